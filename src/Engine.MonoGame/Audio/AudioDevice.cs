@@ -12,12 +12,13 @@ internal static class AudioDevice
     {
         try
         {
-            SoundEffect.MasterVolume = 1f;
+            // MonoGame opens OpenAL with its first sound.
+            using var probe = new SoundEffect(new byte[2], 8000, AudioChannels.Mono);
             return true;
         }
-        catch (Exception exception) when (exception is NoAudioHardwareException or DllNotFoundException or TypeInitializationException)
+        catch (Exception failure) when (failure is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
-            Debug.LogWarning($"{NoDeviceWarning}: {exception.Message}");
+            Debug.LogWarning(NoDeviceWarning);
             return false;
         }
     }
