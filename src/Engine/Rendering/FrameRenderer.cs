@@ -25,10 +25,14 @@ internal sealed class FrameRenderer(IRenderer renderer)
         _bases.Clear();
         foreach (var camera in cameras)
             if (camera.IsLive && camera.PipelineData.renderType == CameraRenderType.Base) _bases.Add(camera);
-        // OrderBy is stable: cameras of equal depth keep the order they were added in.
-        var ordered = _bases.OrderBy(static camera => camera.depth).ToArray();
-        _bases.Clear();
-        _bases.AddRange(ordered);
+        // Insertion sort is stable: cameras of equal depth keep the order they were added in.
+        for (var i = 1; i < _bases.Count; i++)
+        {
+            var camera = _bases[i];
+            var j = i - 1;
+            for (; j >= 0 && _bases[j].depth > camera.depth; j--) _bases[j + 1] = _bases[j];
+            _bases[j + 1] = camera;
+        }
     }
 
     // An overlay camera draws into the viewport and target of the base camera it is stacked on.

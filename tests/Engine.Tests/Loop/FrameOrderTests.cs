@@ -1,3 +1,4 @@
+using GameHost.Engine.Rendering;
 using System.Collections;
 
 namespace GameHost.Engine.Tests.Loop;
@@ -26,9 +27,9 @@ public sealed class FrameOrderTests : IDisposable
         }
     }
 
-    private sealed class Painter : Rendering.Drawable
+    private sealed class Painter : Drawable
     {
-        public override void Draw(Rendering.IRenderer renderer, Camera camera) => Journal.Write("render");
+        public override void Draw(IRenderer renderer, Camera camera) => Journal.Write("render");
     }
 
     [Fact]
