@@ -1,24 +1,4 @@
-using System.Reflection;
-
 namespace GameHost.Engine.Scenes;
 
 /// <summary>A component type and the member values it gets before its Awake.</summary>
 public sealed record ComponentDefinition(Type Type, IReadOnlyList<MemberValue> Values);
-
-/// <summary>A public field or settable property, its value, and the file and field it was read from.</summary>
-public sealed record MemberValue(MemberInfo Member, object? Value, string File, string Field)
-{
-    /// <summary>Sets the value; a setter that refuses it fails with the file and the field named.</summary>
-    public void ApplyTo(object target)
-    {
-        try
-        {
-            if (Member is FieldInfo field) field.SetValue(target, Value);
-            else ((PropertyInfo)Member).SetValue(target, Value);
-        }
-        catch (TargetInvocationException failure) when (failure.InnerException is { } refusal)
-        {
-            throw new SceneFileException(File, Field, $"the value was refused: {refusal.Message}", refusal);
-        }
-    }
-}
