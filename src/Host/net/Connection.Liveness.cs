@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using GameHost.Engine;
 
 namespace Corvan.Common.Network;
 
