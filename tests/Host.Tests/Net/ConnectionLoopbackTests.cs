@@ -7,30 +7,18 @@ namespace GameHost.Host.Tests.Net;
 
 /// <summary>A session against a loopback peer that sends exactly the bytes each test chooses.</summary>
 [Collection(MainThreadQueueCollection.Name)]
-public sealed class ConnectionLoopbackTests : IDisposable
+public sealed class ConnectionLoopbackTests : SessionFixture
 {
-    private readonly NetEngine _engine = new();
-    private readonly RawServer _server = new();
-    private readonly RecordingSession _session = new();
     private readonly Socket _peer;
 
     public ConnectionLoopbackTests()
     {
-        MainThreadQueueCollection.Drain();
-        _session.ConnectServer("127.0.0.1", _server.Port);
-        _peer = _server.Accept();
-        Assert.True(_session.Connected.Wait(Timing.Patience));
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        _peer = Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
     }
 
-    public void Dispose()
-    {
-        _session.Dispose();
-        _server.Dispose();
-        MainThreadQueueCollection.Drain();
-        _engine.Dispose();
-    }
-
-    private void WaitForPackets(int count) => _session.PumpUntil(() => _session.Packets.Count >= count, $"{count} packets");
+    private void WaitForPackets(int count) => Session.PumpUntil(() => Session.Packets.Count >= count, $"{count} packets");
 
     [Fact]
     public void Two_frames_in_one_send_give_two_packets_in_order()
@@ -38,7 +26,7 @@ public sealed class ConnectionLoopbackTests : IDisposable
         _peer.Send(Join(Frame(Numbered(3), 3), Frame(Numbered(5, 9), 5)));
 
         WaitForPackets(2);
-        Assert.Equal([Numbered(3), Numbered(5, 9)], _session.Packets);
+        Assert.Equal([Numbered(3), Numbered(5, 9)], Session.Packets);
     }
 
     [Fact]
@@ -52,7 +40,7 @@ public sealed class ConnectionLoopbackTests : IDisposable
         _peer.Send(second[2..]);
 
         WaitForPackets(2);
-        Assert.Equal(Numbered(300), _session.Packets[1]);
+        Assert.Equal(Numbered(300), Session.Packets[1]);
     }
 
     [Theory]
@@ -67,8 +55,8 @@ public sealed class ConnectionLoopbackTests : IDisposable
         _peer.Send(Frame(Numbered(finalLength, 3), finalLength));
 
         WaitForPackets(2);
-        Assert.Equal(Join(Numbered(Chunk, 1), Numbered(Chunk, 2), Numbered(finalLength, 3)), _session.Packets[1]);
-        Assert.Equal(2, _session.Packets.Count);
+        Assert.Equal(Join(Numbered(Chunk, 1), Numbered(Chunk, 2), Numbered(finalLength, 3)), Session.Packets[1]);
+        Assert.Equal(2, Session.Packets.Count);
     }
 
     [Fact]
@@ -77,30 +65,30 @@ public sealed class ConnectionLoopbackTests : IDisposable
         var tooLarge = Join([.. Enumerable.Repeat(Frame(Chunk), 5), Frame(1)]);
         _ = _peer.SendAsync(tooLarge);
 
-        Assert.True(_session.Disconnected.Wait(Timing.Patience));
-        _session.Frame();
-        Assert.Equal(Status.Idle, _session.GetStatus());
-        Assert.Empty(_session.Packets);
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Frame();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Empty(Session.Packets);
     }
 
     [Fact]
-    public void Packets_sent_before_the_server_closes_are_still_handed_over()
+    public void Packets_sent_before_theServer_closes_are_still_handed_over()
     {
-        _session.Frame();
-        _session.Frame();
-        _session.Reports.Clear();
+        Session.Frame();
+        Session.Frame();
+        Session.Reports.Clear();
         _peer.Send(Join(Frame(4), Frame(6), Frame(Chunk)[..100]));
         _peer.Shutdown(SocketShutdown.Both);
         _peer.Close();
 
-        Assert.True(_session.Disconnected.Wait(Timing.Patience));
-        _session.Frame();
-        _session.Frame();
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Frame();
+        Session.Frame();
 
-        Assert.Equal(Status.Idle, _session.GetStatus());
-        Assert.Equal([4, 6], _session.Packets.Select(packet => packet.Length));
-        Assert.Equal([Status.Idle, Status.Idle], _session.Reports);
-        Assert.Equal(1, _session.Disconnects);
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Equal([4, 6], Session.Packets.Select(packet => packet.Length));
+        Assert.Equal([Status.Idle, Status.Idle], Session.Reports);
+        Assert.Equal(1, Session.Disconnects);
     }
 
     [Fact]
@@ -108,17 +96,17 @@ public sealed class ConnectionLoopbackTests : IDisposable
     {
         _peer.Send(Frame(10)[..5]);
         _peer.Close();
-        Assert.True(_session.Disconnected.Wait(Timing.Patience));
-        _session.Connected.Reset();
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Connected.Reset();
 
-        _session.ConnectServer("127.0.0.1", _server.Port);
-        var peer = _server.Accept();
-        Assert.True(_session.Connected.Wait(Timing.Patience));
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        var peer = Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
         peer.Send(Frame([7, 8], 2));
         WaitForPackets(1);
-        _session.PushSendLuaBuffer([1, 2, 3]);
+        Session.PushSendLuaBuffer([1, 2, 3]);
 
-        Assert.Equal([[7, 8]], _session.Packets);
+        Assert.Equal([[7, 8]], Session.Packets);
         var received = new byte[5];
         peer.ReceiveTimeout = (int)Timing.Patience.TotalMilliseconds;
         Assert.Equal(5, peer.Receive(received));
@@ -126,7 +114,7 @@ public sealed class ConnectionLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void Garbage_from_the_server_never_escapes_the_connection()
+    public void Garbage_from_theServer_never_escapes_the_connection()
     {
         var garbage = new byte[300_000];
         new Random(7).NextBytes(garbage);
@@ -140,27 +128,27 @@ public sealed class ConnectionLoopbackTests : IDisposable
         }
         _peer.Close();
 
-        Assert.True(_session.Disconnected.Wait(Timing.Patience));
-        _session.Frame();
-        Assert.Equal(Status.Idle, _session.GetStatus());
-        Assert.All(_session.Packets, packet => Assert.InRange(packet.Length, 0, 262144));
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Frame();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.All(Session.Packets, packet => Assert.InRange(packet.Length, 0, 262144));
     }
 
     [Fact]
-    public void A_frame_that_never_completes_leaves_the_session_running_until_shut_down()
+    public void A_frame_that_never_completes_leaves_theSession_running_until_shut_down()
     {
         _peer.Send(Join(Frame(Chunk), Frame(500)[..20]));
-        _session.PushSendLuaBuffer([9]);
+        Session.PushSendLuaBuffer([9]);
         var echo = new byte[3];
         _peer.ReceiveTimeout = (int)Timing.Patience.TotalMilliseconds;
         Assert.Equal(3, _peer.Receive(echo));
 
-        _session.Frame();
-        Assert.True(_session.IsRunning());
-        Assert.Empty(_session.Packets);
+        Session.Frame();
+        Assert.True(Session.IsRunning());
+        Assert.Empty(Session.Packets);
 
-        _session.ShutdownSession();
-        Assert.Equal(Status.Idle, _session.GetStatus());
-        Assert.Equal(1, _session.Disconnects);
+        Session.ShutdownSession();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Equal(1, Session.Disconnects);
     }
 }

@@ -4,141 +4,128 @@ using static Corvan.Common.Network.Session;
 namespace GameHost.Host.Tests.Net;
 
 [Collection(MainThreadQueueCollection.Name)]
-public sealed class SessionStatusTests : IDisposable
+public sealed class SessionStatusTests : SessionFixture
 {
-    private readonly NetEngine _engine = new();
-    private readonly RawServer _server = new();
-    private readonly RecordingSession _session = new();
-
-    public SessionStatusTests() => MainThreadQueueCollection.Drain();
-
-    public void Dispose()
-    {
-        _session.Dispose();
-        _server.Dispose();
-        MainThreadQueueCollection.Drain();
-        _engine.Dispose();
-    }
 
     private void ConnectAndSettle()
     {
-        _session.ConnectServer("127.0.0.1", _server.Port);
-        _server.Accept();
-        Assert.True(_session.Connected.Wait(Timing.Patience));
-        _session.Frame();
-        _session.Frame();
-        _session.Announced.Clear();
-        _session.Reports.Clear();
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
+        Session.Frame();
+        Session.Frame();
+        Session.Announced.Clear();
+        Session.Reports.Clear();
     }
 
     [Fact]
-    public void A_new_session_is_idle_announces_nothing_and_has_no_send_size()
+    public void A_newSession_is_idle_announces_nothing_and_has_no_send_size()
     {
-        _session.Frame();
+        Session.Frame();
 
-        Assert.Equal(Status.Idle, _session.GetStatus());
-        Assert.False(_session.IsConnecting() || _session.IsRunning());
-        Assert.Empty(_session.Reports);
-        Assert.Throws<InvalidOperationException>(() => _session.GetSendDataSize());
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.False(Session.IsConnecting() || Session.IsRunning());
+        Assert.Empty(Session.Reports);
+        Assert.Throws<InvalidOperationException>(() => Session.GetSendDataSize());
     }
 
     [Fact]
     public void A_connect_goes_connecting_then_running_and_reports_running_twice()
     {
-        _session.ConnectServer("127.0.0.1", _server.Port);
-        _session.ConnectServer("127.0.0.1", _server.Port);
-        Assert.Equal([Status.Connecting], _session.Announced);
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        Assert.Equal([Status.Connecting], Session.Announced);
 
-        _server.Accept();
-        Assert.True(_session.Connected.Wait(Timing.Patience));
-        _session.Frame();
-        _session.Frame();
+        Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
+        Session.Frame();
+        Session.Frame();
 
-        Assert.Equal([Status.Connecting, Status.Running, Status.Running], _session.Announced);
-        Assert.Equal([Status.Running, Status.Running, Status.Running], _session.Reports);
-        Assert.True(_session.IsRunning());
-        Assert.Equal(0, _session.GetSendDataSize());
+        Assert.Equal([Status.Connecting, Status.Running, Status.Running], Session.Announced);
+        Assert.Equal([Status.Running, Status.Running, Status.Running], Session.Reports);
+        Assert.True(Session.IsRunning());
+        Assert.Equal(0, Session.GetSendDataSize());
     }
 
     [Fact]
-    public void Shutdown_of_an_open_session_reports_idle_three_times_and_drops_queued_packets()
+    public void Shutdown_of_an_openSession_reports_idle_three_times_and_drops_queued_packets()
     {
         ConnectAndSettle();
-        _session.PushRecvLuaBuffer([1]);
-        _session.PushRecvLuaBuffer([2]);
+        Session.PushRecvLuaBuffer([1]);
+        Session.PushRecvLuaBuffer([2]);
 
-        _session.ShutdownSession();
-        _session.Frame();
-        _session.Frame();
+        Session.ShutdownSession();
+        Session.Frame();
+        Session.Frame();
 
-        Assert.Equal([Status.Idle, Status.Idle, Status.Idle], _session.Reports);
-        Assert.Equal(1, _session.Disconnects);
-        Assert.Empty(_session.Packets);
-        Assert.Throws<InvalidOperationException>(() => _session.GetSendDataSize());
+        Assert.Equal([Status.Idle, Status.Idle, Status.Idle], Session.Reports);
+        Assert.Equal(1, Session.Disconnects);
+        Assert.Empty(Session.Packets);
+        Assert.Throws<InvalidOperationException>(() => Session.GetSendDataSize());
     }
 
     [Fact]
-    public void Shutdown_of_a_new_session_reports_once()
+    public void Shutdown_of_a_newSession_reports_once()
     {
-        _session.ShutdownSession();
-        _session.Frame();
-        _session.Frame();
+        Session.ShutdownSession();
+        Session.Frame();
+        Session.Frame();
 
-        Assert.Equal([Status.Idle], _session.Reports);
-        Assert.Equal(0, _session.Disconnects);
+        Assert.Equal([Status.Idle], Session.Reports);
+        Assert.Equal(0, Session.Disconnects);
     }
 
     [Fact]
     public void Packets_pushed_outside_running_are_dropped()
     {
-        _session.PushRecvLuaBuffer([1]);
-        _session.PushSendLuaBuffer([1]);
-        _session.PushSendLuaStringBuffer("x");
+        Session.PushRecvLuaBuffer([1]);
+        Session.PushSendLuaBuffer([1]);
+        Session.PushSendLuaStringBuffer("x");
         ConnectAndSettle();
-        _session.PushRecvLuaBuffer([2]);
+        Session.PushRecvLuaBuffer([2]);
 
-        _session.Frame();
+        Session.Frame();
 
-        Assert.Equal([[2]], _session.Packets);
+        Assert.Equal([[2]], Session.Packets);
     }
 
     [Fact]
     public void Dispose_while_running_keeps_the_status_and_reports_nothing()
     {
         ConnectAndSettle();
-        _session.PushRecvLuaBuffer([1]);
+        Session.PushRecvLuaBuffer([1]);
 
-        _session.Dispose(true);
-        _session.Dispose(true);
-        _session.PushRecvLuaBuffer([2]);
-        _session.Frame();
+        Session.Dispose(true);
+        Session.Dispose(true);
+        Session.PushRecvLuaBuffer([2]);
+        Session.Frame();
 
-        Assert.Equal(Status.Running, _session.GetStatus());
-        Assert.Empty(_session.Reports);
-        Assert.Empty(_session.Packets);
-        Assert.Equal(0, _session.Disconnects);
-        Assert.Throws<ObjectDisposedException>(() => _session.ConnectServer("127.0.0.1", _server.Port));
+        Assert.Equal(Status.Running, Session.GetStatus());
+        Assert.Empty(Session.Reports);
+        Assert.Empty(Session.Packets);
+        Assert.Equal(0, Session.Disconnects);
+        Assert.Throws<ObjectDisposedException>(() => Session.ConnectServer("127.0.0.1", Server.Port));
     }
 
     [Fact]
     public void A_host_that_does_not_resolve_logs_nothing_and_stays_connecting()
     {
         const string host = "no-such-host.invalid";
-        _session.ConnectServer(host, 9000);
+        Session.ConnectServer(host, 9000);
         Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => System.Net.Dns.GetHostAddresses(host));
-        _session.PushSendLuaBuffer([1]);
-        _session.Frame();
-        _session.Frame();
+        Session.PushSendLuaBuffer([1]);
+        Session.Frame();
+        Session.Frame();
 
-        Assert.Equal(Status.Connecting, _session.GetStatus());
-        Assert.Equal([Status.Connecting, Status.Connecting], _session.Reports);
-        Assert.DoesNotContain("Connection failed!", _engine.LogText());
-        Assert.Equal(0, _session.GetSendDataSize());
+        Assert.Equal(Status.Connecting, Session.GetStatus());
+        Assert.Equal([Status.Connecting, Status.Connecting], Session.Reports);
+        Assert.DoesNotContain("Connection failed!", LogText());
+        Assert.Equal(0, Session.GetSendDataSize());
 
-        _session.ShutdownSession();
-        _session.Frame();
-        Assert.Equal(Status.Idle, _session.GetStatus());
-        Assert.Equal(0, _session.Disconnects);
+        Session.ShutdownSession();
+        Session.Frame();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Equal(0, Session.Disconnects);
     }
 
     [Fact]
@@ -147,16 +134,16 @@ public sealed class SessionStatusTests : IDisposable
         int port;
         using (var closed = new RawServer()) port = closed.Port;
 
-        _session.ConnectServer("127.0.0.1", port);
+        Session.ConnectServer("127.0.0.1", port);
 
-        Assert.True(_session.Disconnected.Wait(Timing.Patience));
-        _session.Frame();
-        _session.Frame();
-        Assert.Equal(Status.Idle, _session.GetStatus());
-        Assert.Equal(1, _session.Disconnects);
-        Assert.Equal([Status.Connecting, Status.Idle], _session.Announced);
-        Assert.Equal([Status.Idle, Status.Idle], _session.Reports);
-        Assert.Contains("Connection failed!", _engine.LogText());
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Frame();
+        Session.Frame();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Equal(1, Session.Disconnects);
+        Assert.Equal([Status.Connecting, Status.Idle], Session.Announced);
+        Assert.Equal([Status.Idle, Status.Idle], Session.Reports);
+        Assert.Contains("Connection failed!", LogText());
     }
 
     [Theory]
@@ -166,8 +153,8 @@ public sealed class SessionStatusTests : IDisposable
     [InlineData("127.0.0.1", 65536)]
     public void ConnectServer_refuses_an_end_point_no_connect_could_use_and_stays_idle(string? host, int port)
     {
-        Assert.ThrowsAny<ArgumentException>(() => _session.ConnectServer(host!, port));
-        Assert.Equal(Status.Idle, _session.GetStatus());
-        Assert.Empty(_session.Announced);
+        Assert.ThrowsAny<ArgumentException>(() => Session.ConnectServer(host!, port));
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Empty(Session.Announced);
     }
 }
