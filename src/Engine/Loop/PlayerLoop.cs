@@ -135,6 +135,7 @@ public sealed class PlayerLoop : IDisposable
         World.Deliver(BehaviourEvent.ApplicationQuit);
         _preferences?.TrySave();
         World.DestroyRoots(static _ => true);
+        World.ProcessDestroys();
         HasQuit = true;
     }
 

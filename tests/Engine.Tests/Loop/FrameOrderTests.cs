@@ -1,5 +1,5 @@
-using GameHost.Engine.Rendering;
 using System.Collections;
+using GameHost.Engine.Rendering;
 
 namespace GameHost.Engine.Tests.Loop;
 

@@ -15,6 +15,13 @@ public sealed class Configured : MonoBehaviour
     public Mode Mode;
     public Vector2Int Point;
     public bool Flag;
+    private int _positive = 1;
+
+    public int Positive
+    {
+        get => _positive;
+        set => _positive = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "must be positive");
+    }
 
     public string SeenAtAwake { get; private set; } = "";
 

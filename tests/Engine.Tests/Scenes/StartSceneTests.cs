@@ -78,6 +78,17 @@ public sealed class StartSceneTests : IDisposable
     }
 
     [Fact]
+    public void AValueThatTheComponentRefusesFailsWithTheFieldNamedAndLeavesNoObjectBehind()
+    {
+        var path = Write("""{"objects": [{"name": "Kept"}, {"name": "S", "children": [{"name": "C", "components": [{"type": "GameHost.Engine.Tests.Scenes.Configured", "fields": {"Positive": -1}}]}]}]}""");
+
+        var failure = Assert.Throws<SceneFileException>(() => _engine.Host.LoadStartScene(path));
+        Assert.Equal("objects[1].children[0].components[0].fields.Positive", failure.Field);
+        Assert.Null(GameObject.Find("Kept"));
+        Assert.Null(GameObject.Find("C"));
+    }
+
+    [Fact]
     public void AMissingFileFailsWithTheFileNamed()
     {
         var path = Path.Combine(_engine.ContentPath, "Absent.json");

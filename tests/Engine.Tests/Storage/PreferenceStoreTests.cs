@@ -27,6 +27,19 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("fallback", reopened.GetString("count", "fallback"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.Epsilon)]
+    public void FloatsThatJsonNumbersCannotHoldSurviveToo(float value)
+    {
+        PlayerPrefs.SetFloat("f", value);
+        PlayerPrefs.Save();
+
+        Assert.Equal(value, PreferenceStore.Open(StorePath).GetFloat("f"));
+    }
+
     [Fact]
     public void ASaveInterruptedAfterTheTemporaryFileLeavesTheOldStoreIntact()
     {
