@@ -96,9 +96,11 @@ public sealed class DesktopGame : Game
         _limiter.WaitForNextFrame(loop.Display.vSyncCount > 0 ? 0 : loop.App.targetFrameRate);
     }
 
+    // A window coming back from the task bar resumes before it takes the focus, as apps do on phones.
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
+        if (_loop is { HasQuit: false } loop) TrackMinimized(loop);
         SendFocus(true);
     }
 
