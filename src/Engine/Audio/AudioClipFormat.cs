@@ -1,0 +1,7 @@
+namespace GameHost.Engine.Audio;
+
+public enum AudioClipFormat
+{
+    Wav,
+    Ogg,
+}

@@ -1,0 +1,24 @@
+namespace GameHost.Engine.Audio;
+
+/// <summary>
+/// One voice of the backend. Play replaces what the channel plays; a one-shot sounds over it.
+/// Volumes run from 0 to 1.
+/// </summary>
+public interface IAudioChannel : IDisposable
+{
+    bool IsPlaying { get; }
+
+    void Play(AudioClip clip, float volume, bool loop);
+
+    void PlayOneShot(AudioClip clip, float volume);
+
+    void SetVolume(float volume);
+
+    void SetLoop(bool loop);
+
+    void Stop();
+
+    void Pause();
+
+    void Resume();
+}

@@ -1,0 +1,178 @@
+using System.Collections.Concurrent;
+using GameHost.Engine.Audio;
+using GameHost.Engine.Rendering;
+using GameHost.Engine.Scenes;
+
+namespace GameHost.Engine;
+
+/// <summary>
+/// One engine: its scene objects, clock, settings, log and backends. Each <see cref="Step"/> is one frame:
+/// queued object messages, pending Starts, the fixed steps due, Update, resumed frame routines,
+/// LateUpdate, render, end-of-frame destroys, a pending scene load, and a quit when one was asked for.
+/// The thread that creates or steps the loop is its main thread.
+/// </summary>
+public sealed class PlayerLoop : IDisposable
+{
+    private static readonly AsyncLocal<PlayerLoop?> s_current = new();
+    private readonly ConcurrentQueue<ObjectMessage> _messages = new();
+    private readonly FrameRenderer _frameRenderer;
+    private readonly FileLogSink? _logFile;
+    private PreferenceStore? _preferences;
+    private SceneDefinition? _pendingScene;
+
+    public PlayerLoop(EngineOptions options)
+    {
+        Options = options;
+        App = new ApplicationState(options);
+        Directory.CreateDirectory(App.persistentDataPath);
+        Display = new ScreenState(options.ScreenWidth, options.ScreenHeight);
+        MainThreadId = Environment.CurrentManagedThreadId;
+        List<ILogSink> sinks = options.LogToConsole ? [ConsoleLogSink.Shared] : [];
+        if (options.LogFileName is { } logFileName) sinks.Add(_logFile = new FileLogSink(Path.Combine(App.persistentDataPath, logFileName)));
+        Log = new EngineLog(sinks, () => Environment.CurrentManagedThreadId == MainThreadId);
+        Renderer = options.Renderer;
+        Audio = options.Audio;
+        Resources = new ResourceFolder(Path.Combine(Path.GetFullPath(options.ContentPath), "Resources"));
+        World = new World(this);
+        _frameRenderer = new FrameRenderer(Renderer);
+        s_current.Value = this;
+    }
+
+    /// <summary>The loop of this thread's flow of control; fails when none was created.</summary>
+    public static PlayerLoop Current => s_current.Value
+        ?? throw new InvalidOperationException("No engine loop is running here; create a PlayerLoop or a HeadlessHost first");
+
+    public static PlayerLoop? CurrentOrNull => s_current.Value;
+
+    public EngineOptions Options { get; }
+
+    public FrameClock Clock { get; } = new();
+
+    public ApplicationState App { get; }
+
+    public ScreenState Display { get; }
+
+    public InputState Input { get; } = new();
+
+    public EngineLog Log { get; }
+
+    public IRenderer Renderer { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public ResourceFolder Resources { get; }
+
+    public int MainThreadId { get; private set; }
+
+    /// <summary>The deployment settings of the loaded start scene; empty before one is loaded.</summary>
+    public DeploymentSettings Settings { get; private set; } = DeploymentSettings.Empty;
+
+    public string ActiveSceneName { get; private set; } = "";
+
+    public bool HasQuit { get; private set; }
+
+    public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(App.persistentDataPath, PreferenceStore.FileName));
+
+    internal World World { get; }
+
+    public void Step(float delta)
+    {
+        if (HasQuit) throw new InvalidOperationException("The loop has quit");
+        if (!(delta >= 0) || float.IsInfinity(delta)) throw new ArgumentOutOfRangeException(nameof(delta), delta, "A frame's time must be a finite number of seconds, zero or more");
+        BindToThisThread();
+        Clock.BeginFrame(delta);
+        DeliverMessages();
+        World.RunPendingStarts();
+        RunFixedSteps();
+        World.RunPendingStarts();
+        World.Deliver(BehaviourEvent.Update);
+        World.Routines.ResumeDue();
+        World.Deliver(BehaviourEvent.LateUpdate);
+        _frameRenderer.Render(Display, World.Cameras, World.Drawables);
+        World.ProcessDestroys();
+        LoadPendingScene();
+        if (App.QuitRequested) Quit();
+    }
+
+    /// <summary>Builds the start scene at once and takes its deployment settings.</summary>
+    public void LoadStartScene(StartScene startScene)
+    {
+        BindToThisThread();
+        Settings = startScene.Settings;
+        ActiveSceneName = startScene.Scene.Name;
+        SceneBuilder.Build(World, startScene.Scene);
+    }
+
+    /// <summary>Replaces the scene at the end of the frame: every root not kept across loads is destroyed, then the new scene is built.</summary>
+    public void RequestSceneLoad(SceneDefinition scene) => _pendingScene = scene;
+
+    /// <summary>Queues a named message with one text for the active object of that name, delivered at the start of the next frame. Any thread.</summary>
+    public void PostMessage(string objectName, string methodName, string message) => _messages.Enqueue(new ObjectMessage(objectName, methodName, message));
+
+    public void SendFocus(bool hasFocus)
+    {
+        BindToThisThread();
+        App.isFocused = hasFocus;
+        World.Deliver(BehaviourEvent.ApplicationFocus, hasFocus);
+    }
+
+    public void SendPause(bool paused)
+    {
+        BindToThisThread();
+        World.Deliver(BehaviourEvent.ApplicationPause, paused);
+    }
+
+    /// <summary>Delivers OnApplicationQuit, saves the preferences and destroys every object; the loop then stops.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        BindToThisThread();
+        World.Deliver(BehaviourEvent.ApplicationQuit);
+        _preferences?.TrySave();
+        World.DestroyRoots(static _ => true);
+        HasQuit = true;
+    }
+
+    public void Dispose()
+    {
+        _logFile?.Dispose();
+        if (s_current.Value == this) s_current.Value = null;
+    }
+
+    private void BindToThisThread()
+    {
+        s_current.Value = this;
+        MainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    private void RunFixedSteps()
+    {
+        var frameDelta = Clock.deltaTime;
+        while (Clock.TakeFixedStep())
+        {
+            Clock.deltaTime = Clock.fixedDeltaTime;
+            World.Deliver(BehaviourEvent.FixedUpdate);
+        }
+        Clock.deltaTime = frameDelta;
+    }
+
+    private void DeliverMessages()
+    {
+        while (_messages.TryDequeue(out var message))
+        {
+            if (World.FindActive(message.ObjectName) is { } target) target.SendMessage(message.MethodName, message.Text);
+            else Debug.LogWarning($"SendMessage: object {message.ObjectName} not found!");
+        }
+    }
+
+    private void LoadPendingScene()
+    {
+        if (_pendingScene is not { } scene) return;
+        _pendingScene = null;
+        World.DestroyRoots(static root => !root.KeepOnLoad);
+        ActiveSceneName = scene.Name;
+        SceneBuilder.Build(World, scene);
+    }
+
+    private readonly record struct ObjectMessage(string ObjectName, string MethodName, string Text);
+}

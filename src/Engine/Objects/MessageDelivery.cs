@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace GameHost.Engine;
+
+/// <summary>Calls a method by name on the behaviours of a scene object.</summary>
+internal static class MessageDelivery
+{
+    private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> s_methods = new();
+
+    public static void Deliver(GameObject target, string methodName, object? value)
+    {
+        var received = false;
+        foreach (var behaviour in target.GetComponents<MonoBehaviour>())
+        {
+            if (behaviour.IsDestroyed || Receiver(behaviour.GetType(), methodName, value?.GetType()) is not { } method) continue;
+            received = true;
+            Invoke(behaviour, method, value);
+        }
+        if (!received) Debug.LogError($"SendMessage {methodName} has no receiver!");
+    }
+
+    private static void Invoke(MonoBehaviour behaviour, MethodInfo method, object? value)
+    {
+        try
+        {
+            method.Invoke(behaviour, method.GetParameters().Length == 0 ? [] : [value]);
+        }
+        catch (TargetInvocationException failure) when (failure.InnerException is { } inner)
+        {
+            Debug.LogException(inner);
+        }
+    }
+
+    private static MethodInfo? Receiver(Type type, string methodName, Type? valueType) =>
+        s_methods.GetOrAdd((type, methodName, valueType), static key => Find(key.Item1, key.Item2, key.Item3));
+
+    private static MethodInfo? Find(Type type, string methodName, Type? valueType)
+    {
+        for (var current = type; current is not null && current != typeof(MonoBehaviour); current = current.BaseType)
+        {
+            var candidates = current.GetMethods(InstanceMethods | BindingFlags.DeclaredOnly).Where(method => method.Name == methodName).ToArray();
+            if (candidates.FirstOrDefault(method => Accepts(method, valueType)) is { } withValue) return withValue;
+            if (candidates.FirstOrDefault(method => method.GetParameters().Length == 0) is { } withoutValue) return withoutValue;
+        }
+        return null;
+    }
+
+    private static bool Accepts(MethodInfo method, Type? valueType)
+    {
+        var parameters = method.GetParameters();
+        if (parameters.Length != 1) return false;
+        var parameterType = parameters[0].ParameterType;
+        return valueType is null ? !parameterType.IsValueType : parameterType.IsAssignableFrom(valueType);
+    }
+}

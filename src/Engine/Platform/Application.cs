@@ -1,0 +1,39 @@
+namespace GameHost.Engine;
+
+/// <summary>The application settings of the current loop.</summary>
+public static class Application
+{
+    private static ApplicationState State => PlayerLoop.Current.App;
+
+    public static int targetFrameRate
+    {
+        get => State.targetFrameRate;
+        set => State.targetFrameRate = value;
+    }
+
+    public static bool runInBackground
+    {
+        get => State.runInBackground;
+        set => State.runInBackground = value;
+    }
+
+    public static RuntimePlatform platform => State.platform;
+
+    public static bool isEditor => State.isEditor;
+
+    public static bool isFocused => State.isFocused;
+
+    public static string persistentDataPath => State.persistentDataPath;
+
+    public static string streamingAssetsPath => State.streamingAssetsPath;
+
+    /// <summary>Raised with each entry logged on the main thread.</summary>
+    public static event LogCallback? logMessageReceived
+    {
+        add => PlayerLoop.Current.Log.MessageReceived += value;
+        remove => PlayerLoop.Current.Log.MessageReceived -= value;
+    }
+
+    /// <summary>Asks the loop to quit at the end of the current frame.</summary>
+    public static void Quit() => State.QuitRequested = true;
+}

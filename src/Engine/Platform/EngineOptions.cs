@@ -1,0 +1,31 @@
+using GameHost.Engine.Audio;
+using GameHost.Engine.Rendering;
+
+namespace GameHost.Engine;
+
+/// <summary>What a loop is made with: its folders, platform, screen size, backends and log sinks.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>The folder that persists between runs: preferences, log file, saves.</summary>
+    public required string DataPath { get; init; }
+
+    /// <summary>The build's shipped content: "Resources", "StreamingAssets" and the scene files.</summary>
+    public required string ContentPath { get; init; }
+
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.LinuxPlayer;
+
+    public bool IsEditor { get; init; }
+
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    public IRenderer Renderer { get; init; } = new NullRenderer();
+
+    public IAudioBackend Audio { get; init; } = new NullAudioBackend();
+
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The log file's name inside the data folder; none writes no file.</summary>
+    public string? LogFileName { get; init; } = "Player.log";
+}

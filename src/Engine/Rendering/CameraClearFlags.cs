@@ -1,0 +1,8 @@
+namespace GameHost.Engine;
+
+public enum CameraClearFlags
+{
+    SolidColor = 2,
+    Depth = 3,
+    Nothing = 4,
+}

@@ -1,0 +1,7 @@
+namespace GameHost.Engine.Rendering;
+
+public enum CameraRenderType
+{
+    Base = 0,
+    Overlay = 1,
+}

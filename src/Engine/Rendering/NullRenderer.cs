@@ -1,0 +1,21 @@
+namespace GameHost.Engine.Rendering;
+
+/// <summary>Draws nothing; text measures half the font size per character.</summary>
+public sealed class NullRenderer : IRenderer
+{
+    public void BeginFrame(int screenWidth, int screenHeight) { }
+
+    public void BeginCamera(Camera camera, RenderTexture? target, Rect viewport, Color? clearColor) { }
+
+    public void FillRect(Rect rect, Color color) { }
+
+    public void DrawTexture(Texture texture, Rect destination, Rect source, Color tint) { }
+
+    public void DrawText(string text, Vector2 position, float fontSize, Color color) { }
+
+    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+
+    public void EndCamera() { }
+
+    public void EndFrame() { }
+}

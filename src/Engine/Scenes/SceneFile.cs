@@ -1,0 +1,38 @@
+using System.Text.Json;
+
+namespace GameHost.Engine.Scenes;
+
+/// <summary>
+/// Reads scene files: {"settings": {"name": "text", ...}, "objects": [{"name": ..., "layer": 0,
+/// "active": true, "components": [{"type": "Full.Type.Name", "fields": {...}}], "children": [...]}]}.
+/// Everything is checked while reading, so a bad file fails here with the file and the field named.
+/// </summary>
+public static class SceneFile
+{
+    public static StartScene ReadStartScene(string path)
+    {
+        using var document = Parse(path);
+        return new SceneFileParser(path).ReadStartScene(document.RootElement, Path.GetFileNameWithoutExtension(path));
+    }
+
+    private static JsonDocument Parse(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException(path, "(file)", $"cannot be read: {failure.Message}", failure);
+        }
+        try
+        {
+            return JsonDocument.Parse(bytes);
+        }
+        catch (JsonException failure)
+        {
+            throw new SceneFileException(path, $"(line {failure.LineNumber + 1})", $"not valid JSON: {failure.Message}", failure);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace GameHost.Engine;
+
+/// <summary>
+/// Stored preferences: typed values by key, kept in a JSON file. Save writes a temporary file beside
+/// the store and renames it over the old one, so the store on disk is always a whole one.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "PlayerPrefs.json";
+    private readonly Dictionary<string, object> _values;
+
+    private PreferenceStore(string path, Dictionary<string, object> values)
+    {
+        Path = path;
+        _values = values;
+    }
+
+    public string Path { get; }
+
+    public string TemporaryPath => Path + ".tmp";
+
+    /// <summary>Opens the store; a missing file is an empty store, an unreadable one is set aside as ".bad" and logged.</summary>
+    public static PreferenceStore Open(string path)
+    {
+        if (!File.Exists(path)) return new PreferenceStore(path, []);
+        try
+        {
+            return new PreferenceStore(path, PreferenceFile.Read(File.ReadAllBytes(path)));
+        }
+        catch (Exception failure) when (failure is JsonException or InvalidDataException)
+        {
+            File.Move(path, path + ".bad", overwrite: true);
+            Debug.LogError($"Preferences in {path} are unreadable ({failure.Message}); kept as {path}.bad, starting empty");
+            return new PreferenceStore(path, []);
+        }
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.GetValueOrDefault(key) is int value ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0) => _values.GetValueOrDefault(key) is float value ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _values.GetValueOrDefault(key) is string value ? value : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetFloat(string key, float value) => _values[key] = value;
+
+    public void SetString(string key, string value) => _values[key] = value ?? throw new ArgumentNullException(nameof(value));
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void DeleteAll() => _values.Clear();
+
+    public void Save()
+    {
+        var bytes = PreferenceFile.Write(_values);
+        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(TemporaryPath, Path, overwrite: true);
+    }
+
+    /// <summary>Saves; a failure is logged and the values stay in memory for a later save.</summary>
+    public bool TrySave()
+    {
+        try
+        {
+            Save();
+            return true;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences could not be saved to {Path}: {failure.Message}");
+            return false;
+        }
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Path} ({_values.Count} keys)");
+}
