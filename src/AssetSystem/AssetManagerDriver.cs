@@ -1,9 +1,26 @@
+using GameHost.Engine;
+
 namespace GameHost.AssetSystem;
 
-/// <summary>Hooks the manager's per-frame step into the engine's frame loop.</summary>
-internal static class AssetManagerDriver
+/// <summary>A hidden scene object, kept across scene loads, whose Update steps the manager once per frame.</summary>
+internal sealed class AssetManagerDriver : MonoBehaviour
 {
-    public static void Attach() { }
+    private const string ObjectName = "[AssetManager]";
 
-    public static void Detach() { }
+    private static GameObject? s_Object;
+
+    public static void Attach()
+    {
+        s_Object = new GameObject(ObjectName);
+        s_Object.AddComponent<AssetManagerDriver>();
+        DontDestroyOnLoad(s_Object);
+    }
+
+    public static void Detach()
+    {
+        if (s_Object is { IsDestroyed: false } && PlayerLoop.CurrentOrNull is not null) Destroy(s_Object);
+        s_Object = null;
+    }
+
+    protected override void Update() => AssetManager.Update();
 }

@@ -7,7 +7,8 @@ public static class SamplePackage
 {
     public static readonly BuildKeys Keys = new("kq", 0xA7);
 
-    public static readonly byte[] Sound = Enumerable.Range(0, 3000).Select(i => (byte)(i * 7)).ToArray();
+    /// <summary>A WAV header followed by some sample bytes.</summary>
+    public static readonly byte[] Sound = [.. "RIFF\0\0\0\0WAVE"u8, .. Enumerable.Range(0, 3000).Select(i => (byte)(i * 7))];
 
     public const string UiDescription = "<component size=\"100,100\"/>";
 

@@ -15,14 +15,17 @@ internal sealed class AssetLoader(PackageContent content) : IDisposable
             return new AssetHandle($"The package {content.Manifest.PackageName} has no asset at {location}.");
         if (!AssetFactories.CanCreate(type))
             return new AssetHandle($"No asset of type {type.Name} can be made (location {location}).");
+        object? obj;
         try
         {
-            loaded = new LoadedAsset(AssetFactories.Create(type, location, ReadBytes(asset)), asset.BundleName);
+            obj = AssetFactories.Create(type, location, ReadBytes(asset));
         }
         catch (Exception exception)
         {
             return new AssetHandle($"Failed to load {location}: {exception.Message}");
         }
+        if (obj is null) return new AssetHandle($"The asset at {location} is not a {type.Name}.");
+        loaded = new LoadedAsset(obj, asset.BundleName);
         _assets[(location, type)] = loaded;
         return new AssetHandle(loaded);
     }
