@@ -1,3 +1,5 @@
+using GameHost.Engine;
+
 namespace GameHost.AssetSystem;
 
 /// <summary>The asset-package manager: packages by name, a default package and the per-frame operation step.</summary>
@@ -5,14 +7,20 @@ public static class AssetManager
 {
     private static readonly Dictionary<string, ResourcePackage> s_Packages = new(StringComparer.Ordinal);
     private static ResourcePackage? s_DefaultPackage;
+    private static PlayerLoop? s_Loop;
 
-    public static bool Initialized { get; private set; }
+    public static bool Initialized => s_Loop is not null;
 
-    /// <summary>Starts the manager; afterwards the engine steps its operations once per frame.</summary>
+    /// <summary>
+    /// Starts the manager for the running engine loop; afterwards the loop steps its operations once per frame.
+    /// A manager left from an earlier loop is destroyed first; a second start in the same loop raises.
+    /// </summary>
     public static void Initialize()
     {
-        if (Initialized) throw new InvalidOperationException("The asset manager is already initialised.");
-        Initialized = true;
+        var loop = PlayerLoop.Current;
+        if (s_Loop == loop) throw new InvalidOperationException("The asset manager is already initialised.");
+        if (s_Loop is not null) Destroy();
+        s_Loop = loop;
         AssetManagerDriver.Attach();
     }
 
@@ -24,8 +32,8 @@ public static class AssetManager
         s_DefaultPackage = null;
         OperationSystem.Clear();
         OperationSystem.MaxTimeSlice = long.MaxValue;
-        AssetManagerDriver.Detach();
-        Initialized = false;
+        if (s_Loop == PlayerLoop.CurrentOrNull) AssetManagerDriver.Detach();
+        s_Loop = null;
     }
 
     /// <summary>Milliseconds the operations may take per frame (at least 10).</summary>

@@ -18,7 +18,7 @@ internal sealed class AssetManagerDriver : MonoBehaviour
 
     public static void Detach()
     {
-        if (s_Object is { IsDestroyed: false } && PlayerLoop.CurrentOrNull is not null) Destroy(s_Object);
+        if (s_Object is { IsDestroyed: false }) Destroy(s_Object);
         s_Object = null;
     }
 

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text.Json;
 using GameHost.AssetSystem;
 
@@ -17,8 +16,6 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
 
     private const string ScriptBundleMarker = "luabytecode";
 
-    private const int FileOffsetHeaderSize = 32;
-
     public PackageManifest Build(string sourceFolder, string outputFolder)
     {
         if (!Directory.Exists(sourceFolder)) throw new BuildException($"The source folder {sourceFolder} does not exist.");
@@ -34,16 +31,11 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
         {
             var entries = group.Select(asset => (asset.Location, Content(asset, sourceFolder))).ToList();
             var encryption = config.Encryption.GetValueOrDefault(group.Key, BundleEncryption.Plain);
-            var stored = Encode(PackBundle(entries), encryption);
-            var hash = BundleVerifier.HashBytes(stored);
-            var fileName = $"{group.Key}_{hash[..16]}{AssetSettings.BundleFileExtension}";
-            files[fileName] = stored;
-            manifest.Bundles.Add(new PackageBundle
-            {
-                BundleName = group.Key, FileName = fileName, FileSize = stored.Length, FileHash = hash, Encryption = encryption,
-            });
+            var (bundle, stored) = BundleBuilder.Build(group.Key, entries, encryption, keys.BundleKey);
+            files[bundle.FileName] = stored;
+            manifest.Bundles.Add(bundle);
             manifest.Assets.AddRange(group.Select(asset => new PackageAsset { Location = asset.Location, BundleName = group.Key }));
-            progress.WriteLine($"bundle {fileName}: {entries.Count} assets, {stored.Length} bytes, {encryption}");
+            progress.WriteLine($"bundle {bundle.FileName}: {entries.Count} assets, {stored.Length} bytes, {encryption}");
         }
         manifest.PackageVersion = config.PackageVersion.Length > 0 ? config.PackageVersion : DerivedVersion(manifest);
         new PackageOutput(outputFolder, manifest, files, config.AssetPack.ToHashSet(StringComparer.Ordinal), progress).Write();
@@ -60,30 +52,6 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
         var code = LuaCompiler.Compile(bytes, relative);
         ScriptScrambler.Apply(code, keys.ScriptKey);
         return code;
-    }
-
-    private static byte[] PackBundle(List<(string Location, byte[] Data)> entries)
-    {
-        using var stream = new MemoryStream();
-        BundleArchive.Write(stream, entries);
-        return stream.ToArray();
-    }
-
-    private byte[] Encode(byte[] bundle, BundleEncryption encryption)
-    {
-        switch (encryption)
-        {
-            case BundleEncryption.FileOffset:
-                var stored = new byte[FileOffsetHeaderSize + bundle.Length];
-                SHA256.HashData(bundle).CopyTo(stored, 0);
-                bundle.CopyTo(stored, FileOffsetHeaderSize);
-                return stored;
-            case BundleEncryption.Stream:
-                XorCipher.Apply(bundle, keys.BundleKey);
-                return bundle;
-            default:
-                return bundle;
-        }
     }
 
     private static void CheckConfig(BuildConfig config, HashSet<string> bundleNames)

@@ -13,11 +13,8 @@ internal sealed class PackageOutput(
         var cdnFolder = Recreate(Path.Combine(outputFolder, "CDN"));
         var packFolder = Recreate(Path.Combine(outputFolder, "AssetPacks", PackageBuilder.AssetPackName));
 
-        var packageFiles = new Dictionary<string, byte[]>(bundleFiles, StringComparer.Ordinal)
-        {
-            [PackageManifest.VersionFileName(manifest.PackageName)] = System.Text.Encoding.UTF8.GetBytes(manifest.PackageVersion),
-            [PackageManifest.ManifestFileName(manifest.PackageName, manifest.PackageVersion)] = System.Text.Encoding.UTF8.GetBytes(manifest.ToJson()),
-        };
+        var packageFiles = BundleBuilder.ManifestFiles(manifest);
+        foreach (var (fileName, data) in bundleFiles) packageFiles[fileName] = data;
         var delivered = manifest.Bundles.Where(bundle => assetPackBundles.Contains(bundle.BundleName)).Select(bundle => bundle.FileName).ToHashSet();
         var buildinFiles = new List<string>();
         foreach (var (fileName, data) in packageFiles.OrderBy(pair => pair.Key, StringComparer.Ordinal))
