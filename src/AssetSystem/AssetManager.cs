@@ -9,7 +9,8 @@ public static class AssetManager
     private static ResourcePackage? s_DefaultPackage;
     private static PlayerLoop? s_Loop;
 
-    public static bool Initialized => s_Loop is not null;
+    /// <summary>Whether the manager runs for the current engine loop.</summary>
+    public static bool Initialized => s_Loop is not null && s_Loop == PlayerLoop.CurrentOrNull;
 
     /// <summary>
     /// Starts the manager for the running engine loop; afterwards the loop steps its operations once per frame.
@@ -79,6 +80,6 @@ public static class AssetManager
 
     private static void RequireInitialized()
     {
-        if (!Initialized) throw new InvalidOperationException("The asset manager is not initialised.");
+        if (s_Loop is null) throw new InvalidOperationException("The asset manager is not initialised.");
     }
 }

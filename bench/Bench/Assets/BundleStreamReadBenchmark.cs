@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using GameHost.AssetSystem;
+using GameHost.Engine;
+using GameHost.Engine.Headless;
 
 namespace GameHost.Bench.Assets;
 
@@ -13,6 +15,7 @@ public class BundleStreamReadBenchmark
     private string _plainPath = "";
     private string _scrambledPath = "";
     private byte[] _buffer = [];
+    private HeadlessHost? _engine;
 
     /// <summary>The bytes asked for per read: the manager's stream buffer size and a large read.</summary>
     [Params(1024, 81920)]
@@ -22,6 +25,10 @@ public class BundleStreamReadBenchmark
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("bundle-bench").FullName;
+        var scene = Path.Combine(_folder, "StartScene.json");
+        File.WriteAllText(scene, """{"settings": {"scriptKey": "k", "bundleKey": "167"}, "objects": []}""");
+        _engine = new HeadlessHost(new EngineOptions { DataPath = _folder, ContentPath = _folder, LogToConsole = false, LogFileName = null });
+        _engine.LoadStartScene(scene);
         var data = new byte[FileSize];
         new Random(7).NextBytes(data);
         _plainPath = Path.Combine(_folder, "plain.bundle");
@@ -33,7 +40,11 @@ public class BundleStreamReadBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup()
+    {
+        _engine?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Benchmark(Baseline = true)]
     public long PlainFileStream()
