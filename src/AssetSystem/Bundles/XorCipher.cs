@@ -1,5 +1,6 @@
-using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace GameHost.AssetSystem;
 
@@ -8,9 +9,27 @@ public static class XorCipher
 {
     public static void Apply(Span<byte> data, byte key)
     {
-        var vectors = MemoryMarshal.Cast<byte, Vector<byte>>(data);
-        var keyVector = new Vector<byte>(key);
-        for (var i = 0; i < vectors.Length; i++) vectors[i] ^= keyVector;
-        for (var i = vectors.Length * Vector<byte>.Count; i < data.Length; i++) data[i] ^= key;
+        ref var start = ref MemoryMarshal.GetReference(data);
+        var length = (nuint)data.Length;
+        nuint i = 0;
+        if (Vector512.IsHardwareAccelerated)
+        {
+            var keys = Vector512.Create(key);
+            for (; i + 4 * (nuint)Vector512<byte>.Count <= length; i += 4 * (nuint)Vector512<byte>.Count)
+            {
+                Xor512(ref start, i, keys);
+                Xor512(ref start, i + (nuint)Vector512<byte>.Count, keys);
+                Xor512(ref start, i + 2 * (nuint)Vector512<byte>.Count, keys);
+                Xor512(ref start, i + 3 * (nuint)Vector512<byte>.Count, keys);
+            }
+        }
+        var keys256 = Vector256.Create(key);
+        for (; i + (nuint)Vector256<byte>.Count <= length; i += (nuint)Vector256<byte>.Count)
+            (Vector256.LoadUnsafe(ref start, i) ^ keys256).StoreUnsafe(ref start, i);
+        for (; i < length; i++) Unsafe.Add(ref start, i) ^= key;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Xor512(ref byte start, nuint offset, Vector512<byte> keys) =>
+        (Vector512.LoadUnsafe(ref start, offset) ^ keys).StoreUnsafe(ref start, offset);
 }
