@@ -49,6 +49,10 @@ internal static class ValueCodec
         return Expression.Call(Method(instanceCheck).MakeGenericMethod(type), env, l, index);
     }
 
+    /// <summary>bool expression: the value at <paramref name="index"/> is a bridge object of <paramref name="type"/>.</summary>
+    public static Expression CheckInstance(Type type, Expression env, Expression l, Expression index) =>
+        Expression.Call(Method(nameof(ScriptValues.IsInstance)).MakeGenericMethod(type), env, l, index);
+
     /// <summary>Expression of <paramref name="type"/>: the value at <paramref name="index"/>, assuming its check passed.</summary>
     public static Expression Read(Type type, Expression env, Expression l, Expression index)
     {
