@@ -96,6 +96,10 @@ internal static unsafe partial class LuaApi
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void Rotate(IntPtr l, int index, int count);
 
+    [LibraryImport(Library, EntryPoint = "lua_copy"), SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void Copy(IntPtr l, int from, int to);
+
     [LibraryImport(Library, EntryPoint = "lua_pushnil"), SuppressGCTransition]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void PushNil(IntPtr l);
@@ -148,6 +152,13 @@ internal static unsafe partial class LuaApi
     public static partial int SetMetatable(IntPtr l, int index);
 
     public static void Pop(IntPtr l, int count) => SetTop(l, -count - 1);
+
+    /// <summary>Pops the top value into <paramref name="index"/>.</summary>
+    public static void Replace(IntPtr l, int index)
+    {
+        Copy(l, -1, index);
+        Pop(l, 1);
+    }
 
     public static void Remove(IntPtr l, int index)
     {
