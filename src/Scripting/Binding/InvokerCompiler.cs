@@ -170,14 +170,15 @@ internal static class InvokerCompiler
     {
         if (isStatic) return null;
         var type = member.DeclaringType!;
-        var self = Expression.Call(typeof(InvokerCompiler), nameof(Self), null, Env, L, Expression.Constant(type));
-        return type.IsValueType ? Expression.Unbox(self, type) : Expression.Convert(self, type);
+        if (!type.IsValueType)
+            return Expression.Call(typeof(InvokerCompiler), nameof(Self), [type], Env, L);
+        return Expression.Unbox(Expression.Call(typeof(InvokerCompiler), nameof(Self), [typeof(ValueType)], Env, L), type);
     }
 
-    private static object Self(LuaEnv env, IntPtr l, Type type) =>
-        env.Objects.TryGet(l, 1, out var value) && type.IsInstanceOfType(value)
-            ? value!
-            : throw new LuaScriptException($"{type.FullName} member used without a {type.Name} instance (call it with ':')");
+    private static T Self<T>(LuaEnv env, IntPtr l) where T : class =>
+        env.Objects.TryGet(l, 1, out var value) && value is T self
+            ? self
+            : throw new LuaScriptException($"{typeof(T).FullName} member used without an instance (call it with ':')");
 
     private static Exception BadValue(IntPtr l, int index, string member) =>
         new LuaScriptException($"{member} cannot be set to a {Interop.LuaStack.TypeName(l, index)}");
