@@ -30,6 +30,7 @@ public sealed class LuaEnv : IDisposable
         state = new Lua(openLibs: true);
         Handle = state.Handle;
         Holds = new NativeHolds(this);
+        Errors = new DeferredErrors(Handle);
         Objects = new ObjectCache(this, Handle);
         Binder = new Binder(this, rules ?? BindingRules.None);
         traceback = ReferenceTraceback();
@@ -43,6 +44,8 @@ public sealed class LuaEnv : IDisposable
     internal IntPtr Handle { get; }
 
     internal NativeHolds Holds { get; }
+
+    internal DeferredErrors Errors { get; }
 
     internal ObjectCache Objects { get; }
 

@@ -58,6 +58,8 @@ public class MemberBindingTests
     [Theory]
     [InlineData("T.Sample():Pick(true)", "GameHost.Scripting.Tests.Binding.Sample.Pick")]
     [InlineData("T.Sample():Fail()", "bound failure")]
+    [InlineData("local v = T.Sample().Broken", "broken getter")]
+    [InlineData("print(T.Sample().Broken)", "broken getter")]
     [InlineData("T.Sample().Value = 'text'", "Value cannot be set to a string")]
     [InlineData("T.Sample().Nothing = 1", "no writable member 'Nothing'")]
     [InlineData("T.Sample().Apply(nil, function() end, 1)", "Sample.Apply")]

@@ -26,6 +26,8 @@ public class Sample
 
     public Mood Mood { get; set; } = Mood.Calm;
 
+    public int Broken => throw new InvalidOperationException("broken getter");
+
     public static int Add(int a, int b) => a + b;
 
     public static int Length(byte[]? bytes) => bytes?.Length ?? -1;
