@@ -38,12 +38,13 @@ internal static class InvokerCompiler
     public static MethodInvoker Method(MethodBase method, MethodShape shape) =>
         Methods.GetOrAdd((method, shape), key => CompileMethod(key.Item1, key.Item2));
 
-    /// <summary>The default constructor of a value type, which has no constructor info.</summary>
+    /// <summary>The default constructor of a value type, which has no constructor info: <c>Type()</c> with no arguments.</summary>
     public static MethodInvoker DefaultValue(Type valueType) =>
         Expression.Lambda<MethodInvoker>(
-            Expression.Block(
-                ValueCodec.Push(Env, L, Expression.New(valueType)),
-                Expression.Constant(1)),
+            Expression.Condition(
+                Expression.Equal(ArgumentCount, Expression.Constant(1)),
+                Expression.Block(ValueCodec.Push(Env, L, Expression.Convert(Expression.New(valueType), typeof(object))), Expression.Constant(1)),
+                Expression.Constant(Invokers.NoMatch)),
             Env, L, ArgumentCount).Compile();
 
     public static MemberGetter Getter(MemberInfo member) => Getters.GetOrAdd(member, CompileGetter);
@@ -172,7 +173,7 @@ internal static class InvokerCompiler
         var type = member.DeclaringType!;
         if (!type.IsValueType)
             return Expression.Call(typeof(InvokerCompiler), nameof(Self), [type], Env, L);
-        return Expression.Unbox(Expression.Call(typeof(InvokerCompiler), nameof(Self), [typeof(ValueType)], Env, L), type);
+        return Expression.Unbox(Expression.Call(typeof(InvokerCompiler), nameof(Self), [typeof(object)], Env, L), type);
     }
 
     private static T Self<T>(LuaEnv env, IntPtr l) where T : class =>

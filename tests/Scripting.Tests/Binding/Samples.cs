@@ -53,6 +53,13 @@ public class Sample
     public Sample Self() => this;
 }
 
+public struct Point
+{
+    public int X;
+
+    public int Y { get; set; }
+}
+
 public class DerivedSample : Sample
 {
     public string Extra => "extra";
