@@ -55,19 +55,21 @@ public class HostModeDownloadTests : IDisposable
         Assert.Contains(_host.Log, line => line.Contains($"downloaded {TestPackage.BundleFile(manifest, "assets_ab_audio")}"));
     }
 
-    [Fact]
-    public void A_tampered_download_is_refused_never_lands_in_the_cache_and_never_loads()
+    [Theory]
+    [InlineData(false, "SHA-256")]
+    [InlineData(true, "larger than the manifest's")]
+    public void A_tampered_download_is_refused_never_lands_in_the_cache_and_never_loads(bool lengthened, string reason)
     {
         var (manifest, files) = TestPackage.Make();
         var soundFile = TestPackage.BundleFile(manifest, "assets_ab_audio");
-        files[soundFile] = Tampered(files[soundFile]);
+        files[soundFile] = lengthened ? [.. files[soundFile], 0] : Tampered(files[soundFile]);
         _server.Publish("/cdn/Android", files);
         _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
 
         _host.RunInitAssetPackage();
 
         Assert.Equal(OperationStatus.Failed, _host.Package.InitializeStatus);
-        Assert.Contains(_host.Log, line => line.StartsWith("Error: ") && line.Contains(soundFile) && line.Contains("SHA-256"));
+        Assert.Contains(_host.Log, line => line.StartsWith("Error: ") && line.Contains(soundFile) && line.Contains(reason));
         Assert.Empty(Directory.GetFiles(_host.CacheFolder, "assets_ab_audio*"));
         Assert.Equal(OperationStatus.Failed, _host.Package.LoadAssetSync<byte[]>(TestPackage.SoundLocation).Status);
         Assert.Equal(OperationStatus.Succeed, _host.Package.LoadAssetSync<TextAsset>(TestPackage.ModuleLocation).Status);
