@@ -27,5 +27,5 @@ public static class DeploymentKeys
     }
 
     private static string Setting(IReadOnlyDictionary<string, string> settings, string name, string origin) =>
-        settings.TryGetValue(name, out var value) ? value : throw new InvalidDataException($"{origin} lacks the setting \"{name}\".");
+        settings.TryGetValue(name, out var value) ? value : throw new InvalidDataException($"The setting \"{name}\" is missing from {origin}.");
 }
