@@ -1,3 +1,5 @@
+using GameHost.AssetSystem.Build;
+
 namespace GameHost.AssetSystem.Tests;
 
 public class ScramblingTests

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace GameHost.AssetSystem;
+namespace GameHost.AssetSystem.Build;
 
 /// <summary>
 /// The two keys that the host and the asset build take from the start scene's deployment settings: the script key

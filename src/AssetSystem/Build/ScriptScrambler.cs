@@ -1,4 +1,4 @@
-namespace GameHost.AssetSystem;
+namespace GameHost.AssetSystem.Build;
 
 /// <summary>
 /// Scrambles a script module with a key text, and descrambles it again (XOR is its own inverse): byte i is XORed

@@ -1,4 +1,5 @@
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 using GameHost.Engine.Scenes;
 
 namespace GameHost;
