@@ -1,10 +1,11 @@
 namespace GameHost.Engine;
 
-/// <summary>Writes entries to a log file, flushed after every entry; a new run starts the file afresh.</summary>
+/// <summary>Writes entries to a log file, flushed after every entry; a new run starts the file afresh. Entries after closing are dropped.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
     private readonly Lock _gate = new();
+    private bool _closed;
 
     public FileLogSink(string path)
     {
@@ -18,11 +19,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogEntry entry)
     {
         var line = LogLine.Format(entry);
-        lock (_gate) _writer.WriteLine(line);
+        lock (_gate)
+        {
+            if (!_closed) _writer.WriteLine(line);
+        }
     }
 
     public void Dispose()
     {
-        lock (_gate) _writer.Dispose();
+        lock (_gate)
+        {
+            _closed = true;
+            _writer.Dispose();
+        }
     }
 }

@@ -14,6 +14,7 @@ namespace GameHost.Engine;
 public sealed class PlayerLoop : IDisposable
 {
     private static readonly AsyncLocal<PlayerLoop?> s_current = new();
+    private static volatile PlayerLoop? s_latest;
     private readonly ConcurrentQueue<ObjectMessage> _messages = new();
     private readonly FrameRenderer _frameRenderer;
     private readonly FileLogSink? _logFile;
@@ -36,6 +37,7 @@ public sealed class PlayerLoop : IDisposable
         World = new World(this);
         _frameRenderer = new FrameRenderer(Renderer);
         s_current.Value = this;
+        s_latest = this;
     }
 
     /// <summary>The loop of this thread's flow of control; fails when none was created.</summary>
@@ -43,6 +45,9 @@ public sealed class PlayerLoop : IDisposable
         ?? throw new InvalidOperationException("No engine loop is running here; create a PlayerLoop or a HeadlessHost first");
 
     public static PlayerLoop? CurrentOrNull => s_current.Value;
+
+    /// <summary>Where log entries go: the current loop, or, on threads that did not inherit one, the latest loop still open.</summary>
+    internal static PlayerLoop? LogTarget => s_current.Value ?? s_latest;
 
     public EngineOptions Options { get; }
 
@@ -130,6 +135,7 @@ public sealed class PlayerLoop : IDisposable
         World.Deliver(BehaviourEvent.ApplicationQuit);
         _preferences?.TrySave();
         World.DestroyRoots(static _ => true);
+        World.ProcessDestroys();
         HasQuit = true;
     }
 
@@ -137,6 +143,7 @@ public sealed class PlayerLoop : IDisposable
     {
         _logFile?.Dispose();
         if (s_current.Value == this) s_current.Value = null;
+        Interlocked.CompareExchange(ref s_latest, null, this);
     }
 
     private void BindToThisThread()

@@ -14,16 +14,4 @@ internal static class EngineGuard
             Debug.LogException(failure);
         }
     }
-
-    public static void Run<T, TArg>(T target, TArg argument, Action<T, TArg> callback)
-    {
-        try
-        {
-            callback(target, argument);
-        }
-        catch (Exception failure)
-        {
-            Debug.LogException(failure);
-        }
-    }
 }

@@ -42,6 +42,7 @@ public sealed class GameObject : Object
 
     public Component AddComponent(Type type)
     {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{name}'");
         var component = ComponentFactory.Create(type);
         _components.Add(component);
         component.Attach(this);

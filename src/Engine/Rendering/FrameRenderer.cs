@@ -25,10 +25,14 @@ internal sealed class FrameRenderer(IRenderer renderer)
         _bases.Clear();
         foreach (var camera in cameras)
             if (camera.IsLive && camera.PipelineData.renderType == CameraRenderType.Base) _bases.Add(camera);
-        // List.Sort is not stable; the index keeps cameras of equal depth in the order they were added.
-        var order = _bases.Select((camera, index) => (camera, index)).OrderBy(entry => entry.camera.depth).ThenBy(entry => entry.index).ToArray();
-        _bases.Clear();
-        _bases.AddRange(order.Select(entry => entry.camera));
+        // Insertion sort is stable: cameras of equal depth keep the order they were added in.
+        for (var i = 1; i < _bases.Count; i++)
+        {
+            var camera = _bases[i];
+            var j = i - 1;
+            for (; j >= 0 && _bases[j].depth > camera.depth; j--) _bases[j + 1] = _bases[j];
+            _bases[j + 1] = camera;
+        }
     }
 
     // An overlay camera draws into the viewport and target of the base camera it is stacked on.
@@ -38,9 +42,20 @@ internal sealed class FrameRenderer(IRenderer renderer)
         _visible.Clear();
         foreach (var drawable in drawables)
             if (drawable.IsLive && (camera.cullingMask & (1 << drawable.gameObject.layer)) != 0) _visible.Add(drawable);
-        foreach (var drawable in _visible.OrderBy(drawable => drawable.sortingOrder))
-            EngineGuard.Run(drawable, camera, (target, viewer) => target.Draw(renderer, viewer));
+        foreach (var drawable in _visible.OrderBy(static drawable => drawable.sortingOrder)) DrawGuarded(drawable, camera);
         renderer.EndCamera();
+    }
+
+    private void DrawGuarded(Drawable drawable, Camera camera)
+    {
+        try
+        {
+            drawable.Draw(renderer, camera);
+        }
+        catch (Exception failure)
+        {
+            Debug.LogException(failure);
+        }
     }
 
     private static Color? ClearColor(Camera camera) =>

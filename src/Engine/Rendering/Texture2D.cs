@@ -29,8 +29,11 @@ public sealed class Texture2D : Texture
     public bool LoadImage(byte[] data)
     {
         if (data.Length < 24 || !data.AsSpan(0, 8).SequenceEqual(PngSignature)) return false;
-        _width = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(16, 4));
-        _height = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(20, 4));
+        var imageWidth = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(16, 4));
+        var imageHeight = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(20, 4));
+        if (imageWidth <= 0 || imageHeight <= 0) return false;
+        _width = imageWidth;
+        _height = imageHeight;
         EncodedImage = data;
         Version++;
         return true;

@@ -63,7 +63,7 @@ internal sealed class SceneFileParser(string file)
         var memberType = member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;
         try
         {
-            return new MemberValue(member, value.Deserialize(memberType, EngineJson.Members));
+            return new MemberValue(member, value.Deserialize(memberType, EngineJson.Members), file, at);
         }
         catch (Exception failure) when (failure is JsonException or NotSupportedException or InvalidOperationException)
         {

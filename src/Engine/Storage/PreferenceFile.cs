@@ -1,8 +1,9 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace GameHost.Engine;
 
-/// <summary>The file form of stored preferences: {"key": {"int": 1}, "other": {"float": 0.5}, "name": {"string": "x"}}.</summary>
+/// <summary>The file form of stored preferences: {"key": {"int": 1}, "other": {"float": 0.5}, "name": {"string": "x"}}; a float that is not finite is written as text ("NaN", "Infinity").</summary>
 internal static class PreferenceFile
 {
     public static Dictionary<string, object> Read(byte[] json)
@@ -26,7 +27,8 @@ internal static class PreferenceFile
                 switch (value)
                 {
                     case int number: writer.WriteNumber("int", number); break;
-                    case float number: writer.WriteNumber("float", number); break;
+                    case float number when float.IsFinite(number): writer.WriteNumber("float", number); break;
+                    case float number: writer.WriteString("float", number.ToString(CultureInfo.InvariantCulture)); break;
                     case string text: writer.WriteString("string", text); break;
                 }
                 writer.WriteEndObject();
@@ -36,6 +38,12 @@ internal static class PreferenceFile
         return buffer.ToArray();
     }
 
+    // JSON numbers cannot hold NaN or the infinities; those are stored as their invariant text.
+    private static float ReadFloat(string key, JsonElement value) =>
+        value.ValueKind == JsonValueKind.String
+            ? float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : throw new InvalidDataException($"key '{key}' holds no float")
+            : value.GetSingle();
+
     private static object ReadValue(JsonProperty entry)
     {
         var typed = entry.Value.ValueKind == JsonValueKind.Object ? entry.Value.EnumerateObject().ToArray() : [];
@@ -43,7 +51,7 @@ internal static class PreferenceFile
         return typed[0].Name switch
         {
             "int" => typed[0].Value.GetInt32(),
-            "float" => typed[0].Value.GetSingle(),
+            "float" => ReadFloat(entry.Name, typed[0].Value),
             "string" => typed[0].Value.GetString()!,
             var kind => throw new InvalidDataException($"key '{entry.Name}' has the unknown type '{kind}'"),
         };

@@ -30,7 +30,7 @@ public sealed class PreferenceStore
         {
             return new PreferenceStore(path, PreferenceFile.Read(File.ReadAllBytes(path)));
         }
-        catch (Exception failure) when (failure is JsonException or InvalidDataException)
+        catch (Exception failure) when (failure is JsonException or InvalidDataException or FormatException)
         {
             File.Move(path, path + ".bad", overwrite: true);
             Debug.LogError($"Preferences in {path} are unreadable ({failure.Message}); kept as {path}.bad, starting empty");

@@ -6,6 +6,7 @@ public sealed class FrameClock
     private const double StepTolerance = 1e-6;
     private float _timeScale = 1;
     private float _fixedDeltaTime = 0.02f;
+    private float _maximumDeltaTime = 1f / 3f;
 
     /// <summary>Scaled seconds of the current frame (the fixed step length during fixed steps).</summary>
     public float deltaTime { get; internal set; }
@@ -34,7 +35,11 @@ public sealed class FrameClock
     }
 
     /// <summary>At most this much scaled time is caught up with fixed steps in one frame.</summary>
-    public float maximumDeltaTime { get; set; } = 1f / 3f;
+    public float maximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The maximum frame time must be positive");
+    }
 
     // Sums in double precision so that long sessions and many small steps keep their accuracy.
     private double _time;
@@ -49,7 +54,7 @@ public sealed class FrameClock
         deltaTime = unscaledDelta * _timeScale;
         _unscaledTime += unscaledDelta;
         _time += deltaTime;
-        _fixedBacklog += MathF.Min(deltaTime, maximumDeltaTime);
+        _fixedBacklog += MathF.Min(deltaTime, _maximumDeltaTime);
     }
 
     /// <summary>Takes one fixed step from the backlog when one is due.</summary>

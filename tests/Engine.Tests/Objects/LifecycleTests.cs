@@ -57,4 +57,55 @@ public sealed class LifecycleTests : IDisposable
         holder.SetActive(false);
         Assert.Equal(["b.Awake", "b.OnEnable", "b.OnDisable"], Journal.Entries);
     }
+
+    [Fact]
+    public void SwitchingABehaviourOffAndOnPairsOnDisableWithOnEnableAndStartsItOnce()
+    {
+        var probe = new GameObject("c").AddComponent<Probe>();
+        _engine.Host.Step(0.1f);
+        probe.enabled = false;
+        _engine.Host.Step(0.1f);
+        probe.enabled = false;
+        probe.enabled = true;
+        _engine.Host.Step(0.1f);
+
+        Assert.Equal(
+            ["c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate",
+             "c.OnDisable", "c.OnEnable", "c.Update", "c.LateUpdate"],
+            Journal.Entries);
+    }
+
+    [Fact]
+    public void MovingAnObjectUnderAnInactiveParentDisablesItsBehaviours()
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("child");
+        child.AddComponent<Probe>();
+
+        child.transform.SetParent(parent.transform);
+        Assert.False(child.activeInHierarchy);
+        Assert.Null(parent.GetComponentInChildren<Probe>());
+        Assert.NotNull(parent.GetComponentInChildren<Probe>(includeInactive: true));
+        child.transform.SetParent(null);
+
+        Assert.Equal(["child.Awake", "child.OnEnable", "child.OnDisable", "child.OnEnable"], Journal.Entries);
+        Assert.Throws<InvalidOperationException>(() => parent.transform.SetParent(parent.transform));
+    }
+
+    [Fact]
+    public void DestroyingOneComponentLeavesTheObjectAndItsOtherComponents()
+    {
+        var holder = new GameObject("d");
+        var doomed = holder.AddComponent<Probe>();
+        var camera = holder.AddComponent<Camera>();
+        Object.Destroy(doomed);
+        _engine.Host.Step(0.1f);
+
+        Assert.True(doomed.IsDestroyed);
+        Assert.Null(holder.GetComponent<Probe>());
+        Assert.Same(camera, holder.GetComponent<Camera>());
+        Assert.False(holder.IsDestroyed);
+        Assert.Equal(["d.Awake", "d.OnEnable", "d.Start", "d.Update", "d.LateUpdate", "d.OnDisable", "d.OnDestroy"], Journal.Entries);
+    }
 }

@@ -1,0 +1,53 @@
+using GameHost.Engine.MonoGame.Window;
+
+namespace GameHost.Desktop;
+
+/// <summary>The executable's options.</summary>
+internal sealed record CommandLine(
+    string? DataDirectory,
+    bool Headless,
+    int? Frames,
+    string? ScreenshotPath,
+    WindowSize? Size,
+    bool Editor)
+{
+    public const string Usage =
+        "usage: GameHost.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot PATH] [--size WxH] [--editor]";
+
+    /// <summary>Reads the arguments; throws <see cref="FormatException"/> naming the option at fault.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLine(null, false, null, null, null, false);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = args[i];
+            options = option switch
+            {
+                "--data-dir" => options with { DataDirectory = ValueOf(args, ref i) },
+                "--headless" => options with { Headless = true },
+                "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
+                "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
+                "--size" => options with { Size = WindowSize.Parse(ValueOf(args, ref i)) },
+                "--editor" => options with { Editor = true },
+                _ => throw new FormatException($"Unknown option \"{option}\"."),
+            };
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            throw new FormatException("--screenshot needs a window; it cannot be used with --headless.");
+        }
+        return options;
+    }
+
+    private static string ValueOf(IReadOnlyList<string> args, ref int index)
+    {
+        var option = args[index];
+        if (index + 1 >= args.Count) throw new FormatException($"Option \"{option}\" needs a value.");
+        return args[++index];
+    }
+
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, out var frames) && frames > 0
+            ? frames
+            : throw new FormatException($"--frames needs a positive whole number, not \"{text}\".");
+}

@@ -1,0 +1,71 @@
+using GameHost.Engine;
+using GameHost.Engine.Headless;
+using GameHost.Engine.MonoGame;
+using GameHost.Engine.Scenes;
+
+namespace GameHost.Desktop;
+
+internal static class Program
+{
+    public const string StartSceneFileName = "StartScene.json";
+    private const int FailedStartUp = 1;
+    private const int BadCommandLine = 2;
+    private const float HeadlessFrameTime = 1f / 60f;
+
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (FormatException failure)
+        {
+            Console.Error.WriteLine(failure.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return BadCommandLine;
+        }
+
+        var contentPath = AppContext.BaseDirectory;
+        StartScene startScene;
+        try
+        {
+            startScene = SceneFile.ReadStartScene(Path.Combine(contentPath, StartSceneFileName));
+        }
+        catch (SceneFileException failure)
+        {
+            Console.Error.WriteLine($"Start-up stopped: {failure.Message}");
+            return FailedStartUp;
+        }
+
+        var engineOptions = new EngineOptions
+        {
+            DataPath = options.DataDirectory ?? DefaultDataPath(),
+            ContentPath = contentPath,
+            IsEditor = options.Editor,
+            Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
+        };
+        if (options.Headless) RunHeadless(engineOptions, startScene, options.Frames);
+        else RunWindow(engineOptions, startScene, options);
+        return 0;
+    }
+
+    // Without a frame count the loop runs until the game quits.
+    private static void RunHeadless(EngineOptions engineOptions, StartScene startScene, int? frames)
+    {
+        using var host = new HeadlessHost(engineOptions);
+        host.Loop.LoadStartScene(startScene);
+        host.Run(frames ?? int.MaxValue, HeadlessFrameTime);
+        host.Quit();
+    }
+
+    private static void RunWindow(EngineOptions engineOptions, StartScene startScene, CommandLine options)
+    {
+        using var game = new DesktopGame(engineOptions, startScene,
+            new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath));
+        game.Run();
+    }
+
+    private static string DefaultDataPath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "GameHost");
+}

@@ -1,0 +1,15 @@
+using GameHost.Engine.Audio;
+
+namespace GameHost.Engine.MonoGame.Audio;
+
+/// <summary>The engine's audio on OpenAL; without a device every channel is silent.</summary>
+public sealed class OpenAlAudio : IAudioBackend
+{
+    private readonly SoundBank _sounds = new();
+    private bool? _deviceOpen;
+
+    /// <summary>Opens the output device once; without one, logs a warning.</summary>
+    public bool Open() => _deviceOpen ??= AudioDevice.TryOpen();
+
+    public IAudioChannel CreateChannel() => Open() ? new AudioChannel(_sounds) : new NullAudioChannel();
+}

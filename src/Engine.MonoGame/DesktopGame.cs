@@ -1,0 +1,154 @@
+using GameHost.Engine.MonoGame.Audio;
+using GameHost.Engine.MonoGame.Rendering;
+using GameHost.Engine.MonoGame.Window;
+using GameHost.Engine.Scenes;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace GameHost.Engine.MonoGame;
+
+/// <summary>
+/// The desktop window. Every tick steps the engine's loop once with the real elapsed time, then shows
+/// the frame it drew. Window focus, minimising and closing reach the engine as focus, pause and quit.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    private const int PausedFrameRate = 10;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly EngineOptions _engineOptions;
+    private readonly StartScene _startScene;
+    private readonly DesktopGameOptions _options;
+    private readonly FrameLimiter _limiter = new();
+    private FrameSurface? _surface;
+    private SpriteCanvas? _canvas;
+    private GpuTextures? _textures;
+    private PlayerLoop? _loop;
+    private bool _minimized;
+    private int _frames;
+
+    public DesktopGame(EngineOptions engineOptions, StartScene startScene, DesktopGameOptions options)
+    {
+        _engineOptions = engineOptions;
+        _startScene = startScene;
+        _options = options;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var size = options.Size ?? WindowSize.FitPortrait(display.Width, display.Height);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = size.Width,
+            PreferredBackBufferHeight = size.Height,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = options.Title;
+        Window.AllowUserResizing = false;
+    }
+
+    /// <summary>The engine loop, there once the window has its graphics device.</summary>
+    public PlayerLoop Loop => _loop ?? throw new InvalidOperationException("The engine loop starts with the window");
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _surface = new FrameSurface(GraphicsDevice);
+        var fontPath = FontFile.Find();
+        _canvas = new SpriteCanvas(GraphicsDevice, fontPath is null ? null : File.ReadAllBytes(fontPath));
+        _textures = new GpuTextures(GraphicsDevice);
+        var audio = new OpenAlAudio();
+        _loop = new PlayerLoop(_engineOptions with
+        {
+            ScreenWidth = _surface.Width,
+            ScreenHeight = _surface.Height,
+            Renderer = new MonoGameRenderer(_surface, _canvas, _textures),
+            Audio = audio,
+        });
+        if (fontPath is null) Debug.LogWarning("No TrueType font was found under /usr/share/fonts; text is not drawn");
+        audio.Open();
+        _loop.LoadStartScene(_startScene);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var loop = Loop;
+        TrackMinimized(loop);
+        if (_minimized && !loop.App.runInBackground)
+        {
+            SuppressDraw();
+            _limiter.WaitForNextFrame(PausedFrameRate);
+            return;
+        }
+
+        MatchDisplay(loop);
+        loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _frames++;
+        if (loop.HasQuit || _frames >= _options.FrameLimit) Exit();
+    }
+
+    protected override void Draw(GameTime gameTime) => _surface!.Present();
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        var loop = Loop;
+        // As on the engine's other players, a synchronised display sets the pace and the target rate is ignored.
+        _limiter.WaitForNextFrame(loop.Display.vSyncCount > 0 ? 0 : loop.App.targetFrameRate);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        SendFocus(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        SendFocus(false);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_options.ScreenshotPath is { } path && _frames > 0) _surface?.SaveScreenshot(path);
+        _loop?.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _loop?.Dispose();
+            _textures?.Dispose();
+            _canvas?.Dispose();
+            _surface?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private void SendFocus(bool focused)
+    {
+        if (_loop is { HasQuit: false } loop && loop.App.isFocused != focused) loop.SendFocus(focused);
+    }
+
+    private void TrackMinimized(PlayerLoop loop)
+    {
+        var minimized = NativeWindow.IsMinimized(Window.Handle);
+        if (minimized == _minimized) return;
+        _minimized = minimized;
+        loop.SendPause(minimized);
+    }
+
+    private void MatchDisplay(PlayerLoop loop)
+    {
+        var surface = _surface!;
+        surface.MatchBackBuffer();
+        if (loop.Display.width != surface.Width || loop.Display.height != surface.Height) loop.Display.Resize(surface.Width, surface.Height);
+
+        var vSync = loop.Display.vSyncCount > 0;
+        if (_graphics.SynchronizeWithVerticalRetrace == vSync) return;
+        _graphics.SynchronizeWithVerticalRetrace = vSync;
+        _graphics.ApplyChanges();
+    }
+}

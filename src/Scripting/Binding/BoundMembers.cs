@@ -1,0 +1,17 @@
+using System.Reflection;
+
+namespace GameHost.Scripting.Binding;
+
+/// <summary>A member of a bound type, found by name.</summary>
+internal abstract record BoundMember;
+
+/// <summary>A field or property without index parameters.</summary>
+internal sealed record ValueMember(MemberInfo Member, bool CanRead, bool CanWrite) : BoundMember;
+
+/// <summary>The overloads of one name in declaration order, each with where its arguments start.</summary>
+internal sealed record MethodGroup(Type Type, string Name, IReadOnlyList<(MethodBase Method, InvokerCompiler.MethodShape Shape)> Overloads)
+    : BoundMember;
+
+internal sealed record EventMember(EventInfo Event) : BoundMember;
+
+internal sealed record NestedTypeMember(Type Type) : BoundMember;

@@ -1,0 +1,49 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace GameHost.Scripting.Binding;
+
+/// <summary>
+/// Static extension methods marked <see cref="LuaCallNativeAttribute"/>, from the loaded assemblies that
+/// reference the bridge. Rebuilt when another assembly loads.
+/// </summary>
+internal static class ExtensionIndex
+{
+    private static readonly Lock Gate = new();
+    private static IReadOnlyList<MethodInfo>? methods;
+
+    static ExtensionIndex() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (Gate) methods = null; };
+
+    /// <summary>Marked extensions named <paramref name="name"/> whose extended type accepts <paramref name="type"/>.</summary>
+    public static IEnumerable<MethodInfo> For(Type type, string name) =>
+        All().Where(m => m.Name == name && m.GetParameters()[0].ParameterType.IsAssignableFrom(type));
+
+    private static IReadOnlyList<MethodInfo> All()
+    {
+        lock (Gate) return methods ??= Scan();
+    }
+
+    private static List<MethodInfo> Scan()
+    {
+        var bridge = typeof(LuaCallNativeAttribute).Assembly;
+        return AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic && (a == bridge || a.GetReferencedAssemblies().Any(r => r.Name == bridge.GetName().Name)))
+            .SelectMany(ExportedTypes)
+            .Where(t => t.IsAbstract && t.IsSealed && t.IsDefined(typeof(ExtensionAttribute)))
+            .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.Static))
+            .Where(m => m.IsDefined(typeof(ExtensionAttribute)) && m.IsDefined(typeof(LuaCallNativeAttribute)))
+            .ToList();
+    }
+
+    private static Type[] ExportedTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetExportedTypes();
+        }
+        catch (ReflectionTypeLoadException)
+        {
+            return [];
+        }
+    }
+}

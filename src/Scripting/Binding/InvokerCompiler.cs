@@ -1,0 +1,184 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using GameHost.Scripting.Values;
+
+namespace GameHost.Scripting.Binding;
+
+/// <summary>
+/// Compiles members into delegates that read the script's arguments straight from the Lua stack,
+/// call the member and push its results. Compiled once per member and process.
+/// </summary>
+internal static class InvokerCompiler
+{
+    private static readonly ConcurrentDictionary<(MethodBase, MethodShape), MethodInvoker> Methods = new();
+    private static readonly ConcurrentDictionary<MemberInfo, MemberGetter> Getters = new();
+    private static readonly ConcurrentDictionary<(MemberInfo, int), MemberSetter> Setters = new();
+
+    private static readonly ParameterExpression Env = Expression.Parameter(typeof(LuaEnv), "env");
+    private static readonly ParameterExpression L = Expression.Parameter(typeof(IntPtr), "l");
+    private static readonly ParameterExpression ArgumentCount = Expression.Parameter(typeof(int), "argumentCount");
+
+    /// <summary>Where the script's arguments start and whether index 1 is the instance.</summary>
+    public enum MethodShape
+    {
+        /// <summary>obj:Method(args): instance at 1, arguments from 2.</summary>
+        Instance,
+        /// <summary>Type.Method(args), and an extension called as obj:Method(args): arguments from 1.</summary>
+        Static,
+        /// <summary>Type(args) through <c>__call</c>: the type table at 1, arguments from 2.</summary>
+        Constructor,
+    }
+
+    public static bool CanBind(MethodBase method) =>
+        !method.ContainsGenericParameters
+        && method.GetParameters().All(p => ValueCodec.CanCross(p.ParameterType))
+        && (method is not MethodInfo info || info.ReturnType == typeof(void) || ValueCodec.CanCross(info.ReturnType));
+
+    public static MethodInvoker Method(MethodBase method, MethodShape shape) =>
+        Methods.GetOrAdd((method, shape), key => CompileMethod(key.Item1, key.Item2));
+
+    /// <summary>The default constructor of a value type, which has no constructor info.</summary>
+    public static MethodInvoker DefaultValue(Type valueType) =>
+        Expression.Lambda<MethodInvoker>(
+            Expression.Block(
+                ValueCodec.Push(Env, L, Expression.New(valueType)),
+                Expression.Constant(1)),
+            Env, L, ArgumentCount).Compile();
+
+    public static MemberGetter Getter(MemberInfo member) => Getters.GetOrAdd(member, CompileGetter);
+
+    /// <summary>A setter reading the new value at <paramref name="valueIndex"/>.</summary>
+    public static MemberSetter Setter(MemberInfo member, int valueIndex) =>
+        Setters.GetOrAdd((member, valueIndex), key => CompileSetter(key.Item1, key.Item2));
+
+    private static MethodInvoker CompileMethod(MethodBase method, MethodShape shape)
+    {
+        var parameters = method.GetParameters();
+        var hasSelf = shape == MethodShape.Instance;
+        var firstArgument = shape == MethodShape.Static ? 1 : 2;
+        var inputs = parameters.Where(p => !p.IsOut).ToArray();
+        var required = inputs.Count(p => !p.IsOptional);
+
+        var checks = new List<Expression>
+        {
+            Expression.GreaterThanOrEqual(ArgumentCount, Expression.Constant(firstArgument - 1 + required)),
+            Expression.LessThanOrEqual(ArgumentCount, Expression.Constant(firstArgument - 1 + inputs.Length)),
+        };
+        if (hasSelf) checks.Add(ValueCodec.CheckInstance(method.DeclaringType!, Env, L, Expression.Constant(1)));
+
+        var variables = new List<ParameterExpression>();
+        var reads = new List<Expression>();
+        var arguments = new Expression[parameters.Length];
+        var position = firstArgument;
+        foreach (var parameter in parameters)
+        {
+            var type = parameter.ParameterType.IsByRef ? parameter.ParameterType.GetElementType()! : parameter.ParameterType;
+            var variable = Expression.Variable(type, parameter.Name);
+            variables.Add(variable);
+            arguments[parameter.Position] = variable;
+            if (parameter.IsOut) continue;
+            var index = Expression.Constant(position++);
+            var present = Expression.GreaterThanOrEqual(ArgumentCount, index);
+            var check = ValueCodec.Check(type, Env, L, index);
+            checks.Add(parameter.IsOptional ? Expression.OrElse(Expression.Not(present), check) : check);
+            var read = ValueCodec.Read(type, Env, L, index);
+            reads.Add(Expression.Assign(variable, parameter.IsOptional
+                ? Expression.Condition(present, read, DefaultOf(parameter, type))
+                : read));
+        }
+
+        var self = hasSelf ? ValueCodec.Read(method.DeclaringType!, Env, L, Expression.Constant(1)) : null;
+        Expression call = method switch
+        {
+            ConstructorInfo constructor => Expression.New(constructor, arguments),
+            MethodInfo info => Expression.Call(self, info, arguments),
+            _ => throw new ArgumentException($"cannot bind {method}"),
+        };
+
+        var body = new List<Expression>(reads);
+        var results = 0;
+        if (call.Type != typeof(void))
+        {
+            body.Add(ValueCodec.Push(Env, L, call));
+            results++;
+        }
+        else body.Add(call);
+        foreach (var parameter in parameters.Where(p => p.ParameterType.IsByRef))
+        {
+            body.Add(ValueCodec.Push(Env, L, arguments[parameter.Position]));
+            results++;
+        }
+        body.Add(Expression.Constant(results));
+
+        var fits = checks.Aggregate(Expression.AndAlso);
+        var lambda = Expression.Lambda<MethodInvoker>(
+            Expression.Block(typeof(int), variables,
+                Expression.Condition(fits, Expression.Block(typeof(int), body), Expression.Constant(Invokers.NoMatch))),
+            $"{method.DeclaringType?.Name}.{method.Name}", [Env, L, ArgumentCount]);
+        return lambda.Compile();
+    }
+
+    private static Expression DefaultOf(ParameterInfo parameter, Type type)
+    {
+        if (!parameter.HasDefaultValue || parameter.DefaultValue is null) return Expression.Default(type);
+        var value = type.IsEnum ? Enum.ToObject(type, parameter.DefaultValue) : parameter.DefaultValue;
+        var constantType = Nullable.GetUnderlyingType(type) ?? type;
+        return Expression.Convert(Expression.Constant(Convert.ChangeType(value, constantType)), type);
+    }
+
+    private static MemberGetter CompileGetter(MemberInfo member)
+    {
+        Expression value = member switch
+        {
+            FieldInfo { IsLiteral: true } literal => Literal(literal),
+            FieldInfo field => Expression.Field(Instance(field, field.IsStatic), field),
+            PropertyInfo property => Expression.Property(Instance(property, property.GetMethod!.IsStatic), property),
+            _ => throw new ArgumentException($"cannot read {member}"),
+        };
+        return Expression.Lambda<MemberGetter>(
+            Expression.Block(ValueCodec.Push(Env, L, value), Expression.Constant(1)),
+            $"get_{member.Name}", [Env, L]).Compile();
+    }
+
+    private static ConstantExpression Literal(FieldInfo field)
+    {
+        var raw = field.GetRawConstantValue();
+        return Expression.Constant(field.FieldType.IsEnum ? Enum.ToObject(field.FieldType, raw!) : raw, field.FieldType);
+    }
+
+    private static MemberSetter CompileSetter(MemberInfo member, int valueIndex)
+    {
+        var (type, isStatic) = member switch
+        {
+            FieldInfo field => (field.FieldType, field.IsStatic),
+            PropertyInfo property => (property.PropertyType, property.SetMethod!.IsStatic),
+            _ => throw new ArgumentException($"cannot write {member}"),
+        };
+        var index = Expression.Constant(valueIndex);
+        var instance = Instance(member, isStatic);
+        var target = member is FieldInfo f ? Expression.Field(instance, f) : Expression.Property(instance, (PropertyInfo)member);
+        var fail = Expression.Throw(Expression.Call(typeof(InvokerCompiler), nameof(BadValue), null,
+            L, index, Expression.Constant($"{member.DeclaringType!.FullName}.{member.Name}")));
+        var body = Expression.IfThenElse(ValueCodec.Check(type, Env, L, index),
+            Expression.Assign(target, ValueCodec.Read(type, Env, L, index)), fail);
+        return Expression.Lambda<MemberSetter>(body, $"set_{member.Name}", [Env, L]).Compile();
+    }
+
+    /// <summary>The instance at index 1 as the member's declaring type (unboxed in place for value types).</summary>
+    private static Expression? Instance(MemberInfo member, bool isStatic)
+    {
+        if (isStatic) return null;
+        var type = member.DeclaringType!;
+        var self = Expression.Call(typeof(InvokerCompiler), nameof(Self), null, Env, L, Expression.Constant(type));
+        return type.IsValueType ? Expression.Unbox(self, type) : Expression.Convert(self, type);
+    }
+
+    private static object Self(LuaEnv env, IntPtr l, Type type) =>
+        env.Objects.TryGet(l, 1, out var value) && type.IsInstanceOfType(value)
+            ? value!
+            : throw new LuaScriptException($"{type.FullName} member used without a {type.Name} instance (call it with ':')");
+
+    private static Exception BadValue(IntPtr l, int index, string member) =>
+        new LuaScriptException($"{member} cannot be set to a {Interop.LuaStack.TypeName(l, index)}");
+}

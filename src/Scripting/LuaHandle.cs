@@ -1,0 +1,45 @@
+using GameHost.Scripting.Interop;
+
+namespace GameHost.Scripting;
+
+/// <summary>
+/// A script value held by native code. Each live handle is a native hold on its environment,
+/// which refuses to close while any remain. Dispose releases it at once; a handle that is
+/// collected without Dispose is released at the environment's next tick.
+/// </summary>
+public abstract class LuaHandle : IDisposable
+{
+    private int reference;
+
+    private protected LuaHandle(LuaEnv env, int reference)
+    {
+        Env = env;
+        this.reference = reference;
+        env.Holds.Add();
+    }
+
+    /// <summary>The environment the value belongs to.</summary>
+    public LuaEnv Env { get; }
+
+    public bool IsDisposed => reference == 0;
+
+    public void Dispose()
+    {
+        var released = Interlocked.Exchange(ref reference, 0);
+        if (released == 0) return;
+        GC.SuppressFinalize(this);
+        Env.Holds.Release(released);
+    }
+
+    ~LuaHandle()
+    {
+        if (reference != 0) Env.Holds.ReleaseLater(reference);
+    }
+
+    /// <summary>Pushes the held value onto <paramref name="l"/>.</summary>
+    internal void Push(IntPtr l)
+    {
+        ObjectDisposedException.ThrowIf(reference == 0, this);
+        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, reference);
+    }
+}

@@ -1,0 +1,93 @@
+using GameHost.Scripting.Interop;
+using KeraLua;
+
+namespace GameHost.Scripting.Modules.Cjson;
+
+/// <summary>
+/// The configuration functions of a cjson instance. Each changes the settings its arguments give
+/// (nil keeps a setting) and returns the settings in force afterwards.
+/// </summary>
+internal static class CjsonSettings
+{
+    public static void Register(Lua lua, int table, CjsonConfig config)
+    {
+        NativeFunctions.SetField(lua, table, "encode_sparse_array", l => EncodeSparseArray(l, config));
+        NativeFunctions.SetField(lua, table, "encode_max_depth", l =>
+            IntegerSetting(l, "encode_max_depth", 1, int.MaxValue, () => config.EncodeMaxDepth, v => config.EncodeMaxDepth = v));
+        NativeFunctions.SetField(lua, table, "decode_max_depth", l =>
+            IntegerSetting(l, "decode_max_depth", 1, int.MaxValue, () => config.DecodeMaxDepth, v => config.DecodeMaxDepth = v));
+        NativeFunctions.SetField(lua, table, "encode_number_precision", l =>
+            IntegerSetting(l, "encode_number_precision", 1, CjsonConfig.MaxPrecision, () => config.NumberPrecision, v => config.NumberPrecision = v));
+        NativeFunctions.SetField(lua, table, "encode_keep_buffer", l =>
+            BooleanSetting(l, "encode_keep_buffer", () => config.KeepBuffer, v => config.KeepBuffer = v));
+        NativeFunctions.SetField(lua, table, "decode_invalid_numbers", l =>
+            BooleanSetting(l, "decode_invalid_numbers", () => config.DecodeInvalidNumbers, v => config.DecodeInvalidNumbers = v));
+        NativeFunctions.SetField(lua, table, "encode_invalid_numbers", l => EncodeInvalidNumbers(l, config));
+    }
+
+    private static int EncodeSparseArray(Lua lua, CjsonConfig config)
+    {
+        const string name = "encode_sparse_array";
+        var l = lua.Handle;
+        var convert = ReadSwitch(lua, 1, name, allowNull: false);
+        var ratio = ReadInteger(l, 2, name, 0, int.MaxValue);
+        var safe = ReadInteger(l, 3, name, 0, int.MaxValue);
+        if (convert is { } c) config.SparseConvert = c == CjsonSwitch.On;
+        if (ratio is { } r) config.SparseRatio = r;
+        if (safe is { } s) config.SparseSafe = s;
+        LuaApi.PushBoolean(l, config.SparseConvert ? 1 : 0);
+        LuaApi.PushInteger(l, config.SparseRatio);
+        LuaApi.PushInteger(l, config.SparseSafe);
+        return 3;
+    }
+
+    private static int IntegerSetting(Lua lua, string name, int min, int max, Func<int> get, Action<int> set)
+    {
+        var l = lua.Handle;
+        if (ReadInteger(l, 1, name, min, max) is { } value) set(value);
+        LuaApi.PushInteger(l, get());
+        return 1;
+    }
+
+    private static int BooleanSetting(Lua lua, string name, Func<bool> get, Action<bool> set)
+    {
+        if (ReadSwitch(lua, 1, name, allowNull: false) is { } value) set(value == CjsonSwitch.On);
+        LuaApi.PushBoolean(lua.Handle, get() ? 1 : 0);
+        return 1;
+    }
+
+    private static int EncodeInvalidNumbers(Lua lua, CjsonConfig config)
+    {
+        if (ReadSwitch(lua, 1, "encode_invalid_numbers", allowNull: true) is { } value) config.EncodeInvalidNumbers = value;
+        if (config.EncodeInvalidNumbers == CjsonSwitch.Null) LuaApi.PushText(lua.Handle, "null");
+        else LuaApi.PushBoolean(lua.Handle, config.EncodeInvalidNumbers == CjsonSwitch.On ? 1 : 0);
+        return 1;
+    }
+
+    /// <summary>true/false or "on"/"off" (and "null" where allowed); nil keeps the setting.</summary>
+    private static CjsonSwitch? ReadSwitch(Lua lua, int argument, string name, bool allowNull)
+    {
+        var l = lua.Handle;
+        var type = LuaApi.Type(l, argument);
+        if (type <= LuaApi.TypeNil) return null;
+        if (type == LuaApi.TypeBoolean)
+            return LuaApi.ToBoolean(l, argument) != 0 ? CjsonSwitch.On : CjsonSwitch.Off;
+        var option = Arguments.CheckText(lua, argument, name);
+        return option switch
+        {
+            "on" => CjsonSwitch.On,
+            "off" => CjsonSwitch.Off,
+            "null" when allowNull => CjsonSwitch.Null,
+            _ => throw Arguments.Error(argument, name, $"invalid option '{option}'"),
+        };
+    }
+
+    private static int? ReadInteger(IntPtr l, int argument, string name, int min, int max)
+    {
+        if (Arguments.IsNoneOrNil(l, argument)) return null;
+        var value = Arguments.CheckInteger(l, argument, name);
+        if (value < min || value > max)
+            throw Arguments.Error(argument, name, $"expected integer between {min} and {max}");
+        return (int)value;
+    }
+}

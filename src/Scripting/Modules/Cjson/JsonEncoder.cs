@@ -1,0 +1,243 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+
+namespace GameHost.Scripting.Modules.Cjson;
+
+/// <summary>cjson.encode: a Lua value to JSON text, with the library's rules for arrays and its error texts.</summary>
+internal sealed unsafe class JsonEncoder(CjsonConfig config)
+{
+    private const int InitialCapacity = 4096;
+
+    private static readonly SearchValues<byte> NeedsEscape = SearchValues.Create(
+        Enumerable.Range(0, 32).Select(c => (byte)c).Concat("\"\\/\x7f"u8.ToArray()).ToArray());
+
+    private static readonly byte[] HexDigits = "0123456789abcdef"u8.ToArray();
+
+    private byte[] buffer = new byte[InitialCapacity];
+    private int length;
+
+    public int Encode(KeraLua.Lua lua)
+    {
+        var l = lua.Handle;
+        if (LuaApi.GetTop(l) != 1) throw Arguments.Error(1, "encode", "expected 1 argument");
+        length = 0;
+        try
+        {
+            WriteValue(l, 1, 0);
+            LuaApi.PushBytes(l, buffer.AsSpan(0, length));
+        }
+        finally
+        {
+            if (!config.KeepBuffer) buffer = new byte[InitialCapacity];
+        }
+        return 1;
+    }
+
+    private void WriteValue(IntPtr l, int index, int depth)
+    {
+        switch (LuaApi.Type(l, index))
+        {
+            case LuaApi.TypeString:
+                WriteString(LuaApi.StringSpan(l, index));
+                break;
+            case LuaApi.TypeNumber:
+                WriteNumber(l, index);
+                break;
+            case LuaApi.TypeBoolean:
+                WriteRaw(LuaApi.ToBoolean(l, index) != 0 ? "true"u8 : "false"u8);
+                break;
+            case LuaApi.TypeTable:
+                WriteTable(l, index, depth + 1);
+                break;
+            case LuaApi.TypeNil:
+                WriteRaw("null"u8);
+                break;
+            case LuaApi.TypeLightUserData when LuaApi.ToUserData(l, index) == IntPtr.Zero:
+                WriteRaw("null"u8);
+                break;
+            case var type:
+                throw new ModuleException($"Cannot serialise {LuaApi.TypeName(type)}: type not supported");
+        }
+    }
+
+    private void WriteTable(IntPtr l, int index, int depth)
+    {
+        if (depth > config.EncodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || LuaApi.CheckStack(l, 3) == 0)
+            throw new ModuleException($"Cannot serialise, excessive nesting ({depth})");
+        var arrayLength = ArrayLength(l, index);
+        if (arrayLength > 0) WriteArray(l, index, arrayLength, depth);
+        else WriteObject(l, index, depth);
+    }
+
+    /// <summary>The array size when every key is a positive integer and the table is not excessively sparse (0 when empty); else -1.</summary>
+    private long ArrayLength(IntPtr l, int index)
+    {
+        long max = 0, items = 0;
+        LuaApi.PushNil(l);
+        while (LuaApi.Next(l, index) != 0)
+        {
+            if (LuaApi.IsInteger(l, -2) == 0)
+            {
+                LuaApi.Pop(l, 2);
+                return -1;
+            }
+            var key = LuaApi.ToIntegerX(l, -2, out _);
+            LuaApi.Pop(l, 1);
+            if (key < 1)
+            {
+                LuaApi.Pop(l, 1);
+                return -1;
+            }
+            if (key > max) max = key;
+            items++;
+        }
+        if (config.SparseRatio > 0 && max > config.SparseSafe && max > items * config.SparseRatio)
+        {
+            if (config.SparseConvert) return -1;
+            throw new ModuleException("Cannot serialise table: excessively sparse array");
+        }
+        return max;
+    }
+
+    private void WriteArray(IntPtr l, int index, long count, int depth)
+    {
+        WriteByte((byte)'[');
+        for (long i = 1; i <= count; i++)
+        {
+            if (i > 1) WriteByte((byte)',');
+            LuaApi.RawGetI(l, index, i);
+            WriteValue(l, LuaApi.GetTop(l), depth);
+            LuaApi.Pop(l, 1);
+        }
+        WriteByte((byte)']');
+    }
+
+    private void WriteObject(IntPtr l, int index, int depth)
+    {
+        WriteByte((byte)'{');
+        var first = true;
+        LuaApi.PushNil(l);
+        while (LuaApi.Next(l, index) != 0)
+        {
+            if (!first) WriteByte((byte)',');
+            first = false;
+            var top = LuaApi.GetTop(l);
+            switch (LuaApi.Type(l, top - 1))
+            {
+                case LuaApi.TypeString:
+                    WriteString(LuaApi.StringSpan(l, top - 1));
+                    break;
+                case LuaApi.TypeNumber:
+                    WriteByte((byte)'"');
+                    WriteNumber(l, top - 1);
+                    WriteByte((byte)'"');
+                    break;
+                case var type:
+                    throw new ModuleException($"Cannot serialise {LuaApi.TypeName(type)}: table key must be a number or string");
+            }
+            WriteByte((byte)':');
+            WriteValue(l, top, depth);
+            LuaApi.Pop(l, 1);
+        }
+        WriteByte((byte)'}');
+    }
+
+    private void WriteNumber(IntPtr l, int index)
+    {
+        Reserve(JsonNumberFormat.MaxLength);
+        if (LuaApi.IsInteger(l, index) != 0)
+        {
+            length += JsonNumberFormat.WriteInteger(LuaApi.ToIntegerX(l, index, out _), buffer.AsSpan(length));
+            return;
+        }
+        var value = LuaApi.ToNumberX(l, index, out _);
+        if (double.IsFinite(value))
+        {
+            length += JsonNumberFormat.WriteDouble(value, config.NumberPrecision, buffer.AsSpan(length));
+            return;
+        }
+        switch (config.EncodeInvalidNumbers)
+        {
+            case CjsonSwitch.Off:
+                throw new ModuleException("Cannot serialise number: must not be NaN or Inf");
+            case CjsonSwitch.Null:
+                WriteRaw("null"u8);
+                break;
+            default:
+                WriteRaw(double.IsNaN(value) ? "nan"u8 : value > 0 ? "inf"u8 : "-inf"u8);
+                break;
+        }
+    }
+
+    private void WriteString(ReadOnlySpan<byte> text)
+    {
+        Reserve(text.Length + 2);
+        buffer[length++] = (byte)'"';
+        while (true)
+        {
+            var plain = text.IndexOfAny(NeedsEscape);
+            if (plain < 0) break;
+            WriteRaw(text[..plain]);
+            WriteEscape(text[plain]);
+            text = text[(plain + 1)..];
+        }
+        WriteRaw(text);
+        WriteByte((byte)'"');
+    }
+
+    private void WriteEscape(byte c)
+    {
+        Reserve(6);
+        buffer[length++] = (byte)'\\';
+        var shortForm = c switch
+        {
+            (byte)'"' => (byte)'"',
+            (byte)'\\' => (byte)'\\',
+            (byte)'/' => (byte)'/',
+            (byte)'\b' => (byte)'b',
+            (byte)'\f' => (byte)'f',
+            (byte)'\n' => (byte)'n',
+            (byte)'\r' => (byte)'r',
+            (byte)'\t' => (byte)'t',
+            _ => (byte)0,
+        };
+        if (shortForm != 0)
+        {
+            buffer[length++] = shortForm;
+            return;
+        }
+        buffer[length++] = (byte)'u';
+        buffer[length++] = (byte)'0';
+        buffer[length++] = (byte)'0';
+        buffer[length++] = HexDigits[c >> 4];
+        buffer[length++] = HexDigits[c & 15];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteByte(byte value)
+    {
+        if (length == buffer.Length) Grow(1);
+        buffer[length++] = value;
+    }
+
+    private void WriteRaw(ReadOnlySpan<byte> bytes)
+    {
+        Reserve(bytes.Length);
+        bytes.CopyTo(buffer.AsSpan(length));
+        length += bytes.Length;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Reserve(int count)
+    {
+        if (buffer.Length - length < count) Grow(count);
+    }
+
+    private void Grow(int count)
+    {
+        var needed = (long)length + count;
+        if (needed > Array.MaxLength) throw new ModuleException("Cannot serialise: JSON text too large");
+        var size = Math.Min(Math.Max(needed, (long)buffer.Length * 2), Array.MaxLength);
+        Array.Resize(ref buffer, (int)size);
+    }
+}

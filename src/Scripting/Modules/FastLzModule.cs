@@ -1,0 +1,47 @@
+using GameHost.Scripting.Interop;
+using GameHost.Scripting.Modules.FastLz;
+using KeraLua;
+
+namespace GameHost.Scripting.Modules;
+
+/// <summary>
+/// The "fastlz" module: <c>compress(data [, level])</c> gives a raw FastLZ block (level 1 or 2; without a
+/// level, 1 below 64 KiB and 2 from there, as the C library's default); <c>decompress(block [, maxsize])</c>
+/// gives the data back, refusing blocks that would decode to more than maxsize bytes (64 MiB by default).
+/// </summary>
+public static class FastLzModule
+{
+    public const string Name = "fastlz";
+    public const long DefaultMaxSize = 64L << 20;
+    private const int LevelTwoFrom = 65536;
+
+    public static int Open(Lua lua)
+    {
+        LuaApi.EnsureStack(lua.Handle, 4);
+        lua.CreateTable(0, 2);
+        var table = lua.GetTop();
+        NativeFunctions.SetField(lua, table, "compress", Compress);
+        NativeFunctions.SetField(lua, table, "decompress", Decompress);
+        return 1;
+    }
+
+    private static int Compress(Lua lua)
+    {
+        var l = lua.Handle;
+        var data = Arguments.CheckBytes(lua, 1, "compress");
+        var level = Arguments.OptInteger(l, 2, "compress", data.Length < LevelTwoFrom ? 1 : 2);
+        if (level is not (1 or 2)) throw Arguments.Error(2, "compress", "level must be 1 or 2");
+        LuaApi.PushBytes(l, FastLzCodec.Compress(data, (int)level));
+        return 1;
+    }
+
+    private static int Decompress(Lua lua)
+    {
+        var l = lua.Handle;
+        var block = Arguments.CheckBytes(lua, 1, "decompress");
+        var maxSize = Arguments.OptInteger(l, 2, "decompress", DefaultMaxSize);
+        if (maxSize < 0) throw Arguments.Error(2, "decompress", "maxsize must not be negative");
+        LuaApi.PushBytes(l, FastLzCodec.Decompress(block, maxSize));
+        return 1;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Runtime.InteropServices;
+using GameHost.Scripting.Interop;
+using static GameHost.Scripting.Interop.LuaNative;
+
+namespace GameHost.Scripting.Values;
+
+/// <summary>
+/// .NET objects seen by the scripts: each is a userdata holding an index into this table. The same
+/// object always gives the same userdata while the script keeps it; the userdata's <c>__gc</c> lets
+/// the object go.
+/// </summary>
+internal sealed unsafe class ObjectCache
+{
+    // A process-unique address marking the bridge's object userdata.
+    private static readonly IntPtr Tag = Marshal.AllocHGlobal(1);
+
+    private readonly LuaEnv env;
+    private readonly List<object?> objects = [null];
+    private readonly Stack<int> freeSlots = new();
+    private readonly Dictionary<object, int> slotOf = new(ReferenceEqualityComparer.Instance);
+    private readonly int userdataTable;
+
+    private struct Block
+    {
+        public IntPtr Tag;
+        public long Slot;
+    }
+
+    public ObjectCache(LuaEnv env, IntPtr l)
+    {
+        this.env = env;
+        lua_createtable(l, 0, 0);
+        lua_createtable(l, 0, 1);
+        LuaStack.PushString(l, "__mode");
+        LuaStack.PushString(l, "v");
+        lua_rawset(l, -3);
+        lua_setmetatable(l, -2);
+        userdataTable = luaL_ref(l, RegistryIndex);
+    }
+
+    public int Count => slotOf.Count;
+
+    /// <summary>Pushes the userdata of <paramref name="value"/>, making it on first sight.</summary>
+    public void Push(IntPtr l, object value)
+    {
+        var isShared = !value.GetType().IsValueType;
+        if (isShared && slotOf.TryGetValue(value, out var slot))
+        {
+            lua_rawgeti(l, RegistryIndex, userdataTable);
+            if (lua_rawgeti(l, -1, slot) == TypeUserData)
+            {
+                Remove(l, -2);
+                return;
+            }
+            Pop(l, 2);
+        }
+        else
+        {
+            slot = Allocate(value);
+            if (isShared) slotOf[value] = slot;
+        }
+        var block = (Block*)lua_newuserdatauv(l, (nuint)sizeof(Block), 0);
+        block->Tag = Tag;
+        block->Slot = slot;
+        env.Binder.PushMetatable(l, value.GetType());
+        lua_setmetatable(l, -2);
+        lua_rawgeti(l, RegistryIndex, userdataTable);
+        lua_pushvalue(l, -2);
+        lua_rawseti(l, -2, slot);
+        Pop(l);
+    }
+
+    /// <summary>The object of the bridge userdata at <paramref name="index"/>; false for any other value.</summary>
+    public bool TryGet(IntPtr l, int index, out object? value)
+    {
+        if (lua_type(l, index) == TypeUserData)
+        {
+            var block = (Block*)lua_touserdata(l, index);
+            if (block->Tag == Tag)
+            {
+                value = objects[(int)block->Slot];
+                return true;
+            }
+        }
+        value = null;
+        return false;
+    }
+
+    /// <summary>
+    /// The <c>__gc</c> of the userdata at index 1: frees its slot unless a newer userdata of the
+    /// same object was made after the weak table let go of this one.
+    /// </summary>
+    public void Collect(IntPtr l)
+    {
+        if (lua_type(l, 1) != TypeUserData) return;
+        var block = (Block*)lua_touserdata(l, 1);
+        if (block->Tag != Tag) return;
+        var slot = (int)block->Slot;
+        lua_rawgeti(l, RegistryIndex, userdataTable);
+        var replaced = lua_rawgeti(l, -1, slot) == TypeUserData;
+        Pop(l, 2);
+        if (replaced) return;
+        if (objects[slot] is { } value && !value.GetType().IsValueType) slotOf.Remove(value);
+        objects[slot] = null;
+        freeSlots.Push(slot);
+    }
+
+    private int Allocate(object value)
+    {
+        if (freeSlots.TryPop(out var slot))
+        {
+            objects[slot] = value;
+            return slot;
+        }
+        objects.Add(value);
+        return objects.Count - 1;
+    }
+}

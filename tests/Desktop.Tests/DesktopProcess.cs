@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace GameHost.Desktop.Tests;
+
+/// <summary>Runs the built desktop executable offscreen, with no sound output, and collects what it printed.</summary>
+internal static class DesktopProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>The built GameHost.Desktop.dll beside its shipped files.</summary>
+    public static string Executable { get; } = Path.GetFullPath(typeof(DesktopProcess).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(attribute => attribute.Key == "DesktopExecutable").Value!);
+
+    public static async Task<Result> RunAsync(string executable, IEnumerable<string> arguments, string audioDriver = "null")
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(executable);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        start.Environment["ALSOFT_DRIVERS"] = audioDriver;
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(Timeout);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop executable did not exit within {Timeout.TotalSeconds} s");
+        }
+        return new Result(process.ExitCode, await output, await errors);
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+}

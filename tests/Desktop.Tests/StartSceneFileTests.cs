@@ -1,0 +1,31 @@
+namespace GameHost.Desktop.Tests;
+
+/// <summary>A start-scene file that cannot be used stops the executable before any window opens.</summary>
+public sealed class StartSceneFileTests
+{
+    [Theory]
+    [InlineData("""{"objects": [{"name": "A", "layer": 40}]}""", "objects[0].layer")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "No.Such.Component"}]}]}""", "objects[0].components[0].type")]
+    [InlineData("""{"objects": [{"name": "A"}], "extra": 1}""", "extra")]
+    [InlineData("""{"objects": [""", "(line 1)")]
+    public async Task MalformedFileExitsNonZeroNamingTheFileAndField(string content, string field)
+    {
+        using var app = new TempFolder();
+        CopyExecutableFiles(app.Path);
+        File.WriteAllText(app.File("StartScene.json"), content);
+
+        var result = await DesktopProcess.RunAsync(app.File(Path.GetFileName(DesktopProcess.Executable)), ["--data-dir", app.File("data")]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"StartScene.json: {field}:", result.Errors);
+    }
+
+    // The scene is read before any native library loads, so the managed files are enough.
+    private static void CopyExecutableFiles(string destination)
+    {
+        foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(DesktopProcess.Executable)!))
+        {
+            File.Copy(file, Path.Combine(destination, Path.GetFileName(file)));
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using GameHost.Engine.Rendering;
+
+namespace GameHost.Engine.Tests.Rendering;
+
+/// <summary>Notes every renderer call as a line of text.</summary>
+public sealed class RecordingRenderer : IRenderer
+{
+    public List<string> Calls { get; } = [];
+
+    public void BeginFrame(int screenWidth, int screenHeight) => Calls.Add($"frame {screenWidth}x{screenHeight}");
+
+    public void BeginCamera(Camera camera, RenderTexture? target, Rect viewport, Color? clearColor) =>
+        Calls.Add($"camera {camera.gameObject.name} {(target is null ? "screen" : "texture")} {viewport} clear:{clearColor?.ToString() ?? "none"}");
+
+    public void FillRect(Rect rect, Color color) => Calls.Add($"fill {rect}");
+
+    public void DrawTexture(Texture texture, Rect destination, Rect source, Color tint) => Calls.Add($"texture {destination}");
+
+    public void DrawText(string text, Vector2 position, float fontSize, Color color) => Calls.Add($"text {text} at {position}");
+
+    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize, fontSize);
+
+    public void EndCamera() => Calls.Add("end camera");
+
+    public void EndFrame() => Calls.Add("end frame");
+}

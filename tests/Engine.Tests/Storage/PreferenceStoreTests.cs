@@ -1,0 +1,88 @@
+namespace GameHost.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TestEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    private string StorePath => Path.Combine(_engine.DataPath, PreferenceStore.FileName);
+
+    [Fact]
+    public void ValuesSurviveAReopenOfTheStoreWithTheirTypes()
+    {
+        PlayerPrefs.SetInt("count", 42);
+        PlayerPrefs.SetFloat("LastTickTime_SaveKey", 1234567.5f);
+        PlayerPrefs.SetString("name", "Grüße \"quoted\"");
+        PlayerPrefs.SetString("gone", "x");
+        PlayerPrefs.DeleteKey("gone");
+        PlayerPrefs.Save();
+
+        var reopened = PreferenceStore.Open(StorePath);
+        Assert.Equal(42, reopened.GetInt("count"));
+        Assert.Equal(1234567.5f, reopened.GetFloat("LastTickTime_SaveKey"));
+        Assert.Equal("Grüße \"quoted\"", reopened.GetString("name"));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(0, reopened.GetInt("name"));
+        Assert.Equal("fallback", reopened.GetString("count", "fallback"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.Epsilon)]
+    public void FloatsThatJsonNumbersCannotHoldSurviveToo(float value)
+    {
+        PlayerPrefs.SetFloat("f", value);
+        PlayerPrefs.Save();
+
+        Assert.Equal(value, PreferenceStore.Open(StorePath).GetFloat("f"));
+    }
+
+    [Fact]
+    public void ASaveInterruptedAfterTheTemporaryFileLeavesTheOldStoreIntact()
+    {
+        PlayerPrefs.SetString("key", "old");
+        PlayerPrefs.Save();
+        // The process died after writing the new store to the temporary file, before the rename.
+        File.WriteAllText(StorePath + ".tmp", """{"key": {"string": "ne""");
+
+        var reopened = PreferenceStore.Open(StorePath);
+        Assert.Equal("old", reopened.GetString("key"));
+
+        reopened.SetString("key", "new");
+        reopened.Save();
+        Assert.Equal("new", PreferenceStore.Open(StorePath).GetString("key"));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+    }
+
+    [Fact]
+    public void ASaveThatCannotWriteTheTemporaryFileIsLoggedAndLeavesTheOldStoreIntact()
+    {
+        var logged = new List<string>();
+        Application.logMessageReceived += (text, _, type) => logged.Add($"{type}:{text}");
+        PlayerPrefs.SetString("key", "old");
+        PlayerPrefs.Save();
+        Directory.CreateDirectory(StorePath + ".tmp");
+
+        PlayerPrefs.SetString("key", "new");
+        PlayerPrefs.Save();
+
+        Assert.Equal("old", PreferenceStore.Open(StorePath).GetString("key"));
+        Assert.Equal("new", PlayerPrefs.GetString("key"));
+        Assert.Single(logged, entry => entry.StartsWith($"Error:Preferences could not be saved to {StorePath}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnUnreadableStoreIsSetAsideAndTheStoreStartsEmpty()
+    {
+        Directory.CreateDirectory(_engine.DataPath);
+        File.WriteAllText(StorePath, "{ not json");
+
+        var store = PreferenceStore.Open(StorePath);
+
+        Assert.False(store.HasKey("anything"));
+        Assert.Equal("{ not json", File.ReadAllText(StorePath + ".bad"));
+    }
+}

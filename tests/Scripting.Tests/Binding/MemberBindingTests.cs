@@ -1,0 +1,113 @@
+using GameHost.Scripting.Tests.Environment;
+using static GameHost.Scripting.Tests.Binding.BindingFixture;
+
+namespace GameHost.Scripting.Tests.Binding;
+
+public class MemberBindingTests
+{
+    [Theory]
+    [InlineData("T.Sample.Add(2, 3)", "5")]
+    [InlineData("T.Sample(7).Value", "7")]
+    [InlineData("T.Sample().Value", "0")]
+    [InlineData("T.Sample.Limit", "10")]
+    [InlineData("T.Mood.Angry", "5")]
+    [InlineData("T.Sample().Mood == T.Mood.Calm", "true")]
+    [InlineData("T.Sample():Pick(1)", "int")]
+    [InlineData("T.Sample():Pick(1.5)", "double")]
+    [InlineData("T.Sample():Pick('x')", "string")]
+    [InlineData("T.Sample():Greet('you')", "hello you")]
+    [InlineData("T.Sample():Greet('you', 'hi')", "hi you")]
+    [InlineData("select(2, T.Sample.TryParse('42'))", "42")]
+    [InlineData("T.Sample():Apply(function(x) return x * 2 end, 21)", "42")]
+    [InlineData("T.DerivedSample().Extra .. T.DerivedSample(3).Value", "extra0")]
+    [InlineData("T.Sample().Missing", "nil")]
+    [InlineData("CS.NoSuchName", "nil")]
+    [InlineData("CS.System.Math.Max(3, 9)", "9")]
+    public void MembersAreReachableUnderTheirNames(string expression, string expected)
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + $"result = tostring({expression})", "chunk");
+        Assert.Equal(expected, env.GetGlobal<string>("result"));
+    }
+
+    [Fact]
+    public void FieldsAndPropertiesAreWritable()
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + """
+            local s = T.Sample()
+            s.Value = 12
+            s.Name = 'named'
+            s.Mood = T.Mood.Angry
+            T.Sample.Last = s
+            """, "chunk");
+        Assert.Equal(12, Sample.Last!.Value);
+        Assert.Equal("named", Sample.Last.Name);
+        Assert.Equal(Mood.Angry, Sample.Last.Mood);
+        Sample.Last = null;
+    }
+
+    [Fact]
+    public void SameObjectIsTheSameValue()
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + "local s = T.Sample() same = s:Self() == s and rawequal(s, s:Self())", "chunk");
+        Assert.True(env.GetGlobal<bool>("same"));
+    }
+
+    [Theory]
+    [InlineData("T.Sample():Pick(true)", "GameHost.Scripting.Tests.Binding.Sample.Pick")]
+    [InlineData("T.Sample():Fail()", "bound failure")]
+    [InlineData("T.Sample().Value = 'text'", "Value cannot be set to a string")]
+    [InlineData("T.Sample().Nothing = 1", "no writable member 'Nothing'")]
+    [InlineData("T.Sample().Apply(nil, function() end, 1)", "Sample.Apply")]
+    [InlineData("T.Sample():Apply(function() error('script side') end, 1)", "script side")]
+    public void FailuresReachTheScriptAsErrorsWithTheirText(string statement, string text)
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + $"ok, message = pcall(function() {statement} end)", "chunk");
+        Assert.False(env.GetGlobal<bool>("ok"));
+        Assert.Contains(text, env.GetGlobal<string>("message"));
+    }
+
+    [Fact]
+    public void EventsTakeScriptFunctions()
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + """
+            local s = T.Sample()
+            seen = 0
+            local function handler(v) seen = seen + v end
+            s.Changed:Add(handler)
+            s:Raise(2)
+            s.Changed:Remove(handler)
+            s:Raise(5)
+            """, "chunk");
+        Assert.Equal(2, env.GetGlobal<int>("seen"));
+        Assert.Equal(0, env.NativeHoldCount);
+    }
+
+    [Fact]
+    public void DestroyedEngineObjectIsToldApart()
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + """
+            local thing = T.EngineThing()
+            before = thing:IsNull()
+            thing:Destroy()
+            after = thing:IsNull()
+            """, "chunk");
+        Assert.False(env.GetGlobal<bool>("before"));
+        Assert.True(env.GetGlobal<bool>("after"));
+    }
+
+    [Theory]
+    [InlineData("T.OldSample.Value")]
+    [InlineData("CS.System.Action.Method")]
+    public void TypesWithoutMemberBindingOfferNoMembers(string expression)
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + $"result = tostring({expression})", "chunk");
+        Assert.Equal("nil", env.GetGlobal<string>("result"));
+    }
+}

@@ -1,0 +1,91 @@
+namespace GameHost.Scripting.Tests.Binding;
+
+public enum Mood
+{
+    Calm = 1,
+    Angry = 5,
+}
+
+public class Sample
+{
+    public const int Limit = 10;
+
+    public static Sample? Last;
+
+    public string? Name;
+
+    public Sample()
+    {
+    }
+
+    public Sample(int value) => Value = value;
+
+    public event Action<int>? Changed;
+
+    public int Value { get; set; }
+
+    public Mood Mood { get; set; } = Mood.Calm;
+
+    public static int Add(int a, int b) => a + b;
+
+    public static int Length(byte[]? bytes) => bytes?.Length ?? -1;
+
+    public static byte[]? Echo(byte[]? bytes) => bytes;
+
+    public string Pick(int value) => "int";
+
+    public string Pick(string value) => "string";
+
+    public string Pick(double value) => "double";
+
+    public string Greet(string who, string greeting = "hello") => $"{greeting} {who}";
+
+    public void Fail() => throw new InvalidOperationException("bound failure");
+
+    public void Raise(int value) => Changed?.Invoke(value);
+
+    public static bool TryParse(string text, out int value) => int.TryParse(text, out value);
+
+    public int Apply(Func<int, int> function, int value) => function(value);
+
+    public Sample Self() => this;
+}
+
+public class DerivedSample : Sample
+{
+    public string Extra => "extra";
+}
+
+public class Prepared
+{
+    public int Kept => 1;
+
+    public int Dropped => 2;
+
+    public string Format(int value) => "int";
+
+    public string Format(string value) => "string";
+
+    public string Span(ReadOnlySpan<byte> bytes) => "span";
+
+    public string Span(byte[] bytes) => "array";
+
+    public string Wrapped(ArraySegment<byte> bytes) => "segment";
+}
+
+[Obsolete("kept for old scripts")]
+public class OldSample
+{
+    public static int Value => 1;
+}
+
+public class EngineThing : GameHost.Engine.Object
+{
+    public void Destroy() => MarkDestroyed();
+}
+
+public static class EngineThingExtensions
+{
+    [LuaCallNative]
+    public static bool IsNull(this GameHost.Engine.Object? value) => ScriptObjects.IsNull(value);
+}

@@ -1,0 +1,75 @@
+using System.Runtime.CompilerServices;
+
+namespace GameHost.Scripting.Tests.Environment;
+
+public class CloseTests
+{
+    [Fact]
+    public void CloseIsRefusedWhileACallableIsHeldAndAcceptedAfterRelease()
+    {
+        var env = new LuaEnv();
+        env.DoString("function Update() end", "chunk");
+        var holder = Hold(env, "Update");
+
+        var error = Assert.Throws<InvalidOperationException>(env.Close);
+        Assert.Contains("1", error.Message);
+        Assert.False(env.IsClosed);
+        env.DoString("still = 'usable'", "chunk");
+
+        holder.Callback = null;
+        env.Close();
+        Assert.True(env.IsClosed);
+        env.Close();
+    }
+
+    [Fact]
+    public void CloseIsRefusedWhileATableHandleIsHeld()
+    {
+        var env = new LuaEnv();
+        env.DoString("t = {}", "chunk");
+        var table = env.GetGlobal<LuaTable>("t")!;
+
+        Assert.Throws<InvalidOperationException>(env.Close);
+
+        table.Dispose();
+        env.Close();
+        Assert.True(env.IsClosed);
+    }
+
+    [Fact]
+    public void CollectedHoldersAreReleasedByTheTick()
+    {
+        using var env = new LuaEnv();
+        env.DoString("function Update() end", "chunk");
+        DropCallable(env);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        env.Tick();
+
+        Assert.Equal(0, env.NativeHoldCount);
+    }
+
+    [Fact]
+    public void CloseAskedInsideAScriptCallRunsOnceTheCallReturns()
+    {
+        var env = new LuaEnv();
+        env.AddModule("host", ("Close", _ => { env.Close(); return 0; }));
+
+        env.DoString("require('host').Close() after = 'ran'", "chunk");
+
+        Assert.True(env.IsClosed);
+        Assert.Throws<ObjectDisposedException>(() => env.DoString("x = 1", "chunk"));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Holder Hold(LuaEnv env, string global) => new() { Callback = env.GetGlobal<Action>(global) };
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void DropCallable(LuaEnv env) => Assert.NotNull(env.GetGlobal<Action>("Update"));
+
+    private sealed class Holder
+    {
+        public Action? Callback;
+    }
+}

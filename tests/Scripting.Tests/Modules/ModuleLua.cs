@@ -1,0 +1,93 @@
+using GameHost.Scripting.Interop;
+using GameHost.Scripting.Modules;
+using KeraLua;
+
+namespace GameHost.Scripting.Tests.Modules;
+
+/// <summary>A real Lua state with the three modules preloaded, running test chunks under pcall.</summary>
+public sealed class ModuleLua : IDisposable
+{
+    private readonly Lua lua = new();
+
+    public ModuleLua()
+    {
+        lua.Encoding = System.Text.Encoding.UTF8;
+        lua.OpenLibs();
+        lua.GetGlobal("package");
+        lua.GetField(-1, "preload");
+        Preload("cjson", CjsonModule.Open);
+        Preload("fastlz", FastLzModule.Open);
+        lua.Pop(2);
+        Run("cjson, fastlz = require 'cjson', require 'fastlz'");
+    }
+
+    public Lua State => lua;
+
+    /// <summary>Runs a chunk and returns its results; a script error fails the test with its text.</summary>
+    public object?[] Run(string chunk)
+    {
+        var (ok, results) = Call(chunk);
+        Assert.True(ok, $"script failed: {results.FirstOrDefault()}");
+        return results;
+    }
+
+    public object? Eval(string expression) => Run("return " + expression).FirstOrDefault();
+
+    /// <summary>Runs a chunk that must fail and returns the error text.</summary>
+    public string Error(string chunk)
+    {
+        var (ok, results) = Call(chunk);
+        Assert.False(ok, $"script succeeded: {string.Join(", ", results)}");
+        return (string)results[0]!;
+    }
+
+    /// <summary>Sets a global to a byte string.</summary>
+    public void SetBytes(string name, byte[] bytes)
+    {
+        lua.PushBuffer(bytes);
+        lua.SetGlobal(name);
+    }
+
+    public byte[] GetBytes(string expression)
+    {
+        Run("__bytes = " + expression);
+        lua.GetGlobal("__bytes");
+        var bytes = lua.ToBuffer(-1);
+        lua.Pop(1);
+        return bytes;
+    }
+
+    private (bool Ok, object?[] Results) Call(string chunk)
+    {
+        var top = lua.GetTop();
+        if (lua.LoadString(chunk, "=test") != LuaStatus.OK)
+        {
+            var message = lua.ToString(-1);
+            lua.SetTop(top);
+            throw new InvalidOperationException("test chunk does not compile: " + message);
+        }
+        var status = lua.PCall(0, -1, 0);
+        var results = new object?[lua.GetTop() - top];
+        for (var i = 0; i < results.Length; i++) results[i] = ToObject(top + 1 + i);
+        lua.SetTop(top);
+        return (status == LuaStatus.OK, results);
+    }
+
+    private object? ToObject(int index) => lua.Type(index) switch
+    {
+        LuaType.Nil => null,
+        LuaType.Boolean => lua.ToBoolean(index),
+        LuaType.Number when lua.IsInteger(index) => lua.ToInteger(index),
+        LuaType.Number => lua.ToNumber(index),
+        LuaType.String => lua.ToString(index),
+        var type => type.ToString(),
+    };
+
+    private void Preload(string name, NativeFunction opener)
+    {
+        NativeFunctions.Push(lua, opener);
+        lua.SetField(-2, name);
+    }
+
+    public void Dispose() => lua.Dispose();
+}
