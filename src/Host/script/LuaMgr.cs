@@ -1,5 +1,6 @@
 using GameHost.AssetSystem;
 using GameHost.Scripting;
+using GameHost.Scripting.Modules;
 
 namespace GameHost;
 
@@ -29,7 +30,7 @@ public class LuaMgr
     public void InitLuaEnv()
     {
         if (Env is not null) ReleaseAll();
-        Env = new LuaEnv(LuaConfig.Rules);
+        Env = new LuaEnv();
         Env.AddLoader(CustomLoader);
         OpenLib();
     }
@@ -104,7 +105,6 @@ public class LuaMgr
     {
         var env = Env!;
         env.AddBuiltinModule("cjson", CjsonModule.Open);
-        env.AddBuiltinModule("pb", PbModule.Open);
         env.AddBuiltinModule("fastlz", FastLzModule.Open);
     }
 }
