@@ -2,6 +2,7 @@ using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.MonoGame;
 using GameHost.Engine.Scenes;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace GameHost.Desktop;
 
@@ -45,9 +46,12 @@ internal static class Program
             IsEditor = options.Editor,
             Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
         };
-        if (options.Headless) RunHeadless(engineOptions, startScene, options.Frames);
-        else RunWindow(engineOptions, startScene, options);
-        return 0;
+        if (options.Headless)
+        {
+            RunHeadless(engineOptions, startScene, options.Frames);
+            return 0;
+        }
+        return RunWindow(engineOptions, startScene, options);
     }
 
     // Without a frame count the loop runs until the game quits.
@@ -59,11 +63,20 @@ internal static class Program
         host.Quit();
     }
 
-    private static void RunWindow(EngineOptions engineOptions, StartScene startScene, CommandLine options)
+    private static int RunWindow(EngineOptions engineOptions, StartScene startScene, CommandLine options)
     {
-        using var game = new DesktopGame(engineOptions, startScene,
-            new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath));
-        game.Run();
+        try
+        {
+            using var game = new DesktopGame(engineOptions, startScene,
+                new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath));
+            game.Run();
+            return 0;
+        }
+        catch (NoSuitableGraphicsDeviceException failure)
+        {
+            Console.Error.WriteLine($"Start-up stopped: no OpenGL device could be created ({failure.Message}); Mesa's libgl1-mesa-dri and libegl-mesa0 provide one");
+            return FailedStartUp;
+        }
     }
 
     private static string DefaultDataPath() =>

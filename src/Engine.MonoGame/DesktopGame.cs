@@ -25,6 +25,7 @@ public sealed class DesktopGame : Game
     private GpuTextures? _textures;
     private PlayerLoop? _loop;
     private bool _minimized;
+    private int? _sleepTimeout;
     private int _frames;
 
     public DesktopGame(EngineOptions engineOptions, StartScene startScene, DesktopGameOptions options)
@@ -96,9 +97,11 @@ public sealed class DesktopGame : Game
         _limiter.WaitForNextFrame(loop.Display.vSyncCount > 0 ? 0 : loop.App.targetFrameRate);
     }
 
+    // A window coming back from the task bar resumes before it takes the focus, as apps do on phones.
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
+        if (_loop is { HasQuit: false } loop) TrackMinimized(loop);
         SendFocus(true);
     }
 
@@ -140,13 +143,25 @@ public sealed class DesktopGame : Game
         loop.SendPause(minimized);
     }
 
+    // The engine's screen settings, as the scene left them, applied to the window before each frame.
     private void MatchDisplay(PlayerLoop loop)
     {
         var surface = _surface!;
         surface.MatchBackBuffer();
         if (loop.Display.width != surface.Width || loop.Display.height != surface.Height) loop.Display.Resize(surface.Width, surface.Height);
+        ApplySleepTimeout(loop.Display.sleepTimeout);
+        ApplyVerticalSync(loop.Display.vSyncCount > 0);
+    }
 
-        var vSync = loop.Display.vSyncCount > 0;
+    private void ApplySleepTimeout(int sleepTimeout)
+    {
+        if (_sleepTimeout == sleepTimeout) return;
+        _sleepTimeout = sleepTimeout;
+        NativeWindow.AllowScreenSaver(sleepTimeout != SleepTimeout.NeverSleep);
+    }
+
+    private void ApplyVerticalSync(bool vSync)
+    {
         if (_graphics.SynchronizeWithVerticalRetrace == vSync) return;
         _graphics.SynchronizeWithVerticalRetrace = vSync;
         _graphics.ApplyChanges();

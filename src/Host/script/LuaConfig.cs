@@ -1,0 +1,118 @@
+using System.Reflection;
+using GameHost.Engine;
+using GameHost.Engine.Rendering;
+using GameHost.Engine.Scenes;
+using GameHost.Scripting;
+using ICSharpCode.SharpZipLib.Zip;
+
+namespace GameHost;
+
+/// <summary>
+/// The types the scripts may use, the callable types a script function may stand in for, and the
+/// members never bound. The bindings every Lua environment offers are prepared from these lists.
+/// </summary>
+public static class LuaConfig
+{
+    private const string UiNamespace = "GameHost.Ui";
+    private const string NotificationsSampleNamespace = "GameHost.Engine.Notifications.Sample";
+    private const string AssetManagerNamespace = "GameHost.AssetSystem";
+    private static readonly string[] OwnNamespaces = [UiNamespace, NotificationsSampleNamespace, "Corvan.Common", "Corvan.Common.Network"];
+
+    /// <summary>Takes one script table and returns a script table.</summary>
+    public delegate LuaTable LuaNativeFunc(LuaTable table);
+
+    public static List<Type> LuaCallNative =
+    [
+        typeof(AppStart), typeof(AppConst), typeof(GameMode),
+        typeof(SDKPlugin),
+        typeof(LuaEnv),
+        typeof(Convert),
+        typeof(ZipFile), typeof(ZipEntry), typeof(ZipConstants),
+    ];
+
+    public static List<Type> LuaCallNativeEngine =
+    [
+        typeof(Screen),
+        typeof(Application), typeof(RuntimePlatform),
+        typeof(Engine.Object), typeof(GameObject), typeof(Transform),
+        typeof(PlayerPrefs),
+        typeof(SceneManager),
+        typeof(Input),
+        typeof(RenderTexture),
+        typeof(Camera),
+        typeof(LayerMask),
+        typeof(UniversalAdditionalCameraData), typeof(CameraExtensions),
+        typeof(Time),
+        typeof(Vector2), typeof(Vector3),
+        typeof(Color),
+        typeof(Rect),
+        typeof(Resources),
+        typeof(Debug),
+    ];
+
+    /// <summary>Types of the listed namespaces, exactly (a nested type counts in its declaring type's namespace). Built anew on every read.</summary>
+    public static List<Type> LuaCallNativeNameSpace => TypesInNamespaces(OwnTypes(), AssetManagerTypes());
+
+    public static List<Type> NativeCallLua =
+    [
+        typeof(Action),
+        typeof(Action<int>),
+        typeof(Action<string>),
+        typeof(Action<float>),
+        typeof(Action<float, float>),
+        typeof(Action<bool>),
+        typeof(Action<bool, string>),
+        typeof(Action<int, int>),
+        typeof(Action<int, int, float>),
+        typeof(Action<int, string>),
+        typeof(Action<LuaTable>),
+        typeof(Action<LuaTable, List<Vector3>>),
+        typeof(Action<LuaTable, string>),
+        typeof(Action<Dictionary<string, string>>),
+        typeof(LuaNativeFunc),
+    ];
+
+    public static List<List<string>> BlackList =
+    [
+        ["GameHost.Engine.Input", "IsJoystickPreconfigured", "System.String"],
+        ["GameHost.Engine.Input", "location"],
+        ["GameHost.Engine.SystemInfo", "GetRenderTextureSupportedMSAASampleCount", "GameHost.Engine.RenderTextureDescriptor"],
+        ["System.IO.Directory", "CreateDirectory", "System.String", "System.Security.AccessControl.DirectorySecurity"],
+        ["System.IO.Directory", "GetAccessControl", "System.String"],
+        ["System.IO.Directory", "GetAccessControl", "System.String", "System.Security.AccessControl.AccessControlSections"],
+        ["System.IO.Directory", "SetAccessControl", "System.String", "System.Security.AccessControl.DirectorySecurity"],
+    ];
+
+    public static List<Type> BlackGenericTypeList = [typeof(Span<>), typeof(ReadOnlySpan<>)];
+
+    /// <summary>Members for which this holds are never bound.</summary>
+    public static Func<MemberInfo, bool> GenericTypeFilter = member => member switch
+    {
+        null => false,
+        PropertyInfo property => IsBlacklistedGenericType(property.PropertyType),
+        ConstructorInfo constructor => constructor.GetParameters().Any(p => IsBlacklistedGenericType(p.ParameterType)),
+        MethodInfo method => method.GetParameters().Any(p => IsBlacklistedGenericType(p.ParameterType)),
+        _ => false,
+    };
+
+    internal static List<Type> TypesInNamespaces(IEnumerable<Type> ownTypes, IEnumerable<Type> assetManagerTypes)
+    {
+        var types = new List<Type>();
+        types.AddRange(ownTypes.Where(t => OwnNamespaces.Contains(t.Namespace)));
+        types.AddRange(assetManagerTypes.Where(t => t.Namespace == AssetManagerNamespace));
+        return types;
+    }
+
+    private static bool IsBlacklistedGenericType(Type type) =>
+        type.IsConstructedGenericType && BlackGenericTypeList.Contains(type.GetGenericTypeDefinition());
+
+    /// <summary>The program's own assemblies, all but the asset manager's.</summary>
+    private static IEnumerable<Type> OwnTypes() =>
+        AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic && a.GetName().Name?.StartsWith("GameHost.", StringComparison.Ordinal) == true && a != AssetManagerAssembly)
+            .SelectMany(a => a.GetTypes());
+
+    private static IEnumerable<Type> AssetManagerTypes() => AssetManagerAssembly.GetTypes();
+
+    private static Assembly AssetManagerAssembly => Assembly.Load(new AssemblyName("GameHost.AssetSystem"));
+}
