@@ -1,4 +1,5 @@
 using GameHost.AssetSystem;
+using GameHost.Engine;
 using GameHost.Scripting;
 using GameHost.Scripting.Modules;
 
@@ -30,7 +31,7 @@ public class LuaMgr
     public void InitLuaEnv()
     {
         if (Env is not null) ReleaseAll();
-        Env = new LuaEnv();
+        Env = new LuaEnv(LuaConfigBindings.Create());
         Env.AddLoader(CustomLoader);
         OpenLib();
     }
@@ -58,10 +59,10 @@ public class LuaMgr
         if (filepath.Contains("LuaDebuggee", StringComparison.Ordinal) || filepath.Contains("emmy_core", StringComparison.Ordinal))
             return null;
         var location = ModuleFolder + filepath + ".bytes";
-        var handle = AssetManager.GetPackage(PackageName).LoadAssetSync<BytesAsset>(location);
+        var handle = AssetManager.GetPackage(PackageName).LoadAssetSync<TextAsset>(location);
         try
         {
-            var asset = handle.GetAssetObject<BytesAsset>()
+            var asset = handle.GetAssetObject<TextAsset>()
                 ?? throw new InvalidOperationException($"module '{filepath}' not found in package {PackageName}: {handle.LastError}");
             var bytes = (byte[])asset.bytes.Clone();
             var shell = AppStart.Instance ?? throw new InvalidOperationException("the shell does not exist");
@@ -105,6 +106,7 @@ public class LuaMgr
     {
         var env = Env!;
         env.AddBuiltinModule("cjson", CjsonModule.Open);
+        env.AddBuiltinModule("pb", PbModule.Open);
         env.AddBuiltinModule("fastlz", FastLzModule.Open);
     }
 }
