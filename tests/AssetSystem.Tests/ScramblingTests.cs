@@ -1,5 +1,3 @@
-using GameHost.AssetSystem.Build;
-
 namespace GameHost.AssetSystem.Tests;
 
 public class ScramblingTests

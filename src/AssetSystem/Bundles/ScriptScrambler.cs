@@ -1,4 +1,4 @@
-namespace GameHost.AssetSystem.Build;
+namespace GameHost.AssetSystem;
 
 /// <summary>
 /// Scrambles a script module with a key text, and descrambles it again (XOR is its own inverse): byte i is XORed
