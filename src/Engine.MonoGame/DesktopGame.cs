@@ -13,6 +13,7 @@ namespace GameHost.Engine.MonoGame;
 /// </summary>
 public sealed class DesktopGame : Game
 {
+    private const string Title = "GameHost";
     private const int PausedFrameRate = 10;
 
     private readonly GraphicsDeviceManager _graphics;
@@ -41,9 +42,11 @@ public sealed class DesktopGame : Game
             PreferredBackBufferHeight = size.Height,
             SynchronizeWithVerticalRetrace = true,
         };
+        // The frame limiter alone sets the pace, focused or not.
         IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
-        Window.Title = options.Title;
+        Window.Title = Title;
         Window.AllowUserResizing = false;
     }
 
