@@ -28,6 +28,8 @@ internal static class Program
             return BadCommandLine;
         }
 
+        // The start scene's components live in the host assembly, which nothing else here names.
+        _ = typeof(AppStart).Assembly;
         var contentPath = AppContext.BaseDirectory;
         StartScene startScene;
         try
