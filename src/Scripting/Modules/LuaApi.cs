@@ -92,6 +92,10 @@ internal static unsafe partial class LuaApi
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int RawGet(IntPtr l, int index);
 
+    [LibraryImport(Library, EntryPoint = "lua_rotate"), SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void Rotate(IntPtr l, int index, int count);
+
     [LibraryImport(Library, EntryPoint = "lua_pushnil"), SuppressGCTransition]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void PushNil(IntPtr l);
@@ -134,7 +138,22 @@ internal static unsafe partial class LuaApi
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void RawSetI(IntPtr l, int index, long n);
 
+    /// <summary>A protected call: errors stay inside Lua and come back as a status and message.</summary>
+    [LibraryImport(Library, EntryPoint = "lua_pcallk")]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int PCallK(IntPtr l, int argumentCount, int resultCount, int handler, IntPtr context, IntPtr continuation);
+
+    [LibraryImport(Library, EntryPoint = "lua_setmetatable")]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int SetMetatable(IntPtr l, int index);
+
     public static void Pop(IntPtr l, int count) => SetTop(l, -count - 1);
+
+    public static void Remove(IntPtr l, int index)
+    {
+        Rotate(l, index, -1);
+        Pop(l, 1);
+    }
 
     public static void PushBytes(IntPtr l, ReadOnlySpan<byte> bytes)
     {

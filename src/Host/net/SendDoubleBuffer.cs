@@ -1,0 +1,122 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Corvan.Common.Network;
+
+/// <summary>
+/// Bytes waiting to be sent, framed by the writers on the main thread and drained by the one send
+/// loop. The loop reads its current block without the lock and takes it only to move to the next.
+/// </summary>
+public partial class SendDoubleBuffer
+{
+    private DataBuffer? m_OutBuffer;
+    private DataBuffer? m_InBuffer;
+    private Queue<DataBuffer>? m_InBufferQueue;
+    private readonly int m_BufferSize;
+    private long m_DataSize;
+
+    public SendDoubleBuffer(int bufferSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bufferSize);
+        m_BufferSize = bufferSize;
+    }
+
+    /// <summary>Frames one packet. A payload that fills its last chunk exactly is ended by an empty frame.</summary>
+    public void WriteLuaBuffer(byte[] buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        lock (this) WriteFrames(buffer);
+    }
+
+    /// <summary>Frames the UTF-8 bytes of a text as one packet.</summary>
+    public void WriteLuaStringBuffer(string bufferString)
+    {
+        ArgumentNullException.ThrowIfNull(bufferString);
+        var bytes = Encoding.UTF8.GetBytes(bufferString);
+        lock (this) WriteFrames(bytes);
+    }
+
+    /// <summary>The next run of bytes to send, straight from a block; none when nothing waits.</summary>
+    public byte[]? GetSendData(out int offset, out int size)
+    {
+        if (!HasUnsentBytes(m_OutBuffer))
+        {
+            lock (this) MoveToNextBlock();
+        }
+
+        var block = m_OutBuffer;
+        if (!HasUnsentBytes(block))
+        {
+            offset = 0;
+            size = 0;
+            return null;
+        }
+        offset = block.GetPosition();
+        size = block.GetReadableSize();
+        return block.GetBuffer();
+    }
+
+    /// <summary>Marks <paramref name="size"/> bytes of the run last returned by <see cref="GetSendData"/> as sent.</summary>
+    public void RemoveSendData(int size)
+    {
+        var block = m_OutBuffer;
+        if (block is null) return;
+        ArgumentOutOfRangeException.ThrowIfNegative(size);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(size, block.GetReadableSize());
+        block.RemoveData(size);
+        Interlocked.Add(ref m_DataSize, -size);
+    }
+
+    public long GetSendDataSize() => Volatile.Read(ref m_DataSize);
+
+    private void WriteFrames(ReadOnlySpan<byte> payload)
+    {
+        Span<byte> prefix = stackalloc byte[WireFrame.PrefixLength];
+        int length;
+        do
+        {
+            length = Math.Min(payload.Length, WireFrame.ChunkLength);
+            BinaryPrimitives.WriteUInt16LittleEndian(prefix, (ushort)length);
+            WriteData(prefix);
+            WriteData(payload[..length]);
+            payload = payload[length..];
+        } while (length == WireFrame.ChunkLength);
+    }
+
+    private void WriteData(ReadOnlySpan<byte> data)
+    {
+        while (!data.IsEmpty)
+        {
+            if (m_InBuffer is null)
+            {
+                m_InBuffer = new DataBuffer(m_BufferSize);
+            }
+            else if (m_InBuffer.IsWritableFull())
+            {
+                (m_InBufferQueue ??= new Queue<DataBuffer>(1)).Enqueue(m_InBuffer);
+                m_InBuffer = new DataBuffer(m_BufferSize);
+            }
+
+            var n = Math.Min(m_InBuffer.GetWritableSize(), data.Length);
+            m_InBuffer.WriteData(data[..n]);
+            Interlocked.Add(ref m_DataSize, n);
+            data = data[n..];
+        }
+    }
+
+    private void MoveToNextBlock()
+    {
+        if (m_InBufferQueue is { Count: > 0 })
+        {
+            m_OutBuffer = m_InBufferQueue.Dequeue();
+            return;
+        }
+        var drained = m_OutBuffer;
+        m_OutBuffer = m_InBuffer;
+        m_InBuffer = drained;
+        drained?.Reset();
+    }
+
+    private static bool HasUnsentBytes([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] DataBuffer? block) =>
+        block is not null && !block.IsReadableEmpty();
+}

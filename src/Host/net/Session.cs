@@ -1,0 +1,141 @@
+namespace Corvan.Common.Network;
+
+/// <summary>
+/// The scripts' handle on one connection to the game server: a status machine, the connection,
+/// and the queue of received packets that I/O threads fill and <see cref="Update"/> empties.
+/// A status change is announced by the code that makes it, on its thread, and once more by the
+/// next <see cref="Update"/> that sees it.
+/// </summary>
+public partial class Session : IDisposable
+{
+    private const int PacketsPerBlock = 256;
+
+    public static uint pckNum = 1;
+
+    private Connection? m_Connection;
+    private int m_Status = (int)Status.Idle;
+    private Status m_OldStatus = Status.Idle;
+    private bool m_IsDisposed;
+    private ThreadSafeDoubleQueue<byte[]>? m_LuaPacketBuffers = new(PacketsPerBlock);
+
+    ~Session() => Dispose(false);
+
+    public virtual void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Main thread, once per frame: announces a status change, checks the connection, hands over every queued packet.</summary>
+    public virtual void Update()
+    {
+        if (GetStatus() != m_OldStatus)
+        {
+            OnStatusChange();
+            m_OldStatus = GetStatus();
+        }
+
+        var connection = m_Connection;
+        if (connection is null) return;
+        connection.Update();
+
+        var packets = m_LuaPacketBuffers;
+        while (packets is not null && packets.Dequeue(out var packet)) OnHandleLuaPacketBuffer(packet);
+    }
+
+    protected virtual void OnHandleLuaPacketBuffer(byte[] buffer)
+    {
+    }
+
+    protected virtual void OnStatusChange()
+    {
+    }
+
+    public virtual void OnConnected()
+    {
+        SetStatus(Status.Running);
+        OnStatusChange();
+    }
+
+    public virtual void OnDisconnected()
+    {
+        SetStatus(Status.Idle);
+        OnStatusChange();
+    }
+
+    /// <summary>Sends the UTF-8 bytes of a text as one packet while Running; otherwise drops it.</summary>
+    public virtual void PushSendLuaStringBuffer(string bufferString)
+    {
+        if (GetStatus() != Status.Running || m_Connection is not { } connection) return;
+        connection.GetOutBuffer().WriteLuaStringBuffer(bufferString);
+        connection.TryWrite();
+    }
+
+    /// <summary>Sends the bytes as one packet while Running; otherwise drops them.</summary>
+    public virtual void PushSendLuaBuffer(byte[] buffer)
+    {
+        if (GetStatus() != Status.Running || m_Connection is not { } connection) return;
+        connection.GetOutBuffer().WriteLuaBuffer(buffer);
+        connection.TryWrite();
+    }
+
+    /// <summary>Works once: ends the connection without an announcement; the status stays.</summary>
+    public virtual void Dispose(bool disposing)
+    {
+        if (m_IsDisposed) return;
+        m_Connection?.Dispose();
+        m_Connection = null;
+        if (disposing) m_LuaPacketBuffers = null;
+        m_IsDisposed = true;
+    }
+
+    /// <summary>Opens the connection when Idle; resolving and connecting go on on a pool worker.</summary>
+    public void ConnectServer(string host, int port)
+    {
+        ObjectDisposedException.ThrowIf(m_IsDisposed, this);
+        if (GetStatus() != Status.Idle) return;
+        Connection.CheckEndPoint(host, port);
+        m_Connection ??= new Connection(this);
+        SetStatus(Status.Connecting);
+        m_Connection.Start(host, port);
+        OnStatusChange();
+    }
+
+    /// <summary>Closes and drops the connection and the packets not yet handed over; in any status.</summary>
+    public void ShutdownSession()
+    {
+        var connection = m_Connection;
+        if (connection is not null)
+        {
+            connection.Close();
+            connection.Dispose();
+            m_Connection = null;
+        }
+        m_LuaPacketBuffers?.Clear();
+        SetStatus(Status.Idle);
+        OnStatusChange();
+    }
+
+    public Status GetStatus() => (Status)Volatile.Read(ref m_Status);
+
+    public bool IsConnecting() => GetStatus() == Status.Connecting;
+
+    public bool IsRunning() => GetStatus() == Status.Running;
+
+    /// <summary>Bytes framed and not yet sent; fails without a connection.</summary>
+    public long GetSendDataSize()
+    {
+        var connection = m_Connection ?? throw new InvalidOperationException("the session has no connection");
+        return connection.GetOutBuffer().GetSendDataSize();
+    }
+
+    /// <summary>Queues a received packet while Running; otherwise drops it.</summary>
+    public void PushRecvLuaBuffer(byte[] buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        if (GetStatus() != Status.Running) return;
+        m_LuaPacketBuffers?.Enqueue(buffer);
+    }
+
+    private void SetStatus(Status status) => Volatile.Write(ref m_Status, (int)status);
+}

@@ -1,0 +1,154 @@
+using System.Net.Sockets;
+using Corvan.Common.Network;
+using static Corvan.Common.Network.Session;
+using static GameHost.Host.Tests.Net.Frames;
+
+namespace GameHost.Host.Tests.Net;
+
+/// <summary>A session against a loopback peer that sends exactly the bytes each test chooses.</summary>
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class ConnectionLoopbackTests : SessionFixture
+{
+    private readonly Socket _peer;
+
+    public ConnectionLoopbackTests()
+    {
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        _peer = Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
+    }
+
+    private void WaitForPackets(int count) => Session.PumpUntil(() => Session.Packets.Count >= count, $"{count} packets");
+
+    [Fact]
+    public void Two_frames_in_one_send_give_two_packets_in_order()
+    {
+        _peer.Send(Join(Frame(Numbered(3), 3), Frame(Numbered(5, 9), 5)));
+
+        WaitForPackets(2);
+        Assert.Equal([Numbered(3), Numbered(5, 9)], Session.Packets);
+    }
+
+    [Fact]
+    public void A_prefix_split_across_receives_waits_for_the_rest()
+    {
+        var second = Frame(Numbered(300), 300);
+        _peer.Send(Join(Frame(1), second[..1]));
+        WaitForPackets(1);
+
+        _peer.Send(second[1..2]);
+        _peer.Send(second[2..]);
+
+        WaitForPackets(2);
+        Assert.Equal(Numbered(300), Session.Packets[1]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void A_chunked_packet_ends_with_its_shorter_final_frame(int finalLength)
+    {
+        var chunks = Join(Frame(Numbered(Chunk, 1), Chunk), Frame(Numbered(Chunk, 2), Chunk));
+        _peer.Send(Join(Frame(1), chunks));
+        WaitForPackets(1);
+
+        _peer.Send(Frame(Numbered(finalLength, 3), finalLength));
+
+        WaitForPackets(2);
+        Assert.Equal(Join(Numbered(Chunk, 1), Numbered(Chunk, 2), Numbered(finalLength, 3)), Session.Packets[1]);
+        Assert.Equal(2, Session.Packets.Count);
+    }
+
+    [Fact]
+    public void A_chunked_packet_larger_than_the_ring_closes_the_connection()
+    {
+        var tooLarge = Join([.. Enumerable.Repeat(Frame(Chunk), 5), Frame(1)]);
+        _ = _peer.SendAsync(tooLarge);
+
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Frame();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Empty(Session.Packets);
+    }
+
+    [Fact]
+    public void Packets_sent_before_theServer_closes_are_still_handed_over()
+    {
+        Session.Frame();
+        Session.Frame();
+        Session.Reports.Clear();
+        _peer.Send(Join(Frame(4), Frame(6), Frame(Chunk)[..100]));
+        _peer.Shutdown(SocketShutdown.Both);
+        _peer.Close();
+
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Frame();
+        Session.Frame();
+
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Equal([4, 6], Session.Packets.Select(packet => packet.Length));
+        Assert.Equal([Status.Idle, Status.Idle], Session.Reports);
+        Assert.Equal(1, Session.Disconnects);
+    }
+
+    [Fact]
+    public void A_restart_after_a_close_reads_only_the_new_stream_and_sends_again()
+    {
+        _peer.Send(Frame(10)[..5]);
+        _peer.Close();
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Connected.Reset();
+
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        var peer = Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
+        peer.Send(Frame([7, 8], 2));
+        WaitForPackets(1);
+        Session.PushSendLuaBuffer([1, 2, 3]);
+
+        Assert.Equal([[7, 8]], Session.Packets);
+        var received = new byte[5];
+        peer.ReceiveTimeout = (int)Timing.Patience.TotalMilliseconds;
+        Assert.Equal(5, peer.Receive(received));
+        Assert.Equal(Frame([1, 2, 3], 3), received);
+    }
+
+    [Fact]
+    public void Garbage_from_theServer_never_escapes_the_connection()
+    {
+        var garbage = new byte[300_000];
+        new Random(7).NextBytes(garbage);
+        try
+        {
+            _peer.Send(garbage);
+        }
+        catch (SocketException)
+        {
+            // The client may have closed on a frame too large for its ring.
+        }
+        _peer.Close();
+
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Frame();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.All(Session.Packets, packet => Assert.InRange(packet.Length, 0, 262144));
+    }
+
+    [Fact]
+    public void A_frame_that_never_completes_leaves_theSession_running_until_shut_down()
+    {
+        _peer.Send(Join(Frame(Chunk), Frame(500)[..20]));
+        Session.PushSendLuaBuffer([9]);
+        var echo = new byte[3];
+        _peer.ReceiveTimeout = (int)Timing.Patience.TotalMilliseconds;
+        Assert.Equal(3, _peer.Receive(echo));
+
+        Session.Frame();
+        Assert.True(Session.IsRunning());
+        Assert.Empty(Session.Packets);
+
+        Session.ShutdownSession();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Equal(1, Session.Disconnects);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Net;
+using Corvan.Common.Network;
+using GameHost.Scripting;
+using static Corvan.Common.Network.Session;
+
+namespace GameHost.Host.Tests.Net;
+
+/// <summary>A script session in the real Lua VM against the sample game server.</summary>
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class LuaSessionTests : IDisposable
+{
+    private const string Script = """
+        client = { packets = {}, reports = 0 }
+        function client.HandlePacketBuffer(self, bytes) self.packets[#self.packets + 1] = bytes end
+        function client.OnStatusChange(self) self.reports = self.reports + 1 end
+        function Packet(i) return client.packets[i] end
+        function Reports() return client.reports end
+        """;
+
+    private readonly NetEngine _engine = new();
+    private readonly GameServer.GameServer _server = GameServer.GameServer.Start(new IPEndPoint(IPAddress.Loopback, 0));
+    private readonly LuaEnv _lua = new();
+
+    public LuaSessionTests()
+    {
+        MainThreadQueueCollection.Drain();
+        _lua.DoString(Script, "client");
+    }
+
+    public void Dispose()
+    {
+        MainThreadQueueCollection.Drain();
+        _lua.Dispose();
+        _server.DisposeAsync().AsTask().Wait(Timing.Patience);
+        _engine.Dispose();
+    }
+
+    private LuaSession NewSession(string global = "client")
+    {
+        // The session owns the table handle it is given.
+        var session = new LuaSession(_lua.GetGlobal<LuaTable>(global)!);
+        return session;
+    }
+
+    private int Reports() => _lua.GetGlobal<Func<int>>("Reports")!();
+
+    private static void Frame(Session session)
+    {
+        session.Update();
+        MainThreadActionQueue.Process(100);
+    }
+
+    private void ConnectAndSettle(LuaSession session)
+    {
+        session.ConnectServer("127.0.0.1", _server.EndPoint.Port);
+        Timing.WaitFor(session.IsRunning, "the connect");
+        Frame(session);
+        Frame(session);
+    }
+
+    [Fact]
+    public void A_connect_and_a_shutdown_reach_OnStatusChange_through_the_main_thread_queue()
+    {
+        var session = NewSession();
+        session.ConnectServer("127.0.0.1", _server.EndPoint.Port);
+        Timing.WaitFor(session.IsRunning, "the connect");
+        Frame(session);
+        Frame(session);
+
+        // One for Connecting from ConnectServer, two for Running: from OnConnected and from Update.
+        Assert.Equal(1 + 2, Reports());
+
+        session.ShutdownSession();
+        Frame(session);
+        Frame(session);
+        Assert.Equal(1 + 2 + 3, Reports());
+        session.Dispose();
+    }
+
+    [Fact]
+    public void Packets_cross_to_the_script_as_byte_strings()
+    {
+        var session = NewSession();
+        ConnectAndSettle(session);
+        byte[] binary = [1, 0, 255, 0, 7];
+
+        session.PushSendLuaBuffer(binary);
+        session.PushSendLuaStringBuffer("\u0001añ€");
+        var packet = _lua.GetGlobal<Func<int, byte[]>>("Packet")!;
+        Timing.WaitFor(() =>
+        {
+            Frame(session);
+            return packet(2) is not null;
+        }, "two echoes");
+
+        Assert.Equal(binary, packet(1));
+        Assert.Equal("\u0001añ€"u8.ToArray(), packet(2));
+        session.Dispose();
+    }
+
+    [Fact]
+    public void A_table_without_the_functions_still_drains_its_packets()
+    {
+        _lua.DoString("bare = {}", "bare");
+        var session = NewSession("bare");
+        ConnectAndSettle(session);
+
+        session.PushRecvLuaBuffer([1]);
+        Frame(session);
+
+        Assert.True(session.IsRunning());
+        session.Dispose();
+    }
+
+    [Fact]
+    public void A_failing_HandlePacketBuffer_reaches_the_caller_of_Update_and_the_rest_waits()
+    {
+        _lua.DoString("""
+            function client.HandlePacketBuffer(self, bytes)
+              if bytes == "bad" then error("refused packet") end
+              self.packets[#self.packets + 1] = bytes
+            end
+            """, "failing");
+        var session = NewSession();
+        ConnectAndSettle(session);
+        session.PushRecvLuaBuffer("bad"u8.ToArray());
+        session.PushRecvLuaBuffer("good"u8.ToArray());
+
+        var failure = Assert.Throws<LuaScriptException>(session.Update);
+        Assert.Contains("refused packet", failure.Message);
+        session.Update();
+
+        Assert.Equal("good"u8.ToArray(), _lua.GetGlobal<Func<int, byte[]>>("Packet")!(1));
+        session.Dispose();
+    }
+
+    [Fact]
+    public void A_failing_OnStatusChange_stays_inside_the_queue_drain()
+    {
+        _lua.DoString("function client.OnStatusChange(self) error('status boom') end", "failing");
+        var session = NewSession();
+
+        session.ShutdownSession();
+        MainThreadActionQueue.Process(100);
+
+        Assert.Contains("Task execution failed: ", _engine.LogText());
+        session.Dispose();
+    }
+
+    [Fact]
+    public void Dispose_lets_go_of_the_table_so_the_environment_can_close()
+    {
+        var session = NewSession();
+        session.ShutdownSession();
+
+        session.Dispose();
+        session.Dispose();
+        MainThreadActionQueue.Process(100);
+
+        Assert.Equal(0, Reports());
+        Assert.Equal(Status.Idle, session.GetStatus());
+        _lua.FullGc();
+        _lua.Close();
+        Assert.True(_lua.IsClosed);
+    }
+
+    [Fact]
+    public void A_session_needs_a_table()
+    {
+        Assert.Throws<ArgumentNullException>(() => new LuaSession(null!));
+    }
+}

@@ -1,0 +1,26 @@
+namespace GameHost.Host.Tests.Net;
+
+/// <summary>
+/// An engine, a loopback peer and a recording session, torn down in that order's reverse. The
+/// main-thread queue is drained before and after, since every test of the collection shares it.
+/// </summary>
+public abstract class SessionFixture : IDisposable
+{
+    private readonly NetEngine _engine = new();
+
+    private protected SessionFixture() => MainThreadQueueCollection.Drain();
+
+    private protected RawServer Server { get; } = new();
+
+    private protected RecordingSession Session { get; } = new();
+
+    private protected string LogText() => _engine.LogText();
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        Server.Dispose();
+        MainThreadQueueCollection.Drain();
+        _engine.Dispose();
+    }
+}

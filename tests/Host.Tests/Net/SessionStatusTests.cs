@@ -1,0 +1,160 @@
+using Corvan.Common.Network;
+using static Corvan.Common.Network.Session;
+
+namespace GameHost.Host.Tests.Net;
+
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class SessionStatusTests : SessionFixture
+{
+
+    private void ConnectAndSettle()
+    {
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
+        Session.Frame();
+        Session.Frame();
+        Session.Announced.Clear();
+        Session.Reports.Clear();
+    }
+
+    [Fact]
+    public void A_newSession_is_idle_announces_nothing_and_has_no_send_size()
+    {
+        Session.Frame();
+
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.False(Session.IsConnecting() || Session.IsRunning());
+        Assert.Empty(Session.Reports);
+        Assert.Throws<InvalidOperationException>(() => Session.GetSendDataSize());
+    }
+
+    [Fact]
+    public void A_connect_goes_connecting_then_running_and_reports_running_twice()
+    {
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        Assert.Equal([Status.Connecting], Session.Announced);
+
+        Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
+        Session.Frame();
+        Session.Frame();
+
+        Assert.Equal([Status.Connecting, Status.Running, Status.Running], Session.Announced);
+        Assert.Equal([Status.Running, Status.Running, Status.Running], Session.Reports);
+        Assert.True(Session.IsRunning());
+        Assert.Equal(0, Session.GetSendDataSize());
+    }
+
+    [Fact]
+    public void Shutdown_of_an_openSession_reports_idle_three_times_and_drops_queued_packets()
+    {
+        ConnectAndSettle();
+        Session.PushRecvLuaBuffer([1]);
+        Session.PushRecvLuaBuffer([2]);
+
+        Session.ShutdownSession();
+        Session.Frame();
+        Session.Frame();
+
+        Assert.Equal([Status.Idle, Status.Idle, Status.Idle], Session.Reports);
+        Assert.Equal(1, Session.Disconnects);
+        Assert.Empty(Session.Packets);
+        Assert.Throws<InvalidOperationException>(() => Session.GetSendDataSize());
+    }
+
+    [Fact]
+    public void Shutdown_of_a_newSession_reports_once()
+    {
+        Session.ShutdownSession();
+        Session.Frame();
+        Session.Frame();
+
+        Assert.Equal([Status.Idle], Session.Reports);
+        Assert.Equal(0, Session.Disconnects);
+    }
+
+    [Fact]
+    public void Packets_pushed_outside_running_are_dropped()
+    {
+        Session.PushRecvLuaBuffer([1]);
+        Session.PushSendLuaBuffer([1]);
+        Session.PushSendLuaStringBuffer("x");
+        ConnectAndSettle();
+        Session.PushRecvLuaBuffer([2]);
+
+        Session.Frame();
+
+        Assert.Equal([[2]], Session.Packets);
+    }
+
+    [Fact]
+    public void Dispose_while_running_keeps_the_status_and_reports_nothing()
+    {
+        ConnectAndSettle();
+        Session.PushRecvLuaBuffer([1]);
+
+        Session.Dispose(true);
+        Session.Dispose(true);
+        Session.PushRecvLuaBuffer([2]);
+        Session.Frame();
+
+        Assert.Equal(Status.Running, Session.GetStatus());
+        Assert.Empty(Session.Reports);
+        Assert.Empty(Session.Packets);
+        Assert.Equal(0, Session.Disconnects);
+        Assert.Throws<ObjectDisposedException>(() => Session.ConnectServer("127.0.0.1", Server.Port));
+    }
+
+    [Fact]
+    public void A_host_that_does_not_resolve_logs_nothing_and_stays_connecting()
+    {
+        const string host = "no-such-host.invalid";
+        Session.ConnectServer(host, 9000);
+        Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => System.Net.Dns.GetHostAddresses(host));
+        Session.PushSendLuaBuffer([1]);
+        Session.Frame();
+        Session.Frame();
+
+        Assert.Equal(Status.Connecting, Session.GetStatus());
+        Assert.Equal([Status.Connecting, Status.Connecting], Session.Reports);
+        Assert.DoesNotContain("Connection failed!", LogText());
+        Assert.Equal(0, Session.GetSendDataSize());
+
+        Session.ShutdownSession();
+        Session.Frame();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Equal(0, Session.Disconnects);
+    }
+
+    [Fact]
+    public void A_refused_connect_logs_and_disconnects_once()
+    {
+        int port;
+        using (var closed = new RawServer()) port = closed.Port;
+
+        Session.ConnectServer("127.0.0.1", port);
+
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Frame();
+        Session.Frame();
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Equal(1, Session.Disconnects);
+        Assert.Equal([Status.Connecting, Status.Idle], Session.Announced);
+        Assert.Equal([Status.Idle, Status.Idle], Session.Reports);
+        Assert.Contains("Connection failed!", LogText());
+    }
+
+    [Theory]
+    [InlineData(null, 80)]
+    [InlineData(" ", 80)]
+    [InlineData("127.0.0.1", 0)]
+    [InlineData("127.0.0.1", 65536)]
+    public void ConnectServer_refuses_an_end_point_no_connect_could_use_and_stays_idle(string? host, int port)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => Session.ConnectServer(host!, port));
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Empty(Session.Announced);
+    }
+}
