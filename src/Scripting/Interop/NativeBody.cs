@@ -51,7 +51,9 @@ internal static unsafe class NativeClosures
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Enter(IntPtr l)
     {
+        // While the state closes, a script finalizer may call a closure whose body was already freed.
         var block = (IntPtr*)LuaNative.lua_touserdata(l, LuaNative.UpValueIndex(1));
+        if (block == null || *block == IntPtr.Zero) return PushError(l, "native function called after its environment closed");
         var body = Unsafe.As<NativeBody>(GCHandle.FromIntPtr(*block).Target!);
         try
         {
