@@ -144,7 +144,7 @@ public sealed class LuaEnv : IDisposable
 
     public void Dispose() => Close();
 
-    /// <summary>Stack slot for a registry reference to the value at <paramref name="index"/>.</summary>
+    /// <summary>A registry reference to the value at <paramref name="index"/> of <paramref name="l"/> (any thread of this state).</summary>
     internal int Reference(IntPtr l, int index)
     {
         LuaNative.lua_pushvalue(l, index);
