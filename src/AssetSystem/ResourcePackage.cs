@@ -3,11 +3,16 @@ namespace GameHost.AssetSystem;
 /// <summary>One asset package: initialised once for a play mode, then loads its assets by location.</summary>
 public sealed class ResourcePackage
 {
+    private readonly OperationSystem _operations;
     private InitializationOperation? _initialization;
     private AssetLoader? _loader;
     private string? _runFolder;
 
-    internal ResourcePackage(string packageName) => PackageName = packageName;
+    internal ResourcePackage(string packageName, OperationSystem operations)
+    {
+        PackageName = packageName;
+        _operations = operations;
+    }
 
     public string PackageName { get; }
 
@@ -32,7 +37,7 @@ public sealed class ResourcePackage
         };
         _initialization = operation;
         operation.Completed += _ => _loader = operation.Content is { } content ? new AssetLoader(content) : null;
-        OperationSystem.StartOperation(operation);
+        _operations.StartOperation(operation);
         return operation;
     }
 

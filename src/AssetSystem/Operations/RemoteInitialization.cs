@@ -43,7 +43,7 @@ internal sealed class RemoteInitialization : InitializationOperation
 
     protected override void OnUpdate()
     {
-        while (!IsDone && !OperationSystem.IsBusy)
+        while (!IsDone && !IsBusy)
         {
             var advanced = _stage switch
             {
