@@ -81,12 +81,21 @@ public sealed class ShellHost : IDisposable
 
     public void Dispose()
     {
-        // A fresh environment releases the callbacks; closing it leaves the manager as at process start.
-        LuaMgr.Instance.InitLuaEnv();
-        LuaMgr.Instance.Destroy();
+        ReleaseScripts();
         AssetManager.Destroy();
         Host.Dispose();
         Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>
+    /// Leaves the process-wide script manager as at process start, from the thread whose shell made its
+    /// environment: a fresh environment releases the callbacks, and closing it leaves none.
+    /// </summary>
+    public static void ReleaseScripts()
+    {
+        if (LuaMgr.Instance.Env is null) return;
+        LuaMgr.Instance.InitLuaEnv();
+        LuaMgr.Instance.Destroy();
     }
 
     private void BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey)
