@@ -39,7 +39,8 @@ public static class AssetManager
     public static ResourcePackage CreatePackage(string packageName)
     {
         var state = State;
-        if (string.IsNullOrEmpty(packageName)) throw new ArgumentException("A package needs a name.", nameof(packageName));
+        if (packageName is null || !PlainName.Is(packageName))
+            throw new ArgumentException($"A package needs a plain name: \"{packageName}\".", nameof(packageName));
         if (state.Packages.ContainsKey(packageName)) throw new InvalidOperationException($"The package {packageName} already exists.");
         var package = new ResourcePackage(packageName, state.Operations);
         state.Packages.Add(packageName, package);

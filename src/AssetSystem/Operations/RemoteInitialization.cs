@@ -77,7 +77,7 @@ internal sealed class RemoteInitialization : InitializationOperation
             _version = LocalVersion() ?? throw new IOException($"No version of the package {PackageName}: {remoteError}");
             Debug.LogWarning($"Package {PackageName}: the resource server gave no version ({remoteError}); using local version {_version}");
         }
-        if (_version.Length == 0) throw new InvalidDataException($"The version file of the package {PackageName} is empty.");
+        PlainName.Require(_version, $"version of the package {PackageName}");
 
         var fileName = PackageManifest.ManifestFileName(PackageName, _version);
         var local = LocalFile(fileName);

@@ -76,6 +76,20 @@ public class HostModeDownloadTests : IDisposable
     }
 
     [Fact]
+    public void A_server_version_that_names_another_folder_is_refused()
+    {
+        var (_, files) = TestPackage.Make();
+        files["PackageManifest_TestPackage.version"] = "../../escape"u8.ToArray();
+        _server.Publish("/cdn/Android", files);
+        _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
+
+        _host.RunInitAssetPackage();
+
+        Assert.Equal(OperationStatus.Failed, _host.Package.InitializeStatus);
+        Assert.Contains(_host.Log, line => line.StartsWith("Error: ") && line.Contains("\"../../escape\" is not a plain name"));
+    }
+
+    [Fact]
     public void A_tampered_cached_bundle_is_deleted_and_downloaded_again()
     {
         var (manifest, files) = TestPackage.Make();
