@@ -106,6 +106,15 @@ public sealed class LuaEnv : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lets go of the script function behind a callable of this environment at once, instead of when
+    /// the callable is collected; the callable fails if it is called again. Other delegates are left alone.
+    /// </summary>
+    public void ReleaseCallable(Delegate? callable)
+    {
+        if (callable is not null && ScriptCallables.FunctionOf(callable) is { } function && function.Env == this) function.Dispose();
+    }
+
     /// <summary>Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC step.</summary>
     public void Tick()
     {

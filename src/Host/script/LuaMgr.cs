@@ -40,6 +40,7 @@ public class LuaMgr
     public void InitUpdater()
     {
         var env = Env ?? throw new InvalidOperationException("InitUpdater needs a Lua environment; InitLuaEnv has not run");
+        ReleaseCallbacks();
         luaUpdate = env.GetGlobal<Action<float, float>>("Update");
         luaLateUpdate = env.GetGlobal<Action>("LateUpdate");
         luaFixedUpdate = env.GetGlobal<Action<float>>("FixedUpdate");
@@ -90,6 +91,16 @@ public class LuaMgr
 
     private void ReleaseAll()
     {
+        ReleaseCallbacks();
+        Env?.Close();
+        Env = null;
+    }
+
+    // The eight callbacks are the host's own holds: they are let go of at once, so they never block a close.
+    private void ReleaseCallbacks()
+    {
+        Delegate?[] callbacks = [luaUpdate, luaLateUpdate, luaFixedUpdate, luaOneSecondUpdate,
+            luaOnApplicationFocus, luaOnApplicationPause, luaOnApplicationQuit, luaOnTextFiledCreate];
         luaUpdate = null;
         luaLateUpdate = null;
         luaFixedUpdate = null;
@@ -98,8 +109,7 @@ public class LuaMgr
         luaOnApplicationPause = null;
         luaOnApplicationQuit = null;
         luaOnTextFiledCreate = null;
-        Env?.Close();
-        Env = null;
+        foreach (var callback in callbacks) Env?.ReleaseCallable(callback);
     }
 
     private void OpenLib()
