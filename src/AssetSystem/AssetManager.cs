@@ -1,55 +1,49 @@
+using System.Runtime.CompilerServices;
 using GameHost.Engine;
 
 namespace GameHost.AssetSystem;
 
-/// <summary>The asset-package manager: packages by name, a default package and the per-frame operation step.</summary>
+/// <summary>
+/// The asset-package manager of the running engine loop: packages by name, a default package and the per-frame
+/// operation step. Each loop has a manager of its own.
+/// </summary>
 public static class AssetManager
 {
-    private static readonly Dictionary<string, ResourcePackage> s_Packages = new(StringComparer.Ordinal);
-    private static ResourcePackage? s_DefaultPackage;
-    private static PlayerLoop? s_Loop;
+    private static readonly ConditionalWeakTable<PlayerLoop, ManagerState> s_States = new();
 
     /// <summary>Whether the manager runs for the current engine loop.</summary>
-    public static bool Initialized => s_Loop is not null && s_Loop == PlayerLoop.CurrentOrNull;
+    public static bool Initialized => PlayerLoop.CurrentOrNull is { } loop && s_States.TryGetValue(loop, out _);
 
-    /// <summary>
-    /// Starts the manager for the running engine loop; afterwards the loop steps its operations once per frame.
-    /// A manager left from an earlier loop is destroyed first; a second start in the same loop raises.
-    /// </summary>
+    /// <summary>Starts the manager for the running engine loop; afterwards the loop steps its operations once per frame.</summary>
     public static void Initialize()
     {
         var loop = PlayerLoop.Current;
-        if (s_Loop == loop) throw new InvalidOperationException("The asset manager is already initialised.");
-        if (s_Loop is not null) Destroy();
-        s_Loop = loop;
-        AssetManagerDriver.Attach();
+        if (s_States.TryGetValue(loop, out _)) throw new InvalidOperationException("The asset manager is already initialised.");
+        var operations = new OperationSystem();
+        s_States.Add(loop, new ManagerState(operations, AssetManagerDriver.Attach(operations)));
     }
 
-    /// <summary>Unloads every package and stops the manager.</summary>
+    /// <summary>Unloads every package and stops the manager of the running loop.</summary>
     public static void Destroy()
     {
-        foreach (var package in s_Packages.Values) package.Destroy();
-        s_Packages.Clear();
-        s_DefaultPackage = null;
-        OperationSystem.Clear();
-        OperationSystem.MaxTimeSlice = long.MaxValue;
-        if (s_Loop == PlayerLoop.CurrentOrNull) AssetManagerDriver.Detach();
-        s_Loop = null;
+        if (PlayerLoop.CurrentOrNull is not { } loop || !s_States.TryGetValue(loop, out var state)) return;
+        foreach (var package in state.Packages.Values) package.Destroy();
+        state.Operations.Clear();
+        Engine.Object.Destroy(state.Driver);
+        s_States.Remove(loop);
     }
 
     /// <summary>Milliseconds the operations may take per frame (at least 10).</summary>
-    public static void SetOperationSystemMaxTimeSlice(long milliseconds) => OperationSystem.MaxTimeSlice = Math.Max(10, milliseconds);
-
-    /// <summary>Steps the running operations; the engine calls it once per frame.</summary>
-    public static void Update() => OperationSystem.Update();
+    public static void SetOperationSystemMaxTimeSlice(long milliseconds) => State.Operations.MaxTimeSlice = Math.Max(10, milliseconds);
 
     public static ResourcePackage CreatePackage(string packageName)
     {
-        RequireInitialized();
-        if (string.IsNullOrEmpty(packageName)) throw new ArgumentException("A package needs a name.", nameof(packageName));
-        if (s_Packages.ContainsKey(packageName)) throw new InvalidOperationException($"The package {packageName} already exists.");
-        var package = new ResourcePackage(packageName);
-        s_Packages.Add(packageName, package);
+        var state = State;
+        if (packageName is null || !PlainName.Is(packageName))
+            throw new ArgumentException($"A package needs a plain name: \"{packageName}\".", nameof(packageName));
+        if (state.Packages.ContainsKey(packageName)) throw new InvalidOperationException($"The package {packageName} already exists.");
+        var package = new ResourcePackage(packageName, state.Operations);
+        state.Packages.Add(packageName, package);
         return package;
     }
 
@@ -58,19 +52,15 @@ public static class AssetManager
         TryGetPackage(packageName) ?? throw new InvalidOperationException($"There is no package {packageName}.");
 
     /// <summary>The package of that name, or none.</summary>
-    public static ResourcePackage? TryGetPackage(string packageName)
-    {
-        RequireInitialized();
-        return s_Packages.GetValueOrDefault(packageName);
-    }
+    public static ResourcePackage? TryGetPackage(string packageName) => State.Packages.GetValueOrDefault(packageName);
 
-    public static bool ContainsPackage(string packageName) => s_Packages.ContainsKey(packageName);
+    public static bool ContainsPackage(string packageName) => State.Packages.ContainsKey(packageName);
 
     /// <summary>The package that loads without a package name.</summary>
-    public static void SetDefaultPackage(ResourcePackage package) => s_DefaultPackage = package;
+    public static void SetDefaultPackage(ResourcePackage package) => State.DefaultPackage = package;
 
     public static ResourcePackage DefaultPackage =>
-        s_DefaultPackage ?? throw new InvalidOperationException("The asset manager has no default package.");
+        State.DefaultPackage ?? throw new InvalidOperationException("The asset manager has no default package.");
 
     public static bool CheckLocationValid(string location) => DefaultPackage.CheckLocationValid(location);
 
@@ -78,8 +68,19 @@ public static class AssetManager
 
     public static AssetHandle LoadAssetSync(string location, Type type) => DefaultPackage.LoadAssetSync(location, type);
 
-    private static void RequireInitialized()
+    private static ManagerState State =>
+        PlayerLoop.CurrentOrNull is { } loop && s_States.TryGetValue(loop, out var state)
+            ? state
+            : throw new InvalidOperationException("The asset manager is not initialised.");
+
+    private sealed class ManagerState(OperationSystem operations, GameObject driver)
     {
-        if (s_Loop is null) throw new InvalidOperationException("The asset manager is not initialised.");
+        public OperationSystem Operations { get; } = operations;
+
+        public GameObject Driver { get; } = driver;
+
+        public Dictionary<string, ResourcePackage> Packages { get; } = new(StringComparer.Ordinal);
+
+        public ResourcePackage? DefaultPackage { get; set; }
     }
 }

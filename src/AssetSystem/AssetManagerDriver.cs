@@ -2,25 +2,21 @@ using GameHost.Engine;
 
 namespace GameHost.AssetSystem;
 
-/// <summary>A hidden scene object, kept across scene loads, whose Update steps the manager once per frame.</summary>
+/// <summary>A hidden scene object, kept across scene loads, whose Update steps the manager's operations once per frame.</summary>
 internal sealed class AssetManagerDriver : MonoBehaviour
 {
     private const string ObjectName = "[AssetManager]";
 
-    private static GameObject? s_Object;
+    private OperationSystem? _operations;
 
-    public static void Attach()
+    /// <summary>Adds the driver to the running loop's scene; destroying the object stops it.</summary>
+    public static GameObject Attach(OperationSystem operations)
     {
-        s_Object = new GameObject(ObjectName);
-        s_Object.AddComponent<AssetManagerDriver>();
-        DontDestroyOnLoad(s_Object);
+        var driver = new GameObject(ObjectName);
+        driver.AddComponent<AssetManagerDriver>()._operations = operations;
+        DontDestroyOnLoad(driver);
+        return driver;
     }
 
-    public static void Detach()
-    {
-        if (s_Object is { IsDestroyed: false }) Destroy(s_Object);
-        s_Object = null;
-    }
-
-    protected override void Update() => AssetManager.Update();
+    protected override void Update() => _operations?.Update();
 }

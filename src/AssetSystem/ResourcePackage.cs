@@ -3,10 +3,16 @@ namespace GameHost.AssetSystem;
 /// <summary>One asset package: initialised once for a play mode, then loads its assets by location.</summary>
 public sealed class ResourcePackage
 {
+    private readonly OperationSystem _operations;
     private InitializationOperation? _initialization;
     private AssetLoader? _loader;
+    private string? _runFolder;
 
-    internal ResourcePackage(string packageName) => PackageName = packageName;
+    internal ResourcePackage(string packageName, OperationSystem operations)
+    {
+        PackageName = packageName;
+        _operations = operations;
+    }
 
     public string PackageName { get; }
 
@@ -20,18 +26,18 @@ public sealed class ResourcePackage
     public InitializationOperation InitializeAsync(InitializeParameters parameters)
     {
         if (_initialization is not null) throw new InvalidOperationException($"The package {PackageName} is already initialised.");
+        if (parameters is EditorSimulateModeParameters) EditorSimulateModeHelper.RequireEditor();
         InitializationOperation operation = parameters switch
         {
             EditorSimulateModeParameters editor => new EditorSimulateInitialization(PackageName, editor),
             OfflinePlayModeParameters offline => new OfflineInitialization(PackageName, offline),
             HostPlayModeParameters host => new RemoteInitialization(PackageName, host, AssetPaths.CachePackageFolder(PackageName)),
-            WebPlayModeParameters web => new RemoteInitialization(PackageName, web, WebCacheFolder()),
+            WebPlayModeParameters web => new RemoteInitialization(PackageName, web, CreateRunFolder()),
             _ => throw new ArgumentException($"Unknown play mode parameters {parameters.GetType().Name}.", nameof(parameters)),
         };
-        if (parameters is EditorSimulateModeParameters) EditorSimulateModeHelper.RequireEditor();
         _initialization = operation;
         operation.Completed += _ => _loader = operation.Content is { } content ? new AssetLoader(content) : null;
-        OperationSystem.StartOperation(operation);
+        _operations.StartOperation(operation);
         return operation;
     }
 
@@ -54,8 +60,13 @@ public sealed class ResourcePackage
     {
         _loader?.Dispose();
         _loader = null;
+        if (_runFolder is not null && Directory.Exists(_runFolder)) Directory.Delete(_runFolder, recursive: true);
     }
 
-    private string WebCacheFolder() =>
-        Path.Combine(Path.GetTempPath(), AssetSettings.RootFolderName + "-web-" + Environment.ProcessId, PackageName);
+    /// <summary>Web play keeps its downloads in a temporary folder that goes with the package.</summary>
+    private string CreateRunFolder()
+    {
+        _runFolder = Directory.CreateTempSubdirectory(AssetSettings.RootFolderName + "-web-").FullName;
+        return Path.Combine(_runFolder, PackageName);
+    }
 }

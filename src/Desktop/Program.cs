@@ -11,6 +11,7 @@ internal static class Program
     public const string StartSceneFileName = "StartScene.json";
     private const int FailedStartUp = 1;
     private const int BadCommandLine = 2;
+    private const int FailedRun = 3;
     private const float HeadlessFrameTime = 1f / 60f;
 
     public static int Main(string[] args)
@@ -27,6 +28,8 @@ internal static class Program
             return BadCommandLine;
         }
 
+        // The start scene's components live in the host assembly, which nothing else here names.
+        _ = typeof(AppStart).Assembly;
         var contentPath = AppContext.BaseDirectory;
         StartScene startScene;
         try
@@ -70,7 +73,7 @@ internal static class Program
             using var game = new DesktopGame(engineOptions, startScene,
                 new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath));
             game.Run();
-            return 0;
+            return game.ScreenshotFailed ? FailedRun : 0;
         }
         catch (NoSuitableGraphicsDeviceException failure)
         {

@@ -13,6 +13,7 @@ namespace GameHost.Engine.MonoGame;
 /// </summary>
 public sealed class DesktopGame : Game
 {
+    private const string Title = "GameHost";
     private const int PausedFrameRate = 10;
 
     private readonly GraphicsDeviceManager _graphics;
@@ -41,11 +42,16 @@ public sealed class DesktopGame : Game
             PreferredBackBufferHeight = size.Height,
             SynchronizeWithVerticalRetrace = true,
         };
+        // The frame limiter alone sets the pace, focused or not.
         IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
-        Window.Title = options.Title;
+        Window.Title = Title;
         Window.AllowUserResizing = false;
     }
+
+    /// <summary>True when a screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     /// <summary>The engine loop, there once the window has its graphics device.</summary>
     public PlayerLoop Loop => _loop ?? throw new InvalidOperationException("The engine loop starts with the window");
@@ -113,8 +119,8 @@ public sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (_options.ScreenshotPath is { } path && _frames > 0) _surface?.SaveScreenshot(path);
         _loop?.Quit();
+        if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
         base.OnExiting(sender, args);
     }
 
@@ -128,6 +134,20 @@ public sealed class DesktopGame : Game
             _surface?.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            if (_surface is null || _frames == 0) throw new IOException("no frame was drawn");
+            _surface.SaveScreenshot(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The screenshot could not be written to {path}: {failure.Message}");
+            ScreenshotFailed = true;
+        }
     }
 
     private void SendFocus(bool focused)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 
 namespace GameHost.AssetBuild;
 

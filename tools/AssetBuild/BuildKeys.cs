@@ -1,5 +1,6 @@
 using System.Text.Json;
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 
 namespace GameHost.AssetBuild;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 
 namespace GameHost.AssetBuild;
 
@@ -60,8 +61,9 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
             throw new BuildException($"{PackageLayout.BuildConfigFileName} names the bundle {name}, which the source folder does not make.");
         foreach (var name in config.AssetPack.Where(name => name.Contains(ScriptBundleMarker, StringComparison.Ordinal)))
             throw new BuildException($"The script bundle {name} cannot go into the asset pack.");
-        if (config.PackageName.Length == 0 || config.PackageName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
-            throw new BuildException($"The package name \"{config.PackageName}\" is not a valid folder name.");
+        if (!PlainName.Is(config.PackageName)) throw new BuildException($"The package name \"{config.PackageName}\" is not a plain name.");
+        if (config.PackageVersion.Length > 0 && !PlainName.Is(config.PackageVersion))
+            throw new BuildException($"The package version \"{config.PackageVersion}\" is not a plain name.");
     }
 
     private static string DerivedVersion(PackageManifest manifest) =>

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace GameHost.AssetSystem;
+namespace GameHost.AssetSystem.Build;
 
 /// <summary>Packs assets into a stored bundle file: plain, 32 bytes ahead of the data (offset), or XORed with the bundle key (stream).</summary>
 public static class BundleBuilder

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace GameHost.AssetSystem;
+namespace GameHost.AssetSystem.Build;
 
 /// <summary>
 /// The two keys that the host and the asset build take from the start scene's deployment settings: the script key
@@ -27,5 +27,5 @@ public static class DeploymentKeys
     }
 
     private static string Setting(IReadOnlyDictionary<string, string> settings, string name, string origin) =>
-        settings.TryGetValue(name, out var value) ? value : throw new InvalidDataException($"{origin} lacks the setting \"{name}\".");
+        settings.TryGetValue(name, out var value) ? value : throw new InvalidDataException($"The setting \"{name}\" is missing from {origin}.");
 }

@@ -1,4 +1,4 @@
-namespace GameHost.AssetSystem;
+namespace GameHost.AssetSystem.Build;
 
 /// <summary>One file of a package's source folder and where it goes in the package.</summary>
 public sealed record SourceAsset(string SourcePath, string Location, string BundleName, bool IsScript);

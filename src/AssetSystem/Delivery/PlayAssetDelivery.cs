@@ -31,7 +31,6 @@ public static class PlayAssetDelivery
 
     internal static void RequirePlainName(string name)
     {
-        if (name.Length == 0 || name is "." or ".." || name.IndexOfAny(['/', '\\', '\0']) >= 0)
-            throw new ArgumentException($"Not a plain file or pack name: {name}", nameof(name));
+        if (!PlainName.Is(name)) throw new ArgumentException($"Not a plain file or pack name: {name}", nameof(name));
     }
 }

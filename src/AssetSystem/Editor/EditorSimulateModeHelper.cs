@@ -1,3 +1,4 @@
+using GameHost.AssetSystem.Build;
 using GameHost.Engine;
 
 namespace GameHost.AssetSystem;

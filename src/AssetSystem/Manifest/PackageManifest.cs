@@ -34,8 +34,8 @@ public sealed class PackageManifest
         {
             throw new InvalidDataException($"The package manifest {origin} is not valid: {exception.Message}", exception);
         }
-        if (manifest is null || manifest.PackageName.Length == 0 || manifest.PackageVersion.Length == 0)
-            throw new InvalidDataException($"The package manifest {origin} lacks its package name or version.");
+        if (manifest is null || !PlainName.Is(manifest.PackageName) || !PlainName.Is(manifest.PackageVersion))
+            throw new InvalidDataException($"The package manifest {origin} lacks a plain package name or version.");
         manifest.Validate(origin);
         return manifest;
     }
@@ -49,7 +49,7 @@ public sealed class PackageManifest
         var bundleNames = new HashSet<string>(StringComparer.Ordinal);
         foreach (var bundle in Bundles)
         {
-            if (!IsPlainFileName(bundle.FileName) || bundle.BundleName.Length == 0 || bundle.FileSize < 0
+            if (!PlainName.Is(bundle.FileName) || bundle.BundleName.Length == 0 || bundle.FileSize < 0
                 || bundle.FileHash.Length != 64 || !bundle.FileHash.All(char.IsAsciiHexDigitLower))
                 throw new InvalidDataException($"The package manifest {origin} has an invalid bundle entry \"{bundle.BundleName}\" ({bundle.FileName}).");
             if (!bundleNames.Add(bundle.BundleName))
@@ -64,9 +64,6 @@ public sealed class PackageManifest
                 throw new InvalidDataException($"The package manifest {origin} lists {asset.Location} twice.");
         }
     }
-
-    private static bool IsPlainFileName(string name) =>
-        name.Length > 0 && name is not ("." or "..") && name.IndexOfAny(['/', '\\', ':', '\0']) < 0;
 
     /// <summary>Name of the file that holds a package's current version text.</summary>
     public static string VersionFileName(string packageName) => $"{AssetSettings.ManifestFileName}_{packageName}.version";

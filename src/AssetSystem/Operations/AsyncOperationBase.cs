@@ -19,8 +19,14 @@ public abstract class AsyncOperationBase : IEnumerator
 
     public event Action<AsyncOperationBase>? Completed;
 
-    internal void Start()
+    private OperationSystem? _system;
+
+    /// <summary>Whether the frame's time slice is spent; a long step hands the rest of its work to the next frame.</summary>
+    protected bool IsBusy => _system?.IsBusy == true;
+
+    internal void Start(OperationSystem system)
     {
+        _system = system;
         Status = OperationStatus.Processing;
         Step();
     }

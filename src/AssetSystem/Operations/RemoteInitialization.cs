@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using GameHost.Engine;
 
 namespace GameHost.AssetSystem;
@@ -14,9 +13,10 @@ internal sealed class RemoteInitialization : InitializationOperation
 
     private readonly RemotePlayModeParameters _parameters;
     private readonly IDeliveryQueryServices? _delivery;
-    private readonly string _cacheFolder;
+    private readonly BundleCache _cache;
     private readonly RemoteFetcher _fetcher;
-    private readonly ConcurrentQueue<string> _progressLines = new();
+    private readonly List<PackageBundle> _toVerify = [];
+    private readonly List<PackageBundle> _toDownload = [];
 
     private Stage _stage = Stage.FetchVersion;
     private Task<byte[]>? _versionTask;
@@ -24,8 +24,6 @@ internal sealed class RemoteInitialization : InitializationOperation
     private string _version = "";
     private PackageContent? _content;
     private int _resolveIndex;
-    private readonly List<PackageBundle> _toVerify = [];
-    private readonly List<PackageBundle> _toDownload = [];
     private Task<List<PackageBundle>>? _verifyTask;
     private Task<List<string>>? _downloadTask;
 
@@ -33,7 +31,7 @@ internal sealed class RemoteInitialization : InitializationOperation
     {
         _parameters = parameters;
         _delivery = (parameters as HostPlayModeParameters)?.DeliveryQueryServices;
-        _cacheFolder = cacheFolder;
+        _cache = new BundleCache(packageName, cacheFolder);
         _fetcher = new RemoteFetcher(parameters.DownloadTimeout);
         Completed += _ => _fetcher.Dispose();
     }
@@ -43,7 +41,7 @@ internal sealed class RemoteInitialization : InitializationOperation
 
     protected override void OnUpdate()
     {
-        while (!IsDone && !OperationSystem.IsBusy)
+        while (!IsDone && !IsBusy)
         {
             var advanced = _stage switch
             {
@@ -60,7 +58,7 @@ internal sealed class RemoteInitialization : InitializationOperation
 
     private bool FetchVersion()
     {
-        Directory.CreateDirectory(_cacheFolder);
+        Directory.CreateDirectory(_cache.Folder);
         _versionTask = _fetcher.GetBytesAsync(Addresses(PackageManifest.VersionFileName(PackageName)));
         _stage = Stage.WaitVersion;
         return true;
@@ -77,12 +75,12 @@ internal sealed class RemoteInitialization : InitializationOperation
             _version = LocalVersion() ?? throw new IOException($"No version of the package {PackageName}: {remoteError}");
             Debug.LogWarning($"Package {PackageName}: the resource server gave no version ({remoteError}); using local version {_version}");
         }
-        if (_version.Length == 0) throw new InvalidDataException($"The version file of the package {PackageName} is empty.");
+        PlainName.Require(_version, $"version of the package {PackageName}");
 
         var fileName = PackageManifest.ManifestFileName(PackageName, _version);
         var local = LocalFile(fileName);
         _manifestTask = local is null
-            ? DownloadManifestAsync(Addresses(fileName), Path.Combine(_cacheFolder, fileName))
+            ? DownloadManifestAsync(Addresses(fileName), Path.Combine(_cache.Folder, fileName))
             : Task.Run(() => PackageManifest.FromJson(File.ReadAllText(local), local));
         _stage = Stage.WaitManifest;
         return true;
@@ -106,7 +104,7 @@ internal sealed class RemoteInitialization : InitializationOperation
         var bundles = _content!.Manifest.Bundles;
         if (_resolveIndex == bundles.Count)
         {
-            _verifyTask = Task.Run(() => _toVerify.Where(bundle => !IsCachedFileTrusted(bundle)).ToList());
+            _verifyTask = _cache.RefuseMismatchesAsync(_toVerify);
             _stage = Stage.WaitVerify;
             return true;
         }
@@ -126,7 +124,7 @@ internal sealed class RemoteInitialization : InitializationOperation
                 return true;
             }
         }
-        (File.Exists(CachePath(bundle)) ? _toVerify : _toDownload).Add(bundle);
+        (_cache.Holds(bundle) ? _toVerify : _toDownload).Add(bundle);
         return true;
     }
 
@@ -134,9 +132,9 @@ internal sealed class RemoteInitialization : InitializationOperation
     {
         if (!_verifyTask!.IsCompleted) return false;
         var refused = _verifyTask.GetAwaiter().GetResult();
-        foreach (var bundle in _toVerify.Except(refused)) MakeAvailable(bundle, CachePath(bundle), 0);
+        foreach (var bundle in _toVerify.Except(refused)) MakeAvailable(bundle, _cache.PathOf(bundle), 0);
         _toDownload.AddRange(refused);
-        DrainProgress();
+        _cache.LogProgress();
         if (_toDownload.Count == 0)
         {
             Finish([]);
@@ -144,19 +142,18 @@ internal sealed class RemoteInitialization : InitializationOperation
         }
         var jobs = _toDownload.Select(bundle => (bundle, Addresses(bundle.FileName))).ToList();
         Debug.Log($"Package {PackageName}: downloading {jobs.Count} files, {jobs.Sum(job => job.bundle.FileSize)} bytes");
-        _downloadTask = DownloadAllAsync(jobs);
+        _downloadTask = _cache.DownloadAsync(_fetcher, jobs, _parameters.DownloadingMaxNumber);
         _stage = Stage.WaitDownload;
         return true;
     }
 
     private bool WaitDownload()
     {
-        DrainProgress();
+        _cache.LogProgress();
         if (!_downloadTask!.IsCompleted) return false;
         var failures = _downloadTask.GetAwaiter().GetResult();
-        foreach (var bundle in _toDownload.Where(bundle => File.Exists(CachePath(bundle))))
-            MakeAvailable(bundle, CachePath(bundle), 0);
-        DrainProgress();
+        foreach (var bundle in _toDownload.Where(_cache.Holds)) MakeAvailable(bundle, _cache.PathOf(bundle), 0);
+        _cache.LogProgress();
         Finish(failures);
         return true;
     }
@@ -168,37 +165,8 @@ internal sealed class RemoteInitialization : InitializationOperation
             Fail($"Package {PackageName}: {string.Join("; ", failures)}");
             return;
         }
-        File.WriteAllText(Path.Combine(_cacheFolder, PackageManifest.VersionFileName(PackageName)), _version);
+        File.WriteAllText(Path.Combine(_cache.Folder, PackageManifest.VersionFileName(PackageName)), _version);
         Succeed();
-    }
-
-    private async Task<List<string>> DownloadAllAsync(List<(PackageBundle Bundle, string[] Addresses)> jobs)
-    {
-        var failures = new ConcurrentQueue<string>();
-        long totalBytes = jobs.Sum(job => job.Bundle.FileSize), doneBytes = 0;
-        var doneFiles = 0;
-        using var slots = new SemaphoreSlim(Math.Max(1, _parameters.DownloadingMaxNumber));
-        await Task.WhenAll(jobs.Select(async job =>
-        {
-            await slots.WaitAsync().ConfigureAwait(false);
-            try
-            {
-                var error = await _fetcher.DownloadBundleAsync(job.Bundle, job.Addresses, CachePath(job.Bundle)).ConfigureAwait(false);
-                if (error is not null)
-                {
-                    failures.Enqueue($"download of {job.Bundle.FileName} failed: {error}");
-                    return;
-                }
-                var files = Interlocked.Increment(ref doneFiles);
-                var bytes = Interlocked.Add(ref doneBytes, job.Bundle.FileSize);
-                _progressLines.Enqueue($"Package {PackageName}: downloaded {job.Bundle.FileName} ({files}/{jobs.Count} files, {bytes}/{totalBytes} bytes)");
-            }
-            finally
-            {
-                slots.Release();
-            }
-        })).ConfigureAwait(false);
-        return [.. failures];
     }
 
     private async Task<PackageManifest> DownloadManifestAsync(string[] addresses, string cachePath)
@@ -209,26 +177,10 @@ internal sealed class RemoteInitialization : InitializationOperation
         return manifest;
     }
 
-    /// <summary>Off the main thread: a cached file that does not match the manifest is deleted.</summary>
-    private bool IsCachedFileTrusted(PackageBundle bundle)
-    {
-        var path = CachePath(bundle);
-        var mismatch = BundleVerifier.Verify(path, bundle);
-        if (mismatch is null) return true;
-        File.Delete(path);
-        _progressLines.Enqueue($"Package {PackageName}: cached {bundle.FileName} refused and deleted, {mismatch}");
-        return false;
-    }
-
-    private void DrainProgress()
-    {
-        while (_progressLines.TryDequeue(out var line)) Debug.Log(line);
-    }
-
     private string? LocalVersion()
     {
         var fileName = PackageManifest.VersionFileName(PackageName);
-        var cached = Path.Combine(_cacheFolder, fileName);
+        var cached = Path.Combine(_cache.Folder, fileName);
         if (File.Exists(cached)) return File.ReadAllText(cached).Trim();
         return LocalFile(fileName) is { } buildin ? File.ReadAllText(buildin).Trim() : null;
     }
@@ -238,14 +190,12 @@ internal sealed class RemoteInitialization : InitializationOperation
     {
         if (_parameters.BuildinQueryServices?.QueryStreamingAssets(PackageName, fileName) == true)
             return Path.Combine(AssetPaths.BuildinPackageFolder(PackageName), fileName);
-        var cached = Path.Combine(_cacheFolder, fileName);
+        var cached = Path.Combine(_cache.Folder, fileName);
         return File.Exists(cached) ? cached : null;
     }
 
     private string[] Addresses(string fileName) =>
         new[] { Remote.GetRemoteMainURL(fileName), Remote.GetRemoteFallbackURL(fileName) }.Distinct().ToArray();
-
-    private string CachePath(PackageBundle bundle) => Path.Combine(_cacheFolder, bundle.FileName);
 
     private void MakeAvailable(PackageBundle bundle, string path, ulong offset) =>
         _content!.AvailableBundles[bundle.BundleName] = new BundleFileLocation(path, offset);

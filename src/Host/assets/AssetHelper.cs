@@ -1,4 +1,5 @@
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 using GameHost.Engine.Scenes;
 
 namespace GameHost;
@@ -11,7 +12,7 @@ public static class AssetHelper
     /// <summary>The start scene's setting "scriptKey", read on first use.</summary>
     public static string LUA_KEY
     {
-        get => s_LuaKey ??= DeploymentKeys.ScriptKey(DeploymentSettings.Current, "The start scene");
+        get => s_LuaKey ??= DeploymentKeys.ScriptKey(DeploymentSettings.Current, "the start scene");
         set => s_LuaKey = value;
     }
 }

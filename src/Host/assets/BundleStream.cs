@@ -1,4 +1,5 @@
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 using GameHost.Engine.Scenes;
 
 namespace GameHost;
@@ -9,7 +10,7 @@ public class BundleStream : FileStream
     private static byte? s_Key;
 
     /// <summary>The bundle key, the start scene's setting "bundleKey" read on first use; the asset build scrambles stream bundles with the same.</summary>
-    public static byte KEY => s_Key ??= DeploymentKeys.BundleKey(DeploymentSettings.Current, "The start scene");
+    public static byte KEY => s_Key ??= DeploymentKeys.BundleKey(DeploymentSettings.Current, "the start scene");
 
     public BundleStream(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize, bool useAsync)
         : base(path, mode, access, share, bufferSize, useAsync)

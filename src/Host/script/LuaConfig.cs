@@ -24,6 +24,7 @@ public static class LuaConfig
     public static List<Type> LuaCallNative =
     [
         typeof(AppStart), typeof(AppConst), typeof(GameMode),
+        typeof(LuaMgr),
         typeof(SDKPlugin),
         typeof(LuaEnv),
         typeof(Convert),

@@ -1,6 +1,6 @@
 namespace GameHost.Host.Tests.Assets;
 
-/// <summary>Tests that use the process-wide asset manager or the built-in file list run one at a time.</summary>
+/// <summary>Tests that read the process-wide built-in file list, keys or platform folder run one at a time.</summary>
 [CollectionDefinition(Name)]
 public sealed class AssetManagerCollection
 {

@@ -62,6 +62,7 @@ public sealed class AssetTestHost : IDisposable
 
     public void Dispose()
     {
+        App.ShellHost.ReleaseScripts();
         AssetManager.Destroy();
         Host.Dispose();
     }

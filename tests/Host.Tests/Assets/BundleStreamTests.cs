@@ -26,7 +26,11 @@ public class BundleStreamTests : IDisposable
     }
 
     [Fact]
-    public void The_key_is_the_start_scene_setting() => Assert.Equal(AssetTestHost.BundleKey, BundleStream.KEY);
+    public void The_keys_are_the_start_scene_settings()
+    {
+        Assert.Equal(AssetTestHost.BundleKey, BundleStream.KEY);
+        Assert.Equal(AssetTestHost.ScriptKey, AssetHelper.LUA_KEY);
+    }
 
     [Fact]
     public void A_read_at_an_offset_descrambles_only_the_bytes_it_delivered()

@@ -1,4 +1,5 @@
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 
 namespace GameHost.Host.Tests.Assets;
 
