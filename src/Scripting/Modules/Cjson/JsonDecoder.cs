@@ -22,7 +22,27 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private int at;
     private byte[] scratch = new byte[256];
 
+    private bool busy;
+
+    /// <summary>
+    /// Decodes the argument. A call made while one is running (from a finalizer that a Lua allocation
+    /// ran) gets a decoder of its own.
+    /// </summary>
     public int Decode(KeraLua.Lua lua)
+    {
+        if (busy) return new JsonDecoder(config).Decode(lua);
+        busy = true;
+        try
+        {
+            return DecodeArgument(lua);
+        }
+        finally
+        {
+            busy = false;
+        }
+    }
+
+    private int DecodeArgument(KeraLua.Lua lua)
     {
         var l = lua.Handle;
         if (LuaApi.GetTop(l) != 1) throw Arguments.Error(1, "decode", "expected 1 argument");

@@ -14,8 +14,31 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     private long dataLength;
     private long fieldOffset;
 
-    /// <summary>Decodes <paramref name="data"/> into the table on top of the stack.</summary>
+    private bool busy;
+
+    /// <summary>
+    /// Decodes <paramref name="data"/> into the table on top of the stack. A call made while one is
+    /// running (from a hook, or a finalizer that a Lua allocation ran) gets a decoder of its own.
+    /// </summary>
     public void Decode(IntPtr l, PbMessageType type, byte[] data, int length)
+    {
+        if (busy)
+        {
+            new PbDecoder(state, defaults).Decode(l, type, data, length);
+            return;
+        }
+        busy = true;
+        try
+        {
+            DecodeData(l, type, data, length);
+        }
+        finally
+        {
+            busy = false;
+        }
+    }
+
+    private void DecodeData(IntPtr l, PbMessageType type, byte[] data, int length)
     {
         input = new CodedInputStream(data, 0, length);
         dataLength = length;
