@@ -30,6 +30,7 @@ public sealed class LuaEnv : IDisposable
         state = new Lua(openLibs: true);
         Handle = state.Handle;
         Holds = new NativeHolds(this);
+        Errors = new DeferredErrors(Handle);
         Objects = new ObjectCache(this, Handle);
         Binder = new Binder(this, rules ?? BindingRules.None);
         traceback = ReferenceTraceback();
@@ -43,6 +44,8 @@ public sealed class LuaEnv : IDisposable
     internal IntPtr Handle { get; }
 
     internal NativeHolds Holds { get; }
+
+    internal DeferredErrors Errors { get; }
 
     internal ObjectCache Objects { get; }
 
@@ -150,7 +153,7 @@ public sealed class LuaEnv : IDisposable
 
     public void Dispose() => Close();
 
-    /// <summary>Stack slot for a registry reference to the value at <paramref name="index"/>.</summary>
+    /// <summary>A registry reference to the value at <paramref name="index"/> of <paramref name="l"/> (any thread of this state).</summary>
     internal int Reference(IntPtr l, int index)
     {
         LuaNative.lua_pushvalue(l, index);

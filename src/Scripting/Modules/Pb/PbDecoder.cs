@@ -14,8 +14,31 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     private long dataLength;
     private long fieldOffset;
 
-    /// <summary>Decodes <paramref name="data"/> into the table on top of the stack.</summary>
+    private bool busy;
+
+    /// <summary>
+    /// Decodes <paramref name="data"/> into the table on top of the stack. A call made while one is
+    /// running (from a hook, or a finalizer that a Lua allocation ran) gets a decoder of its own.
+    /// </summary>
     public void Decode(IntPtr l, PbMessageType type, byte[] data, int length)
+    {
+        if (busy)
+        {
+            new PbDecoder(state, defaults).Decode(l, type, data, length);
+            return;
+        }
+        busy = true;
+        try
+        {
+            DecodeData(l, type, data, length);
+        }
+        finally
+        {
+            busy = false;
+        }
+    }
+
+    private void DecodeData(IntPtr l, PbMessageType type, byte[] data, int length)
     {
         input = new CodedInputStream(data, 0, length);
         dataLength = length;
@@ -150,30 +173,47 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         return LuaApi.GetTop(l);
     }
 
+    /// <summary>Reads one map entry and stores it; an absent key or value takes its zero value.</summary>
     private void DecodeMapEntry(IntPtr l, int map, PbMessageType entry, int depth)
     {
-        LuaApi.CreateTable(l, 0, 2);
-        DecodeNested(l, entry, depth);
-        var decoded = LuaApi.GetTop(l);
-        PushEntryPart(l, decoded, entry, 1);
-        PushEntryPart(l, decoded, entry, 2);
-        LuaApi.RawSet(l, map);
-        LuaApi.Pop(l, 1);
-    }
-
-    /// <summary>Pushes the key (1) or value (2) of a decoded map entry, or that part's zero value when absent.</summary>
-    private void PushEntryPart(IntPtr l, int decoded, PbMessageType entry, int number)
-    {
-        var part = entry.FieldByNumber(number) ?? throw Invalid(entry, "map entry without key or value");
-        LuaApi.PushBytes(l, part.NameBytes);
-        if (LuaApi.RawGet(l, decoded) != LuaApi.TypeNil) return;
-        LuaApi.Pop(l, 1);
-        if (!part.IsMessage)
+        var keyField = entry.FieldByNumber(1) ?? throw Invalid(entry, "map entry without key");
+        var valueField = entry.FieldByNumber(2) ?? throw Invalid(entry, "map entry without value");
+        var end = NestedEnd(entry);
+        LuaApi.PushNil(l);
+        LuaApi.PushNil(l);
+        var key = LuaApi.GetTop(l) - 1;
+        while (input.Position < end)
         {
-            defaults.PushZero(l, part);
-            return;
+            fieldOffset = input.Position;
+            var tag = input.ReadTag();
+            var part = WireFormat.GetTagFieldNumber(tag) switch { 1 => keyField, 2 => valueField, _ => null };
+            if (part is null)
+            {
+                input.SkipLastField();
+                continue;
+            }
+            CheckWireType(part, WireFormat.GetTagWireType(tag), PbField.WireTypeOf(part.Type));
+            if (part.IsMessage)
+            {
+                LuaApi.CreateTable(l, 0, 0);
+                DecodeNested(l, state.RequireMessage(part.TypeName), depth + 1);
+            }
+            else PushScalar(l, part);
+            LuaApi.Replace(l, part == keyField ? key : key + 1);
         }
-        PushAbsentMessage(l, state.RequireMessage(part.TypeName));
+        if (input.Position != end) throw Invalid(entry, "field runs past the end of the message");
+        if (LuaApi.Type(l, key) == LuaApi.TypeNil)
+        {
+            defaults.PushZero(l, keyField);
+            LuaApi.Replace(l, key);
+        }
+        if (LuaApi.Type(l, key + 1) == LuaApi.TypeNil)
+        {
+            if (valueField.IsMessage) PushAbsentMessage(l, state.RequireMessage(valueField.TypeName));
+            else defaults.PushZero(l, valueField);
+            LuaApi.Replace(l, key + 1);
+        }
+        LuaApi.RawSet(l, map);
     }
 
     /// <summary>Reads a length-delimited message into the table on top of the stack.</summary>
@@ -221,7 +261,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     private void RunHook(IntPtr l, PbMessageType type)
     {
         if (!state.Options.Hooks) return;
-        if (PbState.PushEntry(l, state.HooksRef, type.FullName) != LuaApi.TypeFunction)
+        if (PbState.PushEntry(l, state.HooksRef, type.FullNameBytes) != LuaApi.TypeFunction)
         {
             LuaApi.Pop(l, 1);
             return;

@@ -15,7 +15,7 @@ internal sealed class PbDefaults(PbState state)
     /// <summary>Pushes the defaults table of <paramref name="type"/>, building and keeping it on first use.</summary>
     public void Push(IntPtr l, PbMessageType type)
     {
-        if (PbState.PushEntry(l, state.DefaultsRef, type.FullName) == LuaApi.TypeTable) return;
+        if (PbState.PushEntry(l, state.DefaultsRef, type.FullNameBytes) == LuaApi.TypeTable) return;
         LuaApi.Pop(l, 1);
         LuaApi.CreateTable(l, 0, type.Fields.Length);
         foreach (var field in type.Fields)

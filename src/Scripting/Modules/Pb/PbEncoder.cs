@@ -9,8 +9,31 @@ internal sealed class PbEncoder(PbState state)
 {
     private readonly PbWriter writer = new();
 
-    /// <summary>Encodes the table at <paramref name="table"/> and pushes the bytes.</summary>
+    private bool busy;
+
+    /// <summary>
+    /// Encodes the table at <paramref name="table"/> and pushes the bytes. A call made while one is
+    /// running (from a finalizer that a Lua allocation ran) gets an encoder of its own.
+    /// </summary>
     public void Encode(IntPtr l, int table, PbMessageType type)
+    {
+        if (busy)
+        {
+            new PbEncoder(state).Encode(l, table, type);
+            return;
+        }
+        busy = true;
+        try
+        {
+            EncodeTable(l, table, type);
+        }
+        finally
+        {
+            busy = false;
+        }
+    }
+
+    private void EncodeTable(IntPtr l, int table, PbMessageType type)
     {
         var output = writer.Begin(0);
         WriteMessage(l, table, type, output, 0);

@@ -30,10 +30,13 @@ internal sealed class PbState
     public PbEnumType? EnumOf(PbField field) => Schema.Enum(field.TypeName);
 
     /// <summary>Pushes the entry for <paramref name="fullName"/> of a registry-held table (nil when unset); returns its type.</summary>
-    public static int PushEntry(IntPtr l, int tableRef, string fullName)
+    public static int PushEntry(IntPtr l, int tableRef, string fullName) =>
+        PushEntry(l, tableRef, System.Text.Encoding.UTF8.GetBytes(fullName));
+
+    public static int PushEntry(IntPtr l, int tableRef, ReadOnlySpan<byte> fullName)
     {
         LuaApi.RawGetI(l, RegistryIndex, tableRef);
-        LuaApi.PushText(l, fullName);
+        LuaApi.PushBytes(l, fullName);
         var type = LuaApi.RawGet(l, -2);
         LuaApi.Remove(l, -2);
         return type;

@@ -12,6 +12,7 @@ internal sealed class PbMessageType
     public PbMessageType(string fullName, DescriptorProto proto, bool isProto3)
     {
         FullName = fullName;
+        FullNameBytes = Encoding.UTF8.GetBytes(fullName);
         BaseName = proto.Name;
         IsProto3 = isProto3;
         IsMapEntry = proto.Options?.MapEntry == true;
@@ -26,6 +27,7 @@ internal sealed class PbMessageType
     }
 
     public string FullName { get; }
+    public byte[] FullNameBytes { get; }
     public string BaseName { get; }
     public bool IsProto3 { get; }
     public bool IsMapEntry { get; }
