@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace GameHost.Scripting.Interop;
 
 /// <summary>
-/// Direct entry points of the Lua library for the bridge's hot paths. Calls marked with
-/// <see cref="SuppressGCTransitionAttribute"/> neither allocate in Lua nor run Lua code, so they can
-/// never call back into managed code.
+/// Direct entry points of the Lua library for the bridge's and the modules' hot paths; strings cross
+/// as pointer and length without managed copies. Every call here is one that cannot raise a Lua error
+/// in the way it is used. Calls marked with <see cref="SuppressGCTransitionAttribute"/> run no Lua
+/// code and take no collection step, so they can never call back into managed code.
 /// </summary>
 internal static unsafe partial class LuaNative
 {
@@ -25,6 +26,13 @@ internal static unsafe partial class LuaNative
     public const int TypeTable = 5;
     public const int TypeFunction = 6;
     public const int TypeUserData = 7;
+    public const int TypeThread = 8;
+
+    private static readonly string[] TypeNames =
+        ["nil", "boolean", "userdata", "number", "string", "table", "function", "userdata", "thread"];
+
+    /// <summary>The name Lua's <c>type()</c> gives a type code ("no value" for none).</summary>
+    public static string TypeName(int type) => type == TypeNone ? "no value" : TypeNames[type];
 
     public static int UpValueIndex(int i) => RegistryIndex - i;
 
@@ -35,7 +43,13 @@ internal static unsafe partial class LuaNative
     public static partial void lua_settop(IntPtr l, int index);
 
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_absindex(IntPtr l, int index);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_type(IntPtr l, int index);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_isinteger(IntPtr l, int index);
 
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial long lua_tointegerx(IntPtr l, int index, int* isNumber);
@@ -52,6 +66,13 @@ internal static unsafe partial class LuaNative
     /// <summary>Only for values already known to be strings: it then neither converts nor allocates.</summary>
     [LibraryImport(Library, EntryPoint = "lua_tolstring"), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial byte* StringBytes(IntPtr l, int index, nuint* length);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial ulong lua_rawlen(IntPtr l, int index);
+
+    /// <summary>Traverses a table; the key on top must come from the previous call (or be nil).</summary>
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_next(IntPtr l, int index);
 
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_pushinteger(IntPtr l, long value);
@@ -80,14 +101,29 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_rawget(IntPtr l, int index);
 
-    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial IntPtr lua_pushlstring(IntPtr l, byte* bytes, nuint length);
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_rotate(IntPtr l, int index, int n);
 
-    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_copy(IntPtr l, int from, int to);
+
+    // Stack checks and raw sets may allocate but take no collection step (an emergency collection
+    // runs no finalizers), so they never call back into managed code either. Keys must not be nil or NaN.
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_checkstack(IntPtr l, int n);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_rawset(IntPtr l, int index);
 
-    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_rawseti(IntPtr l, int index, long n);
+
+    // The calls below keep the GC transition: most take a collection step, which may run finalizers,
+    // or run Lua code.
+
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_pushlstring(IntPtr l, byte* bytes, nuint length);
 
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_newuserdatauv(IntPtr l, nuint size, int userValues);
@@ -95,6 +131,7 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_pushcclosure(IntPtr l, delegate* unmanaged[Cdecl]<IntPtr, int> function, int upValues);
 
+    /// <summary>A protected call: errors stay inside Lua and come back as a status and message.</summary>
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_pcallk(IntPtr l, int arguments, int results, int handler, IntPtr context, IntPtr continuation);
 
@@ -113,11 +150,11 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void luaL_unref(IntPtr l, int table, int reference);
 
-    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial void lua_rotate(IntPtr l, int index, int n);
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_xmove(IntPtr from, IntPtr to, int n);
 
-    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial void lua_copy(IntPtr l, int from, int to);
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_pushthread(IntPtr l);
 
     public static void Pop(IntPtr l, int n = 1) => lua_settop(l, -n - 1);
 
@@ -126,15 +163,13 @@ internal static unsafe partial class LuaNative
     public static void Remove(IntPtr l, int index)
     {
         lua_rotate(l, index, -1);
-        lua_settop(l, -2);
+        Pop(l);
     }
 
-    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial int lua_checkstack(IntPtr l, int n);
-
-    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial void lua_xmove(IntPtr from, IntPtr to, int n);
-
-    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial int lua_pushthread(IntPtr l);
+    /// <summary>Pops the top value into <paramref name="index"/>.</summary>
+    public static void Replace(IntPtr l, int index)
+    {
+        lua_copy(l, -1, index);
+        Pop(l);
+    }
 }

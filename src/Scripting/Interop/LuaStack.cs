@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace GameHost.Scripting.Interop;
@@ -7,45 +8,38 @@ internal static unsafe class LuaStack
 {
     private const int StackBufferLimit = 256;
 
+    [SkipLocalsInit]
     public static void PushString(IntPtr l, string value)
     {
-        var length = Encoding.UTF8.GetMaxByteCount(value.Length);
-        if (length <= StackBufferLimit)
-        {
-            var buffer = stackalloc byte[length];
-            var written = Encoding.UTF8.GetBytes(value, new Span<byte>(buffer, length));
-            LuaNative.lua_pushlstring(l, buffer, (nuint)written);
-            return;
-        }
-        var bytes = Encoding.UTF8.GetBytes(value);
+        Span<byte> small = stackalloc byte[StackBufferLimit];
+        if (Encoding.UTF8.TryGetBytes(value, small, out var written)) PushBytes(l, small[..written]);
+        else PushBytes(l, Encoding.UTF8.GetBytes(value));
+    }
+
+    /// <summary>Pushes the bytes as one length-counted Lua string.</summary>
+    public static void PushBytes(IntPtr l, ReadOnlySpan<byte> bytes)
+    {
         fixed (byte* pointer = bytes) LuaNative.lua_pushlstring(l, pointer, (nuint)bytes.Length);
     }
 
-    /// <summary>Pushes the bytes as one length-counted Lua string, or nil for no array.</summary>
-    public static void PushBytes(IntPtr l, byte[]? value)
+    /// <summary>The bytes of the string at <paramref name="index"/>; valid while the string stays on the stack.</summary>
+    public static ReadOnlySpan<byte> StringSpan(IntPtr l, int index)
     {
-        if (value is null)
-        {
-            LuaNative.lua_pushnil(l);
-            return;
-        }
-        fixed (byte* pointer = value) LuaNative.lua_pushlstring(l, pointer, (nuint)value.Length);
+        nuint length;
+        var bytes = LuaNative.StringBytes(l, index, &length);
+        return new ReadOnlySpan<byte>(bytes, checked((int)length));
     }
 
     /// <summary>The text of the string at <paramref name="index"/>; the value must be a string.</summary>
-    public static string ReadString(IntPtr l, int index)
-    {
-        nuint length;
-        var bytes = LuaNative.StringBytes(l, index, &length);
-        return Encoding.UTF8.GetString(bytes, (int)length);
-    }
+    public static string ReadString(IntPtr l, int index) => Encoding.UTF8.GetString(StringSpan(l, index));
 
     /// <summary>A copy of the bytes of the string at <paramref name="index"/>; the value must be a string.</summary>
-    public static byte[] ReadBytes(IntPtr l, int index)
+    public static byte[] ReadBytes(IntPtr l, int index) => StringSpan(l, index).ToArray();
+
+    /// <summary>Makes room for <paramref name="extra"/> slots or throws with a clear text.</summary>
+    public static void EnsureStack(IntPtr l, int extra)
     {
-        nuint length;
-        var bytes = LuaNative.StringBytes(l, index, &length);
-        return new ReadOnlySpan<byte>(bytes, (int)length).ToArray();
+        if (LuaNative.lua_checkstack(l, extra) == 0) throw new InvalidOperationException("stack overflow (Lua stack is full)");
     }
 
     /// <summary>Pushes registry[<paramref name="key"/>] without metamethods and returns its type.</summary>
@@ -79,16 +73,14 @@ internal static unsafe class LuaStack
     public static string DescribeTop(IntPtr l) =>
         LuaNative.lua_type(l, -1) == LuaNative.TypeString ? ReadString(l, -1) : "(error object is not a string)";
 
-    public static string TypeName(IntPtr l, int index) => LuaNative.lua_type(l, index) switch
+    /// <summary>The type name Lua's argument errors give the value at <paramref name="index"/>.</summary>
+    public static string ArgumentTypeName(IntPtr l, int index)
     {
-        LuaNative.TypeNil or LuaNative.TypeNone => "nil",
-        LuaNative.TypeBoolean => "boolean",
-        LuaNative.TypeLightUserData => "light userdata",
-        LuaNative.TypeNumber => "number",
-        LuaNative.TypeString => "string",
-        LuaNative.TypeTable => "table",
-        LuaNative.TypeFunction => "function",
-        LuaNative.TypeUserData => "userdata",
-        _ => "thread",
-    };
+        var type = LuaNative.lua_type(l, index);
+        return type == LuaNative.TypeLightUserData ? "light userdata" : LuaNative.TypeName(type);
+    }
+
+    /// <summary>The type name of the value at <paramref name="index"/> read as a script value: a missing one is nil.</summary>
+    public static string TypeName(IntPtr l, int index) =>
+        LuaNative.lua_type(l, index) == LuaNative.TypeNone ? "nil" : ArgumentTypeName(l, index);
 }

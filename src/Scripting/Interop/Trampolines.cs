@@ -63,9 +63,10 @@ internal static class Trampolines
             : $"return check(f({parameters}))";
         return $$"""
             local marker, error = ...
-            local function check(first, ...)
-                if first == marker then error((...), 2) end
-                return first, ...
+            local function raise(_, message) error(message, 2) end
+            local function check(...)
+                if ... == marker then return raise(...) end
+                return ...
             end
             return function(f)
                 return function({{parameters}}) {{body}} end

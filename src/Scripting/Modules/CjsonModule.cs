@@ -16,7 +16,7 @@ public static class CjsonModule
         var config = new CjsonConfig();
         var encoder = new JsonEncoder(config);
         var decoder = new JsonDecoder(config);
-        LuaApi.EnsureStack(lua.Handle, 4);
+        LuaStack.EnsureStack(lua.Handle, 4);
         lua.CreateTable(0, 16);
         var table = lua.GetTop();
         NativeFunctions.SetField(lua, table, "encode", encoder.Encode);

@@ -17,7 +17,7 @@ public static class FastLzModule
 
     public static int Open(Lua lua)
     {
-        LuaApi.EnsureStack(lua.Handle, 4);
+        LuaStack.EnsureStack(lua.Handle, 4);
         lua.CreateTable(0, 2);
         var table = lua.GetTop();
         NativeFunctions.SetField(lua, table, "compress", Compress);
@@ -34,7 +34,7 @@ public static class FastLzModule
         var output = ArrayPool<byte>.Shared.Rent(FastLzCodec.MaxCompressedLength(data.Length));
         try
         {
-            LuaApi.PushBytes(l, output.AsSpan(0, FastLzCodec.Compress(data, (int)level, output)));
+            LuaStack.PushBytes(l, output.AsSpan(0, FastLzCodec.Compress(data, (int)level, output)));
         }
         finally
         {
@@ -49,7 +49,7 @@ public static class FastLzModule
         var block = Arguments.CheckBytes(lua, 1, "decompress");
         var maxSize = Arguments.OptInteger(l, 2, "decompress", DefaultMaxSize);
         if (maxSize < 0) throw Arguments.Error(2, "decompress", "maxsize must not be negative");
-        LuaApi.PushBytes(l, FastLzCodec.Decompress(block, maxSize));
+        LuaStack.PushBytes(l, FastLzCodec.Decompress(block, maxSize));
         return 1;
     }
 }

@@ -14,7 +14,7 @@ public static class PbModule
     public static int Open(Lua lua)
     {
         var l = lua.Handle;
-        LuaApi.EnsureStack(l, 4);
+        LuaStack.EnsureStack(l, 4);
         var state = new PbState(lua);
         var defaults = new PbDefaults(state);
         var encoder = new PbEncoder(state);
@@ -50,8 +50,8 @@ public static class PbModule
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            LuaApi.PushNil(lua.Handle);
-            LuaApi.PushText(lua.Handle, $"{path}: {error.Message}");
+            LuaNative.lua_pushnil(lua.Handle);
+            LuaStack.PushString(lua.Handle, $"{path}: {error.Message}");
             return 2;
         }
         return PushLoadResult(lua.Handle, state.Schema.Load(data));
@@ -59,8 +59,8 @@ public static class PbModule
 
     private static int PushLoadResult(IntPtr l, (bool Ok, long Offset) result)
     {
-        LuaApi.PushBoolean(l, result.Ok ? 1 : 0);
-        LuaApi.PushInteger(l, result.Offset);
+        LuaNative.lua_pushboolean(l, result.Ok ? 1 : 0);
+        LuaNative.lua_pushinteger(l, result.Offset);
         return 2;
     }
 
@@ -70,14 +70,14 @@ public static class PbModule
         var names = Arguments.IsNoneOrNil(l, 1)
             ? state.Schema.Names.ToArray()
             : [PbSchema.FullName(Arguments.CheckText(lua, 1, "clear"))];
-        LuaApi.PushNil(l);
+        LuaNative.lua_pushnil(l);
         foreach (var name in names)
         {
             PbState.SetEntry(l, state.DefaultsRef, name, -1);
             PbState.SetEntry(l, state.HooksRef, name, -1);
             state.Schema.Remove(name);
         }
-        LuaApi.Pop(l, 1);
+        LuaNative.Pop(l, 1);
         return 0;
     }
 
@@ -85,7 +85,7 @@ public static class PbModule
     {
         var l = lua.Handle;
         var type = CheckMessageType(lua, state, "encode");
-        if (LuaApi.Type(l, 2) != LuaApi.TypeTable) throw Arguments.TypeError(l, 2, "encode", "table");
+        if (LuaNative.lua_type(l, 2) != LuaNative.TypeTable) throw Arguments.TypeError(l, 2, "encode", "table");
         encoder.Encode(l, 2, type);
         return 1;
     }
@@ -95,13 +95,13 @@ public static class PbModule
         var l = lua.Handle;
         var type = CheckMessageType(lua, state, "decode");
         var data = Arguments.IsNoneOrNil(l, 2) ? [] : Arguments.CheckBytes(lua, 2, "decode");
-        var targetType = LuaApi.Type(l, 3);
-        if (targetType > LuaApi.TypeNil && targetType != LuaApi.TypeTable) throw Arguments.TypeError(l, 3, "decode", "table");
-        LuaApi.SetTop(l, 3);
-        if (targetType != LuaApi.TypeTable)
+        var targetType = LuaNative.lua_type(l, 3);
+        if (targetType > LuaNative.TypeNil && targetType != LuaNative.TypeTable) throw Arguments.TypeError(l, 3, "decode", "table");
+        LuaNative.lua_settop(l, 3);
+        if (targetType != LuaNative.TypeTable)
         {
-            LuaApi.Pop(l, 1);
-            LuaApi.CreateTable(l, 0, 0);
+            LuaNative.Pop(l, 1);
+            LuaNative.lua_createtable(l, 0, 0);
         }
         var buffer = ArrayPool<byte>.Shared.Rent(data.Length);
         try
@@ -120,13 +120,13 @@ public static class PbModule
     {
         var l = lua.Handle;
         var type = CheckMessageType(lua, state, "defaults");
-        if (LuaApi.GetTop(l) < 2)
+        if (LuaNative.lua_gettop(l) < 2)
         {
             defaults.Push(l, type);
             return 1;
         }
-        var replacement = LuaApi.Type(l, 2);
-        if (replacement != LuaApi.TypeNil && replacement != LuaApi.TypeTable) throw Arguments.TypeError(l, 2, "defaults", "table");
+        var replacement = LuaNative.lua_type(l, 2);
+        if (replacement != LuaNative.TypeNil && replacement != LuaNative.TypeTable) throw Arguments.TypeError(l, 2, "defaults", "table");
         PbState.PushEntry(l, state.DefaultsRef, type.FullName);
         PbState.SetEntry(l, state.DefaultsRef, type.FullName, 2);
         return 1;
@@ -138,9 +138,9 @@ public static class PbModule
         var name = PbSchema.FullName(Arguments.CheckText(lua, 1, "hook"));
         if (state.Schema.Message(name) is null) throw Arguments.Error(1, "hook", $"type '{name}' does not exists");
         PbState.PushEntry(l, state.HooksRef, name);
-        if (LuaApi.GetTop(l) < 3) return 1;
-        var hook = LuaApi.Type(l, 2);
-        if (hook != LuaApi.TypeNil && hook != LuaApi.TypeFunction) throw Arguments.TypeError(l, 2, "hook", "function");
+        if (LuaNative.lua_gettop(l) < 3) return 1;
+        var hook = LuaNative.lua_type(l, 2);
+        if (hook != LuaNative.TypeNil && hook != LuaNative.TypeFunction) throw Arguments.TypeError(l, 2, "hook", "function");
         PbState.SetEntry(l, state.HooksRef, name, 2);
         return 1;
     }

@@ -108,7 +108,11 @@ internal static unsafe class ScriptValues
         else LuaStack.PushString(l, value);
     }
 
-    public static void PushBytes(IntPtr l, byte[]? value) => LuaStack.PushBytes(l, value);
+    public static void PushBytes(IntPtr l, byte[]? value)
+    {
+        if (value is null) lua_pushnil(l);
+        else LuaStack.PushBytes(l, value);
+    }
 
     /// <summary>Pushes any .NET value: primitives as Lua values, byte arrays as strings, other objects as userdata.</summary>
     public static void PushAny(LuaEnv env, IntPtr l, object? value)

@@ -8,20 +8,20 @@ public sealed class PbSchemaApiTests : IDisposable
     [InlineData("pb.type('game.Item')", ".game.Item Item message")]
     [InlineData("pb.type('.game.Item.AttrsEntry')", ".game.Item.AttrsEntry AttrsEntry map")]
     [InlineData("pb.type('test.Color')", ".test.Color Color enum")]
-    [InlineData("pb.type('nope')", "nil")]
+    [InlineData("pb.type('nope')", "")]
     [InlineData("pb.field('game.Item', 'rarity')", "rarity 4 .game.Rarity nil optional")]
     [InlineData("pb.field('game.Item', 'stats')", "stats 8 int32 nil packed")]
     [InlineData("pb.field('game.Item', 'tags')", "tags 7 string nil repeated")]
     [InlineData("pb.field('game.Item', 'quest')", "quest 11 int64 nil optional source 0")]
     [InlineData("pb.field('test.Defaulted', 'a')", "a 1 int32 7 optional")]
     [InlineData("pb.field('test.Scalars', 'unpacked')", "unpacked 18 int32 nil repeated")]
-    [InlineData("pb.field('game.Item', 'nope')", "nil")]
+    [InlineData("pb.field('game.Item', 'nope')", "")]
     [InlineData("pb.enum('test.Color', 'GREEN')", "2")]
     [InlineData("pb.enum('test.Color', 3)", "BLUE")]
-    [InlineData("pb.enum('test.Color', 9)", "nil")]
+    [InlineData("pb.enum('test.Color', 9)", "")]
     [InlineData("pb.typefmt('sint64')", "J")]
     [InlineData("pb.typefmt('F')", "double")]
-    [InlineData("pb.typefmt('?')", "nil")]
+    [InlineData("pb.typefmt('?')", "")]
     [InlineData("pb.tohex('\\1\\171\\255')", "01 AB FF")]
     [InlineData("pb.tohex('abcdef', 2, -2)", "62 63 64 65")]
     [InlineData("pb.fromhex('01 23 456789ABCDEF') == '\\1\\35\\69\\103\\137\\171\\205\\239'", "true")]
@@ -40,8 +40,8 @@ public sealed class PbSchemaApiTests : IDisposable
     [Fact]
     public void ClearRemovesOneTypeOrAll()
     {
-        Assert.Equal("nil .game.Item", lua.Eval("(function() pb.clear('game.Slim') return tostring(pb.type('game.Slim')) .. ' ' .. pb.type('game.Item') end)()"));
-        Assert.Equal("nil", lua.Eval("(function() pb.clear() return tostring(pb.type('game.Item')) end)()"));
+        Assert.Equal("0 .game.Item", lua.Eval("(function() pb.clear('game.Slim') return select('#', pb.type('game.Slim')) .. ' ' .. pb.type('game.Item') end)()"));
+        Assert.Equal(0L, lua.Eval("(function() pb.clear() return select('#', pb.type('game.Item')) end)()"));
         Assert.EndsWith("bad argument #1 to 'encode' (type '.game.Item' does not exists)", lua.Error("pb.encode('game.Item', {})"));
     }
 

@@ -35,9 +35,9 @@ internal static class CjsonSettings
         if (convert is { } c) config.SparseConvert = c == CjsonSwitch.On;
         if (ratio is { } r) config.SparseRatio = r;
         if (safe is { } s) config.SparseSafe = s;
-        LuaApi.PushBoolean(l, config.SparseConvert ? 1 : 0);
-        LuaApi.PushInteger(l, config.SparseRatio);
-        LuaApi.PushInteger(l, config.SparseSafe);
+        LuaNative.lua_pushboolean(l, config.SparseConvert ? 1 : 0);
+        LuaNative.lua_pushinteger(l, config.SparseRatio);
+        LuaNative.lua_pushinteger(l, config.SparseSafe);
         return 3;
     }
 
@@ -45,22 +45,22 @@ internal static class CjsonSettings
     {
         var l = lua.Handle;
         if (ReadInteger(l, 1, name, min, max) is { } value) set(value);
-        LuaApi.PushInteger(l, get());
+        LuaNative.lua_pushinteger(l, get());
         return 1;
     }
 
     private static int BooleanSetting(Lua lua, string name, Func<bool> get, Action<bool> set)
     {
         if (ReadSwitch(lua, 1, name, allowNull: false) is { } value) set(value == CjsonSwitch.On);
-        LuaApi.PushBoolean(lua.Handle, get() ? 1 : 0);
+        LuaNative.lua_pushboolean(lua.Handle, get() ? 1 : 0);
         return 1;
     }
 
     private static int EncodeInvalidNumbers(Lua lua, CjsonConfig config)
     {
         if (ReadSwitch(lua, 1, "encode_invalid_numbers", allowNull: true) is { } value) config.EncodeInvalidNumbers = value;
-        if (config.EncodeInvalidNumbers == CjsonSwitch.Null) LuaApi.PushText(lua.Handle, "null");
-        else LuaApi.PushBoolean(lua.Handle, config.EncodeInvalidNumbers == CjsonSwitch.On ? 1 : 0);
+        if (config.EncodeInvalidNumbers == CjsonSwitch.Null) LuaStack.PushString(lua.Handle, "null");
+        else LuaNative.lua_pushboolean(lua.Handle, config.EncodeInvalidNumbers == CjsonSwitch.On ? 1 : 0);
         return 1;
     }
 
@@ -68,10 +68,10 @@ internal static class CjsonSettings
     private static CjsonSwitch? ReadSwitch(Lua lua, int argument, string name, bool allowNull)
     {
         var l = lua.Handle;
-        var type = LuaApi.Type(l, argument);
-        if (type <= LuaApi.TypeNil) return null;
-        if (type == LuaApi.TypeBoolean)
-            return LuaApi.ToBoolean(l, argument) != 0 ? CjsonSwitch.On : CjsonSwitch.Off;
+        var type = LuaNative.lua_type(l, argument);
+        if (type <= LuaNative.TypeNil) return null;
+        if (type == LuaNative.TypeBoolean)
+            return LuaNative.lua_toboolean(l, argument) != 0 ? CjsonSwitch.On : CjsonSwitch.Off;
         var option = Arguments.CheckText(lua, argument, name);
         return option switch
         {

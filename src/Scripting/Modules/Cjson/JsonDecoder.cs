@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
+using GameHost.Scripting.Interop;
 
 namespace GameHost.Scripting.Modules.Cjson;
 
@@ -45,7 +46,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private int DecodeArgument(KeraLua.Lua lua)
     {
         var l = lua.Handle;
-        if (LuaApi.GetTop(l) != 1) throw Arguments.Error(1, "decode", "expected 1 argument");
+        if (LuaNative.lua_gettop(l) != 1) throw Arguments.Error(1, "decode", "expected 1 argument");
         var json = Arguments.CheckBytes(lua, 1, "decode");
         if (json.Length >= 2 && (json[0] == 0 || json[1] == 0))
             throw new ModuleException("JSON parser does not support UTF-16 or UTF-32");
@@ -54,7 +55,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             text = start;
             end = json.Length;
             at = 0;
-            LuaApi.EnsureStack(l, 4);
+            LuaStack.EnsureStack(l, 4);
             ParseValue(l, "value", 0);
             SkipWhitespace();
             if (at < end) throw Unexpected("the end", at);
@@ -78,13 +79,13 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
                 PushString(l, expected);
                 return;
             case (byte)'t' when Literal("true"u8):
-                LuaApi.PushBoolean(l, 1);
+                LuaNative.lua_pushboolean(l, 1);
                 return;
             case (byte)'f' when Literal("false"u8):
-                LuaApi.PushBoolean(l, 0);
+                LuaNative.lua_pushboolean(l, 0);
                 return;
             case (byte)'n' when Literal("null"u8):
-                LuaApi.PushLightUserData(l, IntPtr.Zero);
+                LuaNative.lua_pushlightuserdata(l, IntPtr.Zero);
                 return;
         }
         if (!StartsNumber(at)) throw Unexpected(expected, at);
@@ -103,7 +104,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             if (at >= end || text[at] != (byte)':') throw Unexpected("colon", at);
             at++;
             ParseValue(l, "value", depth);
-            LuaApi.RawSet(l, -3);
+            LuaNative.lua_rawset(l, -3);
         } while (NextItem((byte)'}', "comma or object end"));
     }
 
@@ -114,7 +115,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         do
         {
             ParseValue(l, "value", depth);
-            LuaApi.RawSetI(l, -2, ++index);
+            LuaNative.lua_rawseti(l, -2, ++index);
         } while (NextItem((byte)']', "comma or array end"));
     }
 
@@ -122,7 +123,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private bool OpenContainer(IntPtr l, int depth, byte close)
     {
         EnterNesting(l, depth);
-        LuaApi.CreateTable(l, 0, 0);
+        LuaNative.lua_createtable(l, 0, 0);
         at++;
         SkipWhitespace();
         if (at >= end || text[at] != close) return true;
@@ -140,7 +141,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
 
     private void EnterNesting(IntPtr l, int depth)
     {
-        if (depth > config.DecodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || LuaApi.CheckStack(l, 4) == 0)
+        if (depth > config.DecodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || LuaNative.lua_checkstack(l, 4) == 0)
             throw new ModuleException($"Found too many nested data structures ({depth}) at character {at + 1}");
     }
 
@@ -173,13 +174,13 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         var special = rest.IndexOfAny(StringSpecial);
         if (special >= 0 && rest[special] == (byte)'"')
         {
-            LuaApi.PushBytes(l, rest[..special]);
+            LuaStack.PushBytes(l, rest[..special]);
             at = start + special + 1;
             return;
         }
         var failure = Unescape(start, out var length, out var after);
         if (failure.Found is not null) throw Scan(expected, failure.Found, failure.Position);
-        LuaApi.PushBytes(l, scratch.AsSpan(0, length));
+        LuaStack.PushBytes(l, scratch.AsSpan(0, length));
         at = after;
     }
 
@@ -317,7 +318,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             position += 3;
             if (!isNaN && StartsWithIgnoreCase(position, "inity"u8)) position += 5;
             at = position;
-            LuaApi.PushNumber(l, isNaN ? double.NaN : negative ? double.NegativeInfinity : double.PositiveInfinity);
+            LuaNative.lua_pushnumber(l, isNaN ? double.NaN : negative ? double.NegativeInfinity : double.PositiveInfinity);
             return;
         }
 
@@ -355,16 +356,16 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         var token = new ReadOnlySpan<byte>(text + start, position - start);
         if (isInteger && integerDigits <= MaxExactDigits && !(negative && magnitude == 0))
         {
-            LuaApi.PushInteger(l, negative ? -magnitude : magnitude);
+            LuaNative.lua_pushinteger(l, negative ? -magnitude : magnitude);
             return;
         }
         if (isInteger && !(negative && IsZero(token[1..])) &&
             long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer))
         {
-            LuaApi.PushInteger(l, integer);
+            LuaNative.lua_pushinteger(l, integer);
             return;
         }
-        LuaApi.PushNumber(l, double.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture));
+        LuaNative.lua_pushnumber(l, double.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture));
     }
 
     private void PushHex(IntPtr l, int digits, bool negative)
@@ -373,7 +374,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         var position = digits;
         for (int digit; position < end && (digit = HexValue(text[position])) >= 0; position++) value = value * 16 + digit;
         at = position;
-        LuaApi.PushNumber(l, negative ? -value : value);
+        LuaNative.lua_pushnumber(l, negative ? -value : value);
     }
 
     /// <summary>Hexadecimal, a leading zero before a digit, or inf/nan: accepted only with decode_invalid_numbers.</summary>

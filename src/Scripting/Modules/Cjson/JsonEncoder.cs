@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
+using GameHost.Scripting.Interop;
 
 namespace GameHost.Scripting.Modules.Cjson;
 
@@ -19,12 +20,12 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
     public int Encode(KeraLua.Lua lua)
     {
         var l = lua.Handle;
-        if (LuaApi.GetTop(l) != 1) throw Arguments.Error(1, "encode", "expected 1 argument");
+        if (LuaNative.lua_gettop(l) != 1) throw Arguments.Error(1, "encode", "expected 1 argument");
         length = 0;
         try
         {
             WriteValue(l, 1, 0);
-            LuaApi.PushBytes(l, buffer.AsSpan(0, length));
+            LuaStack.PushBytes(l, buffer.AsSpan(0, length));
         }
         finally
         {
@@ -35,34 +36,34 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
 
     private void WriteValue(IntPtr l, int index, int depth)
     {
-        switch (LuaApi.Type(l, index))
+        switch (LuaNative.lua_type(l, index))
         {
-            case LuaApi.TypeString:
-                WriteString(LuaApi.StringSpan(l, index));
+            case LuaNative.TypeString:
+                WriteString(LuaStack.StringSpan(l, index));
                 break;
-            case LuaApi.TypeNumber:
+            case LuaNative.TypeNumber:
                 WriteNumber(l, index);
                 break;
-            case LuaApi.TypeBoolean:
-                WriteRaw(LuaApi.ToBoolean(l, index) != 0 ? "true"u8 : "false"u8);
+            case LuaNative.TypeBoolean:
+                WriteRaw(LuaNative.lua_toboolean(l, index) != 0 ? "true"u8 : "false"u8);
                 break;
-            case LuaApi.TypeTable:
+            case LuaNative.TypeTable:
                 WriteTable(l, index, depth + 1);
                 break;
-            case LuaApi.TypeNil:
+            case LuaNative.TypeNil:
                 WriteRaw("null"u8);
                 break;
-            case LuaApi.TypeLightUserData when LuaApi.ToUserData(l, index) == IntPtr.Zero:
+            case LuaNative.TypeLightUserData when LuaNative.lua_touserdata(l, index) == IntPtr.Zero:
                 WriteRaw("null"u8);
                 break;
             case var type:
-                throw new ModuleException($"Cannot serialise {LuaApi.TypeName(type)}: type not supported");
+                throw new ModuleException($"Cannot serialise {LuaNative.TypeName(type)}: type not supported");
         }
     }
 
     private void WriteTable(IntPtr l, int index, int depth)
     {
-        if (depth > config.EncodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || LuaApi.CheckStack(l, 3) == 0)
+        if (depth > config.EncodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || LuaNative.lua_checkstack(l, 3) == 0)
             throw new ModuleException($"Cannot serialise, excessive nesting ({depth})");
         var arrayLength = ArrayLength(l, index);
         if (arrayLength > 0) WriteArray(l, index, arrayLength, depth);
@@ -73,19 +74,19 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
     private long ArrayLength(IntPtr l, int index)
     {
         long max = 0, items = 0;
-        LuaApi.PushNil(l);
-        while (LuaApi.Next(l, index) != 0)
+        LuaNative.lua_pushnil(l);
+        while (LuaNative.lua_next(l, index) != 0)
         {
-            if (LuaApi.IsInteger(l, -2) == 0)
+            if (LuaNative.lua_isinteger(l, -2) == 0)
             {
-                LuaApi.Pop(l, 2);
+                LuaNative.Pop(l, 2);
                 return -1;
             }
-            var key = LuaApi.ToIntegerX(l, -2, out _);
-            LuaApi.Pop(l, 1);
+            var key = LuaNative.lua_tointegerx(l, -2, null);
+            LuaNative.Pop(l, 1);
             if (key < 1)
             {
-                LuaApi.Pop(l, 1);
+                LuaNative.Pop(l, 1);
                 return -1;
             }
             if (key > max) max = key;
@@ -105,9 +106,9 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
         for (long i = 1; i <= count; i++)
         {
             if (i > 1) WriteByte((byte)',');
-            LuaApi.RawGetI(l, index, i);
-            WriteValue(l, LuaApi.GetTop(l), depth);
-            LuaApi.Pop(l, 1);
+            LuaNative.lua_rawgeti(l, index, i);
+            WriteValue(l, LuaNative.lua_gettop(l), depth);
+            LuaNative.Pop(l, 1);
         }
         WriteByte((byte)']');
     }
@@ -116,28 +117,28 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
     {
         WriteByte((byte)'{');
         var first = true;
-        LuaApi.PushNil(l);
-        while (LuaApi.Next(l, index) != 0)
+        LuaNative.lua_pushnil(l);
+        while (LuaNative.lua_next(l, index) != 0)
         {
             if (!first) WriteByte((byte)',');
             first = false;
-            var top = LuaApi.GetTop(l);
-            switch (LuaApi.Type(l, top - 1))
+            var top = LuaNative.lua_gettop(l);
+            switch (LuaNative.lua_type(l, top - 1))
             {
-                case LuaApi.TypeString:
-                    WriteString(LuaApi.StringSpan(l, top - 1));
+                case LuaNative.TypeString:
+                    WriteString(LuaStack.StringSpan(l, top - 1));
                     break;
-                case LuaApi.TypeNumber:
+                case LuaNative.TypeNumber:
                     WriteByte((byte)'"');
                     WriteNumber(l, top - 1);
                     WriteByte((byte)'"');
                     break;
                 case var type:
-                    throw new ModuleException($"Cannot serialise {LuaApi.TypeName(type)}: table key must be a number or string");
+                    throw new ModuleException($"Cannot serialise {LuaNative.TypeName(type)}: table key must be a number or string");
             }
             WriteByte((byte)':');
             WriteValue(l, top, depth);
-            LuaApi.Pop(l, 1);
+            LuaNative.Pop(l, 1);
         }
         WriteByte((byte)'}');
     }
@@ -145,12 +146,12 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
     private void WriteNumber(IntPtr l, int index)
     {
         Reserve(JsonNumberFormat.MaxLength);
-        if (LuaApi.IsInteger(l, index) != 0)
+        if (LuaNative.lua_isinteger(l, index) != 0)
         {
-            length += JsonNumberFormat.WriteInteger(LuaApi.ToIntegerX(l, index, out _), buffer.AsSpan(length));
+            length += JsonNumberFormat.WriteInteger(LuaNative.lua_tointegerx(l, index, null), buffer.AsSpan(length));
             return;
         }
-        var value = LuaApi.ToNumberX(l, index, out _);
+        var value = LuaNative.lua_tonumberx(l, index, null);
         if (double.IsFinite(value))
         {
             length += JsonNumberFormat.WriteDouble(value, config.NumberPrecision, buffer.AsSpan(length));

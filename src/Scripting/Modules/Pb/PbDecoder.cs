@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
-using Google.Protobuf;
+using GameHost.Scripting.Interop;
 using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+using Google.Protobuf;
 
 namespace GameHost.Scripting.Modules.Pb;
 
@@ -59,8 +60,8 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     {
         if (depth >= PbState.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw Invalid(type, $"message nesting too deep (more than {PbState.MaxDepth} levels)");
-        LuaApi.EnsureStack(l, 6);
-        var table = LuaApi.GetTop(l);
+        LuaStack.EnsureStack(l, 6);
+        var table = LuaNative.lua_gettop(l);
         defaults.Apply(l, table, type, state.Options.DefaultsFor(type));
         while (input.Position < end)
         {
@@ -87,8 +88,8 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     /// <summary>Pushes a message that the data leaves out, as defaults and hooks make it.</summary>
     public void PushAbsentMessage(IntPtr l, PbMessageType type)
     {
-        LuaApi.CreateTable(l, 0, 0);
-        var table = LuaApi.GetTop(l);
+        LuaNative.lua_createtable(l, 0, 0);
+        var table = LuaNative.lua_gettop(l);
         defaults.Apply(l, table, type, state.Options.DefaultsFor(type));
         Finish(l, table, type);
     }
@@ -101,25 +102,25 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
 
     private void DecodeSingular(IntPtr l, int table, PbMessageType type, PbField field, int depth)
     {
-        LuaApi.PushBytes(l, field.NameBytes);
+        LuaStack.PushBytes(l, field.NameBytes);
         if (field.IsMessage)
         {
-            LuaApi.PushValue(l, -1);
-            if (LuaApi.RawGet(l, table) != LuaApi.TypeTable)
+            LuaNative.lua_pushvalue(l, -1);
+            if (LuaNative.lua_rawget(l, table) != LuaNative.TypeTable)
             {
-                LuaApi.Pop(l, 1);
-                LuaApi.CreateTable(l, 0, 0);
+                LuaNative.Pop(l, 1);
+                LuaNative.lua_createtable(l, 0, 0);
             }
             DecodeNested(l, state.RequireMessage(field.TypeName), depth);
         }
         else PushScalar(l, field);
-        LuaApi.RawSet(l, table);
+        LuaNative.lua_rawset(l, table);
         if (field.OneofName is null) return;
         foreach (var other in type.OneofSiblings(field))
         {
-            LuaApi.PushBytes(l, other.NameBytes);
-            LuaApi.PushNil(l);
-            LuaApi.RawSet(l, table);
+            LuaStack.PushBytes(l, other.NameBytes);
+            LuaNative.lua_pushnil(l);
+            LuaNative.lua_rawset(l, table);
         }
     }
 
@@ -133,19 +134,19 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             if (type.IsMapEntry) DecodeMapEntry(l, list, type, depth);
             else
             {
-                LuaApi.CreateTable(l, 0, 0);
+                LuaNative.lua_createtable(l, 0, 0);
                 DecodeNested(l, type, depth);
-                LuaApi.RawSetI(l, list, (long)LuaApi.RawLen(l, list) + 1);
+                LuaNative.lua_rawseti(l, list, (long)LuaNative.lua_rawlen(l, list) + 1);
             }
         }
         else if (field.IsPackable && wireType == WireFormat.WireType.LengthDelimited)
         {
             var end = NestedEnd(field);
-            var count = (long)LuaApi.RawLen(l, list);
+            var count = (long)LuaNative.lua_rawlen(l, list);
             while (input.Position < end)
             {
                 PushScalar(l, field);
-                LuaApi.RawSetI(l, list, ++count);
+                LuaNative.lua_rawseti(l, list, ++count);
             }
             if (input.Position != end) throw Invalid(field, "packed value runs past the end of the field");
         }
@@ -153,24 +154,24 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         {
             CheckWireType(field, wireType, PbField.WireTypeOf(field.Type));
             PushScalar(l, field);
-            LuaApi.RawSetI(l, list, (long)LuaApi.RawLen(l, list) + 1);
+            LuaNative.lua_rawseti(l, list, (long)LuaNative.lua_rawlen(l, list) + 1);
         }
-        LuaApi.Pop(l, 1);
+        LuaNative.Pop(l, 1);
     }
 
     /// <summary>Pushes the field's list (or map) table, creating it when the message has none yet.</summary>
     private static int PushList(IntPtr l, int table, PbField field)
     {
-        LuaApi.PushBytes(l, field.NameBytes);
-        if (LuaApi.RawGet(l, table) != LuaApi.TypeTable)
+        LuaStack.PushBytes(l, field.NameBytes);
+        if (LuaNative.lua_rawget(l, table) != LuaNative.TypeTable)
         {
-            LuaApi.Pop(l, 1);
-            LuaApi.CreateTable(l, 0, 0);
-            LuaApi.PushBytes(l, field.NameBytes);
-            LuaApi.PushValue(l, -2);
-            LuaApi.RawSet(l, table);
+            LuaNative.Pop(l, 1);
+            LuaNative.lua_createtable(l, 0, 0);
+            LuaStack.PushBytes(l, field.NameBytes);
+            LuaNative.lua_pushvalue(l, -2);
+            LuaNative.lua_rawset(l, table);
         }
-        return LuaApi.GetTop(l);
+        return LuaNative.lua_gettop(l);
     }
 
     /// <summary>Reads one map entry and stores it; an absent key or value takes its zero value.</summary>
@@ -179,9 +180,9 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         var keyField = entry.FieldByNumber(1) ?? throw Invalid(entry, "map entry without key");
         var valueField = entry.FieldByNumber(2) ?? throw Invalid(entry, "map entry without value");
         var end = NestedEnd(entry);
-        LuaApi.PushNil(l);
-        LuaApi.PushNil(l);
-        var key = LuaApi.GetTop(l) - 1;
+        LuaNative.lua_pushnil(l);
+        LuaNative.lua_pushnil(l);
+        var key = LuaNative.lua_gettop(l) - 1;
         while (input.Position < end)
         {
             fieldOffset = input.Position;
@@ -195,25 +196,25 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             CheckWireType(part, WireFormat.GetTagWireType(tag), PbField.WireTypeOf(part.Type));
             if (part.IsMessage)
             {
-                LuaApi.CreateTable(l, 0, 0);
+                LuaNative.lua_createtable(l, 0, 0);
                 DecodeNested(l, state.RequireMessage(part.TypeName), depth + 1);
             }
             else PushScalar(l, part);
-            LuaApi.Replace(l, part == keyField ? key : key + 1);
+            LuaNative.Replace(l, part == keyField ? key : key + 1);
         }
         if (input.Position != end) throw Invalid(entry, "field runs past the end of the message");
-        if (LuaApi.Type(l, key) == LuaApi.TypeNil)
+        if (LuaNative.lua_type(l, key) == LuaNative.TypeNil)
         {
             defaults.PushZero(l, keyField);
-            LuaApi.Replace(l, key);
+            LuaNative.Replace(l, key);
         }
-        if (LuaApi.Type(l, key + 1) == LuaApi.TypeNil)
+        if (LuaNative.lua_type(l, key + 1) == LuaNative.TypeNil)
         {
             if (valueField.IsMessage) PushAbsentMessage(l, state.RequireMessage(valueField.TypeName));
             else defaults.PushZero(l, valueField);
-            LuaApi.Replace(l, key + 1);
+            LuaNative.Replace(l, key + 1);
         }
-        LuaApi.RawSet(l, map);
+        LuaNative.lua_rawset(l, map);
     }
 
     /// <summary>Reads a length-delimited message into the table on top of the stack.</summary>
@@ -232,20 +233,20 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         var int64 = state.Options.Int64;
         switch (field.Type)
         {
-            case FieldType.Double: LuaApi.PushNumber(l, input.ReadDouble()); break;
-            case FieldType.Float: LuaApi.PushNumber(l, input.ReadFloat()); break;
-            case FieldType.Int32: LuaApi.PushInteger(l, input.ReadInt32()); break;
-            case FieldType.Sint32: LuaApi.PushInteger(l, input.ReadSInt32()); break;
-            case FieldType.Sfixed32: LuaApi.PushInteger(l, input.ReadSFixed32()); break;
-            case FieldType.Uint32: LuaApi.PushInteger(l, input.ReadUInt32()); break;
-            case FieldType.Fixed32: LuaApi.PushInteger(l, input.ReadFixed32()); break;
+            case FieldType.Double: LuaNative.lua_pushnumber(l, input.ReadDouble()); break;
+            case FieldType.Float: LuaNative.lua_pushnumber(l, input.ReadFloat()); break;
+            case FieldType.Int32: LuaNative.lua_pushinteger(l, input.ReadInt32()); break;
+            case FieldType.Sint32: LuaNative.lua_pushinteger(l, input.ReadSInt32()); break;
+            case FieldType.Sfixed32: LuaNative.lua_pushinteger(l, input.ReadSFixed32()); break;
+            case FieldType.Uint32: LuaNative.lua_pushinteger(l, input.ReadUInt32()); break;
+            case FieldType.Fixed32: LuaNative.lua_pushinteger(l, input.ReadFixed32()); break;
             case FieldType.Int64: PbScalars.PushInt64(l, input.ReadInt64(), signed: true, int64); break;
             case FieldType.Sint64: PbScalars.PushInt64(l, input.ReadSInt64(), signed: true, int64); break;
             case FieldType.Sfixed64: PbScalars.PushInt64(l, input.ReadSFixed64(), signed: true, int64); break;
             case FieldType.Uint64: PbScalars.PushInt64(l, (long)input.ReadUInt64(), signed: false, int64); break;
             case FieldType.Fixed64: PbScalars.PushInt64(l, (long)input.ReadFixed64(), signed: false, int64); break;
-            case FieldType.Bool: LuaApi.PushBoolean(l, input.ReadBool() ? 1 : 0); break;
-            case FieldType.String or FieldType.Bytes: LuaApi.PushBytes(l, input.ReadBytes().Span); break;
+            case FieldType.Bool: LuaNative.lua_pushboolean(l, input.ReadBool() ? 1 : 0); break;
+            case FieldType.String or FieldType.Bytes: LuaStack.PushBytes(l, input.ReadBytes().Span); break;
             case FieldType.Enum: PushEnum(l, field, input.ReadEnum()); break;
             default: throw Invalid(field, $"unsupported type '{field.TypeLabel}'");
         }
@@ -254,28 +255,28 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     private void PushEnum(IntPtr l, PbField field, int value)
     {
         var name = state.Options.EnumAsName ? state.EnumOf(field)?.NameOf(value) : null;
-        if (name is null) LuaApi.PushInteger(l, value);
-        else LuaApi.PushBytes(l, name);
+        if (name is null) LuaNative.lua_pushinteger(l, value);
+        else LuaStack.PushBytes(l, name);
     }
 
     private void RunHook(IntPtr l, PbMessageType type)
     {
         if (!state.Options.Hooks) return;
-        if (PbState.PushEntry(l, state.HooksRef, type.FullNameBytes) != LuaApi.TypeFunction)
+        if (PbState.PushEntry(l, state.HooksRef, type.FullNameBytes) != LuaNative.TypeFunction)
         {
-            LuaApi.Pop(l, 1);
+            LuaNative.Pop(l, 1);
             return;
         }
-        LuaApi.PushValue(l, -2);
-        if (LuaApi.PCallK(l, 1, 1, 0, IntPtr.Zero, IntPtr.Zero) != 0)
+        LuaNative.lua_pushvalue(l, -2);
+        if (LuaNative.lua_pcallk(l, 1, 1, 0, IntPtr.Zero, IntPtr.Zero) != 0)
         {
-            var message = LuaApi.Type(l, -1) == LuaApi.TypeString
-                ? System.Text.Encoding.UTF8.GetString(LuaApi.StringSpan(l, -1))
+            var message = LuaNative.lua_type(l, -1) == LuaNative.TypeString
+                ? System.Text.Encoding.UTF8.GetString(LuaStack.StringSpan(l, -1))
                 : "hook failed with a non-string error";
             throw new ModuleException($"hook of type '{type.FullName}' failed: {message}");
         }
-        if (LuaApi.Type(l, -1) == LuaApi.TypeNil) LuaApi.Pop(l, 1);
-        else LuaApi.Remove(l, -2);
+        if (LuaNative.lua_type(l, -1) == LuaNative.TypeNil) LuaNative.Pop(l, 1);
+        else LuaNative.Remove(l, -2);
     }
 
     private void CheckWireType(PbField field, WireFormat.WireType actual, WireFormat.WireType expected)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using GameHost.Scripting.Interop;
 using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace GameHost.Scripting.Modules.Pb;
@@ -15,18 +16,18 @@ internal sealed class PbDefaults(PbState state)
     /// <summary>Pushes the defaults table of <paramref name="type"/>, building and keeping it on first use.</summary>
     public void Push(IntPtr l, PbMessageType type)
     {
-        if (PbState.PushEntry(l, state.DefaultsRef, type.FullNameBytes) == LuaApi.TypeTable) return;
-        LuaApi.Pop(l, 1);
-        LuaApi.CreateTable(l, 0, type.Fields.Length);
+        if (PbState.PushEntry(l, state.DefaultsRef, type.FullNameBytes) == LuaNative.TypeTable) return;
+        LuaNative.Pop(l, 1);
+        LuaNative.lua_createtable(l, 0, type.Fields.Length);
         foreach (var field in type.Fields)
         {
             if (field.IsRepeated || field.IsMessage) continue;
             if (field.DefaultText is { } text) PushExplicit(l, field, text);
             else if (field.HasImplicitPresence) PushZero(l, field);
             else continue;
-            LuaApi.PushBytes(l, field.NameBytes);
-            LuaApi.Rotate(l, -2, 1);
-            LuaApi.RawSet(l, -3);
+            LuaStack.PushBytes(l, field.NameBytes);
+            LuaNative.lua_rotate(l, -2, 1);
+            LuaNative.lua_rawset(l, -3);
         }
         PbState.SetEntry(l, state.DefaultsRef, type.FullName, -1);
     }
@@ -36,28 +37,28 @@ internal sealed class PbDefaults(PbState state)
     {
         if (mode is DefaultsMode.None or DefaultsMode.Auto) return;
         Push(l, type);
-        var defaults = LuaApi.GetTop(l);
+        var defaults = LuaNative.lua_gettop(l);
         if (mode == DefaultsMode.Metatable)
         {
-            LuaApi.PushBytes(l, IndexKey);
-            LuaApi.PushValue(l, defaults);
-            LuaApi.RawSet(l, defaults);
-            LuaApi.SetMetatable(l, table);
+            LuaStack.PushBytes(l, IndexKey);
+            LuaNative.lua_pushvalue(l, defaults);
+            LuaNative.lua_rawset(l, defaults);
+            LuaNative.lua_setmetatable(l, table);
             return;
         }
-        LuaApi.PushNil(l);
-        while (LuaApi.Next(l, defaults) != 0)
+        LuaNative.lua_pushnil(l);
+        while (LuaNative.lua_next(l, defaults) != 0)
         {
-            if (LuaApi.Type(l, -2) == LuaApi.TypeString && LuaApi.StringSpan(l, -2).SequenceEqual(IndexKey))
+            if (LuaNative.lua_type(l, -2) == LuaNative.TypeString && LuaStack.StringSpan(l, -2).SequenceEqual(IndexKey))
             {
-                LuaApi.Pop(l, 1);
+                LuaNative.Pop(l, 1);
                 continue;
             }
-            LuaApi.PushValue(l, -2);
-            LuaApi.Rotate(l, -2, 1);
-            LuaApi.RawSet(l, table);
+            LuaNative.lua_pushvalue(l, -2);
+            LuaNative.lua_rotate(l, -2, 1);
+            LuaNative.lua_rawset(l, table);
         }
-        LuaApi.Pop(l, 1);
+        LuaNative.Pop(l, 1);
     }
 
     /// <summary>After decoding: empty lists and (one level of) empty messages for absent fields, when asked for.</summary>
@@ -69,21 +70,21 @@ internal sealed class PbDefaults(PbState state)
         {
             var wanted = field.IsRepeated ? options.DecodeDefaultArray : field.IsMessage && field.OneofName is null && options.DecodeDefaultMessage;
             if (!wanted) continue;
-            LuaApi.PushBytes(l, field.NameBytes);
-            if (LuaApi.RawGet(l, table) != LuaApi.TypeNil)
+            LuaStack.PushBytes(l, field.NameBytes);
+            if (LuaNative.lua_rawget(l, table) != LuaNative.TypeNil)
             {
-                LuaApi.Pop(l, 1);
+                LuaNative.Pop(l, 1);
                 continue;
             }
-            LuaApi.Pop(l, 1);
-            LuaApi.PushBytes(l, field.NameBytes);
-            LuaApi.CreateTable(l, 0, 0);
+            LuaNative.Pop(l, 1);
+            LuaStack.PushBytes(l, field.NameBytes);
+            LuaNative.lua_createtable(l, 0, 0);
             if (!field.IsRepeated)
             {
                 var message = state.RequireMessage(field.TypeName);
-                Apply(l, LuaApi.GetTop(l), message, options.DefaultsFor(message));
+                Apply(l, LuaNative.lua_gettop(l), message, options.DefaultsFor(message));
             }
-            LuaApi.RawSet(l, table);
+            LuaNative.lua_rawset(l, table);
         }
     }
 
@@ -92,11 +93,11 @@ internal sealed class PbDefaults(PbState state)
     {
         switch (field.Type)
         {
-            case FieldType.Double or FieldType.Float: LuaApi.PushNumber(l, 0); break;
-            case FieldType.Bool: LuaApi.PushBoolean(l, 0); break;
-            case FieldType.String or FieldType.Bytes: LuaApi.PushBytes(l, []); break;
-            case FieldType.Enum when state.Options.EnumAsName && state.EnumOf(field)?.First is { } first: LuaApi.PushText(l, first); break;
-            default: LuaApi.PushInteger(l, 0); break;
+            case FieldType.Double or FieldType.Float: LuaNative.lua_pushnumber(l, 0); break;
+            case FieldType.Bool: LuaNative.lua_pushboolean(l, 0); break;
+            case FieldType.String or FieldType.Bytes: LuaStack.PushBytes(l, []); break;
+            case FieldType.Enum when state.Options.EnumAsName && state.EnumOf(field)?.First is { } first: LuaStack.PushString(l, first); break;
+            default: LuaNative.lua_pushinteger(l, 0); break;
         }
     }
 
@@ -105,7 +106,7 @@ internal sealed class PbDefaults(PbState state)
         switch (field.Type)
         {
             case FieldType.Double or FieldType.Float:
-                LuaApi.PushNumber(l, text switch
+                LuaNative.lua_pushnumber(l, text switch
                 {
                     "inf" => double.PositiveInfinity,
                     "-inf" => double.NegativeInfinity,
@@ -113,16 +114,16 @@ internal sealed class PbDefaults(PbState state)
                     _ => double.Parse(text, CultureInfo.InvariantCulture),
                 });
                 break;
-            case FieldType.Bool: LuaApi.PushBoolean(l, text == "true" ? 1 : 0); break;
-            case FieldType.String: LuaApi.PushText(l, text); break;
-            case FieldType.Bytes: LuaApi.PushBytes(l, Unescape(text)); break;
+            case FieldType.Bool: LuaNative.lua_pushboolean(l, text == "true" ? 1 : 0); break;
+            case FieldType.String: LuaStack.PushString(l, text); break;
+            case FieldType.Bytes: LuaStack.PushBytes(l, Unescape(text)); break;
             case FieldType.Enum:
                 var value = state.EnumOf(field)?.ValueOf(text);
-                if (state.Options.EnumAsName || value is null) LuaApi.PushText(l, text);
-                else LuaApi.PushInteger(l, value.Value);
+                if (state.Options.EnumAsName || value is null) LuaStack.PushString(l, text);
+                else LuaNative.lua_pushinteger(l, value.Value);
                 break;
-            case FieldType.Uint64 or FieldType.Fixed64: LuaApi.PushInteger(l, (long)ulong.Parse(text, CultureInfo.InvariantCulture)); break;
-            default: LuaApi.PushInteger(l, long.Parse(text, CultureInfo.InvariantCulture)); break;
+            case FieldType.Uint64 or FieldType.Fixed64: LuaNative.lua_pushinteger(l, (long)ulong.Parse(text, CultureInfo.InvariantCulture)); break;
+            default: LuaNative.lua_pushinteger(l, long.Parse(text, CultureInfo.InvariantCulture)); break;
         }
     }
 

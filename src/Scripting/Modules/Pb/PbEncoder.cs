@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
-using Google.Protobuf;
+using GameHost.Scripting.Interop;
 using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+using Google.Protobuf;
 
 namespace GameHost.Scripting.Modules.Pb;
 
@@ -37,37 +38,37 @@ internal sealed class PbEncoder(PbState state)
     {
         var output = writer.Begin(0);
         WriteMessage(l, table, type, output, 0);
-        LuaApi.PushBytes(l, writer.End(0).Span);
+        LuaStack.PushBytes(l, writer.End(0).Span);
     }
 
     private void WriteMessage(IntPtr l, int table, PbMessageType type, CodedOutputStream output, int depth)
     {
         if (depth >= PbState.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw new ModuleException($"message nesting too deep (more than {PbState.MaxDepth} levels) in type '{type.FullName}'");
-        LuaApi.EnsureStack(l, 4);
+        LuaStack.EnsureStack(l, 4);
         foreach (var field in type.FieldsInNumberOrder)
         {
-            LuaApi.PushBytes(l, field.NameBytes);
-            var valueType = LuaApi.RawGet(l, table);
-            var value = LuaApi.GetTop(l);
-            if (valueType != LuaApi.TypeNil)
+            LuaStack.PushBytes(l, field.NameBytes);
+            var valueType = LuaNative.lua_rawget(l, table);
+            var value = LuaNative.lua_gettop(l);
+            if (valueType != LuaNative.TypeNil)
             {
                 if (!field.IsRepeated) WriteValue(l, value, field, output, depth, field.HasImplicitPresence);
-                else if (valueType != LuaApi.TypeTable) throw Expected(l, value, field, "table");
+                else if (valueType != LuaNative.TypeTable) throw Expected(l, value, field, "table");
                 else if (MapEntryOf(field) is { } entry) WriteMap(l, value, field, entry, output, depth);
                 else if (field.IsPacked) WritePacked(l, value, field, output, depth);
                 else
                 {
-                    var count = (long)LuaApi.RawLen(l, value);
+                    var count = (long)LuaNative.lua_rawlen(l, value);
                     for (long i = 1; i <= count; i++)
                     {
-                        LuaApi.RawGetI(l, value, i);
+                        LuaNative.lua_rawgeti(l, value, i);
                         WriteValue(l, value + 1, field, output, depth, skipDefault: false);
-                        LuaApi.Pop(l, 1);
+                        LuaNative.Pop(l, 1);
                     }
                 }
             }
-            LuaApi.Pop(l, 1);
+            LuaNative.Pop(l, 1);
         }
     }
 
@@ -78,29 +79,29 @@ internal sealed class PbEncoder(PbState state)
     {
         var keyField = entry.FieldByNumber(1) ?? throw new ModuleException($"map entry '{entry.FullName}' has no key");
         var valueField = entry.FieldByNumber(2) ?? throw new ModuleException($"map entry '{entry.FullName}' has no value");
-        LuaApi.PushNil(l);
-        while (LuaApi.Next(l, map) != 0)
+        LuaNative.lua_pushnil(l);
+        while (LuaNative.lua_next(l, map) != 0)
         {
-            var top = LuaApi.GetTop(l);
+            var top = LuaNative.lua_gettop(l);
             var inner = writer.Begin(depth + 1);
             WriteValue(l, top - 1, keyField, inner, depth + 1, skipDefault: false);
             WriteValue(l, top, valueField, inner, depth + 1, skipDefault: false);
             output.WriteTag(field.Tag);
             output.WriteBytes(writer.End(depth + 1));
-            LuaApi.Pop(l, 1);
+            LuaNative.Pop(l, 1);
         }
     }
 
     private void WritePacked(IntPtr l, int list, PbField field, CodedOutputStream output, int depth)
     {
-        var count = (long)LuaApi.RawLen(l, list);
+        var count = (long)LuaNative.lua_rawlen(l, list);
         if (count == 0) return;
         var inner = writer.Begin(depth + 1);
         for (long i = 1; i <= count; i++)
         {
-            LuaApi.RawGetI(l, list, i);
+            LuaNative.lua_rawgeti(l, list, i);
             WriteScalar(l, list + 1, field, inner, withTag: false, skipDefault: false);
-            LuaApi.Pop(l, 1);
+            LuaNative.Pop(l, 1);
         }
         output.WriteTag(field.Tag);
         output.WriteBytes(writer.End(depth + 1));
@@ -113,7 +114,7 @@ internal sealed class PbEncoder(PbState state)
             WriteScalar(l, index, field, output, withTag: true, skipDefault && !state.Options.EncodeDefaultValues);
             return;
         }
-        if (LuaApi.Type(l, index) != LuaApi.TypeTable) throw Expected(l, index, field, "table");
+        if (LuaNative.lua_type(l, index) != LuaNative.TypeTable) throw Expected(l, index, field, "table");
         var type = state.RequireMessage(field.TypeName);
         var inner = writer.Begin(depth + 1);
         WriteMessage(l, index, type, inner, depth + 1);
@@ -137,7 +138,7 @@ internal sealed class PbEncoder(PbState state)
             }
             case FieldType.Bool:
             {
-                var flag = LuaApi.ToBoolean(l, index) != 0;
+                var flag = LuaNative.lua_toboolean(l, index) != 0;
                 if (skipDefault && !flag) return;
                 if (withTag) output.WriteTag(tag);
                 output.WriteBool(flag);
@@ -145,8 +146,8 @@ internal sealed class PbEncoder(PbState state)
             }
             case FieldType.String or FieldType.Bytes:
             {
-                if (LuaApi.Type(l, index) != LuaApi.TypeString) throw Expected(l, index, field, "string");
-                var bytes = LuaApi.StringSpan(l, index);
+                if (LuaNative.lua_type(l, index) != LuaNative.TypeString) throw Expected(l, index, field, "string");
+                var bytes = LuaStack.StringSpan(l, index);
                 if (skipDefault && bytes.IsEmpty) return;
                 if (withTag) output.WriteTag(tag);
                 output.WriteBytes(writer.Wrap(bytes));
@@ -175,12 +176,12 @@ internal sealed class PbEncoder(PbState state)
 
     private long EnumValue(IntPtr l, int index, PbField field)
     {
-        if (LuaApi.Type(l, index) != LuaApi.TypeString) return PbScalars.ToInteger(l, index, field);
-        var name = System.Text.Encoding.UTF8.GetString(LuaApi.StringSpan(l, index));
+        if (LuaNative.lua_type(l, index) != LuaNative.TypeString) return PbScalars.ToInteger(l, index, field);
+        var name = System.Text.Encoding.UTF8.GetString(LuaStack.StringSpan(l, index));
         var enumType = state.EnumOf(field) ?? throw new ModuleException($"type '{field.TypeName}' does not exists");
         return enumType.ValueOf(name) ?? throw new ModuleException($"can not encode unknown enum '{name}' at field '{field.Name}'");
     }
 
     private static ModuleException Expected(IntPtr l, int index, PbField field, string expected) =>
-        new($"{expected} expected for field '{field.Name}', got {Arguments.TypeNameOf(l, index)}");
+        new($"{expected} expected for field '{field.Name}', got {LuaStack.ArgumentTypeName(l, index)}");
 }

@@ -24,7 +24,7 @@ internal static class PbHex
             if (text.Length > 0) text.Append(' ');
             text.Append(b.ToString("X2"));
         }
-        LuaApi.PushText(lua.Handle, text.ToString());
+        LuaStack.PushString(lua.Handle, text.ToString());
         return 1;
     }
 
@@ -51,13 +51,13 @@ internal static class PbHex
                 pending = -1;
             }
         }
-        LuaApi.PushBytes(lua.Handle, bytes.ToArray());
+        LuaStack.PushBytes(lua.Handle, bytes.ToArray());
         return 1;
     }
 
     private static int Result(Lua lua)
     {
-        LuaApi.PushBytes(lua.Handle, Range(lua, "result"));
+        LuaStack.PushBytes(lua.Handle, Range(lua, "result"));
         return 1;
     }
 

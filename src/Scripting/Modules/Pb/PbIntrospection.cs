@@ -1,6 +1,6 @@
 using GameHost.Scripting.Interop;
-using KeraLua;
 using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+using KeraLua;
 
 namespace GameHost.Scripting.Modules.Pb;
 
@@ -45,9 +45,9 @@ internal static class PbIntrospection
             ? (message.BaseName, message.Kind)
             : state.Schema.Enum(fullName) is { } enumType ? (enumType.BaseName, "enum") : (null, null);
         if (kind is null) return 0;
-        LuaApi.PushText(l, fullName);
-        LuaApi.PushText(l, baseName!);
-        LuaApi.PushText(l, kind);
+        LuaStack.PushString(l, fullName);
+        LuaStack.PushString(l, baseName!);
+        LuaStack.PushString(l, kind);
         return 3;
     }
 
@@ -69,15 +69,15 @@ internal static class PbIntrospection
     /// <summary>Name, number, type, default (or nil), label and, for a oneof member, the oneof's name and index.</summary>
     private static int PushField(IntPtr l, PbField field)
     {
-        LuaApi.PushText(l, field.Name);
-        LuaApi.PushInteger(l, field.Number);
-        LuaApi.PushText(l, field.TypeLabel);
-        if (field.DefaultText is null) LuaApi.PushNil(l);
-        else LuaApi.PushText(l, field.DefaultText);
-        LuaApi.PushText(l, field.IsPacked ? "packed" : field.IsRepeated ? "repeated" : "optional");
+        LuaStack.PushString(l, field.Name);
+        LuaNative.lua_pushinteger(l, field.Number);
+        LuaStack.PushString(l, field.TypeLabel);
+        if (field.DefaultText is null) LuaNative.lua_pushnil(l);
+        else LuaStack.PushString(l, field.DefaultText);
+        LuaStack.PushString(l, field.IsPacked ? "packed" : field.IsRepeated ? "repeated" : "optional");
         if (field.OneofName is null) return 5;
-        LuaApi.PushText(l, field.OneofName);
-        LuaApi.PushInteger(l, field.OneofIndex);
+        LuaStack.PushString(l, field.OneofName);
+        LuaNative.lua_pushinteger(l, field.OneofIndex);
         return 7;
     }
 
@@ -87,14 +87,14 @@ internal static class PbIntrospection
         var l = lua.Handle;
         var name = PbSchema.FullName(Arguments.CheckText(lua, 1, "enum"));
         var enumType = state.Schema.Enum(name) ?? throw Arguments.Error(1, "enum", $"type '{name}' does not exists");
-        if (LuaApi.Type(l, 2) == LuaApi.TypeNumber)
+        if (LuaNative.lua_type(l, 2) == LuaNative.TypeNumber)
         {
             if (enumType.NameOf((int)Arguments.CheckInteger(l, 2, "enum")) is not { } valueName) return 0;
-            LuaApi.PushBytes(l, valueName);
+            LuaStack.PushBytes(l, valueName);
             return 1;
         }
         if (enumType.ValueOf(Arguments.CheckText(lua, 2, "enum")) is not { } value) return 0;
-        LuaApi.PushInteger(l, value);
+        LuaNative.lua_pushinteger(l, value);
         return 1;
     }
 
@@ -107,7 +107,7 @@ internal static class PbIntrospection
                 .Select(entry => PbField.ScalarName(entry.Type)).FirstOrDefault()
             : Formats.Where(entry => PbField.ScalarName(entry.Type) == text).Select(entry => entry.Format.ToString()).FirstOrDefault();
         if (result is null) return 0;
-        LuaApi.PushText(lua.Handle, result);
+        LuaStack.PushString(lua.Handle, result);
         return 1;
     }
 

@@ -1,9 +1,10 @@
 using System.Globalization;
+using GameHost.Scripting.Interop;
 
 namespace GameHost.Scripting.Modules.Pb;
 
 /// <summary>Conversions of scalar values between Lua and the wire, as the library makes them.</summary>
-internal static class PbScalars
+internal static unsafe class PbScalars
 {
     /// <summary>
     /// An integer field's value: a Lua integer, a float with an integral value, a numeric string, or a
@@ -11,31 +12,33 @@ internal static class PbScalars
     /// </summary>
     public static long ToInteger(IntPtr l, int index, PbField field)
     {
-        var type = LuaApi.Type(l, index);
-        if (type == LuaApi.TypeNumber)
+        var type = LuaNative.lua_type(l, index);
+        if (type == LuaNative.TypeNumber)
         {
-            if (LuaApi.IsInteger(l, index) != 0) return LuaApi.ToIntegerX(l, index, out _);
-            var number = LuaApi.ToNumberX(l, index, out _);
+            if (LuaNative.lua_isinteger(l, index) != 0) return LuaNative.lua_tointegerx(l, index, null);
+            var number = LuaNative.lua_tonumberx(l, index, null);
             if (number == Math.Floor(number) && number >= -9.2233720368547758e18 && number < 9.2233720368547758e18) return (long)number;
             throw new ModuleException($"number has no integer representation for field '{field.Name}'");
         }
-        if (type == LuaApi.TypeString)
+        if (type == LuaNative.TypeString)
         {
-            var text = LuaApi.StringSpan(l, index);
+            var text = LuaStack.StringSpan(l, index);
             if (text.Length > 1 && text[0] == (byte)'#' && TryParseTagged(text[1..], out var tagged)) return tagged;
-            var value = LuaApi.ToIntegerX(l, index, out var isInteger);
+            int isInteger;
+            var value = LuaNative.lua_tointegerx(l, index, &isInteger);
             if (isInteger != 0) return value;
         }
-        throw new ModuleException($"integer expected for field '{field.Name}', got {Arguments.TypeNameOf(l, index)}");
+        throw new ModuleException($"integer expected for field '{field.Name}', got {LuaStack.ArgumentTypeName(l, index)}");
     }
 
     public static double ToNumber(IntPtr l, int index, PbField field)
     {
-        if (LuaApi.Type(l, index) == LuaApi.TypeString && LuaApi.StringSpan(l, index) is [(byte)'#', ..])
+        if (LuaNative.lua_type(l, index) == LuaNative.TypeString && LuaStack.StringSpan(l, index) is [(byte)'#', ..])
             return ToInteger(l, index, field);
-        var value = LuaApi.ToNumberX(l, index, out var isNumber);
+        int isNumber;
+        var value = LuaNative.lua_tonumberx(l, index, &isNumber);
         if (isNumber != 0) return value;
-        throw new ModuleException($"number expected for field '{field.Name}', got {Arguments.TypeNameOf(l, index)}");
+        throw new ModuleException($"number expected for field '{field.Name}', got {LuaStack.ArgumentTypeName(l, index)}");
     }
 
     /// <summary>Parses "123", "-123", "0x7b" or "-0x7b" (the text after "#"), wrapping to 64 bits.</summary>
@@ -59,7 +62,7 @@ internal static class PbScalars
         var fits = signed ? value is >= int.MinValue and <= int.MaxValue : (ulong)value <= uint.MaxValue;
         if (mode == Int64Mode.Number || fits)
         {
-            LuaApi.PushInteger(l, value);
+            LuaNative.lua_pushinteger(l, value);
             return;
         }
         var negative = signed && value < 0;
@@ -67,6 +70,6 @@ internal static class PbScalars
         var digits = mode == Int64Mode.HexString
             ? "0x" + magnitude.ToString("x", CultureInfo.InvariantCulture)
             : magnitude.ToString(CultureInfo.InvariantCulture);
-        LuaApi.PushText(l, (negative ? "#-" : "#") + digits);
+        LuaStack.PushString(l, (negative ? "#-" : "#") + digits);
     }
 }

@@ -1,3 +1,4 @@
+using GameHost.Scripting.Interop;
 using KeraLua;
 
 namespace GameHost.Scripting.Modules.Pb;
@@ -35,21 +36,21 @@ internal sealed class PbState
 
     public static int PushEntry(IntPtr l, int tableRef, ReadOnlySpan<byte> fullName)
     {
-        LuaApi.RawGetI(l, RegistryIndex, tableRef);
-        LuaApi.PushBytes(l, fullName);
-        var type = LuaApi.RawGet(l, -2);
-        LuaApi.Remove(l, -2);
+        LuaNative.lua_rawgeti(l, RegistryIndex, tableRef);
+        LuaStack.PushBytes(l, fullName);
+        var type = LuaNative.lua_rawget(l, -2);
+        LuaNative.Remove(l, -2);
         return type;
     }
 
     /// <summary>Sets the entry for <paramref name="fullName"/> of a registry-held table to the value at <paramref name="valueIndex"/>.</summary>
     public static void SetEntry(IntPtr l, int tableRef, string fullName, int valueIndex)
     {
-        valueIndex = LuaApi.AbsIndex(l, valueIndex);
-        LuaApi.RawGetI(l, RegistryIndex, tableRef);
-        LuaApi.PushText(l, fullName);
-        LuaApi.PushValue(l, valueIndex);
-        LuaApi.RawSet(l, -3);
-        LuaApi.Pop(l, 1);
+        valueIndex = LuaNative.lua_absindex(l, valueIndex);
+        LuaNative.lua_rawgeti(l, RegistryIndex, tableRef);
+        LuaStack.PushString(l, fullName);
+        LuaNative.lua_pushvalue(l, valueIndex);
+        LuaNative.lua_rawset(l, -3);
+        LuaNative.Pop(l, 1);
     }
 }
