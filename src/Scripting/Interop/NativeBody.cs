@@ -21,7 +21,8 @@ internal static unsafe class NativeClosures
 {
     private const string BodyMetatable = "gamehost.native.body";
 
-    // A process-unique address; no other light userdata can equal it.
+    // A process-unique address; no other light userdata can equal it. Returned with a message it
+    // reports an error; returned alone it stands for no results, which a trampoline returns as nothing.
     public static readonly IntPtr ErrorMarker = Marshal.AllocHGlobal(1);
 
     /// <summary>Pushes a C closure that runs <paramref name="body"/>; its errors come back as (marker, message).</summary>
@@ -63,6 +64,13 @@ internal static unsafe class NativeClosures
         {
             return body.Fail(l, exception);
         }
+    }
+
+    /// <summary>Pushes the marker alone for a body with no results that a trampoline wraps; returns 1.</summary>
+    public static int PushNoResults(IntPtr l)
+    {
+        LuaNative.lua_pushlightuserdata(l, ErrorMarker);
+        return 1;
     }
 
     /// <summary>Pushes the error marker and <paramref name="message"/>; returns the result count, 2.</summary>

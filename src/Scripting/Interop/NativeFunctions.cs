@@ -27,6 +27,10 @@ public static class NativeFunctions
 
     private sealed class DelegateBody(NativeFunction body) : NativeBody
     {
-        public override int Call(IntPtr state) => body(Lua.FromIntPtr(state));
+        public override int Call(IntPtr state)
+        {
+            var results = body(Lua.FromIntPtr(state));
+            return results == 0 ? NativeClosures.PushNoResults(state) : results;
+        }
     }
 }

@@ -4,7 +4,8 @@ namespace GameHost.Scripting.Interop;
 
 /// <summary>
 /// Lua functions that wrap a C closure and raise, on the Lua side, the error it reports as
-/// (marker, message). A fixed-arity wrapper with one result avoids Lua's vararg handling.
+/// (marker, message); the any-arity wrapper returns nothing for the marker alone. A fixed-arity
+/// wrapper with one result avoids Lua's vararg handling.
 /// </summary>
 internal static class Trampolines
 {
@@ -63,10 +64,13 @@ internal static class Trampolines
             : $"return check(f({parameters}))";
         return $$"""
             local marker, error = ...
-            local function raise(_, message) error(message, 2) end
-            local function check(...)
-                if ... == marker then return raise(...) end
-                return ...
+            local function check(first, ...)
+                if first == marker then
+                    local message = ...
+                    if message == nil then return end
+                    error(message, 2)
+                end
+                return first, ...
             end
             return function(f)
                 return function({{parameters}}) {{body}} end
