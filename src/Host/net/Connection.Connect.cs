@@ -35,7 +35,7 @@ public partial class Connection
         }
 
         connectArgs.RemoteEndPoint = new IPEndPoint(address, m_Port);
-        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, Blocking = false };
         Volatile.Write(ref m_Socket, socket);
         if (!IsCurrent(connectArgs))
         {

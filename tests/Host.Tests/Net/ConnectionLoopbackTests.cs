@@ -151,4 +151,16 @@ public sealed class ConnectionLoopbackTests : SessionFixture
         Assert.Equal(Status.Idle, Session.GetStatus());
         Assert.Equal(1, Session.Disconnects);
     }
+
+    [Fact]
+    public void The_once_a_second_check_keeps_a_live_connection_open()
+    {
+        _peer.Send(Frame(3)[..2]);
+        for (var frame = 0; frame < 5; frame++) Step(0.4f);
+
+        Assert.True(Session.IsRunning());
+        _peer.Send(Frame(3)[2..]);
+        WaitForPackets(1);
+        Assert.Equal(0, Session.Disconnects);
+    }
 }
