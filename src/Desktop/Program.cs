@@ -2,6 +2,7 @@ using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.MonoGame;
 using GameHost.Engine.Scenes;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace GameHost.Desktop;
 
@@ -10,6 +11,7 @@ internal static class Program
     public const string StartSceneFileName = "StartScene.json";
     private const int FailedStartUp = 1;
     private const int BadCommandLine = 2;
+    private const int FailedRun = 3;
     private const float HeadlessFrameTime = 1f / 60f;
 
     public static int Main(string[] args)
@@ -26,6 +28,8 @@ internal static class Program
             return BadCommandLine;
         }
 
+        // The start scene's components live in the host assembly, which nothing else here names.
+        _ = typeof(AppStart).Assembly;
         var contentPath = AppContext.BaseDirectory;
         StartScene startScene;
         try
@@ -45,9 +49,12 @@ internal static class Program
             IsEditor = options.Editor,
             Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
         };
-        if (options.Headless) RunHeadless(engineOptions, startScene, options.Frames);
-        else RunWindow(engineOptions, startScene, options);
-        return 0;
+        if (options.Headless)
+        {
+            RunHeadless(engineOptions, startScene, options.Frames);
+            return 0;
+        }
+        return RunWindow(engineOptions, startScene, options);
     }
 
     // Without a frame count the loop runs until the game quits.
@@ -59,11 +66,20 @@ internal static class Program
         host.Quit();
     }
 
-    private static void RunWindow(EngineOptions engineOptions, StartScene startScene, CommandLine options)
+    private static int RunWindow(EngineOptions engineOptions, StartScene startScene, CommandLine options)
     {
-        using var game = new DesktopGame(engineOptions, startScene,
-            new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath));
-        game.Run();
+        try
+        {
+            using var game = new DesktopGame(engineOptions, startScene,
+                new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath));
+            game.Run();
+            return game.ScreenshotFailed ? FailedRun : 0;
+        }
+        catch (NoSuitableGraphicsDeviceException failure)
+        {
+            Console.Error.WriteLine($"Start-up stopped: no OpenGL device could be created ({failure.Message}); Mesa's libgl1-mesa-dri and libegl-mesa0 provide one");
+            return FailedStartUp;
+        }
     }
 
     private static string DefaultDataPath() =>

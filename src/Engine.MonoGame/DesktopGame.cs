@@ -13,6 +13,7 @@ namespace GameHost.Engine.MonoGame;
 /// </summary>
 public sealed class DesktopGame : Game
 {
+    private const string Title = "GameHost";
     private const int PausedFrameRate = 10;
 
     private readonly GraphicsDeviceManager _graphics;
@@ -25,6 +26,7 @@ public sealed class DesktopGame : Game
     private GpuTextures? _textures;
     private PlayerLoop? _loop;
     private bool _minimized;
+    private int? _sleepTimeout;
     private int _frames;
 
     public DesktopGame(EngineOptions engineOptions, StartScene startScene, DesktopGameOptions options)
@@ -40,11 +42,16 @@ public sealed class DesktopGame : Game
             PreferredBackBufferHeight = size.Height,
             SynchronizeWithVerticalRetrace = true,
         };
+        // The frame limiter alone sets the pace, focused or not.
         IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
-        Window.Title = options.Title;
+        Window.Title = Title;
         Window.AllowUserResizing = false;
     }
+
+    /// <summary>True when a screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     /// <summary>The engine loop, there once the window has its graphics device.</summary>
     public PlayerLoop Loop => _loop ?? throw new InvalidOperationException("The engine loop starts with the window");
@@ -112,8 +119,8 @@ public sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (_options.ScreenshotPath is { } path && _frames > 0) _surface?.SaveScreenshot(path);
         _loop?.Quit();
+        if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
         base.OnExiting(sender, args);
     }
 
@@ -129,6 +136,20 @@ public sealed class DesktopGame : Game
         base.Dispose(disposing);
     }
 
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            if (_surface is null || _frames == 0) throw new IOException("no frame was drawn");
+            _surface.SaveScreenshot(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The screenshot could not be written to {path}: {failure.Message}");
+            ScreenshotFailed = true;
+        }
+    }
+
     private void SendFocus(bool focused)
     {
         if (_loop is { HasQuit: false } loop && loop.App.isFocused != focused) loop.SendFocus(focused);
@@ -142,13 +163,25 @@ public sealed class DesktopGame : Game
         loop.SendPause(minimized);
     }
 
+    // The engine's screen settings, as the scene left them, applied to the window before each frame.
     private void MatchDisplay(PlayerLoop loop)
     {
         var surface = _surface!;
         surface.MatchBackBuffer();
         if (loop.Display.width != surface.Width || loop.Display.height != surface.Height) loop.Display.Resize(surface.Width, surface.Height);
+        ApplySleepTimeout(loop.Display.sleepTimeout);
+        ApplyVerticalSync(loop.Display.vSyncCount > 0);
+    }
 
-        var vSync = loop.Display.vSyncCount > 0;
+    private void ApplySleepTimeout(int sleepTimeout)
+    {
+        if (_sleepTimeout == sleepTimeout) return;
+        _sleepTimeout = sleepTimeout;
+        NativeWindow.AllowScreenSaver(sleepTimeout != SleepTimeout.NeverSleep);
+    }
+
+    private void ApplyVerticalSync(bool vSync)
+    {
         if (_graphics.SynchronizeWithVerticalRetrace == vSync) return;
         _graphics.SynchronizeWithVerticalRetrace = vSync;
         _graphics.ApplyChanges();

@@ -30,6 +30,7 @@ public sealed class LuaEnv : IDisposable
         state = new Lua(openLibs: true);
         Handle = state.Handle;
         Holds = new NativeHolds(this);
+        Errors = new DeferredErrors(Handle);
         Objects = new ObjectCache(this, Handle);
         Binder = new Binder(this, rules ?? BindingRules.None);
         traceback = ReferenceTraceback();
@@ -43,6 +44,8 @@ public sealed class LuaEnv : IDisposable
     internal IntPtr Handle { get; }
 
     internal NativeHolds Holds { get; }
+
+    internal DeferredErrors Errors { get; }
 
     internal ObjectCache Objects { get; }
 
@@ -106,6 +109,15 @@ public sealed class LuaEnv : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lets go of the script function behind a callable of this environment at once, instead of when
+    /// the callable is collected; the callable fails if it is called again. Other delegates are left alone.
+    /// </summary>
+    public void ReleaseCallable(Delegate? callable)
+    {
+        if (callable is not null && ScriptCallables.FunctionOf(callable) is { } function && function.Env == this) function.Dispose();
+    }
+
     /// <summary>Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC step.</summary>
     public void Tick()
     {
@@ -141,7 +153,7 @@ public sealed class LuaEnv : IDisposable
 
     public void Dispose() => Close();
 
-    /// <summary>Stack slot for a registry reference to the value at <paramref name="index"/>.</summary>
+    /// <summary>A registry reference to the value at <paramref name="index"/> of <paramref name="l"/> (any thread of this state).</summary>
     internal int Reference(IntPtr l, int index)
     {
         LuaNative.lua_pushvalue(l, index);

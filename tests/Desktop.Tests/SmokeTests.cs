@@ -35,6 +35,20 @@ public sealed class SmokeTests
     }
 
     [Fact]
+    public async Task ScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("taken"), "a file, not a folder");
+        var screenshot = Path.Combine(data.File("taken"), "frame.png");
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--data-dir", data.Path, "--frames", "2", "--screenshot", screenshot, "--size", "90x160"]);
+
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains($"The screenshot could not be written to {screenshot}", result.Output);
+    }
+
+    [Fact]
     public async Task WithoutAnAudioDeviceOneWarningIsLoggedAndTheGameRuns()
     {
         using var data = new TempFolder();

@@ -69,8 +69,12 @@ public sealed class GraphicsThread : IDisposable
     }
 }
 
+/// <summary>
+/// Tests that use MonoGame run one after another: disposing its game also shuts down its audio for
+/// the whole process, so sound tests must not overlap the end of the graphics tests.
+/// </summary>
 [CollectionDefinition(Name)]
-public sealed class GraphicsCollection : ICollectionFixture<GraphicsThread>
+public sealed class MonoGameCollection : ICollectionFixture<GraphicsThread>
 {
-    public const string Name = "graphics";
+    public const string Name = "MonoGame";
 }

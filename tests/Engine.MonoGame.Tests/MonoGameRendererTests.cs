@@ -3,7 +3,7 @@ using Xna = Microsoft.Xna.Framework;
 
 namespace GameHost.Engine.MonoGame.Tests;
 
-[Collection(GraphicsCollection.Name)]
+[Collection(MonoGameCollection.Name)]
 public sealed class MonoGameRendererTests(GraphicsThread graphics)
 {
     private const int W = GraphicsThread.Width;

@@ -4,6 +4,7 @@ using GameHost.Engine.MonoGame.Audio;
 namespace GameHost.Engine.MonoGame.Tests;
 
 /// <summary>OpenAL channels on OpenAL Soft's null output: real voices whose sound goes nowhere.</summary>
+[Collection(MonoGameCollection.Name)]
 public sealed class OpenAlAudioTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gamehost-audio-" + Guid.NewGuid().ToString("N"));

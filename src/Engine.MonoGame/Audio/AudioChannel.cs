@@ -49,8 +49,8 @@ internal sealed class AudioChannel(SoundBank sounds) : IAudioChannel
     public void SetLoop(bool loop)
     {
         _loop = loop;
-        // OpenAL takes the loop flag of a voice that has started; a stopped one gets it at its next play.
-        if (_main is { State: not SoundState.Stopped }) _main.IsLooped = loop;
+        // MonoGame hands the flag to OpenAL when a voice starts, so a playing voice keeps its mode until played again.
+        if (_main is not null) _main.IsLooped = loop;
     }
 
     public void Stop()

@@ -75,6 +75,7 @@ public partial class AppStart : MonoBehaviour
         _globalCamera = GetComponentInChildren<Camera>();
         ApplyEngineSettings();
         Debug.Log(string.Format("--[Tamvel] screenW:{0} screenH:{1}", Screen.width, Screen.height));
+        StartCoroutine(StartGame());
     }
 
     /// <summary>Editor simulation for Editor, offline for ReleaseWithNoHotUpdate, host for Release and GooglePAD.</summary>

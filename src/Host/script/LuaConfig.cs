@@ -1,4 +1,5 @@
 using System.Reflection;
+using GameHost.AssetSystem;
 using GameHost.Engine;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
@@ -24,6 +25,8 @@ public static class LuaConfig
     public static List<Type> LuaCallNative =
     [
         typeof(AppStart), typeof(AppConst), typeof(GameMode),
+        typeof(LuaMgr),
+        typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
         typeof(SDKPlugin),
         typeof(LuaEnv),
         typeof(Convert),
@@ -76,7 +79,6 @@ public static class LuaConfig
     [
         ["GameHost.Engine.Input", "IsJoystickPreconfigured", "System.String"],
         ["GameHost.Engine.Input", "location"],
-        ["GameHost.Engine.SystemInfo", "GetRenderTextureSupportedMSAASampleCount", "GameHost.Engine.RenderTextureDescriptor"],
         ["System.IO.Directory", "CreateDirectory", "System.String", "System.Security.AccessControl.DirectorySecurity"],
         ["System.IO.Directory", "GetAccessControl", "System.String"],
         ["System.IO.Directory", "GetAccessControl", "System.String", "System.Security.AccessControl.AccessControlSections"],
@@ -114,5 +116,5 @@ public static class LuaConfig
 
     private static IEnumerable<Type> AssetManagerTypes() => AssetManagerAssembly.GetTypes();
 
-    private static Assembly AssetManagerAssembly => Assembly.Load(new AssemblyName("GameHost.AssetSystem"));
+    private static Assembly AssetManagerAssembly => typeof(AssetManager).Assembly;
 }

@@ -18,8 +18,6 @@ public sealed class BindingRules(
     private readonly HashSet<Type> prepared = [.. preparedTypes];
     private readonly List<IReadOnlyList<string>> blackList = [.. blackList];
 
-    public IReadOnlyCollection<Type> PreparedTypes => prepared;
-
     public bool IsPrepared(Type type) => prepared.Contains(type);
 
     /// <summary>Whether <paramref name="member"/> of the prepared type <paramref name="type"/> stays unbound.</summary>

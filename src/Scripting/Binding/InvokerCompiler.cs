@@ -38,12 +38,13 @@ internal static class InvokerCompiler
     public static MethodInvoker Method(MethodBase method, MethodShape shape) =>
         Methods.GetOrAdd((method, shape), key => CompileMethod(key.Item1, key.Item2));
 
-    /// <summary>The default constructor of a value type, which has no constructor info.</summary>
+    /// <summary>The default constructor of a value type, which has no constructor info: <c>Type()</c> with no arguments.</summary>
     public static MethodInvoker DefaultValue(Type valueType) =>
         Expression.Lambda<MethodInvoker>(
-            Expression.Block(
-                ValueCodec.Push(Env, L, Expression.New(valueType)),
-                Expression.Constant(1)),
+            Expression.Condition(
+                Expression.Equal(ArgumentCount, Expression.Constant(1)),
+                Expression.Block(ValueCodec.Push(Env, L, Expression.Convert(Expression.New(valueType), typeof(object))), Expression.Constant(1)),
+                Expression.Constant(Invokers.NoMatch)),
             Env, L, ArgumentCount).Compile();
 
     public static MemberGetter Getter(MemberInfo member) => Getters.GetOrAdd(member, CompileGetter);
@@ -170,14 +171,15 @@ internal static class InvokerCompiler
     {
         if (isStatic) return null;
         var type = member.DeclaringType!;
-        var self = Expression.Call(typeof(InvokerCompiler), nameof(Self), null, Env, L, Expression.Constant(type));
-        return type.IsValueType ? Expression.Unbox(self, type) : Expression.Convert(self, type);
+        if (!type.IsValueType)
+            return Expression.Call(typeof(InvokerCompiler), nameof(Self), [type], Env, L);
+        return Expression.Unbox(Expression.Call(typeof(InvokerCompiler), nameof(Self), [typeof(object)], Env, L), type);
     }
 
-    private static object Self(LuaEnv env, IntPtr l, Type type) =>
-        env.Objects.TryGet(l, 1, out var value) && type.IsInstanceOfType(value)
-            ? value!
-            : throw new LuaScriptException($"{type.FullName} member used without a {type.Name} instance (call it with ':')");
+    private static T Self<T>(LuaEnv env, IntPtr l) where T : class =>
+        env.Objects.TryGet(l, 1, out var value) && value is T self
+            ? self
+            : throw new LuaScriptException($"{typeof(T).FullName} member used without an instance (call it with ':')");
 
     private static Exception BadValue(IntPtr l, int index, string member) =>
         new LuaScriptException($"{member} cannot be set to a {Interop.LuaStack.TypeName(l, index)}");

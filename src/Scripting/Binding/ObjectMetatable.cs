@@ -4,79 +4,90 @@ using static GameHost.Scripting.Interop.LuaNative;
 namespace GameHost.Scripting.Binding;
 
 /// <summary>
-/// Builds the metatable of one type's object userdata: <c>__index</c> and <c>__newindex</c> look up
-/// per-type tables of getters, setters and methods that the resolvers fill on first use.
+/// Builds the metatable of one type's object userdata. Its <c>__index</c> and <c>__newindex</c> are
+/// C functions that Lua calls directly: a per-type Lua table maps each member name already read to
+/// its method function or to the number of its compiled getter (another, to its setter's number), so
+/// a known member costs one raw table read. Failures reach the script through <see cref="DeferredErrors"/>.
 /// </summary>
 internal static class ObjectMetatable
 {
     public static void Push(LuaEnv env, IntPtr l, Type type)
     {
         lua_createtable(l, 0, 5);
-        var metatable = lua_gettop(l);
-        var getters = NewTable(l);
-        var methods = NewTable(l);
-        var setters = NewTable(l);
-
-        LuaStack.PushString(l, "__index");
-        lua_pushvalue(l, getters);
-        lua_pushvalue(l, methods);
-        PushResolver(l, new IndexResolver(env, type, env.Reference(l, getters), env.Reference(l, methods)));
-        LuaTemplates.Build(l, LuaTemplates.ObjectIndex, 3);
-        lua_rawset(l, metatable);
-
-        LuaStack.PushString(l, "__newindex");
-        lua_pushvalue(l, setters);
-        PushResolver(l, new NewIndexResolver(env, type, env.Reference(l, setters)));
-        LuaTemplates.Build(l, LuaTemplates.ObjectNewIndex, 2);
-        lua_rawset(l, metatable);
-
-        LuaStack.PushString(l, "__gc");
-        NativeClosures.Push(l, new Collector(env));
-        lua_rawset(l, metatable);
-        SetNative(l, metatable, "__tostring", new Describer(env));
+        Set(l, "__index", new IndexBody(env, type, NewReference(env, l)));
+        Set(l, "__newindex", new NewIndexBody(env, type, NewReference(env, l)));
+        Set(l, "__gc", new Collector(env));
+        LuaStack.PushString(l, "__tostring");
+        NativeClosures.Push(l, new Describer(env));
+        Trampolines.Wrap(l, 1, singleResult: true);
+        lua_rawset(l, -3);
         LuaStack.PushString(l, "__name");
         LuaStack.PushString(l, type.FullName ?? type.Name);
-        lua_rawset(l, metatable);
-        lua_settop(l, metatable);
+        lua_rawset(l, -3);
     }
 
-    private static int NewTable(IntPtr l)
+    private static int NewReference(LuaEnv env, IntPtr l)
     {
         lua_createtable(l, 0, 0);
-        return lua_gettop(l);
+        var reference = env.Reference(l, -1);
+        Pop(l);
+        return reference;
     }
 
-    private static void PushResolver(IntPtr l, NativeBody resolver) => NativeClosures.Push(l, resolver);
-
-    private static void SetNative(IntPtr l, int table, string name, NativeBody body)
+    private static void Set(IntPtr l, string name, NativeBody body)
     {
         LuaStack.PushString(l, name);
         NativeClosures.Push(l, body);
-        Trampolines.Wrap(l, 1, singleResult: true);
-        lua_rawset(l, table);
+        lua_rawset(l, -3);
     }
 
-    /// <summary>
-    /// (object, name): fills the getter or method cache for the name and returns the value; nil for
-    /// no such member. Results and errors come back raw, for the <c>__index</c> function to check.
-    /// </summary>
-    private sealed class IndexResolver(LuaEnv env, Type type, int getters, int methods) : NativeBody
+    /// <summary>A body whose failures are raised by the deferred-error hook.</summary>
+    private abstract class MetamethodBody(LuaEnv env) : NativeBody
     {
+        protected LuaEnv Env => env;
+
+        public override int Fail(IntPtr state, Exception exception) => env.Errors.Raise(state, exception.Message);
+    }
+
+    /// <summary>(object, name): a method's function, a property's or field's value, an event, or nil.</summary>
+    private sealed class IndexBody(LuaEnv env, Type type, int members) : MetamethodBody(env)
+    {
+        private readonly List<MemberGetter> getters = [];
+
         public override int Call(IntPtr l)
         {
+            lua_rawgeti(l, RegistryIndex, members);
+            lua_pushvalue(l, 2);
+            switch (lua_rawget(l, -2))
+            {
+                case TypeNumber:
+                    // The getter reads the object at 1 and pushes its value on top.
+                    return getters[Values.ScriptValues.ToInt32(l, -1)](Env, l);
+                case TypeNil:
+                    lua_settop(l, 2);
+                    return Resolve(l);
+                default:
+                    return 1;
+            }
+        }
+
+        private int Resolve(IntPtr l)
+        {
             if (lua_type(l, 2) != TypeString) return 0;
-            switch (env.Binder.Catalog.Instance(type, LuaStack.ReadString(l, 2)))
+            switch (Env.Binder.Catalog.Instance(type, LuaStack.ReadString(l, 2)))
             {
                 case ValueMember { CanRead: true } value:
                     var getter = InvokerCompiler.Getter(value.Member);
-                    Cache(l, getters, () => NativeClosures.Push(l, new GetterBody(env, getter)));
+                    getters.Add(getter);
+                    Store(l, members, () => lua_pushinteger(l, getters.Count - 1));
                     lua_settop(l, 1);
-                    return getter(env, l);
+                    return getter(Env, l);
                 case MethodGroup group:
-                    Cache(l, methods, () => env.Binder.PushMethod(l, group));
+                    Store(l, members, () => Env.Binder.PushMethod(l, group));
                     return 1;
                 case EventMember member:
-                    env.Objects.Push(l, new ScriptEvent(env, env.Objects.TryGet(l, 1, out var target) ? target : null, member.Event));
+                    Env.Objects.TryGet(l, 1, out var target);
+                    Env.Objects.Push(l, new ScriptEvent(Env, target, member.Event));
                     return 1;
                 default:
                     return 0;
@@ -84,22 +95,39 @@ internal static class ObjectMetatable
         }
     }
 
-    /// <summary>(object, name): fills the setter cache for the name and returns the setter; fails for no writable member.</summary>
-    private sealed class NewIndexResolver(LuaEnv env, Type type, int setters) : NativeBody
+    /// <summary>(object, name, value): sets a field or property; fails for a name with no writable member.</summary>
+    private sealed class NewIndexBody(LuaEnv env, Type type, int setterNumbers) : MetamethodBody(env)
     {
+        private readonly List<MemberSetter> setters = [];
+
         public override int Call(IntPtr l)
         {
+            lua_rawgeti(l, RegistryIndex, setterNumbers);
+            lua_pushvalue(l, 2);
+            if (lua_rawget(l, -2) != TypeNumber)
+            {
+                lua_settop(l, 3);
+                Resolve(l);
+            }
+            var setter = setters[Values.ScriptValues.ToInt32(l, -1)];
+            lua_settop(l, 3);
+            setter(Env, l);
+            return 0;
+        }
+
+        /// <summary>Leaves the number of the setter for the name at index 2 on top.</summary>
+        private void Resolve(IntPtr l)
+        {
             var name = lua_type(l, 2) == TypeString ? LuaStack.ReadString(l, 2) : "?";
-            if (env.Binder.Catalog.Instance(type, name) is not ValueMember { CanWrite: true } value)
+            if (Env.Binder.Catalog.Instance(type, name) is not ValueMember { CanWrite: true } value)
                 throw new MissingMemberException($"{type.FullName} has no writable member '{name}'");
-            var setter = InvokerCompiler.Setter(value.Member, 2);
-            Cache(l, setters, () => NativeClosures.Push(l, new SetterBody(env, setter)));
-            return 1;
+            setters.Add(InvokerCompiler.Setter(value.Member, 3));
+            Store(l, setterNumbers, () => lua_pushinteger(l, setters.Count - 1));
         }
     }
 
     /// <summary>Pushes a value with <paramref name="push"/>, stores it under the key at index 2 of the referenced table, and leaves it on top.</summary>
-    private static void Cache(IntPtr l, int tableReference, Action push)
+    private static void Store(IntPtr l, int tableReference, Action push)
     {
         lua_rawgeti(l, RegistryIndex, tableReference);
         lua_pushvalue(l, 2);

@@ -134,4 +134,7 @@ internal static unsafe partial class LuaNative
 
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_xmove(IntPtr from, IntPtr to, int n);
+
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_pushthread(IntPtr l);
 }

@@ -5,11 +5,15 @@ namespace GameHost.Scripting.Interop;
 
 /// <summary>
 /// The managed side of a C closure. <see cref="Call"/> returns the number of results it pushed,
-/// or throws; the entry point turns the exception into the error marker and its message.
+/// or throws; the entry point hands the exception to <see cref="Fail"/>, which by default returns
+/// the error marker and the message for a Lua wrapper to raise.
 /// </summary>
 internal abstract class NativeBody
 {
     public abstract int Call(IntPtr state);
+
+    /// <summary>Reports <paramref name="exception"/> to Lua without raising; must not throw.</summary>
+    public virtual int Fail(IntPtr state, Exception exception) => NativeClosures.PushError(state, exception.Message);
 }
 
 /// <summary>Pushes <see cref="NativeBody"/> objects as C closures, each owning its body until Lua collects it.</summary>
@@ -47,14 +51,17 @@ internal static unsafe class NativeClosures
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Enter(IntPtr l)
     {
+        // While the state closes, a script finalizer may call a closure whose body was already freed.
+        var block = (IntPtr*)LuaNative.lua_touserdata(l, LuaNative.UpValueIndex(1));
+        if (block == null || *block == IntPtr.Zero) return PushError(l, "native function called after its environment closed");
+        var body = Unsafe.As<NativeBody>(GCHandle.FromIntPtr(*block).Target!);
         try
         {
-            var block = (IntPtr*)LuaNative.lua_touserdata(l, LuaNative.UpValueIndex(1));
-            return Unsafe.As<NativeBody>(GCHandle.FromIntPtr(*block).Target!).Call(l);
+            return body.Call(l);
         }
         catch (Exception exception)
         {
-            return PushError(l, exception.Message);
+            return body.Fail(l, exception);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using GameHost.Scripting.Interop;
 using GameHost.Scripting.Modules.FastLz;
 using KeraLua;
@@ -11,7 +12,6 @@ namespace GameHost.Scripting.Modules;
 /// </summary>
 public static class FastLzModule
 {
-    public const string Name = "fastlz";
     public const long DefaultMaxSize = 64L << 20;
     private const int LevelTwoFrom = 65536;
 
@@ -31,7 +31,15 @@ public static class FastLzModule
         var data = Arguments.CheckBytes(lua, 1, "compress");
         var level = Arguments.OptInteger(l, 2, "compress", data.Length < LevelTwoFrom ? 1 : 2);
         if (level is not (1 or 2)) throw Arguments.Error(2, "compress", "level must be 1 or 2");
-        LuaApi.PushBytes(l, FastLzCodec.Compress(data, (int)level));
+        var output = ArrayPool<byte>.Shared.Rent(FastLzCodec.MaxCompressedLength(data.Length));
+        try
+        {
+            LuaApi.PushBytes(l, output.AsSpan(0, FastLzCodec.Compress(data, (int)level, output)));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(output);
+        }
         return 1;
     }
 

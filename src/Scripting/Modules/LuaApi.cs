@@ -46,9 +46,6 @@ internal static unsafe partial class LuaApi
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int AbsIndex(IntPtr l, int index);
 
-    [LibraryImport(Library, EntryPoint = "lua_checkstack")]
-    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial int CheckStack(IntPtr l, int extra);
 
     /// <summary>Only for values that are already strings: on a number it converts in place and allocates.</summary>
     [LibraryImport(Library, EntryPoint = "lua_tolstring"), SuppressGCTransition]
@@ -92,6 +89,14 @@ internal static unsafe partial class LuaApi
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int RawGet(IntPtr l, int index);
 
+    [LibraryImport(Library, EntryPoint = "lua_rotate"), SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void Rotate(IntPtr l, int index, int count);
+
+    [LibraryImport(Library, EntryPoint = "lua_copy"), SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void Copy(IntPtr l, int from, int to);
+
     [LibraryImport(Library, EntryPoint = "lua_pushnil"), SuppressGCTransition]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void PushNil(IntPtr l);
@@ -116,7 +121,22 @@ internal static unsafe partial class LuaApi
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void PushLightUserData(IntPtr l, IntPtr p);
 
-    // Allocating calls below keep the GC transition: a Lua collection step may run finalizers.
+    // Stack checks and raw sets may allocate but take no collection step (an emergency collection
+    // runs no finalizers), so they never call back into managed code either. Keys must not be nil or NaN.
+
+    [LibraryImport(Library, EntryPoint = "lua_checkstack"), SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int CheckStack(IntPtr l, int extra);
+
+    [LibraryImport(Library, EntryPoint = "lua_rawset"), SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void RawSet(IntPtr l, int index);
+
+    [LibraryImport(Library, EntryPoint = "lua_rawseti"), SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void RawSetI(IntPtr l, int index, long n);
+
+    // The calls below keep the GC transition: they take a collection step, which may run finalizers.
 
     [LibraryImport(Library, EntryPoint = "lua_pushlstring")]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
@@ -126,15 +146,30 @@ internal static unsafe partial class LuaApi
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void CreateTable(IntPtr l, int arrayCount, int recordCount);
 
-    [LibraryImport(Library, EntryPoint = "lua_rawset")]
-    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial void RawSet(IntPtr l, int index);
 
-    [LibraryImport(Library, EntryPoint = "lua_rawseti")]
+    /// <summary>A protected call: errors stay inside Lua and come back as a status and message.</summary>
+    [LibraryImport(Library, EntryPoint = "lua_pcallk")]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial void RawSetI(IntPtr l, int index, long n);
+    public static partial int PCallK(IntPtr l, int argumentCount, int resultCount, int handler, IntPtr context, IntPtr continuation);
+
+    [LibraryImport(Library, EntryPoint = "lua_setmetatable")]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int SetMetatable(IntPtr l, int index);
 
     public static void Pop(IntPtr l, int count) => SetTop(l, -count - 1);
+
+    /// <summary>Pops the top value into <paramref name="index"/>.</summary>
+    public static void Replace(IntPtr l, int index)
+    {
+        Copy(l, -1, index);
+        Pop(l, 1);
+    }
+
+    public static void Remove(IntPtr l, int index)
+    {
+        Rotate(l, index, -1);
+        Pop(l, 1);
+    }
 
     public static void PushBytes(IntPtr l, ReadOnlySpan<byte> bytes)
     {

@@ -38,8 +38,6 @@ internal sealed unsafe class ObjectCache
         userdataTable = luaL_ref(l, RegistryIndex);
     }
 
-    public int Count => slotOf.Count;
-
     /// <summary>Pushes the userdata of <paramref name="value"/>, making it on first sight.</summary>
     public void Push(IntPtr l, object value)
     {

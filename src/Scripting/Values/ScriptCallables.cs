@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace GameHost.Scripting.Values;
 
@@ -13,11 +14,19 @@ namespace GameHost.Scripting.Values;
 internal static class ScriptCallables
 {
     private static readonly ConcurrentDictionary<Type, Func<LuaFunction, Delegate>> Factories = new();
+    private static readonly ConditionalWeakTable<Delegate, LuaFunction> Functions = new();
 
     public static T Create<T>(LuaFunction function) where T : Delegate => (T)Create(typeof(T), function);
 
-    public static Delegate Create(Type delegateType, LuaFunction function) =>
-        Factories.GetOrAdd(delegateType, Compile)(function);
+    public static Delegate Create(Type delegateType, LuaFunction function)
+    {
+        var callable = Factories.GetOrAdd(delegateType, Compile)(function);
+        Functions.AddOrUpdate(callable, function);
+        return callable;
+    }
+
+    /// <summary>The script function behind a callable made here, if it is one.</summary>
+    public static LuaFunction? FunctionOf(Delegate callable) => Functions.TryGetValue(callable, out var function) ? function : null;
 
     private static Func<LuaFunction, Delegate> Compile(Type delegateType)
     {

@@ -10,27 +10,14 @@ public class ByteStringTests
     [InlineData("42", -1)]
     [InlineData("{}", -1)]
     [InlineData("nil", -1)]
-    public void ByteArrayParameterTakesOnlyStrings(string argument, int length)
-    {
-        using var env = new LuaEnv();
-        env.DoString(Prelude + $"result = T.Sample.Length({argument})", "chunk");
-        Assert.Equal(length, env.GetGlobal<int>("result"));
-    }
+    public void ByteArrayParameterTakesOnlyStrings(string argument, int length) =>
+        Assert.Equal(length.ToString(), Evaluate($"T.Sample.Length({argument})"));
 
-    [Fact]
-    public void ArraysReachTheScriptAsExactStrings()
-    {
-        using var env = new LuaEnv();
-        env.DoString(Prelude + """
-            local zeros = 'a\0\0b'
-            same = T.Sample.Echo(zeros) == zeros
-            empty = T.Sample.Echo('') == ''
-            absent = T.Sample.Echo(nil) == nil
-            """, "chunk");
-        Assert.True(env.GetGlobal<bool>("same"));
-        Assert.True(env.GetGlobal<bool>("empty"));
-        Assert.True(env.GetGlobal<bool>("absent"));
-    }
+    [Theory]
+    [InlineData("T.Sample.Echo('a\\0\\0b') == 'a\\0\\0b'")]
+    [InlineData("T.Sample.Echo('') == ''")]
+    [InlineData("T.Sample.Echo(nil) == nil")]
+    public void ArraysReachTheScriptAsExactStrings(string comparison) => Assert.Equal("true", Evaluate(comparison));
 
     [Fact]
     public void ScriptFunctionReceivesBytesAsString()

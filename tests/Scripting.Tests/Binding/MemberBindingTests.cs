@@ -1,4 +1,3 @@
-using GameHost.Scripting.Tests.Environment;
 using static GameHost.Scripting.Tests.Binding.BindingFixture;
 
 namespace GameHost.Scripting.Tests.Binding;
@@ -21,14 +20,13 @@ public class MemberBindingTests
     [InlineData("T.Sample():Apply(function(x) return x * 2 end, 21)", "42")]
     [InlineData("T.DerivedSample().Extra .. T.DerivedSample(3).Value", "extra0")]
     [InlineData("T.Sample().Missing", "nil")]
+    [InlineData("(function() local p = T.Point() p.X = 3 p.Y = 4 return p.X + p.Y end)()", "7")]
+    [InlineData("pcall(T.Point, 1)", "false")]
+    [InlineData("coroutine.wrap(function() return T.Sample():Apply(function(x) return x + 1 end, 1) end)()", "2")]
     [InlineData("CS.NoSuchName", "nil")]
     [InlineData("CS.System.Math.Max(3, 9)", "9")]
-    public void MembersAreReachableUnderTheirNames(string expression, string expected)
-    {
-        using var env = new LuaEnv();
-        env.DoString(Prelude + $"result = tostring({expression})", "chunk");
-        Assert.Equal(expected, env.GetGlobal<string>("result"));
-    }
+    public void MembersAreReachableUnderTheirNames(string expression, string expected) =>
+        Assert.Equal(expected, Evaluate(expression));
 
     [Fact]
     public void FieldsAndPropertiesAreWritable()
@@ -58,17 +56,14 @@ public class MemberBindingTests
     [Theory]
     [InlineData("T.Sample():Pick(true)", "GameHost.Scripting.Tests.Binding.Sample.Pick")]
     [InlineData("T.Sample():Fail()", "bound failure")]
+    [InlineData("local v = T.Sample().Broken", "broken getter")]
+    [InlineData("print(T.Sample().Broken)", "broken getter")]
     [InlineData("T.Sample().Value = 'text'", "Value cannot be set to a string")]
     [InlineData("T.Sample().Nothing = 1", "no writable member 'Nothing'")]
     [InlineData("T.Sample().Apply(nil, function() end, 1)", "Sample.Apply")]
     [InlineData("T.Sample():Apply(function() error('script side') end, 1)", "script side")]
-    public void FailuresReachTheScriptAsErrorsWithTheirText(string statement, string text)
-    {
-        using var env = new LuaEnv();
-        env.DoString(Prelude + $"ok, message = pcall(function() {statement} end)", "chunk");
-        Assert.False(env.GetGlobal<bool>("ok"));
-        Assert.Contains(text, env.GetGlobal<string>("message"));
-    }
+    public void FailuresReachTheScriptAsErrorsWithTheirText(string statement, string text) =>
+        Assert.Contains(text, ErrorOf(statement));
 
     [Fact]
     public void EventsTakeScriptFunctions()
@@ -104,10 +99,6 @@ public class MemberBindingTests
     [Theory]
     [InlineData("T.OldSample.Value")]
     [InlineData("CS.System.Action.Method")]
-    public void TypesWithoutMemberBindingOfferNoMembers(string expression)
-    {
-        using var env = new LuaEnv();
-        env.DoString(Prelude + $"result = tostring({expression})", "chunk");
-        Assert.Equal("nil", env.GetGlobal<string>("result"));
-    }
+    public void TypesWithoutMemberBindingOfferNoMembers(string expression) =>
+        Assert.Equal("nil", Evaluate(expression));
 }

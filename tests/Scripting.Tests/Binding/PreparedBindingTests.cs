@@ -25,18 +25,10 @@ public class PreparedBindingTests
     [InlineData("CS.System.Convert.ToBase64String('\\0\\1\\2')", "AAEC")]
     [InlineData("#CS.System.Convert.FromBase64String('AAEC')", "3")]
     [InlineData("CS.System.Convert.TryFromBase64String", "nil")]
-    public void BlackListAndFilterShapeThePreparedTypes(string expression, string expected)
-    {
-        using var env = new LuaEnv(Rules);
-        env.DoString(Prelude + $"result = tostring({expression})", "chunk");
-        Assert.Equal(expected, env.GetGlobal<string>("result"));
-    }
+    public void BlackListAndFilterShapeThePreparedTypes(string expression, string expected) =>
+        Assert.Equal(expected, Evaluate(expression, Rules));
 
     [Fact]
-    public void TypesOutsideThePreparedListBindAllTheirMembers()
-    {
-        using var env = new LuaEnv(Rules);
-        env.DoString(Prelude + "result = T.Sample():Pick('x')", "chunk");
-        Assert.Equal("string", env.GetGlobal<string>("result"));
-    }
+    public void TypesOutsideThePreparedListBindAllTheirMembers() =>
+        Assert.Equal("string", Evaluate("T.Sample():Pick('x')", Rules));
 }

@@ -26,6 +26,8 @@ public class Sample
 
     public Mood Mood { get; set; } = Mood.Calm;
 
+    public int Broken => throw new InvalidOperationException("broken getter");
+
     public static int Add(int a, int b) => a + b;
 
     public static int Length(byte[]? bytes) => bytes?.Length ?? -1;
@@ -49,6 +51,13 @@ public class Sample
     public int Apply(Func<int, int> function, int value) => function(value);
 
     public Sample Self() => this;
+}
+
+public struct Point
+{
+    public int X;
+
+    public int Y { get; set; }
 }
 
 public class DerivedSample : Sample

@@ -62,6 +62,33 @@ public class CloseTests
         Assert.Throws<ObjectDisposedException>(() => env.DoString("x = 1", "chunk"));
     }
 
+    [Fact]
+    public void ScriptFinalizersThatCallNativeCodeDuringCloseDoNotCrash()
+    {
+        var env = new LuaEnv();
+        env.AddModule("host", ("Echo", lua => 1));
+        env.DoString("""
+            keep = setmetatable({}, { __gc = function() require('host').Echo(CS.System.Math.Max(1, 2)) end })
+            local host = require('host')
+            local max = CS.System.Math.Max
+            """, "chunk");
+
+        env.Close();
+
+        Assert.True(env.IsClosed);
+    }
+
+    [Fact]
+    public void UseFromAnotherThreadIsRefused()
+    {
+        using var env = new LuaEnv();
+        Exception? error = null;
+        var thread = new Thread(() => error = Record.Exception(() => env.DoString("x = 1", "chunk")));
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+        Assert.IsType<InvalidOperationException>(error);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Holder Hold(LuaEnv env, string global) => new() { Callback = env.GetGlobal<Action>(global) };
 

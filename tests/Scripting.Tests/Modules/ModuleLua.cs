@@ -16,9 +16,10 @@ public sealed class ModuleLua : IDisposable
         lua.GetGlobal("package");
         lua.GetField(-1, "preload");
         Preload("cjson", CjsonModule.Open);
+        Preload("pb", PbModule.Open);
         Preload("fastlz", FastLzModule.Open);
         lua.Pop(2);
-        Run("cjson, fastlz = require 'cjson', require 'fastlz'");
+        Run("cjson, pb, fastlz = require 'cjson', require 'pb', require 'fastlz'");
     }
 
     public Lua State => lua;

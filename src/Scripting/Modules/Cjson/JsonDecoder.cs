@@ -12,6 +12,9 @@ namespace GameHost.Scripting.Modules.Cjson;
 /// </summary>
 internal sealed unsafe class JsonDecoder(CjsonConfig config)
 {
+    /// <summary>Decimal digits that always fit a 64-bit integer; longer ones are checked by parsing.</summary>
+    private const int MaxExactDigits = 18;
+
     private static readonly SearchValues<byte> StringSpecial = SearchValues.Create("\"\\"u8);
 
     private byte* text;
@@ -19,7 +22,27 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private int at;
     private byte[] scratch = new byte[256];
 
+    private bool busy;
+
+    /// <summary>
+    /// Decodes the argument. A call made while one is running (from a finalizer that a Lua allocation
+    /// ran) gets a decoder of its own.
+    /// </summary>
     public int Decode(KeraLua.Lua lua)
+    {
+        if (busy) return new JsonDecoder(config).Decode(lua);
+        busy = true;
+        try
+        {
+            return DecodeArgument(lua);
+        }
+        finally
+        {
+            busy = false;
+        }
+    }
+
+    private int DecodeArgument(KeraLua.Lua lua)
     {
         var l = lua.Handle;
         if (LuaApi.GetTop(l) != 1) throw Arguments.Error(1, "decode", "expected 1 argument");
@@ -305,7 +328,8 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         }
 
         var digitsStart = position;
-        while (position < end && IsDigit(text[position])) position++;
+        long magnitude = 0;
+        for (; position < end && IsDigit(text[position]); position++) magnitude = magnitude * 10 + (text[position] - '0');
         var integerDigits = position - digitsStart;
         var isInteger = true;
         if (position < end && text[position] == (byte)'.')
@@ -329,7 +353,12 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         at = position;
 
         var token = new ReadOnlySpan<byte>(text + start, position - start);
-        if (isInteger && integerDigits <= 19 && !(negative && IsZero(token[1..])) &&
+        if (isInteger && integerDigits <= MaxExactDigits && !(negative && magnitude == 0))
+        {
+            LuaApi.PushInteger(l, negative ? -magnitude : magnitude);
+            return;
+        }
+        if (isInteger && !(negative && IsZero(token[1..])) &&
             long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer))
         {
             LuaApi.PushInteger(l, integer);

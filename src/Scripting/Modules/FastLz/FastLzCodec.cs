@@ -24,13 +24,13 @@ internal static class FastLzCodec
     /// <summary>The largest block that <paramref name="inputLength"/> bytes can compress to.</summary>
     public static int MaxCompressedLength(int inputLength) => inputLength + (inputLength + MaxLiteralRun - 1) / MaxLiteralRun;
 
-    public static byte[] Compress(ReadOnlySpan<byte> input, int level)
+    /// <summary>Writes the block into <paramref name="output"/> (at least <see cref="MaxCompressedLength"/> bytes) and returns its length.</summary>
+    public static int Compress(ReadOnlySpan<byte> input, int level, Span<byte> output)
     {
-        if (input.IsEmpty) return [];
-        var output = new byte[MaxCompressedLength(input.Length)];
+        if (input.IsEmpty) return 0;
         var written = new Compressor(input, output, level).Run();
         output[0] |= (byte)((level - 1) << 5);
-        return output.AsSpan(0, written).ToArray();
+        return written;
     }
 
     private ref struct Compressor(ReadOnlySpan<byte> input, Span<byte> output, int level)
@@ -120,9 +120,9 @@ internal static class FastLzCodec
     }
 
     /// <summary>Decodes a block; throws <see cref="ModuleException"/> for a corrupt block or one larger than <paramref name="maxSize"/>.</summary>
-    public static byte[] Decompress(ReadOnlySpan<byte> block, long maxSize)
+    public static ArraySegment<byte> Decompress(ReadOnlySpan<byte> block, long maxSize)
     {
-        if (block.IsEmpty) return [];
+        if (block.IsEmpty) return ArraySegment<byte>.Empty;
         var level = (block[0] >> 5) + 1;
         if (level > 2) throw Corrupt($"unknown level {level}", 0);
         var output = new OutputBuffer(block.Length, maxSize);
@@ -165,7 +165,7 @@ internal static class FastLzCodec
                 if (distance > output.Length) throw Corrupt("match before the start of the data", instruction);
                 output.Repeat(distance, length);
             }
-            if (at >= block.Length) return output.ToArray();
+            if (at >= block.Length) return output.Result;
             control = block[at++];
         }
     }
@@ -201,7 +201,7 @@ internal static class FastLzCodec
 
         public readonly ModuleException TooLarge() => new($"fastlz block decompresses to more than {maxSize} bytes");
 
-        public readonly byte[] ToArray() => bytes.AsSpan(0, Length).ToArray();
+        public readonly ArraySegment<byte> Result => new(bytes, 0, Length);
 
         private void Reserve(long count)
         {

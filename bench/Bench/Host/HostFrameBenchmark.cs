@@ -1,0 +1,69 @@
+using BenchmarkDotNet.Attributes;
+using GameHost.Engine.Headless;
+
+namespace GameHost.Bench.Host;
+
+/// <summary>
+/// One headless frame of the shell with the eight script callbacks bound to empty script functions,
+/// against a frame of an empty loop.
+/// </summary>
+[MemoryDiagnoser]
+public class HostFrameBenchmark
+{
+    private const float FrameTime = 1f / 60f;
+
+    private const string EmptyCallbacks = """
+        function Update(dt, unscaled) end
+        function LateUpdate() end
+        function FixedUpdate(step) end
+        function OneSecondUpdate() end
+        function OnApplicationFocus(focus) end
+        function OnApplicationPause(paused) end
+        function OnApplicationQuit() end
+        function OnTextFiledCreate(field, id) end
+        CS.GameHost.LuaMgr.Instance:InitUpdater()
+        """;
+
+    private string _root = "";
+    private HeadlessHost _empty = null!;
+    private HeadlessHost _shell = null!;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _root = Directory.CreateTempSubdirectory("host-bench-").FullName;
+        _empty = CreateHost("empty");
+        _shell = CreateHost("shell");
+        // Web play mode starts no package; the scripts are given straight to the environment.
+        var scene = Path.Combine(_root, "StartScene.json");
+        File.WriteAllText(scene, """
+            {"settings": {"scriptKey": "G", "bundleKey": "90"},
+             "objects": [{"name": "AppStart", "components": [{"type": "GameHost.AppStart", "fields": {"GameMode": -1, "PlayMode": 3}}]}]}
+            """);
+        _shell.LoadStartScene(scene);
+        LuaMgr.Instance.Env!.DoString(EmptyCallbacks, "bench");
+        _shell.Step(FrameTime);
+    }
+
+    [GlobalCleanup]
+    public void TearDown()
+    {
+        _empty.Dispose();
+        _shell.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void EmptyLoop() => _empty.Step(FrameTime);
+
+    [Benchmark]
+    public void ShellWithEightCallbacks() => _shell.Step(FrameTime);
+
+    private HeadlessHost CreateHost(string name) => new(new GameHost.Engine.EngineOptions
+    {
+        DataPath = Path.Combine(_root, name, "data"),
+        ContentPath = Path.Combine(_root, name, "content"),
+        LogToConsole = false,
+        LogFileName = null,
+    });
+}

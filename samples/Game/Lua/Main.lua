@@ -1,0 +1,43 @@
+-- Entry module of the starter game: binds the host's frame and lifecycle callbacks.
+local config = require 'game.config'
+
+local Debug = CS.GameHost.Engine.Debug
+local Time = CS.GameHost.Engine.Time
+
+local frames = 0
+
+function Update(deltaTime, unscaledDeltaTime)
+    frames = frames + 1
+    Debug.Log(string.format("%s Update frame=%d dt=%.3f", config.tag, Time.frameCount, deltaTime))
+end
+
+function LateUpdate()
+end
+
+function FixedUpdate(fixedDeltaTime)
+end
+
+function OneSecondUpdate()
+    Debug.Log(string.format("%s OneSecondUpdate frame=%d updates=%d", config.tag, Time.frameCount, frames))
+end
+
+function OnApplicationFocus(hasFocus)
+    Debug.Log(string.format("%s OnApplicationFocus %s", config.tag, tostring(hasFocus)))
+end
+
+function OnApplicationPause(paused)
+    Debug.Log(string.format("%s OnApplicationPause %s", config.tag, tostring(paused)))
+end
+
+function OnApplicationQuit()
+    Debug.Log(config.tag .. " OnApplicationQuit")
+end
+
+function OnTextFiledCreate(textField, textId)
+    Debug.Log(string.format("%s OnTextFiledCreate %d", config.tag, textId))
+end
+
+function Main()
+    CS.GameHost.LuaMgr.Instance:InitUpdater()
+    Debug.Log(string.format("%s Main %s %s", config.tag, config.title, _VERSION))
+end

@@ -1,0 +1,86 @@
+using System.Runtime.CompilerServices;
+using GameHost.Engine;
+
+namespace GameHost.AssetSystem;
+
+/// <summary>
+/// The asset-package manager of the running engine loop: packages by name, a default package and the per-frame
+/// operation step. Each loop has a manager of its own.
+/// </summary>
+public static class AssetManager
+{
+    private static readonly ConditionalWeakTable<PlayerLoop, ManagerState> s_States = new();
+
+    /// <summary>Whether the manager runs for the current engine loop.</summary>
+    public static bool Initialized => PlayerLoop.CurrentOrNull is { } loop && s_States.TryGetValue(loop, out _);
+
+    /// <summary>Starts the manager for the running engine loop; afterwards the loop steps its operations once per frame.</summary>
+    public static void Initialize()
+    {
+        var loop = PlayerLoop.Current;
+        if (s_States.TryGetValue(loop, out _)) throw new InvalidOperationException("The asset manager is already initialised.");
+        var operations = new OperationSystem();
+        s_States.Add(loop, new ManagerState(operations, AssetManagerDriver.Attach(operations)));
+    }
+
+    /// <summary>Unloads every package and stops the manager of the running loop.</summary>
+    public static void Destroy()
+    {
+        if (PlayerLoop.CurrentOrNull is not { } loop || !s_States.TryGetValue(loop, out var state)) return;
+        foreach (var package in state.Packages.Values) package.Destroy();
+        state.Operations.Clear();
+        Engine.Object.Destroy(state.Driver);
+        s_States.Remove(loop);
+    }
+
+    /// <summary>Milliseconds the operations may take per frame (at least 10).</summary>
+    public static void SetOperationSystemMaxTimeSlice(long milliseconds) => State.Operations.MaxTimeSlice = Math.Max(10, milliseconds);
+
+    public static ResourcePackage CreatePackage(string packageName)
+    {
+        var state = State;
+        if (packageName is null || !PlainName.Is(packageName))
+            throw new ArgumentException($"A package needs a plain name: \"{packageName}\".", nameof(packageName));
+        if (state.Packages.ContainsKey(packageName)) throw new InvalidOperationException($"The package {packageName} already exists.");
+        var package = new ResourcePackage(packageName, state.Operations);
+        state.Packages.Add(packageName, package);
+        return package;
+    }
+
+    /// <summary>The package of that name; raises when there is none.</summary>
+    public static ResourcePackage GetPackage(string packageName) =>
+        TryGetPackage(packageName) ?? throw new InvalidOperationException($"There is no package {packageName}.");
+
+    /// <summary>The package of that name, or none.</summary>
+    public static ResourcePackage? TryGetPackage(string packageName) => State.Packages.GetValueOrDefault(packageName);
+
+    public static bool ContainsPackage(string packageName) => State.Packages.ContainsKey(packageName);
+
+    /// <summary>The package that loads without a package name.</summary>
+    public static void SetDefaultPackage(ResourcePackage package) => State.DefaultPackage = package;
+
+    public static ResourcePackage DefaultPackage =>
+        State.DefaultPackage ?? throw new InvalidOperationException("The asset manager has no default package.");
+
+    public static bool CheckLocationValid(string location) => DefaultPackage.CheckLocationValid(location);
+
+    public static AssetHandle LoadAssetSync<T>(string location) where T : class => DefaultPackage.LoadAssetSync<T>(location);
+
+    public static AssetHandle LoadAssetSync(string location, Type type) => DefaultPackage.LoadAssetSync(location, type);
+
+    private static ManagerState State =>
+        PlayerLoop.CurrentOrNull is { } loop && s_States.TryGetValue(loop, out var state)
+            ? state
+            : throw new InvalidOperationException("The asset manager is not initialised.");
+
+    private sealed class ManagerState(OperationSystem operations, GameObject driver)
+    {
+        public OperationSystem Operations { get; } = operations;
+
+        public GameObject Driver { get; } = driver;
+
+        public Dictionary<string, ResourcePackage> Packages { get; } = new(StringComparer.Ordinal);
+
+        public ResourcePackage? DefaultPackage { get; set; }
+    }
+}

@@ -1,0 +1,22 @@
+using GameHost.Engine;
+
+namespace GameHost.AssetSystem;
+
+/// <summary>A hidden scene object, kept across scene loads, whose Update steps the manager's operations once per frame.</summary>
+internal sealed class AssetManagerDriver : MonoBehaviour
+{
+    private const string ObjectName = "[AssetManager]";
+
+    private OperationSystem? _operations;
+
+    /// <summary>Adds the driver to the running loop's scene; destroying the object stops it.</summary>
+    public static GameObject Attach(OperationSystem operations)
+    {
+        var driver = new GameObject(ObjectName);
+        driver.AddComponent<AssetManagerDriver>()._operations = operations;
+        DontDestroyOnLoad(driver);
+        return driver;
+    }
+
+    protected override void Update() => _operations?.Update();
+}

@@ -1,0 +1,52 @@
+using GameHost.Engine;
+using GameHost.Engine.Audio;
+
+namespace GameHost.AssetSystem;
+
+/// <summary>
+/// Turns an asset's bytes into the object of the type a load asks for: raw bytes as <see cref="TextAsset"/> (script
+/// modules, UI description files) or a byte array, audio clips, and images as textures.
+/// </summary>
+public static class AssetFactories
+{
+    private static readonly Dictionary<Type, Func<string, byte[], object?>> s_Factories = new()
+    {
+        [typeof(TextAsset)] = (location, bytes) => new TextAsset(AssetName(location), bytes),
+        [typeof(byte[])] = (_, bytes) => bytes,
+        [typeof(AudioClip)] = (location, bytes) => AudioClip.FromBytes(AssetName(location), bytes),
+        [typeof(Texture2D)] = (location, bytes) => LoadTexture(location, bytes),
+    };
+
+    /// <summary>Adds or replaces how assets of type <typeparamref name="T"/> are made from (location, bytes); none when the bytes do not fit.</summary>
+    public static void Register<T>(Func<string, byte[], T?> factory) where T : class =>
+        s_Factories[typeof(T)] = factory;
+
+    /// <summary>Whether a load may ask for the type: a registered one, or a base type picked by the location's extension.</summary>
+    public static bool CanCreate(Type type) => s_Factories.ContainsKey(type) || IsAnyObject(type);
+
+    /// <summary>The object, or none when the bytes are not of that kind.</summary>
+    public static object? Create(Type type, string location, byte[] bytes)
+    {
+        if (IsAnyObject(type)) type = ByExtension(location);
+        return s_Factories.TryGetValue(type, out var factory)
+            ? factory(location, bytes)
+            : throw new NotSupportedException($"No asset of type {type.Name} can be made (location {location}).");
+    }
+
+    private static bool IsAnyObject(Type type) => type == typeof(Engine.Object) || type == typeof(object);
+
+    private static Type ByExtension(string location) => Path.GetExtension(location).ToLowerInvariant() switch
+    {
+        ".png" or ".jpg" => typeof(Texture2D),
+        ".wav" or ".ogg" => typeof(AudioClip),
+        _ => typeof(TextAsset),
+    };
+
+    private static string AssetName(string location) => Path.GetFileNameWithoutExtension(location);
+
+    private static Texture2D? LoadTexture(string location, byte[] bytes)
+    {
+        var texture = new Texture2D(0, 0) { name = AssetName(location) };
+        return texture.LoadImage(bytes) ? texture : null;
+    }
+}

@@ -1,0 +1,15 @@
+using GameHost.Engine;
+
+namespace GameHost.AssetSystem;
+
+/// <summary>The folders a package's files live in.</summary>
+internal static class AssetPaths
+{
+    /// <summary>Built into the app: streaming assets / "GVAssets" / package.</summary>
+    public static string BuildinPackageFolder(string packageName) =>
+        Path.Combine(Application.streamingAssetsPath, AssetSettings.RootFolderName, packageName);
+
+    /// <summary>Cached downloads: data folder / "GVAssets" / package.</summary>
+    public static string CachePackageFolder(string packageName) =>
+        Path.Combine(Application.persistentDataPath, AssetSettings.RootFolderName, packageName);
+}

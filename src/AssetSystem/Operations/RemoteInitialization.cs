@@ -1,0 +1,202 @@
+using GameHost.Engine;
+
+namespace GameHost.AssetSystem;
+
+/// <summary>
+/// Host and web play: the version from the resource server (else the last one cached, else the built-in one), its
+/// manifest, then every bundle from the app, the delivery channel, the cache (verified) or the server (verified).
+/// Service calls run on the main thread; network and hashing run on the thread pool and are polled once per frame.
+/// </summary>
+internal sealed class RemoteInitialization : InitializationOperation
+{
+    private enum Stage { FetchVersion, WaitVersion, WaitManifest, ResolveBundles, WaitVerify, WaitDownload }
+
+    private readonly RemotePlayModeParameters _parameters;
+    private readonly IDeliveryQueryServices? _delivery;
+    private readonly BundleCache _cache;
+    private readonly RemoteFetcher _fetcher;
+    private readonly List<PackageBundle> _toVerify = [];
+    private readonly List<PackageBundle> _toDownload = [];
+
+    private Stage _stage = Stage.FetchVersion;
+    private Task<byte[]>? _versionTask;
+    private Task<PackageManifest>? _manifestTask;
+    private string _version = "";
+    private PackageContent? _content;
+    private int _resolveIndex;
+    private Task<List<PackageBundle>>? _verifyTask;
+    private Task<List<string>>? _downloadTask;
+
+    public RemoteInitialization(string packageName, RemotePlayModeParameters parameters, string cacheFolder) : base(packageName)
+    {
+        _parameters = parameters;
+        _delivery = (parameters as HostPlayModeParameters)?.DeliveryQueryServices;
+        _cache = new BundleCache(packageName, cacheFolder);
+        _fetcher = new RemoteFetcher(parameters.DownloadTimeout);
+        Completed += _ => _fetcher.Dispose();
+    }
+
+    private IRemoteServices Remote =>
+        _parameters.RemoteServices ?? throw new InvalidOperationException("The play mode needs a remote service and none was given.");
+
+    protected override void OnUpdate()
+    {
+        while (!IsDone && !IsBusy)
+        {
+            var advanced = _stage switch
+            {
+                Stage.FetchVersion => FetchVersion(),
+                Stage.WaitVersion => WaitVersion(),
+                Stage.WaitManifest => WaitManifest(),
+                Stage.ResolveBundles => ResolveBundle(),
+                Stage.WaitVerify => WaitVerify(),
+                _ => WaitDownload(),
+            };
+            if (!advanced) return;
+        }
+    }
+
+    private bool FetchVersion()
+    {
+        Directory.CreateDirectory(_cache.Folder);
+        _versionTask = _fetcher.GetBytesAsync(Addresses(PackageManifest.VersionFileName(PackageName)));
+        _stage = Stage.WaitVersion;
+        return true;
+    }
+
+    private bool WaitVersion()
+    {
+        if (!_versionTask!.IsCompleted) return false;
+        if (_versionTask.IsCompletedSuccessfully)
+            _version = System.Text.Encoding.UTF8.GetString(_versionTask.Result).Trim();
+        else
+        {
+            var remoteError = _versionTask.Exception!.InnerException!.Message;
+            _version = LocalVersion() ?? throw new IOException($"No version of the package {PackageName}: {remoteError}");
+            Debug.LogWarning($"Package {PackageName}: the resource server gave no version ({remoteError}); using local version {_version}");
+        }
+        PlainName.Require(_version, $"version of the package {PackageName}");
+
+        var fileName = PackageManifest.ManifestFileName(PackageName, _version);
+        var local = LocalFile(fileName);
+        _manifestTask = local is null
+            ? DownloadManifestAsync(Addresses(fileName), Path.Combine(_cache.Folder, fileName))
+            : Task.Run(() => PackageManifest.FromJson(File.ReadAllText(local), local));
+        _stage = Stage.WaitManifest;
+        return true;
+    }
+
+    private bool WaitManifest()
+    {
+        if (!_manifestTask!.IsCompleted) return false;
+        var manifest = _manifestTask.GetAwaiter().GetResult();
+        if (manifest.PackageName != PackageName || manifest.PackageVersion != _version)
+            throw new InvalidDataException($"The manifest of {PackageName} {_version} describes {manifest.PackageName} {manifest.PackageVersion}.");
+        _content = new PackageContent(manifest, _parameters.DecryptionServices);
+        Content = _content;
+        _stage = Stage.ResolveBundles;
+        return true;
+    }
+
+    /// <summary>One bundle per call, on the main thread: built in, delivered, cached (to verify) or to download.</summary>
+    private bool ResolveBundle()
+    {
+        var bundles = _content!.Manifest.Bundles;
+        if (_resolveIndex == bundles.Count)
+        {
+            _verifyTask = _cache.RefuseMismatchesAsync(_toVerify);
+            _stage = Stage.WaitVerify;
+            return true;
+        }
+        var bundle = bundles[_resolveIndex++];
+        Progress = 0.5f * _resolveIndex / bundles.Count;
+        if (_parameters.BuildinQueryServices?.QueryStreamingAssets(PackageName, bundle.FileName) == true)
+        {
+            MakeAvailable(bundle, Path.Combine(AssetPaths.BuildinPackageFolder(PackageName), bundle.FileName), 0);
+            return true;
+        }
+        if (_delivery?.QueryDeliveryFiles(PackageName, bundle.FileName) == true)
+        {
+            var delivered = _delivery.GetDeliveryFileInfo(PackageName, bundle.FileName);
+            if (delivered.DeliveryFilePath is { } path)
+            {
+                MakeAvailable(bundle, path, delivered.DeliveryFileOffset);
+                return true;
+            }
+        }
+        (_cache.Holds(bundle) ? _toVerify : _toDownload).Add(bundle);
+        return true;
+    }
+
+    private bool WaitVerify()
+    {
+        if (!_verifyTask!.IsCompleted) return false;
+        var refused = _verifyTask.GetAwaiter().GetResult();
+        foreach (var bundle in _toVerify.Except(refused)) MakeAvailable(bundle, _cache.PathOf(bundle), 0);
+        _toDownload.AddRange(refused);
+        _cache.LogProgress();
+        if (_toDownload.Count == 0)
+        {
+            Finish([]);
+            return true;
+        }
+        var jobs = _toDownload.Select(bundle => (bundle, Addresses(bundle.FileName))).ToList();
+        Debug.Log($"Package {PackageName}: downloading {jobs.Count} files, {jobs.Sum(job => job.bundle.FileSize)} bytes");
+        _downloadTask = _cache.DownloadAsync(_fetcher, jobs, _parameters.DownloadingMaxNumber);
+        _stage = Stage.WaitDownload;
+        return true;
+    }
+
+    private bool WaitDownload()
+    {
+        _cache.LogProgress();
+        if (!_downloadTask!.IsCompleted) return false;
+        var failures = _downloadTask.GetAwaiter().GetResult();
+        foreach (var bundle in _toDownload.Where(_cache.Holds)) MakeAvailable(bundle, _cache.PathOf(bundle), 0);
+        _cache.LogProgress();
+        Finish(failures);
+        return true;
+    }
+
+    private void Finish(List<string> failures)
+    {
+        if (failures.Count > 0)
+        {
+            Fail($"Package {PackageName}: {string.Join("; ", failures)}");
+            return;
+        }
+        File.WriteAllText(Path.Combine(_cache.Folder, PackageManifest.VersionFileName(PackageName)), _version);
+        Succeed();
+    }
+
+    private async Task<PackageManifest> DownloadManifestAsync(string[] addresses, string cachePath)
+    {
+        var bytes = await _fetcher.GetBytesAsync(addresses).ConfigureAwait(false);
+        var manifest = PackageManifest.FromJson(System.Text.Encoding.UTF8.GetString(bytes), addresses[0]);
+        await File.WriteAllBytesAsync(cachePath, bytes).ConfigureAwait(false);
+        return manifest;
+    }
+
+    private string? LocalVersion()
+    {
+        var fileName = PackageManifest.VersionFileName(PackageName);
+        var cached = Path.Combine(_cache.Folder, fileName);
+        if (File.Exists(cached)) return File.ReadAllText(cached).Trim();
+        return LocalFile(fileName) is { } buildin ? File.ReadAllText(buildin).Trim() : null;
+    }
+
+    /// <summary>A package file built into the app, else one in the cache, else none.</summary>
+    private string? LocalFile(string fileName)
+    {
+        if (_parameters.BuildinQueryServices?.QueryStreamingAssets(PackageName, fileName) == true)
+            return Path.Combine(AssetPaths.BuildinPackageFolder(PackageName), fileName);
+        var cached = Path.Combine(_cache.Folder, fileName);
+        return File.Exists(cached) ? cached : null;
+    }
+
+    private string[] Addresses(string fileName) =>
+        new[] { Remote.GetRemoteMainURL(fileName), Remote.GetRemoteFallbackURL(fileName) }.Distinct().ToArray();
+
+    private void MakeAvailable(PackageBundle bundle, string path, ulong offset) =>
+        _content!.AvailableBundles[bundle.BundleName] = new BundleFileLocation(path, offset);
+}

@@ -1,0 +1,7 @@
+namespace GameHost.AssetSystem;
+
+/// <summary>Tells whether a file ships inside the app.</summary>
+public interface IBuildinQueryServices
+{
+    bool QueryStreamingAssets(string packageName, string fileName);
+}

@@ -1,0 +1,38 @@
+using System.Collections;
+using GameHost.AssetSystem;
+using GameHost.Engine;
+
+namespace GameHost;
+
+public partial class AppStart
+{
+    /// <summary>The running shell, for the asset services; raises when there is none.</summary>
+    internal static AppStart RunningInstance => Instance ?? throw new InvalidOperationException("AppStart is not running.");
+
+    /// <summary>A frame routine that creates the package when needed and initialises it for the play mode.</summary>
+    public IEnumerator InitAssetPackage(string packageName)
+    {
+        var package = AssetManager.TryGetPackage(packageName) ?? AssetManager.CreatePackage(packageName);
+        var operation = StartInitialization(package);
+        if (operation is null) yield break;
+        yield return operation;
+        if (operation.Status != OperationStatus.Succeed) Debug.LogError(operation.Error);
+    }
+
+    private InitializationOperation? StartInitialization(ResourcePackage package) => PlayMode switch
+    {
+        0 => package.InitializeAsync(new EditorSimulateModeParameters
+        {
+            SimulateManifestFilePath = EditorSimulateModeHelper.SimulateBuild(package.PackageName),
+        }),
+        1 => package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new GameDecryptionServices() }),
+        2 => package.InitializeAsync(new HostPlayModeParameters
+        {
+            DecryptionServices = new GameDecryptionServices(),
+            BuildinQueryServices = new GameQueryServices(),
+            DeliveryQueryServices = new DefaultDeliveryQueryServices(),
+            RemoteServices = new RemoteServices(),
+        }),
+        _ => null,
+    };
+}

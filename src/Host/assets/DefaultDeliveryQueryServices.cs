@@ -1,0 +1,30 @@
+using GameHost.AssetSystem;
+using GameHost.AssetSystem.Delivery;
+using GameHost.Engine;
+
+namespace GameHost;
+
+/// <summary>Takes every file but the script modules from the Play asset pack "assetpack" in GooglePAD builds.</summary>
+public class DefaultDeliveryQueryServices : IDeliveryQueryServices
+{
+    private const string _packageName = "assetpack";
+
+    public bool QueryDeliveryFiles(string packageName, string fileName) =>
+        AppStart.RunningInstance.GameMode == GameMode.GooglePAD && !fileName.Contains("luabytecode", StringComparison.Ordinal);
+
+    public DeliveryFileInfo GetDeliveryFileInfo(string packageName, string fileName)
+    {
+        if (AppStart.RunningInstance.GameMode != GameMode.GooglePAD) throw new NotImplementedException();
+        string? path = null;
+        if (PlayAssetDelivery.IsAssetPackDownloaded(_packageName))
+        {
+            var location = PlayAssetDelivery.RetrieveAssetPack(_packageName).GetAssetLocation(fileName);
+            if (location is not null)
+            {
+                path = location.Path;
+                Debug.Log("----GetDeliveryFileInfo path->" + path);
+            }
+        }
+        return new DeliveryFileInfo { DeliveryFilePath = path, DeliveryFileOffset = 0 };
+    }
+}

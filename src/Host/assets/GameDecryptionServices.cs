@@ -1,0 +1,16 @@
+using GameHost.AssetSystem;
+
+namespace GameHost;
+
+/// <summary>Opens the game's encrypted bundles: offset bundles skip 32 bytes, stream bundles read through <see cref="BundleStream"/>.</summary>
+public class GameDecryptionServices : IDecryptionServices
+{
+    public ulong LoadFromFileOffset(DecryptFileInfo fileInfo) => 32;
+
+    public byte[] LoadFromMemory(DecryptFileInfo fileInfo) => throw new NotImplementedException();
+
+    public Stream LoadFromStream(DecryptFileInfo fileInfo) =>
+        new BundleStream(fileInfo.FileLoadPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+
+    public uint GetManagedReadBufferSize() => 1024;
+}

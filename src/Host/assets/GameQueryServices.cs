@@ -1,0 +1,9 @@
+using GameHost.AssetSystem;
+
+namespace GameHost;
+
+/// <summary>Answers which files are built into the app, from the built-in file list.</summary>
+public class GameQueryServices : IBuildinQueryServices
+{
+    public bool QueryStreamingAssets(string packageName, string fileName) => StreamingAssetsHelper.FileExists(packageName, fileName);
+}

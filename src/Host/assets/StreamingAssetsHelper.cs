@@ -1,0 +1,34 @@
+using GameHost.Engine;
+
+namespace GameHost;
+
+/// <summary>The names of the built-in files, read once per process from the resource "BuildinFileManifest".</summary>
+public static class StreamingAssetsHelper
+{
+    private static bool _isInit;
+
+    private static readonly HashSet<string> _cacheData = [];
+
+    public static void Init()
+    {
+        if (_isInit) return;
+        _isInit = true;
+        var manifest = LoadManifest();
+        if (manifest is null) return;
+        foreach (var fileName in manifest.BuildinFiles) _cacheData.Add(fileName);
+    }
+
+    /// <summary>Whether the file is built in; the package name plays no part.</summary>
+    public static bool FileExists(string packageName, string fileName)
+    {
+        if (!_isInit) Init();
+        return _cacheData.Contains(fileName);
+    }
+
+    /// <summary>The resource is the JSON record the asset build writes; none when it is missing.</summary>
+    private static BuildinFileManifest? LoadManifest()
+    {
+        var resource = Resources.Load<TextAsset>("BuildinFileManifest");
+        return resource is null ? null : JsonUtility.FromJson<BuildinFileManifest>(resource.text);
+    }
+}

@@ -1,0 +1,308 @@
+using System.Runtime.CompilerServices;
+using Google.Protobuf;
+using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
+namespace GameHost.Scripting.Modules.Pb;
+
+/// <summary>
+/// pb.decode: wire data to a Lua table. Unknown fields are skipped; repeated scalars are read packed
+/// or not; defaults and hooks follow the options.
+/// </summary>
+internal sealed class PbDecoder(PbState state, PbDefaults defaults)
+{
+    private CodedInputStream input = null!;
+    private long dataLength;
+    private long fieldOffset;
+
+    private bool busy;
+
+    /// <summary>
+    /// Decodes <paramref name="data"/> into the table on top of the stack. A call made while one is
+    /// running (from a hook, or a finalizer that a Lua allocation ran) gets a decoder of its own.
+    /// </summary>
+    public void Decode(IntPtr l, PbMessageType type, byte[] data, int length)
+    {
+        if (busy)
+        {
+            new PbDecoder(state, defaults).Decode(l, type, data, length);
+            return;
+        }
+        busy = true;
+        try
+        {
+            DecodeData(l, type, data, length);
+        }
+        finally
+        {
+            busy = false;
+        }
+    }
+
+    private void DecodeData(IntPtr l, PbMessageType type, byte[] data, int length)
+    {
+        input = new CodedInputStream(data, 0, length);
+        dataLength = length;
+        fieldOffset = 0;
+        try
+        {
+            DecodeMessage(l, type, length, 0);
+        }
+        catch (InvalidProtocolBufferException error)
+        {
+            var reason = error.Message.Split(". ")[0].TrimEnd('.');
+            throw new ModuleException($"invalid data for type '{type.FullName}' at offset {fieldOffset}: {reason}");
+        }
+    }
+
+    /// <summary>Reads fields up to <paramref name="end"/> into the table on top of the stack (which a hook may replace).</summary>
+    private void DecodeMessage(IntPtr l, PbMessageType type, long end, int depth)
+    {
+        if (depth >= PbState.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
+            throw Invalid(type, $"message nesting too deep (more than {PbState.MaxDepth} levels)");
+        LuaApi.EnsureStack(l, 6);
+        var table = LuaApi.GetTop(l);
+        defaults.Apply(l, table, type, state.Options.DefaultsFor(type));
+        while (input.Position < end)
+        {
+            fieldOffset = input.Position;
+            var tag = input.ReadTag();
+            var field = type.FieldByNumber(WireFormat.GetTagFieldNumber(tag));
+            if (field is null || field.Type == FieldType.Group)
+            {
+                input.SkipLastField();
+                continue;
+            }
+            var wireType = WireFormat.GetTagWireType(tag);
+            if (field.IsRepeated) DecodeRepeated(l, table, field, wireType, depth);
+            else
+            {
+                CheckWireType(field, wireType, PbField.WireTypeOf(field.Type));
+                DecodeSingular(l, table, type, field, depth);
+            }
+        }
+        if (input.Position != end) throw Invalid(type, "field runs past the end of the message");
+        Finish(l, table, type);
+    }
+
+    /// <summary>Pushes a message that the data leaves out, as defaults and hooks make it.</summary>
+    public void PushAbsentMessage(IntPtr l, PbMessageType type)
+    {
+        LuaApi.CreateTable(l, 0, 0);
+        var table = LuaApi.GetTop(l);
+        defaults.Apply(l, table, type, state.Options.DefaultsFor(type));
+        Finish(l, table, type);
+    }
+
+    private void Finish(IntPtr l, int table, PbMessageType type)
+    {
+        defaults.Complete(l, table, type);
+        RunHook(l, type);
+    }
+
+    private void DecodeSingular(IntPtr l, int table, PbMessageType type, PbField field, int depth)
+    {
+        LuaApi.PushBytes(l, field.NameBytes);
+        if (field.IsMessage)
+        {
+            LuaApi.PushValue(l, -1);
+            if (LuaApi.RawGet(l, table) != LuaApi.TypeTable)
+            {
+                LuaApi.Pop(l, 1);
+                LuaApi.CreateTable(l, 0, 0);
+            }
+            DecodeNested(l, state.RequireMessage(field.TypeName), depth);
+        }
+        else PushScalar(l, field);
+        LuaApi.RawSet(l, table);
+        if (field.OneofName is null) return;
+        foreach (var other in type.OneofSiblings(field))
+        {
+            LuaApi.PushBytes(l, other.NameBytes);
+            LuaApi.PushNil(l);
+            LuaApi.RawSet(l, table);
+        }
+    }
+
+    private void DecodeRepeated(IntPtr l, int table, PbField field, WireFormat.WireType wireType, int depth)
+    {
+        var list = PushList(l, table, field);
+        if (field.IsMessage)
+        {
+            CheckWireType(field, wireType, WireFormat.WireType.LengthDelimited);
+            var type = state.RequireMessage(field.TypeName);
+            if (type.IsMapEntry) DecodeMapEntry(l, list, type, depth);
+            else
+            {
+                LuaApi.CreateTable(l, 0, 0);
+                DecodeNested(l, type, depth);
+                LuaApi.RawSetI(l, list, (long)LuaApi.RawLen(l, list) + 1);
+            }
+        }
+        else if (field.IsPackable && wireType == WireFormat.WireType.LengthDelimited)
+        {
+            var end = NestedEnd(field);
+            var count = (long)LuaApi.RawLen(l, list);
+            while (input.Position < end)
+            {
+                PushScalar(l, field);
+                LuaApi.RawSetI(l, list, ++count);
+            }
+            if (input.Position != end) throw Invalid(field, "packed value runs past the end of the field");
+        }
+        else
+        {
+            CheckWireType(field, wireType, PbField.WireTypeOf(field.Type));
+            PushScalar(l, field);
+            LuaApi.RawSetI(l, list, (long)LuaApi.RawLen(l, list) + 1);
+        }
+        LuaApi.Pop(l, 1);
+    }
+
+    /// <summary>Pushes the field's list (or map) table, creating it when the message has none yet.</summary>
+    private static int PushList(IntPtr l, int table, PbField field)
+    {
+        LuaApi.PushBytes(l, field.NameBytes);
+        if (LuaApi.RawGet(l, table) != LuaApi.TypeTable)
+        {
+            LuaApi.Pop(l, 1);
+            LuaApi.CreateTable(l, 0, 0);
+            LuaApi.PushBytes(l, field.NameBytes);
+            LuaApi.PushValue(l, -2);
+            LuaApi.RawSet(l, table);
+        }
+        return LuaApi.GetTop(l);
+    }
+
+    /// <summary>Reads one map entry and stores it; an absent key or value takes its zero value.</summary>
+    private void DecodeMapEntry(IntPtr l, int map, PbMessageType entry, int depth)
+    {
+        var keyField = entry.FieldByNumber(1) ?? throw Invalid(entry, "map entry without key");
+        var valueField = entry.FieldByNumber(2) ?? throw Invalid(entry, "map entry without value");
+        var end = NestedEnd(entry);
+        LuaApi.PushNil(l);
+        LuaApi.PushNil(l);
+        var key = LuaApi.GetTop(l) - 1;
+        while (input.Position < end)
+        {
+            fieldOffset = input.Position;
+            var tag = input.ReadTag();
+            var part = WireFormat.GetTagFieldNumber(tag) switch { 1 => keyField, 2 => valueField, _ => null };
+            if (part is null)
+            {
+                input.SkipLastField();
+                continue;
+            }
+            CheckWireType(part, WireFormat.GetTagWireType(tag), PbField.WireTypeOf(part.Type));
+            if (part.IsMessage)
+            {
+                LuaApi.CreateTable(l, 0, 0);
+                DecodeNested(l, state.RequireMessage(part.TypeName), depth + 1);
+            }
+            else PushScalar(l, part);
+            LuaApi.Replace(l, part == keyField ? key : key + 1);
+        }
+        if (input.Position != end) throw Invalid(entry, "field runs past the end of the message");
+        if (LuaApi.Type(l, key) == LuaApi.TypeNil)
+        {
+            defaults.PushZero(l, keyField);
+            LuaApi.Replace(l, key);
+        }
+        if (LuaApi.Type(l, key + 1) == LuaApi.TypeNil)
+        {
+            if (valueField.IsMessage) PushAbsentMessage(l, state.RequireMessage(valueField.TypeName));
+            else defaults.PushZero(l, valueField);
+            LuaApi.Replace(l, key + 1);
+        }
+        LuaApi.RawSet(l, map);
+    }
+
+    /// <summary>Reads a length-delimited message into the table on top of the stack.</summary>
+    private void DecodeNested(IntPtr l, PbMessageType type, int depth) => DecodeMessage(l, type, NestedEnd(type), depth + 1);
+
+    private long NestedEnd(object owner)
+    {
+        var length = input.ReadLength();
+        var end = input.Position + length;
+        if (end > dataLength) throw Invalid(owner, $"length {length} runs past the end of the data");
+        return end;
+    }
+
+    private void PushScalar(IntPtr l, PbField field)
+    {
+        var int64 = state.Options.Int64;
+        switch (field.Type)
+        {
+            case FieldType.Double: LuaApi.PushNumber(l, input.ReadDouble()); break;
+            case FieldType.Float: LuaApi.PushNumber(l, input.ReadFloat()); break;
+            case FieldType.Int32: LuaApi.PushInteger(l, input.ReadInt32()); break;
+            case FieldType.Sint32: LuaApi.PushInteger(l, input.ReadSInt32()); break;
+            case FieldType.Sfixed32: LuaApi.PushInteger(l, input.ReadSFixed32()); break;
+            case FieldType.Uint32: LuaApi.PushInteger(l, input.ReadUInt32()); break;
+            case FieldType.Fixed32: LuaApi.PushInteger(l, input.ReadFixed32()); break;
+            case FieldType.Int64: PbScalars.PushInt64(l, input.ReadInt64(), signed: true, int64); break;
+            case FieldType.Sint64: PbScalars.PushInt64(l, input.ReadSInt64(), signed: true, int64); break;
+            case FieldType.Sfixed64: PbScalars.PushInt64(l, input.ReadSFixed64(), signed: true, int64); break;
+            case FieldType.Uint64: PbScalars.PushInt64(l, (long)input.ReadUInt64(), signed: false, int64); break;
+            case FieldType.Fixed64: PbScalars.PushInt64(l, (long)input.ReadFixed64(), signed: false, int64); break;
+            case FieldType.Bool: LuaApi.PushBoolean(l, input.ReadBool() ? 1 : 0); break;
+            case FieldType.String or FieldType.Bytes: LuaApi.PushBytes(l, input.ReadBytes().Span); break;
+            case FieldType.Enum: PushEnum(l, field, input.ReadEnum()); break;
+            default: throw Invalid(field, $"unsupported type '{field.TypeLabel}'");
+        }
+    }
+
+    private void PushEnum(IntPtr l, PbField field, int value)
+    {
+        var name = state.Options.EnumAsName ? state.EnumOf(field)?.NameOf(value) : null;
+        if (name is null) LuaApi.PushInteger(l, value);
+        else LuaApi.PushBytes(l, name);
+    }
+
+    private void RunHook(IntPtr l, PbMessageType type)
+    {
+        if (!state.Options.Hooks) return;
+        if (PbState.PushEntry(l, state.HooksRef, type.FullNameBytes) != LuaApi.TypeFunction)
+        {
+            LuaApi.Pop(l, 1);
+            return;
+        }
+        LuaApi.PushValue(l, -2);
+        if (LuaApi.PCallK(l, 1, 1, 0, IntPtr.Zero, IntPtr.Zero) != 0)
+        {
+            var message = LuaApi.Type(l, -1) == LuaApi.TypeString
+                ? System.Text.Encoding.UTF8.GetString(LuaApi.StringSpan(l, -1))
+                : "hook failed with a non-string error";
+            throw new ModuleException($"hook of type '{type.FullName}' failed: {message}");
+        }
+        if (LuaApi.Type(l, -1) == LuaApi.TypeNil) LuaApi.Pop(l, 1);
+        else LuaApi.Remove(l, -2);
+    }
+
+    private void CheckWireType(PbField field, WireFormat.WireType actual, WireFormat.WireType expected)
+    {
+        if (actual != expected)
+            throw Invalid(field, $"{WireName(expected)} expected for type '{field.TypeLabel}', got {WireName(actual)}");
+    }
+
+    private static string WireName(WireFormat.WireType wireType) => wireType switch
+    {
+        WireFormat.WireType.Varint => "varint",
+        WireFormat.WireType.Fixed64 => "fixed64",
+        WireFormat.WireType.LengthDelimited => "bytes",
+        WireFormat.WireType.StartGroup => "group start",
+        WireFormat.WireType.EndGroup => "group end",
+        WireFormat.WireType.Fixed32 => "fixed32",
+        _ => $"invalid wire type {(int)wireType}",
+    };
+
+    private ModuleException Invalid(object owner, string reason)
+    {
+        var what = owner switch
+        {
+            PbField field => $"field '{field.Name}'",
+            PbMessageType type => $"type '{type.FullName}'",
+            _ => "message",
+        };
+        return new ModuleException($"invalid data for {what} at offset {input.Position}: {reason}");
+    }
+}

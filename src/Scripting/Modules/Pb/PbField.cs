@@ -1,0 +1,73 @@
+using System.Text;
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
+namespace GameHost.Scripting.Modules.Pb;
+
+/// <summary>One field of a loaded message type.</summary>
+internal sealed class PbField
+{
+    public PbField(FieldDescriptorProto proto, PbMessageType owner)
+    {
+        Name = proto.Name;
+        NameBytes = Encoding.UTF8.GetBytes(proto.Name);
+        Number = proto.Number;
+        Type = proto.Type;
+        TypeName = proto.TypeName;
+        IsRepeated = proto.Label == FieldDescriptorProto.Types.Label.Repeated;
+        DefaultText = proto.HasDefaultValue ? proto.DefaultValue : null;
+        var isProto3Optional = proto.Proto3Optional;
+        if (proto.HasOneofIndex && !isProto3Optional)
+        {
+            OneofIndex = proto.OneofIndex;
+            OneofName = owner.OneofNames[proto.OneofIndex];
+        }
+        IsPackable = IsRepeated && Type is not (FieldType.String or FieldType.Bytes or FieldType.Message or FieldType.Group);
+        IsPacked = IsPackable && (proto.Options?.HasPacked == true ? proto.Options.Packed : owner.IsProto3);
+        HasImplicitPresence = owner.IsProto3 && !IsRepeated && !isProto3Optional && OneofName is null && Type != FieldType.Message;
+        WireType = IsPacked ? WireFormat.WireType.LengthDelimited : WireTypeOf(Type);
+    }
+
+    public string Name { get; }
+    public byte[] NameBytes { get; }
+    public int Number { get; }
+    public FieldType Type { get; }
+
+    /// <summary>The full name (".pkg.Type") of a message or enum field's type; empty for scalars.</summary>
+    public string TypeName { get; }
+
+    public bool IsRepeated { get; }
+    public bool IsPackable { get; }
+    public bool IsPacked { get; }
+
+    /// <summary>A proto3 singular scalar: its default value is not written.</summary>
+    public bool HasImplicitPresence { get; }
+
+    public string? DefaultText { get; }
+    public string? OneofName { get; }
+    public int OneofIndex { get; }
+
+    /// <summary>The wire type this field is written with.</summary>
+    public WireFormat.WireType WireType { get; }
+
+    public uint Tag => WireFormat.MakeTag(Number, WireType);
+
+    public bool IsMessage => Type == FieldType.Message;
+
+    public bool IsEnum => Type == FieldType.Enum;
+
+    /// <summary>The name <c>pb.field</c> reports for the field's type.</summary>
+    public string TypeLabel => IsMessage || IsEnum ? TypeName : ScalarName(Type);
+
+    public static string ScalarName(FieldType type) => type.ToString().ToLowerInvariant();
+
+    public static WireFormat.WireType WireTypeOf(FieldType type) => type switch
+    {
+        FieldType.Double or FieldType.Fixed64 or FieldType.Sfixed64 => WireFormat.WireType.Fixed64,
+        FieldType.Float or FieldType.Fixed32 or FieldType.Sfixed32 => WireFormat.WireType.Fixed32,
+        FieldType.String or FieldType.Bytes or FieldType.Message => WireFormat.WireType.LengthDelimited,
+        FieldType.Group => WireFormat.WireType.StartGroup,
+        _ => WireFormat.WireType.Varint,
+    };
+}

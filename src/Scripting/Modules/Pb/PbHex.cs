@@ -1,0 +1,77 @@
+using System.Text;
+using GameHost.Scripting.Interop;
+using KeraLua;
+
+namespace GameHost.Scripting.Modules.Pb;
+
+/// <summary>pb.tohex, pb.fromhex and pb.result: byte-string helpers for inspecting wire data.</summary>
+internal static class PbHex
+{
+    public static void Register(Lua lua, int table)
+    {
+        NativeFunctions.SetField(lua, table, "tohex", ToHex);
+        NativeFunctions.SetField(lua, table, "fromhex", FromHex);
+        NativeFunctions.SetField(lua, table, "result", Result);
+    }
+
+    /// <summary>Upper-case hex digit pairs separated by spaces, over the range i..j (as string.sub takes it).</summary>
+    private static int ToHex(Lua lua)
+    {
+        var bytes = Range(lua, "tohex");
+        var text = new StringBuilder(bytes.Length * 3);
+        foreach (var b in bytes)
+        {
+            if (text.Length > 0) text.Append(' ');
+            text.Append(b.ToString("X2"));
+        }
+        LuaApi.PushText(lua.Handle, text.ToString());
+        return 1;
+    }
+
+    /// <summary>Bytes from hex digits; any other character (such as a space) is skipped.</summary>
+    private static int FromHex(Lua lua)
+    {
+        var text = Arguments.CheckBytes(lua, 1, "fromhex");
+        var bytes = new List<byte>(text.Length / 2);
+        var pending = -1;
+        foreach (var c in text)
+        {
+            var digit = c switch
+            {
+                >= (byte)'0' and <= (byte)'9' => c - '0',
+                >= (byte)'a' and <= (byte)'f' => c - 'a' + 10,
+                >= (byte)'A' and <= (byte)'F' => c - 'A' + 10,
+                _ => -1,
+            };
+            if (digit < 0) continue;
+            if (pending < 0) pending = digit;
+            else
+            {
+                bytes.Add((byte)(pending * 16 + digit));
+                pending = -1;
+            }
+        }
+        LuaApi.PushBytes(lua.Handle, bytes.ToArray());
+        return 1;
+    }
+
+    private static int Result(Lua lua)
+    {
+        LuaApi.PushBytes(lua.Handle, Range(lua, "result"));
+        return 1;
+    }
+
+    private static ReadOnlySpan<byte> Range(Lua lua, string function)
+    {
+        var l = lua.Handle;
+        var bytes = Arguments.CheckBytes(lua, 1, function);
+        long length = bytes.Length;
+        var first = Arguments.OptInteger(l, 2, function, 1);
+        var last = Arguments.OptInteger(l, 3, function, -1);
+        if (first < 0) first = Math.Max(length + first + 1, 1);
+        else if (first == 0) first = 1;
+        if (last < 0) last = length + last + 1;
+        else if (last > length) last = length;
+        return first > last ? [] : bytes.Slice((int)first - 1, (int)(last - first + 1));
+    }
+}

@@ -1,0 +1,160 @@
+using System.Buffers;
+using GameHost.Scripting.Interop;
+using GameHost.Scripting.Modules.Pb;
+using KeraLua;
+
+namespace GameHost.Scripting.Modules;
+
+/// <summary>
+/// The "pb" module: lua-protobuf's core API. Schemas are binary FileDescriptorSets (as protoc
+/// writes them with --descriptor_set_out); messages convert between Lua tables and the wire format.
+/// </summary>
+public static class PbModule
+{
+    public static int Open(Lua lua)
+    {
+        var l = lua.Handle;
+        LuaApi.EnsureStack(l, 4);
+        var state = new PbState(lua);
+        var defaults = new PbDefaults(state);
+        var encoder = new PbEncoder(state);
+        var decoder = new PbDecoder(state, defaults);
+        lua.CreateTable(0, 24);
+        var table = lua.GetTop();
+        NativeFunctions.SetField(lua, table, "load", x => Load(x, state));
+        NativeFunctions.SetField(lua, table, "loadfile", x => LoadFile(x, state));
+        NativeFunctions.SetField(lua, table, "clear", x => Clear(x, state));
+        NativeFunctions.SetField(lua, table, "encode", x => Encode(x, state, encoder));
+        NativeFunctions.SetField(lua, table, "decode", x => Decode(x, state, decoder));
+        NativeFunctions.SetField(lua, table, "defaults", x => Defaults(x, state, defaults));
+        NativeFunctions.SetField(lua, table, "hook", x => Hook(x, state));
+        NativeFunctions.SetField(lua, table, "option", x => Option(x, state));
+        PbIntrospection.Register(lua, table, state);
+        PbHex.Register(lua, table);
+        return 1;
+    }
+
+    private static int Load(Lua lua, PbState state)
+    {
+        var data = Arguments.CheckBytes(lua, 1, "load").ToArray();
+        return PushLoadResult(lua.Handle, state.Schema.Load(data));
+    }
+
+    private static int LoadFile(Lua lua, PbState state)
+    {
+        var path = Arguments.CheckText(lua, 1, "loadfile");
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            LuaApi.PushNil(lua.Handle);
+            LuaApi.PushText(lua.Handle, $"{path}: {error.Message}");
+            return 2;
+        }
+        return PushLoadResult(lua.Handle, state.Schema.Load(data));
+    }
+
+    private static int PushLoadResult(IntPtr l, (bool Ok, long Offset) result)
+    {
+        LuaApi.PushBoolean(l, result.Ok ? 1 : 0);
+        LuaApi.PushInteger(l, result.Offset);
+        return 2;
+    }
+
+    private static int Clear(Lua lua, PbState state)
+    {
+        var l = lua.Handle;
+        var names = Arguments.IsNoneOrNil(l, 1)
+            ? state.Schema.Names.ToArray()
+            : [PbSchema.FullName(Arguments.CheckText(lua, 1, "clear"))];
+        LuaApi.PushNil(l);
+        foreach (var name in names)
+        {
+            PbState.SetEntry(l, state.DefaultsRef, name, -1);
+            PbState.SetEntry(l, state.HooksRef, name, -1);
+            state.Schema.Remove(name);
+        }
+        LuaApi.Pop(l, 1);
+        return 0;
+    }
+
+    private static int Encode(Lua lua, PbState state, PbEncoder encoder)
+    {
+        var l = lua.Handle;
+        var type = CheckMessageType(lua, state, "encode");
+        if (LuaApi.Type(l, 2) != LuaApi.TypeTable) throw Arguments.TypeError(l, 2, "encode", "table");
+        encoder.Encode(l, 2, type);
+        return 1;
+    }
+
+    private static int Decode(Lua lua, PbState state, PbDecoder decoder)
+    {
+        var l = lua.Handle;
+        var type = CheckMessageType(lua, state, "decode");
+        var data = Arguments.IsNoneOrNil(l, 2) ? [] : Arguments.CheckBytes(lua, 2, "decode");
+        var targetType = LuaApi.Type(l, 3);
+        if (targetType > LuaApi.TypeNil && targetType != LuaApi.TypeTable) throw Arguments.TypeError(l, 3, "decode", "table");
+        LuaApi.SetTop(l, 3);
+        if (targetType != LuaApi.TypeTable)
+        {
+            LuaApi.Pop(l, 1);
+            LuaApi.CreateTable(l, 0, 0);
+        }
+        var buffer = ArrayPool<byte>.Shared.Rent(data.Length);
+        try
+        {
+            data.CopyTo(buffer);
+            decoder.Decode(l, type, buffer, data.Length);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        return 1;
+    }
+
+    private static int Defaults(Lua lua, PbState state, PbDefaults defaults)
+    {
+        var l = lua.Handle;
+        var type = CheckMessageType(lua, state, "defaults");
+        if (LuaApi.GetTop(l) < 2)
+        {
+            defaults.Push(l, type);
+            return 1;
+        }
+        var replacement = LuaApi.Type(l, 2);
+        if (replacement != LuaApi.TypeNil && replacement != LuaApi.TypeTable) throw Arguments.TypeError(l, 2, "defaults", "table");
+        PbState.PushEntry(l, state.DefaultsRef, type.FullName);
+        PbState.SetEntry(l, state.DefaultsRef, type.FullName, 2);
+        return 1;
+    }
+
+    private static int Hook(Lua lua, PbState state)
+    {
+        var l = lua.Handle;
+        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, "hook"));
+        if (state.Schema.Message(name) is null) throw Arguments.Error(1, "hook", $"type '{name}' does not exists");
+        PbState.PushEntry(l, state.HooksRef, name);
+        if (LuaApi.GetTop(l) < 3) return 1;
+        var hook = LuaApi.Type(l, 2);
+        if (hook != LuaApi.TypeNil && hook != LuaApi.TypeFunction) throw Arguments.TypeError(l, 2, "hook", "function");
+        PbState.SetEntry(l, state.HooksRef, name, 2);
+        return 1;
+    }
+
+    private static int Option(Lua lua, PbState state)
+    {
+        var option = Arguments.CheckText(lua, 1, "option");
+        if (!state.Options.Set(option)) throw Arguments.Error(1, "option", $"invalid option '{option}'");
+        return 0;
+    }
+
+    private static PbMessageType CheckMessageType(Lua lua, PbState state, string function)
+    {
+        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, function));
+        return state.Schema.Message(name) ?? throw Arguments.Error(1, function, $"type '{name}' does not exists");
+    }
+}

@@ -1,0 +1,124 @@
+using System.Text.Json;
+using GameHost.AssetBuild;
+using KeraLua;
+
+namespace GameHost.AssetSystem.Tests;
+
+public class AssetBuildTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string BuildinFolder => _folder.Combine("out", "StreamingAssets", "GVAssets", "DefaultPackage");
+
+    [Fact]
+    public void Every_bundle_file_matches_its_manifest_entry_and_the_builtin_list_names_every_builtin_file()
+    {
+        SamplePackage.WriteSource(_folder);
+        var manifest = SamplePackage.Build(_folder);
+
+        Assert.Equal("DefaultPackage", manifest.PackageName);
+        foreach (var bundle in manifest.Bundles)
+        {
+            foreach (var folder in new[] { BuildinFolder, _folder.Combine("out", "CDN") })
+                Assert.Null(BundleVerifier.Verify(Path.Combine(folder, bundle.FileName), bundle));
+        }
+        Assert.Contains(manifest.Assets, asset => asset.Location == "Assets/AB/LuaByteCode/ui.main.bytes");
+        Assert.Contains(manifest.Assets, asset => asset.Location == "Assets/AB/GUI/Main/Main_fui.bytes");
+        Assert.Equal(manifest.PackageVersion, File.ReadAllText(Path.Combine(BuildinFolder, "PackageManifest_DefaultPackage.version")));
+
+        var list = JsonDocument.Parse(File.ReadAllText(_folder.Combine("out", "Resources", "BuildinFileManifest.json")));
+        var listed = list.RootElement.GetProperty("BuildinFiles").EnumerateArray().Select(name => name.GetString()).Order();
+        Assert.Equal(Directory.GetFiles(BuildinFolder).Select(Path.GetFileName).Order(), listed);
+    }
+
+    [Fact]
+    public void A_streamed_script_bundle_unscrambled_by_the_bundle_key_and_the_loader_rule_runs_in_Lua()
+    {
+        SamplePackage.WriteSource(_folder);
+        var manifest = SamplePackage.Build(_folder);
+        var bundle = manifest.Bundles.Single(candidate => candidate.BundleName == "assets_ab_luabytecode");
+        Assert.Equal(BundleEncryption.Stream, bundle.Encryption);
+
+        var stored = File.ReadAllBytes(Path.Combine(BuildinFolder, bundle.FileName));
+        XorCipher.Apply(stored, SamplePackage.Keys.BundleKey);
+        var module = ReadEntry(stored, 0, "Assets/AB/LuaByteCode/ui.main.bytes");
+        var bytecode = ScramblingTests.LoaderDescramble(module, SamplePackage.Keys.ScriptKey);
+
+        Assert.Equal(0x1B, bytecode[0]);
+        using var lua = new Lua();
+        Assert.Equal(LuaStatus.OK, lua.LoadBuffer(bytecode, "ui.main"));
+        Assert.Equal(LuaStatus.OK, lua.PCall(0, 1, 0));
+        lua.GetField(-1, "answer");
+        Assert.Equal(LuaStatus.OK, lua.PCall(0, 1, 0));
+        Assert.Equal(42, lua.ToInteger(-1));
+    }
+
+    [Fact]
+    public void An_offset_bundle_carries_32_bytes_ahead_of_its_data()
+    {
+        SamplePackage.WriteSource(_folder);
+        var bundle = SamplePackage.Build(_folder).Bundles.Single(candidate => candidate.BundleName == "assets_ab_audio");
+
+        var stored = File.ReadAllBytes(Path.Combine(BuildinFolder, bundle.FileName));
+
+        Assert.Equal(SamplePackage.Sound, ReadEntry(stored, 32, "Assets/AB/Audio/click.wav"));
+    }
+
+    [Fact]
+    public void Asset_pack_bundles_leave_the_app_and_script_bundles_may_not_go_there()
+    {
+        SamplePackage.WriteSource(_folder, assetPack: """["assets_ab_audio"]""");
+        var bundle = SamplePackage.Build(_folder).Bundles.Single(candidate => candidate.BundleName == "assets_ab_audio");
+        Assert.True(File.Exists(_folder.Combine("out", "AssetPacks", "assetpack", bundle.FileName)));
+        Assert.False(File.Exists(Path.Combine(BuildinFolder, bundle.FileName)));
+
+        SamplePackage.WriteSource(_folder, assetPack: """["assets_ab_luabytecode"]""");
+        var failure = Assert.Throws<BuildException>(() => SamplePackage.Build(_folder));
+        Assert.Contains("assets_ab_luabytecode", failure.Message);
+    }
+
+    [Fact]
+    public void A_Lua_syntax_error_fails_with_file_and_line()
+    {
+        SamplePackage.WriteSource(_folder);
+        _folder.Write("src/Lua/ui/broken.lua", "local a = 1\nlocal b = = 2\n");
+
+        var failure = Assert.Throws<BuildException>(() => SamplePackage.Build(_folder));
+
+        Assert.Contains("Lua/ui/broken.lua:2:", failure.Message);
+    }
+
+    [Fact]
+    public void A_missing_source_folder_fails_with_its_name()
+    {
+        var failure = Assert.Throws<BuildException>(() => SamplePackage.Build(_folder));
+        Assert.Contains(_folder.Combine("src"), failure.Message);
+    }
+
+    [Theory]
+    [InlineData("""{"settings":{"scriptKey":"k","bundleKey":"201"}}""", null)]
+    [InlineData("""{"settings":{"scriptKey":"k","bundleKey":"256"}}""", "bundleKey")]
+    [InlineData("""{"settings":{"scriptKey":"","bundleKey":"1"}}""", "scriptKey")]
+    [InlineData("""{"settings":{"bundleKey":"1"}}""", "scriptKey")]
+    [InlineData("""{"objects":[]}""", "settings")]
+    public void Keys_come_from_the_start_scene_settings(string scene, string? failingName)
+    {
+        var path = _folder.Write("scene.json", scene);
+        if (failingName is null)
+        {
+            Assert.Equal(new BuildKeys("k", 201), BuildKeys.FromStartScene(path));
+            return;
+        }
+        Assert.Contains(failingName, Assert.Throws<BuildException>(() => BuildKeys.FromStartScene(path)).Message);
+    }
+
+    private static byte[] ReadEntry(byte[] stored, int start, string location)
+    {
+        using var stream = new MemoryStream(stored);
+        stream.Position = start;
+        var entry = BundleArchive.ReadEntries(stream, "test")[location];
+        return stored.AsSpan(start + (int)entry.Offset, (int)entry.Length).ToArray();
+    }
+}

@@ -1,0 +1,156 @@
+using GameHost.Engine;
+using GameHost.Engine.Audio;
+
+namespace GameHost.AssetSystem.Tests;
+
+public class PackageLoadingTests : IDisposable
+{
+    private const string MainModule = "Assets/AB/LuaByteCode/Main.bytes";
+    private const string Sound = "Assets/AB/Audio/click.wav";
+    private const string UiDescription = "Assets/AB/GUI/Main/Main_fui.bytes";
+
+    private readonly TempFolder _folder = new();
+    private EngineScope? _engine;
+
+    public void Dispose()
+    {
+        _engine?.Dispose();
+        _folder.Dispose();
+    }
+
+    private ResourcePackage InitOffline(IDecryptionServices? decryption = null, bool expectSuccess = true)
+    {
+        _engine = new EngineScope(_folder.Combine("out"), _folder.Combine("data"));
+        var package = AssetManager.CreatePackage("DefaultPackage");
+        var operation = package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = decryption });
+        _engine.StepUntilDone(operation);
+        Assert.Equal(expectSuccess, operation.Status == OperationStatus.Succeed);
+        AssetManager.SetDefaultPackage(package);
+        return package;
+    }
+
+    [Fact]
+    public void Offline_loads_script_bytes_sounds_and_ui_files_from_plain_and_offset_bundles()
+    {
+        SamplePackage.WriteSource(_folder, encryptionJson: """{"assets_ab_audio":"FileOffset"}""");
+        var manifest = SamplePackage.Build(_folder);
+        var package = InitOffline(new OffsetDecryption());
+
+        Assert.Equal(manifest.PackageVersion, package.GetPackageVersion());
+        using var module = AssetManager.LoadAssetSync<TextAsset>(MainModule);
+        using var sound = AssetManager.LoadAssetSync<AudioClip>(Sound);
+        using var ui = AssetManager.LoadAssetSync(UiDescription, typeof(Engine.Object));
+
+        Assert.Equal(0x1B ^ 'k', module.GetAssetObject<TextAsset>()!.bytes[0]);
+        Assert.Equal(SamplePackage.Sound, sound.GetAssetObject<AudioClip>()!.Data);
+        Assert.Equal(SamplePackage.UiDescription, ui.GetAssetObject<TextAsset>()!.text);
+    }
+
+    [Fact]
+    public void Released_assets_stay_until_unused_assets_are_unloaded_and_held_ones_stay_after()
+    {
+        SamplePackage.WriteSource(_folder, encryptionJson: "{}");
+        SamplePackage.Build(_folder);
+        var package = InitOffline();
+
+        var released = package.LoadAssetSync<TextAsset>(MainModule);
+        var held = package.LoadAssetSync<TextAsset>(UiDescription);
+        var releasedObject = released.AssetObject;
+        released.Release();
+        released.Release();
+        Assert.False(released.IsValid);
+        Assert.Null(released.AssetObject);
+        using (var cached = package.LoadAssetSync<TextAsset>(MainModule)) Assert.Same(releasedObject, cached.AssetObject);
+
+        package.UnloadUnusedAssets();
+
+        using var reloaded = package.LoadAssetSync<TextAsset>(MainModule);
+        Assert.NotSame(releasedObject, reloaded.AssetObject);
+        Assert.Equal(((TextAsset)releasedObject!).bytes, reloaded.GetAssetObject<TextAsset>()!.bytes);
+        using var heldAgain = package.LoadAssetSync<TextAsset>(UiDescription);
+        Assert.Same(held.AssetObject, heldAgain.AssetObject);
+    }
+
+    [Fact]
+    public void Unknown_locations_and_unfitting_types_give_failed_handles()
+    {
+        SamplePackage.WriteSource(_folder, encryptionJson: "{}");
+        SamplePackage.Build(_folder);
+        var package = InitOffline();
+
+        Assert.True(package.CheckLocationValid(Sound));
+        Assert.False(package.CheckLocationValid("Assets/AB/Audio/missing.wav"));
+        var missing = package.LoadAssetSync<TextAsset>("Assets/AB/Audio/missing.wav");
+        Assert.Equal(OperationStatus.Failed, missing.Status);
+        Assert.Contains("missing.wav", missing.LastError);
+        var notAudio = package.LoadAssetSync<AudioClip>(UiDescription);
+        Assert.Equal(OperationStatus.Failed, notAudio.Status);
+        Assert.Null(notAudio.AssetObject);
+    }
+
+    [Fact]
+    public void An_encrypted_bundle_without_a_decryption_service_fails_to_load()
+    {
+        SamplePackage.WriteSource(_folder, encryptionJson: """{"assets_ab_audio":"FileOffset"}""");
+        SamplePackage.Build(_folder);
+        var package = InitOffline();
+
+        var sound = package.LoadAssetSync<AudioClip>(Sound);
+
+        Assert.Equal(OperationStatus.Failed, sound.Status);
+        Assert.Contains("no decryption service", sound.LastError);
+    }
+
+    [Fact]
+    public void Offline_fails_naming_a_missing_builtin_bundle()
+    {
+        SamplePackage.WriteSource(_folder, encryptionJson: "{}");
+        var manifest = SamplePackage.Build(_folder);
+        var audio = manifest.Bundles.Single(bundle => bundle.BundleName == "assets_ab_audio").FileName;
+        File.Delete(_folder.Combine("out", "StreamingAssets", "GVAssets", "DefaultPackage", audio));
+
+        var package = InitOffline(expectSuccess: false);
+
+        Assert.Equal(OperationStatus.Failed, package.InitializeStatus);
+        Assert.Equal(OperationStatus.Succeed, package.LoadAssetSync<TextAsset>(MainModule).Status);
+        Assert.Equal(OperationStatus.Failed, package.LoadAssetSync<AudioClip>(Sound).Status);
+    }
+
+    [Fact]
+    public void Editor_simulation_reads_the_source_folder_inside_the_editor_only()
+    {
+        SamplePackage.WriteSource(_folder);
+        EditorSimulateModeHelper.SetSourceFolder("DefaultPackage", _folder.Combine("src"));
+
+        _engine = new EngineScope(_folder.Combine("out"), _folder.Combine("data"), isEditor: false);
+        Assert.Throws<InvalidOperationException>(() => EditorSimulateModeHelper.SimulateBuild("DefaultPackage"));
+        Assert.Throws<InvalidOperationException>(() =>
+            AssetManager.CreatePackage("DefaultPackage").InitializeAsync(new EditorSimulateModeParameters()));
+        _engine.Dispose();
+
+        _engine = new EngineScope(_folder.Combine("out"), _folder.Combine("data"), isEditor: true);
+        var package = AssetManager.CreatePackage("DefaultPackage");
+        var operation = package.InitializeAsync(new EditorSimulateModeParameters
+        {
+            SimulateManifestFilePath = EditorSimulateModeHelper.SimulateBuild("DefaultPackage"),
+        });
+        _engine.StepUntilDone(operation);
+
+        Assert.Equal(OperationStatus.Succeed, operation.Status);
+        using var module = package.LoadAssetSync<TextAsset>("Assets/AB/LuaByteCode/ui.main.bytes");
+        Assert.Equal(File.ReadAllText(_folder.Combine("src", "Lua", "ui", "main.lua")), module.GetAssetObject<TextAsset>()!.text);
+    }
+
+    [Fact]
+    public void Packages_are_found_by_name_and_made_once()
+    {
+        _engine = new EngineScope(_folder.Combine("out"), _folder.Combine("data"));
+
+        var package = AssetManager.CreatePackage("Extra");
+
+        Assert.Same(package, AssetManager.GetPackage("Extra"));
+        Assert.Null(AssetManager.TryGetPackage("Other"));
+        Assert.Throws<InvalidOperationException>(() => AssetManager.CreatePackage("Extra"));
+        Assert.Throws<InvalidOperationException>(() => AssetManager.DefaultPackage);
+    }
+}

@@ -1,0 +1,30 @@
+using System.Text.RegularExpressions;
+
+namespace GameHost.Desktop.Tests;
+
+/// <summary>The executable runs the starter sample from its offline package, headless.</summary>
+public sealed partial class SampleGameTests
+{
+    [Fact]
+    public async Task The_sample_runs_its_entry_module_and_gets_every_frame_and_the_one_second_calls()
+    {
+        using var data = new TempFolder();
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "100"]);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var log = File.ReadAllLines(data.File("Player.log"));
+        Assert.Single(log, line => line.Contains("[Sample] Main Lot Keeper Lua 5.4"));
+        var updateFrames = log.Select(line => UpdateLine().Match(line)).Where(match => match.Success)
+            .Select(match => int.Parse(match.Groups[1].Value)).ToArray();
+        Assert.Equal(Enumerable.Range(1, 100), updateFrames);
+        // 1/60 s frames: the unscaled time reaches one second in frame 61.
+        var oneSecond = Assert.Single(log, line => line.Contains("OneSecondUpdate"));
+        Assert.Contains("frame=61 updates=60", oneSecond);
+        Assert.Contains(log, line => line.Contains("[Sample] OnApplicationQuit"));
+        Assert.DoesNotContain(log, line => line.Contains("Error") || line.Contains("Exception"));
+    }
+
+    [GeneratedRegex(@"\[Sample\] Update frame=(\d+) ")]
+    private static partial Regex UpdateLine();
+}

@@ -1,0 +1,80 @@
+using GameHost.Host.Tests.Net;
+
+namespace GameHost.Host.Tests.App;
+
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class LaunchTests
+{
+    [Theory]
+    [InlineData(0, 3, 0)]
+    [InlineData(1, 3, 1)]
+    [InlineData(2, 3, 2)]
+    [InlineData(3, 3, 2)]
+    [InlineData(-1, 3, 3)]
+    [InlineData(4, 1, 1)]
+    public void Game_mode_gives_the_play_mode_and_other_values_keep_the_scenes(int gameMode, int scenePlayMode, int expected)
+    {
+        using var host = new ShellHost(null, new { GameMode = gameMode, PlayMode = scenePlayMode });
+
+        Assert.Equal(expected, host.Shell.PlayMode);
+    }
+
+    [Fact]
+    public void Launch_registers_the_shell_keeps_its_object_and_applies_the_engine_settings()
+    {
+        using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
+
+        Assert.Same(host.Shell, AppStart.Instance);
+        Assert.NotNull(host.Shell.sdkPlugin);
+        Assert.Same(host.Shell.sdkPlugin, host.Shell.GetComponent<SDKPlugin>());
+        Assert.Equal("Main Camera", host.Shell.globalCamera!.gameObject.name);
+        Assert.Equal(60, Engine.Application.targetFrameRate);
+        Assert.True(Engine.Application.runInBackground);
+        Assert.Equal(Engine.SleepTimeout.NeverSleep, Engine.Screen.sleepTimeout);
+        Assert.Equal(["Log: ---AppStart Awake", "Log: --[Tamvel] screenW:1080 screenH:1920"], host.Log.Take(2));
+    }
+
+    [Fact]
+    public void Start_up_runs_the_entry_chunk_with_an_existing_sandbox_directory()
+    {
+        using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline, sandboxFile: "save.dat");
+        host.Step(0.1f);
+
+        Assert.Equal(1, host.Global<int>("starts"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(host.SandBoxPath, "save.dat")));
+        Assert.Equal(host.SandBoxPath, PathUtils.GetSandBoxPath(null));
+        Assert.Equal(host.SandBoxPath, PathUtils.GetSandBoxPath(""));
+    }
+
+    [Fact]
+    public void A_failed_package_initialisation_still_runs_the_entry_chunk()
+    {
+        // Offline play with no package built: the initialisation fails, the entry chunk's require then fails.
+        using var host = new ShellHost(null, ShellScripts.Offline);
+        host.Step(0.1f, 0.1f);
+
+        var error = Assert.Single(host.Log, line => line.StartsWith("Error: ", StringComparison.Ordinal));
+        Assert.Contains(host.Log, line => line.StartsWith("Exception: ", StringComparison.Ordinal) && line.Contains("module 'Main'"));
+        Assert.True(host.Log.ToList().IndexOf(error) < host.Log.ToList().FindIndex(line => line.Contains("module 'Main'")));
+        Assert.NotNull(LuaMgr.Instance.Env);
+    }
+
+    [Fact]
+    public void RestartLua_runs_the_entry_chunk_in_a_new_environment_and_keeps_the_shells_callables()
+    {
+        using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
+        var updates = 0;
+        host.Shell.OnUpdate = () => updates++;
+        var first = LuaMgr.Instance.Env;
+
+        host.Run("CS.GameHost.AppStart.Instance:RestartLua()");
+        host.Step(0.1f);
+
+        Assert.NotSame(first, LuaMgr.Instance.Env);
+        Assert.True(first!.IsClosed);
+        Assert.Equal(1, host.Global<int>("starts"));
+        Assert.Equal(["Update 0.10 0.10", "LateUpdate"], ShellScripts.Calls(host).Where(call => !call.StartsWith("FixedUpdate")));
+        Assert.Equal(1, updates);
+        host.Shell.OnUpdate = null;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text.Json;
+using GameHost.AssetBuild;
+using GameHost.AssetSystem;
+using GameHost.Engine;
+using GameHost.Engine.Headless;
+
+namespace GameHost.Host.Tests.App;
+
+/// <summary>
+/// A headless engine whose start scene holds the shell (with its base camera below it) over a temporary
+/// content and data folder; the package "DefaultPackage" is built from the given Lua modules.
+/// </summary>
+public sealed class ShellHost : IDisposable
+{
+    public const string ScriptKey = "G";
+    public const byte BundleKey = 0x5A;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("shell-host-").FullName;
+    private readonly List<string> _log = [];
+
+    /// <param name="modules">Module name (dots for folders) to Lua source; none builds no package.</param>
+    /// <param name="fields">The shell's fields as the start scene sets them.</param>
+    /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
+    public ShellHost(IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null)
+    {
+        ContentPath = Path.Combine(_root, "content");
+        DataPath = Path.Combine(_root, "data");
+        if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey);
+        AssetHelper.LUA_KEY = scriptKey ?? ScriptKey;
+        var scene = Path.Combine(_root, "StartScene.json");
+        File.WriteAllText(scene, JsonSerializer.Serialize(new
+        {
+            settings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString() },
+            objects = new[]
+            {
+                new
+                {
+                    name = "AppStart",
+                    components = new[] { new { type = "GameHost.AppStart", fields } },
+                    children = new[] { new { name = "Main Camera", components = new[] { new { type = "GameHost.Engine.Camera" } } } },
+                },
+            },
+        }));
+        Host = new HeadlessHost(new EngineOptions { DataPath = DataPath, ContentPath = ContentPath, LogToConsole = false, LogFileName = null });
+        Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
+        if (sandboxFile is not null)
+        {
+            Directory.CreateDirectory(SandBoxPath);
+            File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
+        }
+        Host.LoadStartScene(scene);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string ContentPath { get; }
+
+    public string DataPath { get; }
+
+    public string SandBoxPath => Path.Combine(DataPath, AppConst.AppName, AppConst.OSDir);
+
+    public AppStart Shell => AppStart.Instance!;
+
+    public LuaMgr Lua => LuaMgr.Instance;
+
+    /// <summary>Runs a chunk in the current environment, as a script would.</summary>
+    public void Run(string chunk) => Lua.Env!.DoString(chunk, "test");
+
+    /// <summary>A global of the current environment as a value.</summary>
+    public T? Global<T>(string name) => Lua.Env!.GetGlobal<T>(name);
+
+    public IReadOnlyList<string> Log => _log;
+
+    public static Dictionary<string, string> Modules(params (string Name, string Source)[] modules) =>
+        modules.ToDictionary(module => module.Name, module => module.Source);
+
+    public void Step(params float[] deltas)
+    {
+        foreach (var delta in deltas) Host.Step(delta);
+    }
+
+    public void Dispose()
+    {
+        ReleaseScripts();
+        AssetManager.Destroy();
+        Host.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>
+    /// Leaves the process-wide script manager as at process start, from the thread whose shell made its
+    /// environment: a fresh environment releases the callbacks, and closing it leaves none.
+    /// </summary>
+    public static void ReleaseScripts()
+    {
+        if (LuaMgr.Instance.Env is null) return;
+        LuaMgr.Instance.InitLuaEnv();
+        LuaMgr.Instance.Destroy();
+    }
+
+    private void BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey)
+    {
+        var source = Path.Combine(_root, "source");
+        foreach (var (name, code) in modules)
+        {
+            var file = Path.Combine(source, "Lua", name.Replace('.', '/') + ".lua");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, code);
+        }
+        new PackageBuilder(new BuildKeys(scriptKey, BundleKey), TextWriter.Null).Build(source, ContentPath);
+    }
+}

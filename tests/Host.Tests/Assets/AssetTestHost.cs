@@ -1,0 +1,69 @@
+using GameHost.AssetSystem;
+using GameHost.Engine;
+using GameHost.Engine.Headless;
+
+namespace GameHost.Host.Tests.Assets;
+
+/// <summary>
+/// A headless engine whose start scene holds the shell with a chosen game mode and resource address, over a temporary
+/// content folder and data folder. The keys are the same in every test: they are read once per process.
+/// </summary>
+public sealed class AssetTestHost : IDisposable
+{
+    public const string ScriptKey = "kq";
+    public const byte BundleKey = 0xA7;
+    public const string PackageName = "TestPackage";
+
+    private readonly List<string> _log = [];
+
+    public AssetTestHost(string root, GameMode gameMode, string cdnUrl = "http://127.0.0.1:1/cdn")
+    {
+        ContentPath = Path.Combine(root, "content");
+        DataPath = Path.Combine(root, "data");
+        Directory.CreateDirectory(ContentPath);
+        var scene = Path.Combine(root, "StartScene.json");
+        File.WriteAllText(scene, $$$"""
+            {"settings": {"scriptKey": "{{{ScriptKey}}}", "bundleKey": "{{{BundleKey}}}"},
+             "objects": [{"name": "AppStart", "components": [{"type": "GameHost.AppStart",
+                          "fields": {"GameMode": "{{{gameMode}}}", "CDNURL": "{{{cdnUrl}}}"}}]}]}
+            """);
+        Host = new HeadlessHost(new EngineOptions { DataPath = DataPath, ContentPath = ContentPath, LogToConsole = false, LogFileName = null });
+        Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
+        Host.LoadStartScene(scene);
+        if (!AssetManager.Initialized) AssetManager.Initialize();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string ContentPath { get; }
+
+    public string DataPath { get; }
+
+    public AppStart Shell => AppStart.Instance!;
+
+    /// <summary>Built-in files go here: content / "StreamingAssets" / "GVAssets" / package.</summary>
+    public string BuildinFolder => Path.Combine(ContentPath, "StreamingAssets", "GVAssets", PackageName);
+
+    public string CacheFolder => Path.Combine(DataPath, "GVAssets", PackageName);
+
+    public IReadOnlyList<string> Log => _log;
+
+    /// <summary>Starts the shell's package routine and steps frames until it ends; real I/O gets a bounded time.</summary>
+    public Engine.Coroutine RunInitAssetPackage(int seconds = 10)
+    {
+        var routine = Shell.StartCoroutine(Shell.InitAssetPackage(PackageName));
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!routine.IsDone && DateTime.UtcNow < deadline) Host.Step(0.016f);
+        Assert.True(routine.IsDone, $"the package routine did not end within {seconds} s");
+        return routine;
+    }
+
+    public ResourcePackage Package => AssetManager.GetPackage(PackageName);
+
+    public void Dispose()
+    {
+        App.ShellHost.ReleaseScripts();
+        AssetManager.Destroy();
+        Host.Dispose();
+    }
+}

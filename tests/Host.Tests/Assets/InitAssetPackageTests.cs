@@ -1,0 +1,87 @@
+using GameHost.AssetSystem;
+using GameHost.Engine;
+
+namespace GameHost.Host.Tests.Assets;
+
+[Collection(AssetManagerCollection.Name)]
+public class InitAssetPackageTests : IDisposable
+{
+    private readonly TestFolder _folder = new();
+    private AssetTestHost? _host;
+
+    public InitAssetPackageTests() => BuiltinFileList.Reset();
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        BuiltinFileList.Reset();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Play_mode_3_creates_the_package_starts_nothing_and_logs_nothing()
+    {
+        _host = new AssetTestHost(_folder.Path, GameMode.Release);
+        _host.Shell.PlayMode = 3;
+        var logged = _host.Log.Count;
+
+        _host.RunInitAssetPackage();
+
+        Assert.Equal(OperationStatus.None, _host.Package.InitializeStatus);
+        Assert.Equal(logged, _host.Log.Count);
+    }
+
+    [Fact]
+    public void A_failed_initialisation_logs_the_managers_error_text_as_an_error()
+    {
+        _host = new AssetTestHost(_folder.Path, GameMode.ReleaseWithNoHotUpdate);
+
+        _host.RunInitAssetPackage();
+
+        Assert.Equal(OperationStatus.Failed, _host.Package.InitializeStatus);
+        Assert.Contains(_host.Log, line => line.StartsWith("Error: ") && line.Contains("PackageManifest_TestPackage.version"));
+    }
+
+    [Fact]
+    public void Editor_simulation_outside_the_editor_ends_the_routine_with_the_managers_failure()
+    {
+        _host = new AssetTestHost(_folder.Path, GameMode.Editor);
+        EditorSimulateModeHelper.SetSourceFolder(AssetTestHost.PackageName, _folder.Path);
+
+        _host.RunInitAssetPackage();
+
+        Assert.Equal(OperationStatus.None, _host.Package.InitializeStatus);
+        Assert.Contains(_host.Log, line => line.StartsWith("Exception: ") && line.Contains("only inside the editor"));
+    }
+
+    [Fact]
+    public void Offline_opens_offset_and_xor_streamed_bundles_through_the_games_decryption_service()
+    {
+        _host = new AssetTestHost(_folder.Path, GameMode.ReleaseWithNoHotUpdate);
+        TestPackage.WriteTo(_host.BuildinFolder, TestPackage.Make().Files);
+
+        _host.RunInitAssetPackage();
+
+        Assert.Equal(OperationStatus.Succeed, _host.Package.InitializeStatus);
+        using var module = _host.Package.LoadAssetSync<TextAsset>(TestPackage.ModuleLocation);
+        using var sound = _host.Package.LoadAssetSync<byte[]>(TestPackage.SoundLocation);
+        using var ui = _host.Package.LoadAssetSync<TextAsset>(TestPackage.UiLocation);
+        Assert.Equal(TestPackage.Module, module.GetAssetObject<TextAsset>()!.bytes);
+        Assert.Equal(TestPackage.Sound, sound.GetAssetObject<byte[]>());
+        Assert.Equal(TestPackage.Ui, ui.GetAssetObject<TextAsset>()!.bytes);
+    }
+
+    [Fact]
+    public void A_memory_marked_bundle_fails_to_load_with_the_not_implemented_failure()
+    {
+        _host = new AssetTestHost(_folder.Path, GameMode.ReleaseWithNoHotUpdate);
+        TestPackage.WriteTo(_host.BuildinFolder, TestPackage.Make(soundEncryption: BundleEncryption.Memory).Files);
+
+        _host.RunInitAssetPackage();
+
+        var sound = _host.Package.LoadAssetSync<byte[]>(TestPackage.SoundLocation);
+        Assert.Equal(OperationStatus.Failed, sound.Status);
+        Assert.Contains(new NotImplementedException().Message, sound.LastError);
+        Assert.Equal(OperationStatus.Succeed, _host.Package.LoadAssetSync<TextAsset>(TestPackage.ModuleLocation).Status);
+    }
+}

@@ -1,0 +1,45 @@
+namespace GameHost.Host.Tests.Assets;
+
+[Collection(AssetManagerCollection.Name)]
+public class StreamingAssetsHelperTests : IDisposable
+{
+    private readonly TestFolder _folder = new();
+    private readonly AssetTestHost _host;
+
+    public StreamingAssetsHelperTests()
+    {
+        _host = new AssetTestHost(_folder.Path, GameMode.Release);
+        BuiltinFileList.Reset();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        BuiltinFileList.Reset();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("DefaultPackage")]
+    [InlineData("AnyOtherPackage")]
+    [InlineData("")]
+    public void A_listed_file_exists_for_any_package_name_and_only_in_its_exact_case(string packageName)
+    {
+        BuiltinFileList.Write(_host.ContentPath, "assets_ab_audio_1.bundle", "PackageManifest_DefaultPackage.version");
+
+        Assert.True(StreamingAssetsHelper.FileExists(packageName, "assets_ab_audio_1.bundle"));
+        Assert.True(new GameQueryServices().QueryStreamingAssets(packageName, "PackageManifest_DefaultPackage.version"));
+        Assert.False(StreamingAssetsHelper.FileExists(packageName, "ASSETS_AB_AUDIO_1.bundle"));
+        Assert.False(StreamingAssetsHelper.FileExists(packageName, "assets_ab_gui_1.bundle"));
+    }
+
+    [Fact]
+    public void A_missing_list_makes_every_query_false_and_is_not_looked_for_again()
+    {
+        Assert.False(StreamingAssetsHelper.FileExists("DefaultPackage", "assets_ab_audio_1.bundle"));
+
+        BuiltinFileList.Write(_host.ContentPath, "assets_ab_audio_1.bundle");
+
+        Assert.False(StreamingAssetsHelper.FileExists("DefaultPackage", "assets_ab_audio_1.bundle"));
+    }
+}

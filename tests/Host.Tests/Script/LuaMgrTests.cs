@@ -1,0 +1,158 @@
+using GameHost.Host.Tests.App;
+using GameHost.Host.Tests.Net;
+using GameHost.Scripting;
+
+namespace GameHost.Host.Tests.Script;
+
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class LuaMgrTests
+{
+    private const string ModuleMain = """
+        function Main() CS.GameHost.LuaMgr.Instance:InitUpdater() end
+        function Update() end
+        """;
+
+    [Fact]
+    public void A_dotted_module_name_is_looked_up_with_its_dots()
+    {
+        using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("ui.main", "return { title = 'lots' }")), ShellScripts.Offline);
+
+        host.Run("title = require('ui.main').title");
+
+        Assert.Equal("lots", host.Global<string>("title"));
+        var name = "ui.main";
+        Assert.NotNull(LuaMgr.CustomLoader(ref name));
+        Assert.Equal("ui.main", name);
+    }
+
+    [Theory]
+    [InlineData("emmy_core")]
+    [InlineData("tools.LuaDebuggee")]
+    [InlineData("xemmy_corex")]
+    public void Debugger_modules_are_declined_without_touching_any_package(string module)
+    {
+        using var host = new ShellHost(null, new { GameMode = -1, PlayMode = 3 });
+        AssetSystem.AssetManager.Destroy();
+
+        Assert.Null(LuaMgr.CustomLoader(ref module));
+        var error = Assert.Throws<LuaScriptException>(() => host.Run($"require '{module}'"));
+        Assert.Contains($"module '{module}' not found", error.Message);
+    }
+
+    [Fact]
+    public void A_module_the_package_lacks_fails_the_require_with_a_script_error()
+    {
+        using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain)), ShellScripts.Offline);
+
+        var error = Assert.Throws<LuaScriptException>(() => host.Run("require 'missing.module'"));
+
+        Assert.Contains("missing.module", error.Message);
+    }
+
+    [Theory]
+    [InlineData("G")]
+    [InlineData("Gz")]
+    [InlineData("\u0147")]
+    [InlineData("\u0147\u2603k")]
+    public void Modules_scrambled_by_the_build_load_with_the_same_key(string key)
+    {
+        using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("data", "return string.rep('x', 300)")), ShellScripts.Offline, key);
+
+        host.Run("size = #require('data')");
+
+        Assert.Equal(300, host.Global<int>("size"));
+        var name = "data";
+        Assert.Equal("\u001bLua"u8.ToArray(), LuaMgr.CustomLoader(ref name)![..4]);
+    }
+
+    [Fact]
+    public void A_wrong_key_leaves_the_module_unreadable()
+    {
+        using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("data", "return 1")), ShellScripts.Offline);
+        AssetHelper.LUA_KEY = "H";
+
+        Assert.Throws<LuaScriptException>(() => host.Run("require 'data'"));
+    }
+
+    [Fact]
+    public void InitUpdater_again_leaves_a_callback_absent_once_its_global_is_nil()
+    {
+        using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
+        Assert.NotNull(host.Lua.luaUpdate);
+
+        host.Run("Update = nil; CS.GameHost.LuaMgr.Instance:InitUpdater()");
+
+        Assert.Null(host.Lua.luaUpdate);
+        Assert.NotNull(host.Lua.luaLateUpdate);
+    }
+
+    [Fact]
+    public void A_restart_while_a_script_callable_is_held_fails_after_clearing_the_callbacks()
+    {
+        using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
+        var env = host.Lua.Env!;
+        var held = env.GetGlobal<LuaFunction>("Update")!;
+
+        Assert.Throws<InvalidOperationException>(() => host.Lua.InitLuaEnv());
+
+        Assert.Same(env, host.Lua.Env);
+        Assert.False(env.IsClosed);
+        Assert.Null(host.Lua.luaUpdate);
+        Assert.Null(host.Lua.luaOnApplicationQuit);
+        held.Dispose();
+        host.Lua.InitLuaEnv();
+        Assert.True(env.IsClosed);
+    }
+
+    [Fact]
+    public void Destroy_with_callbacks_bound_fails_and_changes_nothing()
+    {
+        using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
+        var env = host.Lua.Env;
+
+        Assert.Throws<InvalidOperationException>(() => host.Lua.Destroy());
+
+        Assert.Same(env, host.Lua.Env);
+        Assert.NotNull(host.Lua.luaUpdate);
+        host.Step(0.1f);
+        Assert.Contains(ShellScripts.Calls(host), call => call.StartsWith("Update"));
+    }
+
+    [Fact]
+    public void Destroy_GC_and_OnUpdate_without_an_environment_do_nothing()
+    {
+        using var host = new ShellHost(ModulesWithoutCallbacks, ShellScripts.Offline);
+        host.Lua.Destroy();
+        Assert.Null(host.Lua.Env);
+
+        host.Lua.Destroy();
+        host.Lua.GC();
+        host.Lua.OnUpdate();
+        host.Step(0.1f);
+
+        Assert.Null(host.Lua.Env);
+    }
+
+    [Fact]
+    public void A_restart_asked_for_inside_the_scripts_update_takes_effect_and_closes_the_old_environment_afterwards()
+    {
+        using var host = new ShellHost(ShellHost.Modules(("Main", """
+            starts = (starts or 0) + 1
+            function Update()
+                if starts == 1 then CS.GameHost.AppStart.Instance:RestartLua() end
+            end
+            function Main() CS.GameHost.LuaMgr.Instance:InitUpdater() end
+            """)), ShellScripts.Offline);
+        var first = host.Lua.Env!;
+
+        host.Step(0.1f);
+
+        Assert.True(first.IsClosed);
+        Assert.NotSame(first, host.Lua.Env);
+        Assert.Equal(1, host.Global<int>("starts"));
+        Assert.NotNull(host.Lua.luaUpdate);
+        Assert.DoesNotContain(host.Log, line => line.StartsWith("Error") || line.StartsWith("Exception"));
+    }
+
+    private static Dictionary<string, string> ModulesWithoutCallbacks => ShellHost.Modules(("Main", "function Main() end"));
+}
