@@ -12,7 +12,7 @@ namespace GameHost.Bench.Net;
 /// send loop, receive ring, packet queue, Update on the calling thread) against a raw socket that
 /// sends prepared frames and only counts the bytes that come back, either one send call per packet
 /// (a plain client sending each packet when it has it) or one call for the whole round (the most
-/// the wire gives). One operation is one packet sent and its echo received.
+/// the wire gives). One operation is one round: every packet of it sent and its echo received.
 /// </summary>
 [MemoryDiagnoser]
 public abstract class EchoBenchmark
@@ -65,14 +65,16 @@ public abstract class EchoBenchmark
         Directory.Delete(_root, recursive: true);
     }
 
-    protected void RawPerPacketRound()
+    [Benchmark(Baseline = true)]
+    public void RawSocketPerPacket()
     {
         var echoes = ReceiveRawAsync(_roundFrames.Length);
         for (var i = 0; i < _packetsPerRound; i++) _raw.Send(_frame);
         echoes.Wait();
     }
 
-    protected void RawWholeRound()
+    [Benchmark]
+    public void RawSocketWholeRound()
     {
         var echoes = ReceiveRawAsync(_roundFrames.Length);
         _raw.Send(_roundFrames);
@@ -84,7 +86,8 @@ public abstract class EchoBenchmark
         for (var received = 0; received < expected;) received += await _raw.ReceiveAsync(_receiveBuffer.AsMemory());
     }
 
-    protected void SessionRound()
+    [Benchmark]
+    public void Session()
     {
         _session.Received = 0;
         for (var i = 0; i < _packetsPerRound; i++) _session.PushSendLuaBuffer(_payload);
@@ -106,32 +109,8 @@ public abstract class EchoBenchmark
     }
 }
 
-/// <summary>100-byte packets; the figure that matters is packets per second.</summary>
-public class SmallPacketEchoBenchmark() : EchoBenchmark(100, Packets)
-{
-    private const int Packets = 1000;
+/// <summary>Rounds of 1,000 packets of 100 bytes; the figure that matters is packets per second.</summary>
+public class SmallPacketEchoBenchmark() : EchoBenchmark(100, 1000);
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = Packets)]
-    public void RawSocketPerPacket() => RawPerPacketRound();
-
-    [Benchmark(OperationsPerInvoke = Packets)]
-    public void RawSocketWholeRound() => RawWholeRound();
-
-    [Benchmark(OperationsPerInvoke = Packets)]
-    public void Session() => SessionRound();
-}
-
-/// <summary>64 KB packets (two frames each); the figure that matters is megabytes per second.</summary>
-public class LargePacketEchoBenchmark() : EchoBenchmark(65536, Packets)
-{
-    private const int Packets = 32;
-
-    [Benchmark(Baseline = true, OperationsPerInvoke = Packets)]
-    public void RawSocketPerPacket() => RawPerPacketRound();
-
-    [Benchmark(OperationsPerInvoke = Packets)]
-    public void RawSocketWholeRound() => RawWholeRound();
-
-    [Benchmark(OperationsPerInvoke = Packets)]
-    public void Session() => SessionRound();
-}
+/// <summary>Rounds of 32 packets of 64 KB (two frames each); the figure that matters is megabytes per second.</summary>
+public class LargePacketEchoBenchmark() : EchoBenchmark(65536, 32);

@@ -10,7 +10,7 @@ public partial class Connection
     {
         // A plain read first: while a loop runs, writers leave the flag's cache line unclaimed.
         if (Volatile.Read(ref m_WriteFlag) != 0 || Interlocked.CompareExchange(ref m_WriteFlag, 1, 0) != 0) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static state => state.connection.StartSendAsync(state.writeArgs), (connection: this, writeArgs: m_WriteArgs), false);
+        ThreadPool.QueueUserWorkItem(static state => state.connection.StartSendAsync(state.writeArgs), (connection: this, writeArgs: m_WriteArgs), false);
     }
 
     private void StartSendAsync(SocketAsyncEventArgs writeArgs)
