@@ -19,11 +19,9 @@ public partial class Connection
     }
 
     /// <summary>Main thread, once per frame: the liveness check once a second of unscaled time.</summary>
-    public void Update() => Tick(Time.unscaledDeltaTime);
-
-    private void Tick(float unscaledDeltaTime)
+    public void Update()
     {
-        _time += unscaledDeltaTime;
+        _time += Time.unscaledDeltaTime;
         if (_time < CheckInterval) return;
         _time = 0;
         CheckConnect();
