@@ -35,8 +35,11 @@ public partial class Connection
         {
             if (!socket.Connected || socket.Poll(0, SelectMode.SelectError)) return false;
             if (!socket.Poll(ReadablePollMicroseconds, SelectMode.SelectRead) || socket.Available != 0) return true;
+            // The socket does not block, so when the pending receive has just taken the bytes the
+            // poll saw, the peek reports that instead of stopping the frame loop until more arrive.
             Span<byte> peek = stackalloc byte[1];
-            return socket.Receive(peek, SocketFlags.Peek) != 0;
+            var peeked = socket.Receive(peek, SocketFlags.Peek, out var error);
+            return error == SocketError.WouldBlock || (error == SocketError.Success && peeked != 0);
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
         {

@@ -54,7 +54,7 @@ internal sealed class PbEncoder(PbState state)
             {
                 if (!field.IsRepeated) WriteValue(l, value, field, output, depth, field.HasImplicitPresence);
                 else if (valueType != LuaApi.TypeTable) throw Expected(l, value, field, "table");
-                else if (IsMap(field, out var entry)) WriteMap(l, value, field, entry, output, depth);
+                else if (MapEntryOf(field) is { } entry) WriteMap(l, value, field, entry, output, depth);
                 else if (field.IsPacked) WritePacked(l, value, field, output, depth);
                 else
                 {
@@ -71,11 +71,8 @@ internal sealed class PbEncoder(PbState state)
         }
     }
 
-    private bool IsMap(PbField field, out PbMessageType entry)
-    {
-        entry = field.IsMessage ? state.RequireMessage(field.TypeName) : null!;
-        return entry is { IsMapEntry: true };
-    }
+    private PbMessageType? MapEntryOf(PbField field) =>
+        field.IsMessage && state.RequireMessage(field.TypeName) is { IsMapEntry: true } entry ? entry : null;
 
     private void WriteMap(IntPtr l, int map, PbField field, PbMessageType entry, CodedOutputStream output, int depth)
     {
