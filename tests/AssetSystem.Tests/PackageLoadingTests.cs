@@ -8,6 +8,7 @@ public class PackageLoadingTests : IDisposable
     private const string MainModule = "Assets/AB/LuaByteCode/Main.bytes";
     private const string Sound = "Assets/AB/Audio/click.wav";
     private const string UiDescription = "Assets/AB/GUI/Main/Main_fui.bytes";
+    private const string Video = "Assets/AB/Video/intro.mp4";
 
     private readonly TempFolder _folder = new();
     private EngineScope? _engine;
@@ -30,7 +31,7 @@ public class PackageLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Offline_loads_script_bytes_sounds_and_ui_files_from_plain_and_offset_bundles()
+    public void Offline_loads_script_bytes_sounds_videos_and_ui_files_from_plain_and_offset_bundles()
     {
         SamplePackage.WriteSource(_folder, encryptionJson: """{"assets_ab_audio":"FileOffset"}""");
         var manifest = SamplePackage.Build(_folder);
@@ -40,10 +41,12 @@ public class PackageLoadingTests : IDisposable
         using var module = AssetManager.LoadAssetSync<TextAsset>(MainModule);
         using var sound = AssetManager.LoadAssetSync<AudioClip>(Sound);
         using var ui = AssetManager.LoadAssetSync(UiDescription, typeof(Engine.Object));
+        using var video = AssetManager.LoadAssetSync(Video, typeof(Engine.Object));
 
         Assert.Equal(0x1B ^ 'k', module.GetAssetObject<TextAsset>()!.bytes[0]);
         Assert.Equal(SamplePackage.Sound, sound.GetAssetObject<AudioClip>()!.Data);
         Assert.Equal(SamplePackage.UiDescription, ui.GetAssetObject<TextAsset>()!.text);
+        Assert.Equal(SamplePackage.Video, video.GetAssetObject<VideoClipAsset>()!.bytes);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace GameHost.AssetSystem;
 
 /// <summary>
 /// Turns an asset's bytes into the object of the type a load asks for: raw bytes as <see cref="TextAsset"/> (script
-/// modules, UI description files) or a byte array, audio clips, and images as textures.
+/// modules, UI description files) or a byte array, audio clips, video clips, and images as textures.
 /// </summary>
 public static class AssetFactories
 {
@@ -14,6 +14,7 @@ public static class AssetFactories
         [typeof(TextAsset)] = (location, bytes) => new TextAsset(AssetName(location), bytes),
         [typeof(byte[])] = (_, bytes) => bytes,
         [typeof(AudioClip)] = (location, bytes) => AudioClip.FromBytes(AssetName(location), bytes),
+        [typeof(VideoClipAsset)] = (location, bytes) => new VideoClipAsset(AssetName(location), bytes),
         [typeof(Texture2D)] = (location, bytes) => LoadTexture(location, bytes),
     };
 
@@ -39,6 +40,7 @@ public static class AssetFactories
     {
         ".png" or ".jpg" => typeof(Texture2D),
         ".wav" or ".ogg" => typeof(AudioClip),
+        ".mp4" or ".webm" or ".mov" => typeof(VideoClipAsset),
         _ => typeof(TextAsset),
     };
 

@@ -9,7 +9,7 @@ public partial class Connection
     private const string ConnectFailedLog = "Connection failed!";
 
     /// <summary>
-    /// Pool worker. A failure to resolve the host or to begin the connect is dropped without a log
+    /// Pool worker. Any failure to resolve the host or to begin the connect is dropped without a log
     /// line: the connection stays active and its session Connecting until the scripts shut it down.
     /// </summary>
     private void StartConnect(SocketAsyncEventArgs connectArgs)
@@ -18,8 +18,9 @@ public partial class Connection
         {
             TryConnectAsync(connectArgs, Dns.GetHostAddresses(m_Host));
         }
-        catch (Exception exception) when (exception is SocketException or ArgumentException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception)
         {
+            // Dropped on purpose; see above.
         }
     }
 
@@ -35,7 +36,7 @@ public partial class Connection
         }
 
         connectArgs.RemoteEndPoint = new IPEndPoint(address, m_Port);
-        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, Blocking = false };
         Volatile.Write(ref m_Socket, socket);
         if (!IsCurrent(connectArgs))
         {

@@ -19,11 +19,9 @@ public partial class Connection
     }
 
     /// <summary>Main thread, once per frame: the liveness check once a second of unscaled time.</summary>
-    public void Update() => Tick(Time.unscaledDeltaTime);
-
-    private void Tick(float unscaledDeltaTime)
+    public void Update()
     {
-        _time += unscaledDeltaTime;
+        _time += Time.unscaledDeltaTime;
         if (_time < CheckInterval) return;
         _time = 0;
         CheckConnect();
@@ -35,8 +33,11 @@ public partial class Connection
         {
             if (!socket.Connected || socket.Poll(0, SelectMode.SelectError)) return false;
             if (!socket.Poll(ReadablePollMicroseconds, SelectMode.SelectRead) || socket.Available != 0) return true;
+            // The socket does not block, so when the pending receive has just taken the bytes the
+            // poll saw, the peek reports that instead of stopping the frame loop until more arrive.
             Span<byte> peek = stackalloc byte[1];
-            return socket.Receive(peek, SocketFlags.Peek) != 0;
+            var peeked = socket.Receive(peek, SocketFlags.Peek, out var error);
+            return error == SocketError.WouldBlock || (error == SocketError.Success && peeked != 0);
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
         {

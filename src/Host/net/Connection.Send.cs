@@ -8,8 +8,9 @@ public partial class Connection
     /// <summary>Starts the send loop on a pool worker unless one is scheduled or running.</summary>
     public void TryWrite()
     {
-        if (Interlocked.CompareExchange(ref m_WriteFlag, 1, 0) != 0) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static state => state.connection.StartSendAsync(state.writeArgs), (connection: this, writeArgs: m_WriteArgs), false);
+        // A plain read first: while a loop runs, writers leave the flag's cache line unclaimed.
+        if (Volatile.Read(ref m_WriteFlag) != 0 || Interlocked.CompareExchange(ref m_WriteFlag, 1, 0) != 0) return;
+        ThreadPool.QueueUserWorkItem(static state => state.connection.StartSendAsync(state.writeArgs), (connection: this, writeArgs: m_WriteArgs), false);
     }
 
     private void StartSendAsync(SocketAsyncEventArgs writeArgs)

@@ -72,7 +72,7 @@ public partial class Connection : IDisposable
 
     public SendDoubleBuffer GetOutBuffer() => m_OutBuffer;
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Dispose(true);
         GC.SuppressFinalize(this);

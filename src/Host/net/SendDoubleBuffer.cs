@@ -9,6 +9,10 @@ namespace Corvan.Common.Network;
 /// </summary>
 public partial class SendDoubleBuffer
 {
+    /// <summary>Drained blocks kept for the next burst, so that bursts do not allocate again.</summary>
+    private const int MaxSpareBlocks = 8;
+
+    private readonly Stack<DataBuffer> m_SpareBlocks = new();
     private DataBuffer? m_OutBuffer;
     private DataBuffer? m_InBuffer;
     private Queue<DataBuffer>? m_InBufferQueue;
@@ -69,9 +73,11 @@ public partial class SendDoubleBuffer
 
     public long GetSendDataSize() => Volatile.Read(ref m_DataSize);
 
+    /// <summary>The pending count grows once per packet, after its last byte is in a block.</summary>
     private void WriteFrames(ReadOnlySpan<byte> payload)
     {
         Span<byte> prefix = stackalloc byte[WireFrame.PrefixLength];
+        var written = 0;
         int length;
         do
         {
@@ -80,7 +86,9 @@ public partial class SendDoubleBuffer
             WriteData(prefix);
             WriteData(payload[..length]);
             payload = payload[length..];
+            written += WireFrame.PrefixLength + length;
         } while (length == WireFrame.ChunkLength);
+        Interlocked.Add(ref m_DataSize, written);
     }
 
     private void WriteData(ReadOnlySpan<byte> data)
@@ -89,17 +97,16 @@ public partial class SendDoubleBuffer
         {
             if (m_InBuffer is null)
             {
-                m_InBuffer = new DataBuffer(m_BufferSize);
+                m_InBuffer = NewBlock();
             }
             else if (m_InBuffer.IsWritableFull())
             {
                 (m_InBufferQueue ??= new Queue<DataBuffer>(1)).Enqueue(m_InBuffer);
-                m_InBuffer = new DataBuffer(m_BufferSize);
+                m_InBuffer = NewBlock();
             }
 
             var n = Math.Min(m_InBuffer.GetWritableSize(), data.Length);
             m_InBuffer.WriteData(data[..n]);
-            Interlocked.Add(ref m_DataSize, n);
             data = data[n..];
         }
     }
@@ -108,6 +115,11 @@ public partial class SendDoubleBuffer
     {
         if (m_InBufferQueue is { Count: > 0 })
         {
+            if (m_OutBuffer is { } sent && m_SpareBlocks.Count < MaxSpareBlocks)
+            {
+                sent.Reset();
+                m_SpareBlocks.Push(sent);
+            }
             m_OutBuffer = m_InBufferQueue.Dequeue();
             return;
         }
@@ -116,6 +128,8 @@ public partial class SendDoubleBuffer
         m_InBuffer = drained;
         drained?.Reset();
     }
+
+    private DataBuffer NewBlock() => m_SpareBlocks.TryPop(out var block) ? block : new DataBuffer(m_BufferSize);
 
     private static bool HasUnsentBytes([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] DataBuffer? block) =>
         block is not null && !block.IsReadableEmpty();

@@ -39,8 +39,8 @@ public partial class Session : IDisposable
         if (connection is null) return;
         connection.Update();
 
-        var packets = m_LuaPacketBuffers;
-        while (packets is not null && packets.Dequeue(out var packet)) OnHandleLuaPacketBuffer(packet);
+        // Read afresh for every packet: a script may dispose the session from inside its handler.
+        while (m_LuaPacketBuffers is { } packets && packets.Dequeue(out var packet)) OnHandleLuaPacketBuffer(packet);
     }
 
     protected virtual void OnHandleLuaPacketBuffer(byte[] buffer)

@@ -77,4 +77,33 @@ public sealed class LaunchTests
         Assert.Equal(1, updates);
         host.Shell.OnUpdate = null;
     }
+
+    [Fact]
+    public void Scripts_read_and_write_the_shells_fields_and_the_app_constants()
+    {
+        using var host = new ShellHost(ShellScripts.Recording, new { GameMode = "ReleaseWithNoHotUpdate", CDNURL = "http://cdn.test/gv/" });
+        var created = host.SandBoxPath;
+        try
+        {
+            host.Run("""
+                local shell = CS.GameHost.AppStart.Instance
+                shell.MapScale = shell.MapScale + 1.5
+                shell.UserName = "bidder"
+                mode = shell.GameMode
+                CS.GameHost.AppConst.OSDir = "Desk"
+                """);
+
+            Assert.Equal(2.5f, host.Shell.MapScale);
+            Assert.Equal("bidder", host.Shell.UserName);
+            Assert.Equal((int)GameMode.ReleaseWithNoHotUpdate, host.Global<int>("mode"));
+            Assert.EndsWith(Path.Combine("GV", "Desk"), PathUtils.SandBoxDataPath);
+            Assert.Equal("http://cdn.test/gv//Desk/a.bundle", new RemoteServices().GetRemoteMainURL("a.bundle"));
+            Assert.True(Directory.Exists(created));
+            Assert.False(Directory.Exists(PathUtils.SandBoxDataPath));
+        }
+        finally
+        {
+            AppConst.OSDir = "Android";
+        }
+    }
 }

@@ -12,8 +12,9 @@ namespace GameHost.Host.Tests.App;
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
-    public const string ScriptKey = "G";
-    public const byte BundleKey = 0x5A;
+    // The keys are read once per process, so every fixture of this assembly uses the same ones.
+    public const string ScriptKey = Assets.AssetTestHost.ScriptKey;
+    public const byte BundleKey = Assets.AssetTestHost.BundleKey;
 
     private readonly string _root = Directory.CreateTempSubdirectory("shell-host-").FullName;
     private readonly List<string> _log = [];

@@ -72,7 +72,7 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     }
 
     [Fact]
-    public void Packets_sent_before_theServer_closes_are_still_handed_over()
+    public void Packets_sent_before_the_server_closes_are_still_handed_over()
     {
         Session.Frame();
         Session.Frame();
@@ -114,7 +114,28 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     }
 
     [Fact]
-    public void Garbage_from_theServer_never_escapes_the_connection()
+    public void A_restart_after_a_close_in_the_middle_of_a_send_sends_only_new_bytes()
+    {
+        for (var i = 0; i < 64; i++) Session.PushSendLuaBuffer(new byte[131072]);
+        Assert.True(Session.GetSendDataSize() > 0);
+        _peer.Close();
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Connected.Reset();
+
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        var peer = Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
+        Assert.Equal(0, Session.GetSendDataSize());
+        Session.PushSendLuaBuffer([4, 5]);
+
+        var received = new byte[4];
+        peer.ReceiveTimeout = (int)Timing.Patience.TotalMilliseconds;
+        Assert.Equal(4, peer.Receive(received));
+        Assert.Equal(Frame([4, 5], 2), received);
+    }
+
+    [Fact]
+    public void Garbage_from_the_server_never_escapes_the_connection()
     {
         var garbage = new byte[300_000];
         new Random(7).NextBytes(garbage);
@@ -135,7 +156,7 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     }
 
     [Fact]
-    public void A_frame_that_never_completes_leaves_theSession_running_until_shut_down()
+    public void A_frame_that_never_completes_leaves_the_session_running_until_shut_down()
     {
         _peer.Send(Join(Frame(Chunk), Frame(500)[..20]));
         Session.PushSendLuaBuffer([9]);
@@ -150,5 +171,17 @@ public sealed class ConnectionLoopbackTests : SessionFixture
         Session.ShutdownSession();
         Assert.Equal(Status.Idle, Session.GetStatus());
         Assert.Equal(1, Session.Disconnects);
+    }
+
+    [Fact]
+    public void The_once_a_second_check_keeps_a_live_connection_open()
+    {
+        _peer.Send(Frame(3)[..2]);
+        for (var frame = 0; frame < 5; frame++) Step(0.4f);
+
+        Assert.True(Session.IsRunning());
+        _peer.Send(Frame(3)[2..]);
+        WaitForPackets(1);
+        Assert.Equal(0, Session.Disconnects);
     }
 }

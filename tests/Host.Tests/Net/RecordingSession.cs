@@ -18,6 +18,9 @@ internal sealed class RecordingSession : Session
     /// <summary>The status each posted report read when the main thread ran it.</summary>
     public List<Status> Reports { get; } = [];
 
+    /// <summary>Runs on each packet after it is kept, as a script handler would.</summary>
+    public Action? OnPacket { get; set; }
+
     public ManualResetEventSlim Connected { get; } = new();
 
     public ManualResetEventSlim Disconnected { get; } = new();
@@ -50,7 +53,11 @@ internal sealed class RecordingSession : Session
         MainThreadActionQueue.Process(100);
     }
 
-    protected override void OnHandleLuaPacketBuffer(byte[] buffer) => Packets.Add(buffer);
+    protected override void OnHandleLuaPacketBuffer(byte[] buffer)
+    {
+        Packets.Add(buffer);
+        OnPacket?.Invoke();
+    }
 
     protected override void OnStatusChange()
     {

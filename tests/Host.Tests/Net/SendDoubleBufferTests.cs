@@ -7,16 +7,18 @@ public class SendDoubleBufferTests
 {
     private const int BlockSize = 262144;
 
-    /// <summary>Everything the buffer holds, drained the way the send loop drains it.</summary>
-    internal static byte[] Drain(SendDoubleBuffer buffer)
+    /// <summary>Everything the buffer holds, drained the way the send loop drains it, and the blocks it came from.</summary>
+    private static (byte[] Bytes, List<byte[]> Blocks) Drain(SendDoubleBuffer buffer)
     {
         var sent = new List<byte>();
+        var blocks = new List<byte[]>();
         while (buffer.GetSendData(out var offset, out var size) is { } data)
         {
             sent.AddRange(data.AsSpan(offset, size).ToArray());
+            blocks.Add(data);
             buffer.RemoveSendData(size);
         }
-        return [.. sent];
+        return ([.. sent], blocks);
     }
 
     /// <summary>The length prefixes of a stream's frames, checking that their payloads join to the given bytes.</summary>
@@ -57,7 +59,7 @@ public class SendDoubleBufferTests
         buffer.WriteLuaBuffer(payload);
 
         Assert.Equal(length + 2 * frameLengths.Length, buffer.GetSendDataSize());
-        var frames = Frames(Drain(buffer), payload);
+        var frames = Frames(Drain(buffer).Bytes, payload);
         Assert.Equal(frameLengths, frames);
         Assert.Equal(0, buffer.GetSendDataSize());
     }
@@ -68,7 +70,7 @@ public class SendDoubleBufferTests
         var buffer = new SendDoubleBuffer(BlockSize);
         buffer.WriteLuaBuffer(new byte[200000]);
 
-        var stream = Drain(buffer);
+        var stream = Drain(buffer).Bytes;
 
         Assert.Equal(new byte[] { 0xFF, 0xFF }, stream[..2]);
         Assert.Equal(new byte[] { 0x43, 0x0D }, stream.AsSpan(3 * 65537, 2).ToArray());
@@ -83,7 +85,7 @@ public class SendDoubleBufferTests
 
         buffer.WriteLuaStringBuffer(text);
 
-        var frames = Frames(Drain(buffer), Encoding.UTF8.GetBytes(text));
+        var frames = Frames(Drain(buffer).Bytes, Encoding.UTF8.GetBytes(text));
         Assert.Equal(byteCount, frames.Sum());
         Assert.Equal(frameLengths, frames);
     }
@@ -96,7 +98,7 @@ public class SendDoubleBufferTests
 
         buffer.WriteLuaStringBuffer(text);
 
-        var stream = Drain(buffer);
+        var stream = Drain(buffer).Bytes;
         Assert.Equal([65535, 4465], Frames(stream, Encoding.UTF8.GetBytes(text)));
     }
 
@@ -110,7 +112,7 @@ public class SendDoubleBufferTests
 
         Assert.Equal(0, buffer.GetSendDataSize());
         buffer.WriteLuaBuffer([7]);
-        Assert.Equal(new byte[] { 1, 0, 7 }, Drain(buffer));
+        Assert.Equal(new byte[] { 1, 0, 7 }, Drain(buffer).Bytes);
     }
 
     [Fact]
@@ -171,5 +173,20 @@ public class SendDoubleBufferTests
             buffer.RemoveSendData(size);
         }
         Assert.Equal(2, blocks.Count);
+    }
+
+    [Fact]
+    public void Bursts_reuse_the_blocks_of_earlier_bursts()
+    {
+        var buffer = new SendDoubleBuffer(BlockSize);
+        var blocks = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+
+        for (var burst = 0; burst < 10; burst++)
+        {
+            buffer.WriteLuaBuffer(new byte[4 * BlockSize]);
+            blocks.UnionWith(Drain(buffer).Blocks);
+        }
+
+        Assert.Equal(6, blocks.Count);
     }
 }

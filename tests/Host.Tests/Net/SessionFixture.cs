@@ -16,6 +16,13 @@ public abstract class SessionFixture : IDisposable
 
     private protected string LogText() => _engine.LogText();
 
+    /// <summary>One engine frame of <paramref name="seconds"/>, then the session's frame.</summary>
+    private protected void Step(float seconds)
+    {
+        _engine.Host.Step(seconds);
+        Session.Frame();
+    }
+
     public void Dispose()
     {
         Session.Dispose();

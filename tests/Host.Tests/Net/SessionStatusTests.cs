@@ -19,7 +19,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void A_newSession_is_idle_announces_nothing_and_has_no_send_size()
+    public void A_new_session_is_idle_announces_nothing_and_has_no_send_size()
     {
         Session.Frame();
 
@@ -48,7 +48,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void Shutdown_of_an_openSession_reports_idle_three_times_and_drops_queued_packets()
+    public void Shutdown_of_an_open_session_reports_idle_three_times_and_drops_queued_packets()
     {
         ConnectAndSettle();
         Session.PushRecvLuaBuffer([1]);
@@ -65,7 +65,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void Shutdown_of_a_newSession_reports_once()
+    public void Shutdown_of_a_new_session_reports_once()
     {
         Session.ShutdownSession();
         Session.Frame();
@@ -105,6 +105,19 @@ public sealed class SessionStatusTests : SessionFixture
         Assert.Empty(Session.Packets);
         Assert.Equal(0, Session.Disconnects);
         Assert.Throws<ObjectDisposedException>(() => Session.ConnectServer("127.0.0.1", Server.Port));
+    }
+
+    [Fact]
+    public void A_dispose_from_inside_the_packet_handler_stops_the_hand_over()
+    {
+        ConnectAndSettle();
+        Session.PushRecvLuaBuffer([1]);
+        Session.PushRecvLuaBuffer([2]);
+        Session.OnPacket = () => Session.Dispose(true);
+
+        Session.Update();
+
+        Assert.Equal([[1]], Session.Packets);
     }
 
     [Fact]

@@ -1,0 +1,88 @@
+using System.Net;
+using Corvan.Common.Network;
+
+namespace GameHost.Host.Tests.Net;
+
+/// <summary>The sample game server's commands, asked through a session and read back with <see cref="NetBuffer"/>.</summary>
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class GameServerTests : IAsyncLifetime
+{
+    private static readonly DateTimeOffset ServerNow = new(2026, 12, 31, 23, 59, 58, TimeSpan.Zero);
+    private readonly NetEngine _engine = new();
+    private readonly RecordingSession _session = new();
+    private GameServer.GameServer _server = null!;
+
+    public Task InitializeAsync()
+    {
+        MainThreadQueueCollection.Drain();
+        _server = GameServer.GameServer.Start(new IPEndPoint(IPAddress.Loopback, 0), new FixedClock(ServerNow));
+        _session.ConnectServer("127.0.0.1", _server.EndPoint.Port);
+        Assert.True(_session.Connected.Wait(Timing.Patience));
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync()
+    {
+        _session.Dispose();
+        await _server.DisposeAsync();
+        MainThreadQueueCollection.Drain();
+        _engine.Dispose();
+    }
+
+    private NetBuffer Ask(NetBuffer request)
+    {
+        var count = _session.Packets.Count;
+        _session.PushSendLuaBuffer(request.GetBuffer()[..request.GetSize()]);
+        _session.PumpUntil(() => _session.Packets.Count > count, "the reply");
+        var reply = _session.Packets[^1];
+        return new NetBuffer(reply, 0, reply.Length);
+    }
+
+    [Fact]
+    public void Login_answers_with_a_new_player_id_and_the_name()
+    {
+        var request = new NetBuffer();
+        request.Write((byte)GameServer.Command.Login);
+        request.Write("Ann");
+
+        var first = Ask(request);
+        var second = Ask(request);
+
+        first.Read(out byte command);
+        first.Read(out int firstId);
+        first.Read(out string? name);
+        second.Skip(1);
+        second.Read(out int secondId);
+        Assert.Equal(((byte)GameServer.Command.Login, "Ann"), (command, name));
+        Assert.Equal(firstId + 1, secondId);
+    }
+
+    [Fact]
+    public void Server_time_answers_with_unix_milliseconds()
+    {
+        var request = new NetBuffer();
+        request.Write((byte)GameServer.Command.ServerTime);
+
+        var reply = Ask(request);
+
+        reply.Skip(1);
+        reply.Read(out long milliseconds);
+        Assert.Equal(ServerNow.ToUnixTimeMilliseconds(), milliseconds);
+    }
+
+    [Fact]
+    public void Other_packets_and_malformed_logins_are_echoed()
+    {
+        var malformed = new NetBuffer();
+        malformed.Write((byte)GameServer.Command.Login);
+        malformed.Write((ushort)10);
+
+        Assert.Equal(malformed.GetReadableBytes(), Ask(malformed).GetReadableBytes());
+        Assert.Null(Ask(new NetBuffer()).GetReadableBytes());
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+}
