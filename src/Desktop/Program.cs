@@ -1,3 +1,5 @@
+using System.Reflection;
+using GameHost.AssetSystem;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.MonoGame;
@@ -9,6 +11,7 @@ namespace GameHost.Desktop;
 internal static class Program
 {
     public const string StartSceneFileName = "StartScene.json";
+    private const string SamplePackageName = "DefaultPackage";
     private const int FailedStartUp = 1;
     private const int BadCommandLine = 2;
     private const int FailedRun = 3;
@@ -49,6 +52,7 @@ internal static class Program
             IsEditor = options.Editor,
             Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
         };
+        if (options.Editor) EditorSimulateModeHelper.SetSourceFolder(SamplePackageName, SampleGameFolder());
         if (options.Headless)
         {
             RunHeadless(engineOptions, startScene, options.Frames);
@@ -81,6 +85,10 @@ internal static class Program
             return FailedStartUp;
         }
     }
+
+    private static string SampleGameFolder() => typeof(Program).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(attribute => attribute.Key == "SampleGameFolder").Value!;
 
     private static string DefaultDataPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "GameHost");
