@@ -33,15 +33,15 @@ public class CircularBuffer
 
     public ulong GetContiguiousReadableSpace() => Math.Min(GetReadableSpace(), m_Size - PositionOf(m_Out));
 
-    public ulong GetContiguousWritableSpace() => Math.Min(GetWriteableSpace(), m_Size - PositionOf(m_In));
+    public ulong GetContiguiousWritableSpace() => Math.Min(GetWriteableSpace(), m_Size - PositionOf(m_In));
 
     public ulong GetContiguiousReadableOffset() => PositionOf(m_Out);
 
-    public ulong GetContiguousWritableOffset() => PositionOf(m_In);
+    public ulong GetContiguiousWritableOffset() => PositionOf(m_In);
 
     public void IncrementContiguiousRead(ulong count) => m_Out += count;
 
-    public void IncrementContiguousWritten(ulong count) => m_In += count;
+    public void IncrementContiguiousWritten(ulong count) => m_In += count;
 
     /// <summary>Copies up to <paramref name="count"/> bytes in (−1: the rest of <paramref name="data"/>); returns the bytes copied.</summary>
     public int Write(byte[] data, int offset, int count)
@@ -54,7 +54,7 @@ public class CircularBuffer
         var total = 0;
         for (var step = 0; step < 2 && count > 0 && !IsFull(); step++)
         {
-            var n = (int)Math.Min(GetContiguousWritableSpace(), (ulong)count);
+            var n = (int)Math.Min(GetContiguiousWritableSpace(), (ulong)count);
             Buffer.BlockCopy(data, offset, m_Buffer, (int)PositionOf(m_In), n);
             m_In += (ulong)n;
             total += n;

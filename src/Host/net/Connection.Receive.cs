@@ -23,7 +23,7 @@ public partial class Connection
             }
 
             var ring = (CircularBuffer)readArgs.UserToken!;
-            ring.IncrementContiguousWritten((ulong)readArgs.BytesTransferred);
+            ring.IncrementContiguiousWritten((ulong)readArgs.BytesTransferred);
             while (IsCurrent(readArgs) && PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet)
                 m_Session.PushRecvLuaBuffer(packet);
 
@@ -48,7 +48,7 @@ public partial class Connection
             var socket = m_Socket ?? throw new ObjectDisposedException(nameof(Socket));
             var ring = m_InBuffer;
             readArgs.UserToken = ring;
-            readArgs.SetBuffer(ring.GetBuffer(), (int)ring.GetContiguousWritableOffset(), (int)ring.GetContiguousWritableSpace());
+            readArgs.SetBuffer(ring.GetBuffer(), (int)ring.GetContiguiousWritableOffset(), (int)ring.GetContiguiousWritableSpace());
             return !socket.ReceiveAsync(readArgs);
         }
         catch (Exception exception) when (exception is ObjectDisposedException or SocketException or InvalidOperationException)

@@ -1,4 +1,5 @@
 using Corvan.Common.Network;
+using GameHost.Scripting;
 
 namespace GameHost.Host.Tests.Net;
 
@@ -10,10 +11,10 @@ public class CircularBufferTests
     private static CircularBuffer RingAt(ulong size, ulong outCounter, ulong inCounter)
     {
         var ring = new CircularBuffer(size);
-        ring.IncrementContiguousWritten(outCounter);
+        ring.IncrementContiguiousWritten(outCounter);
         ring.IncrementContiguiousRead(outCounter);
         ring.GetBuffer().AsSpan().Fill(0xEE);
-        ring.IncrementContiguousWritten(inCounter - outCounter);
+        ring.IncrementContiguiousWritten(inCounter - outCounter);
         return ring;
     }
 
@@ -58,7 +59,7 @@ public class CircularBufferTests
 
         Assert.Equal(new byte[] { 3, 4, 0xEE, 0xEE, 0xEE, 0xEE, 1, 2 }, ring.GetBuffer());
         Assert.Equal(7UL, ring.GetReadableSpace());
-        Assert.Equal(2UL, ring.GetContiguousWritableOffset());
+        Assert.Equal(2UL, ring.GetContiguiousWritableOffset());
     }
 
     [Fact]
@@ -170,8 +171,23 @@ public class CircularBufferTests
         Assert.Equal(3UL, ring.GetReadableSpace());
         Assert.Equal(5UL, ring.GetWriteableSpace());
         Assert.Equal(50_000UL % 8, ring.GetContiguiousReadableOffset());
-        Assert.Equal(50_003UL % 8, ring.GetContiguousWritableOffset());
+        Assert.Equal(50_003UL % 8, ring.GetContiguiousWritableOffset());
         Assert.Equal(3UL, ring.GetContiguiousReadableSpace());
-        Assert.Equal(5UL, ring.GetContiguousWritableSpace());
+        Assert.Equal(5UL, ring.GetContiguiousWritableSpace());
+    }
+
+    [Fact]
+    public void Scripts_reach_the_contiguous_region_members_by_their_names()
+    {
+        using var lua = new LuaEnv();
+        lua.DoString("""
+            local ring = CS.Corvan.Common.Network.CircularBuffer(8)
+            ring:IncrementContiguiousWritten(6)
+            ring:IncrementContiguiousRead(3)
+            regions = string.format("%d %d %d %d", ring:GetContiguiousReadableOffset(), ring:GetContiguiousReadableSpace(),
+              ring:GetContiguiousWritableOffset(), ring:GetContiguiousWritableSpace())
+            """, "ring");
+
+        Assert.Equal("3 3 6 2", lua.GetGlobal<string>("regions"));
     }
 }

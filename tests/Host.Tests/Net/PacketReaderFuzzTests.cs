@@ -43,10 +43,10 @@ public class PacketReaderFuzzTests
         var packets = new List<byte[]>();
         for (var offset = 0; offset < stream.Length;)
         {
-            var room = (int)ring.GetContiguousWritableSpace();
+            var room = (int)ring.GetContiguiousWritableSpace();
             var count = Math.Min(Math.Min(room, random.Next(1, 70000)), stream.Length - offset);
-            stream.AsSpan(offset, count).CopyTo(ring.GetBuffer().AsSpan((int)ring.GetContiguousWritableOffset()));
-            ring.IncrementContiguousWritten((ulong)count);
+            stream.AsSpan(offset, count).CopyTo(ring.GetBuffer().AsSpan((int)ring.GetContiguiousWritableOffset()));
+            ring.IncrementContiguiousWritten((ulong)count);
             offset += count;
 
             while (PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet)

@@ -10,7 +10,7 @@ public class PacketReaderTests
     private static CircularBuffer RingWith(byte[] bytes, ulong startPosition = 0)
     {
         var ring = new CircularBuffer(RingSize);
-        ring.IncrementContiguousWritten(startPosition);
+        ring.IncrementContiguiousWritten(startPosition);
         ring.IncrementContiguiousRead(startPosition);
         Assert.Equal(bytes.Length, ring.Write(bytes, 0, bytes.Length));
         return ring;
