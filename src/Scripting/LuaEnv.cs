@@ -51,6 +51,9 @@ public sealed class LuaEnv : IDisposable
 
     internal Binder Binder { get; }
 
+    /// <summary>A close was asked for inside a script call and waits for it to return.</summary>
+    internal bool IsClosePending => closeRequested;
+
     internal bool IsOwnerThread => Environment.CurrentManagedThreadId == ownerThread;
 
     public bool IsClosed { get; private set; }

@@ -11,8 +11,15 @@ public abstract class LuaHandle : IDisposable
 {
     private int reference;
 
+    /// <summary>Takes over a registry reference; refused once a close of the environment is pending.</summary>
     private protected LuaHandle(LuaEnv env, int reference)
     {
+        if (env.IsClosePending)
+        {
+            LuaNative.luaL_unref(env.Handle, LuaNative.RegistryIndex, reference);
+            GC.SuppressFinalize(this);
+            throw new InvalidOperationException("the Lua environment is closing: native code can no longer hold its script functions or tables");
+        }
         Env = env;
         this.reference = reference;
         env.Holds.Add();

@@ -79,7 +79,7 @@ public partial class AppStart : MonoBehaviour
     }
 
     /// <summary>Editor simulation for Editor, offline for ReleaseWithNoHotUpdate, host for Release and GooglePAD.</summary>
-    public static int PlayModeFor(GameMode gameMode, int configuredPlayMode) => (uint)gameMode switch
+    private static int PlayModeFor(GameMode gameMode, int configuredPlayMode) => (uint)gameMode switch
     {
         0 => 0,
         1 => 1,

@@ -63,6 +63,27 @@ public class CloseTests
     }
 
     [Fact]
+    public void WhileACloseWaitsForItsScriptCallNativeCodeCannotTakeNewHolds()
+    {
+        var env = new LuaEnv();
+        string? refusal = null;
+        env.AddModule("host",
+            ("Close", _ => { env.Close(); return 0; }),
+            ("Report", lua => { refusal = lua.ToString(1); return 0; }));
+
+        env.DoString("""
+            local host = require('host')
+            host.Close()
+            local ok, message = pcall(CS.GameHost.Scripting.Tests.Environment.Keeper.Keep, function() end)
+            host.Report(ok and "kept" or message)
+            """, "chunk");
+
+        Assert.Contains("the Lua environment is closing", refusal);
+        Assert.Null(Keeper.Kept);
+        Assert.True(env.IsClosed);
+    }
+
+    [Fact]
     public void ScriptFinalizersThatCallNativeCodeDuringCloseDoNotCrash()
     {
         var env = new LuaEnv();
@@ -99,4 +120,11 @@ public class CloseTests
     {
         public Action? Callback;
     }
+}
+
+public static class Keeper
+{
+    public static Action? Kept { get; private set; }
+
+    public static void Keep(Action callback) => Kept = callback;
 }
