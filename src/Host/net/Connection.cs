@@ -28,6 +28,9 @@ public partial class Connection : IDisposable
     private bool m_DisposedValue;
     private bool m_HasStarted;
 
+    /// <summary>The thread of a close that is still telling the session; 0 when none is.</summary>
+    private int m_ClosingThread;
+
     public Connection(Session session)
     {
         ArgumentNullException.ThrowIfNull(session);
@@ -37,20 +40,27 @@ public partial class Connection : IDisposable
         (m_WriteArgs, m_ReadArgs, m_ConnectArgs) = CreateOperationRecords();
     }
 
-    /// <summary>Begins resolving and connecting on a pool worker; does nothing while active.</summary>
+    /// <summary>
+    /// Begins resolving and connecting on a pool worker; does nothing while active. A restart after
+    /// <see cref="Close"/> waits for that close to finish telling the session.
+    /// </summary>
     public void Start(string host, int port)
     {
         ObjectDisposedException.ThrowIf(m_DisposedValue, this);
         CheckEndPoint(host, port);
-        if (IsActive()) return;
-        if (m_HasStarted) BeginAfresh();
-        m_HasStarted = true;
-
-        m_Host = host;
-        m_Port = port;
-        var connectArgs = m_ConnectArgs;
-        Interlocked.Exchange(ref m_Active, 1);
-        ThreadPool.QueueUserWorkItem(static state => state.connection.StartConnect(state.connectArgs), (connection: this, connectArgs), false);
+        SocketAsyncEventArgs? connectArgs = null;
+        AfterCloses(() =>
+        {
+            if (IsActive()) return;
+            if (m_HasStarted) BeginAfresh();
+            m_HasStarted = true;
+            m_Host = host;
+            m_Port = port;
+            connectArgs = m_ConnectArgs;
+            Interlocked.Exchange(ref m_Active, 1);
+        });
+        if (connectArgs is not null)
+            ThreadPool.QueueUserWorkItem(static state => state.connection.StartConnect(state.connectArgs), (connection: this, connectArgs), false);
     }
 
     public bool IsActive() => Volatile.Read(ref m_Active) != 0;
@@ -64,10 +74,18 @@ public partial class Connection : IDisposable
             if (Interlocked.CompareExchange(ref m_Active, 0, 1) != 1) return;
             m_IsConnect = false;
             socket = Interlocked.Exchange(ref m_Socket, null);
+            if (socket is null) return;
+            Volatile.Write(ref m_ClosingThread, Environment.CurrentManagedThreadId);
         }
-        if (socket is null) return;
-        socket.Dispose();
-        m_Session.OnDisconnected();
+        try
+        {
+            socket.Dispose();
+            m_Session.OnDisconnected();
+        }
+        finally
+        {
+            Volatile.Write(ref m_ClosingThread, 0);
+        }
     }
 
     public SendDoubleBuffer GetOutBuffer() => m_OutBuffer;
@@ -78,13 +96,13 @@ public partial class Connection : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Ends the object for good without telling the session.</summary>
+    /// <summary>Ends the object for good without telling the session, once a close in progress has told it.</summary>
     protected virtual void Dispose(bool disposing)
     {
         if (m_DisposedValue) return;
         if (disposing)
         {
-            lock (m_Session) Interlocked.Exchange(ref m_Active, 0);
+            AfterCloses(() => Interlocked.Exchange(ref m_Active, 0));
             Interlocked.Exchange(ref m_Socket, null)?.Dispose();
             DisposeOperationRecords();
         }
@@ -112,6 +130,29 @@ public partial class Connection : IDisposable
         m_OutBuffer = new SendDoubleBuffer(SendBlockSize);
         Volatile.Write(ref m_WriteFlag, 0);
         _time = 0;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="step"/> under the session's lock once no close on another thread is still
+    /// telling the session, so that its late <see cref="Session.OnDisconnected"/> cannot land on top
+    /// of what the step begins. The wait is short: the session only records and posts the change.
+    /// </summary>
+    private void AfterCloses(Action step)
+    {
+        var spinner = new SpinWait();
+        while (true)
+        {
+            lock (m_Session)
+            {
+                var closer = Volatile.Read(ref m_ClosingThread);
+                if (closer == 0 || closer == Environment.CurrentManagedThreadId)
+                {
+                    step();
+                    return;
+                }
+            }
+            spinner.SpinOnce();
+        }
     }
 
     /// <summary>The step that <paramref name="args"/> belongs to may go on: still active, and its record is not retired.</summary>

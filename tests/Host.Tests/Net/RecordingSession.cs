@@ -21,6 +21,9 @@ internal sealed class RecordingSession : Session
     /// <summary>Runs on each packet after it is kept, as a script handler would.</summary>
     public Action? OnPacket { get; set; }
 
+    /// <summary>Runs at the start of each OnDisconnected, on the closing thread.</summary>
+    public Action? BeforeDisconnected { get; set; }
+
     public ManualResetEventSlim Connected { get; } = new();
 
     public ManualResetEventSlim Disconnected { get; } = new();
@@ -35,6 +38,7 @@ internal sealed class RecordingSession : Session
 
     public override void OnDisconnected()
     {
+        BeforeDisconnected?.Invoke();
         base.OnDisconnected();
         Interlocked.Increment(ref _disconnects);
         Disconnected.Set();
