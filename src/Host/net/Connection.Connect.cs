@@ -12,11 +12,11 @@ public partial class Connection
     /// Pool worker. Any failure to resolve the host or to begin the connect is dropped without a log
     /// line: the connection stays active and its session Connecting until the scripts shut it down.
     /// </summary>
-    private void StartConnect(SocketAsyncEventArgs connectArgs)
+    private void StartConnect(Attempt attempt, string host, int port)
     {
         try
         {
-            TryConnectAsync(connectArgs, Dns.GetHostAddresses(m_Host));
+            TryConnectAsync(attempt, Dns.GetHostAddresses(host), port);
         }
         catch (Exception)
         {
@@ -24,47 +24,45 @@ public partial class Connection
         }
     }
 
-    private void TryConnectAsync(SocketAsyncEventArgs connectArgs, IPAddress[] addresses)
+    private void TryConnectAsync(Attempt attempt, IPAddress[] addresses, int port)
     {
-        if (!IsCurrent(connectArgs)) return;
+        if (!IsCurrent(attempt)) return;
         var address = Array.Find(addresses, candidate => candidate.AddressFamily is AddressFamily.InterNetwork or AddressFamily.InterNetworkV6);
         if (address is null)
         {
             Debug.LogError(ConnectFailedLog);
-            Close();
+            Close(attempt);
             return;
         }
 
-        connectArgs.RemoteEndPoint = new IPEndPoint(address, m_Port);
+        attempt.ConnectArgs.RemoteEndPoint = new IPEndPoint(address, port);
         var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, Blocking = false };
-        Volatile.Write(ref m_Socket, socket);
-        if (!IsCurrent(connectArgs))
+        Volatile.Write(ref attempt.Socket, socket);
+        if (!IsCurrent(attempt))
         {
             // Closed while the socket was being made: nobody else will release it.
-            if (Interlocked.CompareExchange(ref m_Socket, null, socket) == socket) socket.Dispose();
+            if (Interlocked.CompareExchange(ref attempt.Socket, null, socket) == socket) socket.Dispose();
             return;
         }
-        if (!socket.ConnectAsync(connectArgs)) OnConnectCompleted(connectArgs);
+        if (!socket.ConnectAsync(attempt.ConnectArgs)) OnConnectCompleted(attempt);
     }
 
-    private void OnConnectCompleted(SocketAsyncEventArgs connectArgs)
+    private void OnConnectCompleted(Attempt attempt)
     {
-        if (!IsCurrent(connectArgs)) return;
-        if (connectArgs.SocketError != SocketError.Success)
+        if (!IsCurrent(attempt)) return;
+        if (attempt.ConnectArgs.SocketError != SocketError.Success)
         {
             Debug.LogError(ConnectFailedLog);
-            Close();
+            Close(attempt);
             return;
         }
 
-        SocketAsyncEventArgs readArgs;
         lock (m_Session)
         {
             // Close takes this lock to clear the active flag, so a close that has begun is never
             // followed by a late OnConnected.
-            if (!IsCurrent(connectArgs)) return;
+            if (!IsCurrent(attempt)) return;
             m_IsConnect = true;
-            readArgs = m_ReadArgs;
             try
             {
                 m_Session.OnConnected();
@@ -75,6 +73,6 @@ public partial class Connection
                 return;
             }
         }
-        StartReceiveAsync(readArgs);
+        StartReceiveAsync(attempt);
     }
 }

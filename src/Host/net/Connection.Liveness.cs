@@ -13,9 +13,10 @@ public partial class Connection
     /// <summary>Main thread: closes the connection when the socket shows that the peer is gone.</summary>
     public void CheckConnect()
     {
-        var socket = m_Socket;
+        var attempt = m_Attempt;
+        var socket = attempt.Socket;
         if (!IsActive() || socket is null || !m_IsConnect) return;
-        if (!IsPeerPresent(socket)) Close();
+        if (!IsPeerPresent(socket)) Close(attempt);
     }
 
     /// <summary>Main thread, once per frame: the liveness check once a second of unscaled time.</summary>

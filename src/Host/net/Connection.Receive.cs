@@ -5,56 +5,56 @@ namespace Corvan.Common.Network;
 
 public partial class Connection
 {
-    private void StartReceiveAsync(SocketAsyncEventArgs readArgs)
+    private void StartReceiveAsync(Attempt attempt)
     {
-        if (PostReceive(readArgs)) OnReceiveCompleted(readArgs);
+        if (PostReceive(attempt)) OnReceiveCompleted(attempt);
     }
 
     /// <summary>Hands every whole packet received to the session in stream order, then receives again.</summary>
-    private void OnReceiveCompleted(SocketAsyncEventArgs readArgs)
+    private void OnReceiveCompleted(Attempt attempt)
     {
+        var readArgs = attempt.ReadArgs;
+        var ring = attempt.Ring;
         do
         {
-            if (!IsCurrent(readArgs)) return;
+            if (!IsCurrent(attempt)) return;
             if (readArgs.SocketError != SocketError.Success || readArgs.BytesTransferred == 0)
             {
-                Close();
+                Close(attempt);
                 return;
             }
 
-            var ring = (CircularBuffer)readArgs.UserToken!;
             ring.IncrementContiguiousWritten((ulong)readArgs.BytesTransferred);
-            while (IsCurrent(readArgs) && PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet)
+            while (IsCurrent(attempt) && PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet)
                 m_Session.PushRecvLuaBuffer(packet);
 
             if (ring.IsFull())
             {
                 // What fills the ring is one packet larger than the ring: it can never be completed.
-                Close();
+                Close(attempt);
                 return;
             }
-        } while (PostReceive(readArgs));
+        } while (PostReceive(attempt));
     }
 
     /// <summary>
     /// Posts the one outstanding receive straight into the ring's free contiguous run; true when it
     /// completed at once and its completion is the caller's to run.
     /// </summary>
-    private bool PostReceive(SocketAsyncEventArgs readArgs)
+    private bool PostReceive(Attempt attempt)
     {
-        if (!IsCurrent(readArgs)) return false;
+        if (!IsCurrent(attempt)) return false;
         try
         {
-            var socket = m_Socket ?? throw new ObjectDisposedException(nameof(Socket));
-            var ring = m_InBuffer;
-            readArgs.UserToken = ring;
-            readArgs.SetBuffer(ring.GetBuffer(), (int)ring.GetContiguiousWritableOffset(), (int)ring.GetContiguiousWritableSpace());
-            return !socket.ReceiveAsync(readArgs);
+            var socket = attempt.Socket ?? throw new ObjectDisposedException(nameof(Socket));
+            var ring = attempt.Ring;
+            attempt.ReadArgs.SetBuffer(ring.GetBuffer(), (int)ring.GetContiguiousWritableOffset(), (int)ring.GetContiguiousWritableSpace());
+            return !socket.ReceiveAsync(attempt.ReadArgs);
         }
         catch (Exception exception) when (exception is ObjectDisposedException or SocketException or InvalidOperationException)
         {
             // A close or dispose on another thread may just have taken the socket or the record.
-            if (IsCurrent(readArgs)) Debug.LogException(exception);
+            if (IsCurrent(attempt)) Debug.LogException(exception);
             return false;
         }
     }

@@ -8,35 +8,47 @@ public partial class Connection
     /// <summary>Starts the send loop on a pool worker unless one is scheduled or running.</summary>
     public void TryWrite()
     {
+        var attempt = m_Attempt;
         // A plain read first: while a loop runs, writers leave the flag's cache line unclaimed.
-        if (Volatile.Read(ref m_WriteFlag) != 0 || Interlocked.CompareExchange(ref m_WriteFlag, 1, 0) != 0) return;
-        ThreadPool.QueueUserWorkItem(static state => state.connection.StartSendAsync(state.writeArgs), (connection: this, writeArgs: m_WriteArgs), false);
+        if (Volatile.Read(ref attempt.WriteFlag) != 0 || Interlocked.CompareExchange(ref attempt.WriteFlag, 1, 0) != 0) return;
+        ThreadPool.QueueUserWorkItem(static state => state.connection.StartSendAsync(state.attempt), (connection: this, attempt), false);
     }
 
-    private void StartSendAsync(SocketAsyncEventArgs writeArgs)
+    private void StartSendAsync(Attempt attempt)
     {
-        while (PostSend(writeArgs))
+        while (PostSend(attempt))
         {
-            if (!CompleteSend(writeArgs)) return;
+            if (!CompleteSend(attempt)) return;
         }
     }
 
-    private void OnSendCompleted(SocketAsyncEventArgs writeArgs)
+    private void OnSendCompleted(Attempt attempt)
     {
-        if (CompleteSend(writeArgs)) StartSendAsync(writeArgs);
+        if (CompleteSend(attempt)) StartSendAsync(attempt);
     }
 
     /// <summary>Books the bytes sent; false when the loop ends here.</summary>
-    private bool CompleteSend(SocketAsyncEventArgs writeArgs)
+    private bool CompleteSend(Attempt attempt)
     {
-        if (!IsCurrent(writeArgs)) return false;
+        if (!IsCurrent(attempt)) return false;
+        var writeArgs = attempt.WriteArgs;
         if (writeArgs.SocketError != SocketError.Success)
         {
-            Close();
+            Close(attempt);
             return false;
         }
-        ((SendDoubleBuffer)writeArgs.UserToken!).RemoveSendData(writeArgs.BytesTransferred);
-        return true;
+        try
+        {
+            attempt.Blocks.RemoveSendData(writeArgs.BytesTransferred);
+            return true;
+        }
+        catch (ArgumentOutOfRangeException exception)
+        {
+            // The socket reports more than was handed to it: the stream can no longer be trusted.
+            Debug.LogException(exception);
+            Close(attempt);
+            return false;
+        }
     }
 
     /// <summary>
@@ -44,35 +56,34 @@ public partial class Connection
     /// is the caller's to run. With nothing left the loop lets go of the write flag, then looks once
     /// more, so that bytes framed in between are never left without a loop.
     /// </summary>
-    private bool PostSend(SocketAsyncEventArgs writeArgs)
+    private bool PostSend(Attempt attempt)
     {
-        while (IsCurrent(writeArgs))
+        var blocks = attempt.Blocks;
+        while (IsCurrent(attempt))
         {
-            var blocks = m_OutBuffer;
             var data = blocks.GetSendData(out var offset, out var size);
             if (data is not null)
             {
                 try
                 {
-                    var socket = m_Socket ?? throw new ObjectDisposedException(nameof(Socket));
-                    writeArgs.UserToken = blocks;
-                    writeArgs.SetBuffer(data, offset, size);
-                    return !socket.SendAsync(writeArgs);
+                    var socket = attempt.Socket ?? throw new ObjectDisposedException(nameof(Socket));
+                    attempt.WriteArgs.SetBuffer(data, offset, size);
+                    return !socket.SendAsync(attempt.WriteArgs);
                 }
                 catch (Exception exception) when (exception is ObjectDisposedException or SocketException or InvalidOperationException)
                 {
                     // Quiet when a close or dispose on another thread took the socket; otherwise the
                     // connection can send no more and ends.
-                    if (!IsCurrent(writeArgs)) return false;
+                    if (!IsCurrent(attempt)) return false;
                     Debug.LogException(exception);
-                    Close();
+                    Close(attempt);
                     return false;
                 }
             }
 
-            Interlocked.Exchange(ref m_WriteFlag, 0);
+            Interlocked.Exchange(ref attempt.WriteFlag, 0);
             if (blocks.GetSendDataSize() <= 0) return false;
-            if (Interlocked.CompareExchange(ref m_WriteFlag, 1, 0) != 0) return false;
+            if (Interlocked.CompareExchange(ref attempt.WriteFlag, 1, 0) != 0) return false;
         }
         return false;
     }

@@ -15,16 +15,8 @@ public partial class Connection : IDisposable
 
     private readonly Session m_Session;
     private int m_Active;
-    private Socket? m_Socket;
-    private string m_Host = "";
-    private int m_Port;
-    private CircularBuffer m_InBuffer;
-    private SendDoubleBuffer m_OutBuffer;
+    private volatile Attempt m_Attempt;
     private volatile bool m_IsConnect;
-    private int m_WriteFlag;
-    private SocketAsyncEventArgs m_WriteArgs;
-    private SocketAsyncEventArgs m_ReadArgs;
-    private SocketAsyncEventArgs m_ConnectArgs;
     private bool m_DisposedValue;
     private bool m_HasStarted;
 
@@ -35,60 +27,42 @@ public partial class Connection : IDisposable
     {
         ArgumentNullException.ThrowIfNull(session);
         m_Session = session;
-        m_InBuffer = new CircularBuffer(ReceiveRingSize);
-        m_OutBuffer = new SendDoubleBuffer(SendBlockSize);
-        (m_WriteArgs, m_ReadArgs, m_ConnectArgs) = CreateOperationRecords();
+        m_Attempt = new Attempt(this);
     }
 
     /// <summary>
     /// Begins resolving and connecting on a pool worker; does nothing while active. A restart after
-    /// <see cref="Close"/> waits for that close to finish telling the session.
+    /// <see cref="Close"/> waits for that close to finish telling the session, and begins with an
+    /// empty ring, no bytes of the old stream left to send and a clear write flag.
     /// </summary>
     public void Start(string host, int port)
     {
         ObjectDisposedException.ThrowIf(m_DisposedValue, this);
         CheckEndPoint(host, port);
-        SocketAsyncEventArgs? connectArgs = null;
+        Attempt? started = null;
         AfterCloses(() =>
         {
             if (IsActive()) return;
-            if (m_HasStarted) BeginAfresh();
+            if (m_HasStarted)
+            {
+                m_Attempt.Dispose();
+                m_Attempt = new Attempt(this);
+                _time = 0;
+            }
             m_HasStarted = true;
-            m_Host = host;
-            m_Port = port;
-            connectArgs = m_ConnectArgs;
+            started = m_Attempt;
             Interlocked.Exchange(ref m_Active, 1);
         });
-        if (connectArgs is not null)
-            ThreadPool.QueueUserWorkItem(static state => state.connection.StartConnect(state.connectArgs), (connection: this, connectArgs), false);
+        if (started is not null)
+            ThreadPool.QueueUserWorkItem(static state => state.connection.StartConnect(state.started, state.host, state.port), (connection: this, started, host, port), false);
     }
 
     public bool IsActive() => Volatile.Read(ref m_Active) != 0;
 
     /// <summary>Ends the connection; the session hears of it once, and only when a socket existed.</summary>
-    public void Close()
-    {
-        Socket? socket;
-        lock (m_Session)
-        {
-            if (Interlocked.CompareExchange(ref m_Active, 0, 1) != 1) return;
-            m_IsConnect = false;
-            socket = Interlocked.Exchange(ref m_Socket, null);
-            if (socket is null) return;
-            Volatile.Write(ref m_ClosingThread, Environment.CurrentManagedThreadId);
-        }
-        try
-        {
-            socket.Dispose();
-            m_Session.OnDisconnected();
-        }
-        finally
-        {
-            Volatile.Write(ref m_ClosingThread, 0);
-        }
-    }
+    public void Close() => Close(m_Attempt);
 
-    public SendDoubleBuffer GetOutBuffer() => m_OutBuffer;
+    public SendDoubleBuffer GetOutBuffer() => m_Attempt.Blocks;
 
     public virtual void Dispose()
     {
@@ -102,9 +76,14 @@ public partial class Connection : IDisposable
         if (m_DisposedValue) return;
         if (disposing)
         {
-            AfterCloses(() => Interlocked.Exchange(ref m_Active, 0));
-            Interlocked.Exchange(ref m_Socket, null)?.Dispose();
-            DisposeOperationRecords();
+            Socket? socket = null;
+            AfterCloses(() =>
+            {
+                Interlocked.Exchange(ref m_Active, 0);
+                socket = Interlocked.Exchange(ref m_Attempt.Socket, null);
+            });
+            socket?.Dispose();
+            m_Attempt.Dispose();
         }
         m_DisposedValue = true;
     }
@@ -117,19 +96,27 @@ public partial class Connection : IDisposable
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
     }
 
-    /// <summary>
-    /// A restart after <see cref="Close"/>: an empty ring, no bytes of the old stream left to send, a
-    /// clear write flag, and new operation records, so that a late completion of the old socket finds
-    /// its record retired and ends without touching the new stream.
-    /// </summary>
-    private void BeginAfresh()
+    /// <summary>Closes <paramref name="attempt"/> if it is still the active one; a step of an older attempt closes nothing.</summary>
+    private void Close(Attempt attempt)
     {
-        DisposeOperationRecords();
-        (m_WriteArgs, m_ReadArgs, m_ConnectArgs) = CreateOperationRecords();
-        m_InBuffer = new CircularBuffer(ReceiveRingSize);
-        m_OutBuffer = new SendDoubleBuffer(SendBlockSize);
-        Volatile.Write(ref m_WriteFlag, 0);
-        _time = 0;
+        Socket? socket;
+        lock (m_Session)
+        {
+            if (attempt != m_Attempt || Interlocked.CompareExchange(ref m_Active, 0, 1) != 1) return;
+            m_IsConnect = false;
+            socket = Interlocked.Exchange(ref attempt.Socket, null);
+            if (socket is null) return;
+            Volatile.Write(ref m_ClosingThread, Environment.CurrentManagedThreadId);
+        }
+        try
+        {
+            socket.Dispose();
+            m_Session.OnDisconnected();
+        }
+        finally
+        {
+            Volatile.Write(ref m_ClosingThread, 0);
+        }
     }
 
     /// <summary>
@@ -155,26 +142,6 @@ public partial class Connection : IDisposable
         }
     }
 
-    /// <summary>The step that <paramref name="args"/> belongs to may go on: still active, and its record is not retired.</summary>
-    private bool IsCurrent(SocketAsyncEventArgs args) =>
-        IsActive() && (args == m_ReadArgs || args == m_WriteArgs || args == m_ConnectArgs);
-
-    private (SocketAsyncEventArgs write, SocketAsyncEventArgs read, SocketAsyncEventArgs connect) CreateOperationRecords()
-    {
-        var write = new SocketAsyncEventArgs();
-        write.Completed += (_, args) => OnSendCompleted(args);
-        var read = new SocketAsyncEventArgs();
-        read.Completed += (_, args) => OnReceiveCompleted(args);
-        var connect = new SocketAsyncEventArgs();
-        connect.Completed += (_, args) => OnConnectCompleted(args);
-        return (write, read, connect);
-    }
-
-    /// <summary>A record still in flight is released by the socket layer once its operation has completed.</summary>
-    private void DisposeOperationRecords()
-    {
-        m_WriteArgs.Dispose();
-        m_ReadArgs.Dispose();
-        m_ConnectArgs.Dispose();
-    }
+    /// <summary>The step of <paramref name="attempt"/> may go on: the connection is active and the attempt is its current one.</summary>
+    private bool IsCurrent(Attempt attempt) => IsActive() && attempt == m_Attempt;
 }

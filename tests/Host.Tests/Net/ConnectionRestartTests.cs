@@ -1,3 +1,7 @@
+using System.Net.Sockets;
+using Corvan.Common.Network;
+using static GameHost.Host.Tests.Net.SendConcurrencyTests;
+
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>A new connect attempt while steps of the one before it still run on other threads.</summary>
@@ -33,5 +37,46 @@ public sealed class ConnectionRestartTests : SessionFixture
         Timing.WaitFor(() => Session.Disconnects == 1, "the old close to finish");
 
         Assert.True(Session.IsRunning());
+    }
+
+    [Fact]
+    public void A_restart_while_the_old_stream_is_still_sending_sends_the_new_stream_alone_and_whole()
+    {
+        const int packets = 40;
+        using var connection = new Connection(Session);
+        for (var round = 0; round < 5; round++)
+        {
+            Session.Connected.Reset();
+            connection.Start("127.0.0.1", Server.Port);
+            var peer = Server.Accept();
+            Assert.True(Session.Connected.Wait(Timing.Patience));
+            for (var n = 0; n < packets; n++) connection.GetOutBuffer().WriteLuaBuffer(Payload(round, n, LengthOf(n * 97)));
+            connection.TryWrite();
+
+            var expected = Enumerable.Range(0, packets).Select(n => (round, n));
+            Assert.Equal(expected, ReadPackets(peer, packets).Select(Check));
+
+            // The next round begins while this round's last bytes may still be on their way.
+            for (var n = 0; n < packets; n++) connection.GetOutBuffer().WriteLuaBuffer(Payload(round, n, 70_000));
+            connection.TryWrite();
+            connection.Close();
+        }
+        Assert.False(LogText().Contains("Exception", StringComparison.Ordinal), LogText());
+    }
+
+    private static List<byte[]> ReadPackets(Socket peer, int count)
+    {
+        peer.ReceiveTimeout = (int)Timing.Patience.TotalMilliseconds;
+        var ring = new CircularBuffer(1 << 20);
+        var packets = new List<byte[]>();
+        while (packets.Count < count)
+        {
+            var received = peer.Receive(ring.GetBuffer(), (int)ring.GetContiguiousWritableOffset(), (int)ring.GetContiguiousWritableSpace(), SocketFlags.None);
+            Assert.NotEqual(0, received);
+            ring.IncrementContiguiousWritten((ulong)received);
+            while (PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet) packets.Add(packet);
+        }
+        Assert.Equal(count, packets.Count);
+        return packets;
     }
 }

@@ -1,0 +1,46 @@
+using System.Net.Sockets;
+
+namespace Corvan.Common.Network;
+
+public partial class Connection
+{
+    /// <summary>
+    /// Everything one connect attempt works on: its socket, receive ring, send blocks, write flag
+    /// and operation records. A completion step takes these only
+    /// from the attempt its record belongs to, so a step that outlives its attempt can touch
+    /// nothing of the attempt that replaced it.
+    /// </summary>
+    private sealed class Attempt : IDisposable
+    {
+        public Attempt(Connection connection)
+        {
+            WriteArgs.Completed += (_, _) => connection.OnSendCompleted(this);
+            ReadArgs.Completed += (_, _) => connection.OnReceiveCompleted(this);
+            ConnectArgs.Completed += (_, _) => connection.OnConnectCompleted(this);
+        }
+
+        public CircularBuffer Ring { get; } = new(ReceiveRingSize);
+
+        public SendDoubleBuffer Blocks { get; } = new(SendBlockSize);
+
+        public SocketAsyncEventArgs WriteArgs { get; } = new();
+
+        public SocketAsyncEventArgs ReadArgs { get; } = new();
+
+        public SocketAsyncEventArgs ConnectArgs { get; } = new();
+
+        /// <summary>Set once the socket exists; taken, under the session's lock, by the close or dispose that releases it.</summary>
+        public Socket? Socket;
+
+        /// <summary>1 while a send loop is scheduled or running.</summary>
+        public int WriteFlag;
+
+        /// <summary>A record still in flight is released by the socket layer once its operation has completed.</summary>
+        public void Dispose()
+        {
+            WriteArgs.Dispose();
+            ReadArgs.Dispose();
+            ConnectArgs.Dispose();
+        }
+    }
+}
