@@ -5,19 +5,23 @@ namespace Corvan.Common.Network;
 public partial class Connection
 {
     /// <summary>
-    /// Everything one connect attempt works on: its socket, receive ring, send blocks, write flag
-    /// and operation records. A completion step takes these only
+    /// Everything one connect attempt works on: its socket, receive ring, send blocks, write flag,
+    /// operation records and the packet queue it delivers to. A completion step takes these only
     /// from the attempt its record belongs to, so a step that outlives its attempt can touch
     /// nothing of the attempt that replaced it.
     /// </summary>
     private sealed class Attempt : IDisposable
     {
-        public Attempt(Connection connection)
+        public Attempt(Connection connection, ThreadSafeDoubleQueue<byte[]>? packets)
         {
+            Packets = packets;
             WriteArgs.Completed += (_, _) => connection.OnSendCompleted(this);
             ReadArgs.Completed += (_, _) => connection.OnReceiveCompleted(this);
             ConnectArgs.Completed += (_, _) => connection.OnConnectCompleted(this);
         }
+
+        /// <summary>The session's queue when the attempt began; a later shutdown gives the session a new one.</summary>
+        public ThreadSafeDoubleQueue<byte[]>? Packets { get; }
 
         public CircularBuffer Ring { get; } = new(ReceiveRingSize);
 

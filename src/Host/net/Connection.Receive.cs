@@ -26,7 +26,7 @@ public partial class Connection
 
             ring.IncrementContiguiousWritten((ulong)readArgs.BytesTransferred);
             while (IsCurrent(attempt) && PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet)
-                m_Session.PushRecvLuaBuffer(packet);
+                m_Session.PushRecvLuaBuffer(packet, attempt.Packets);
 
             if (ring.IsFull())
             {

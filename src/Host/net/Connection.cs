@@ -27,7 +27,7 @@ public partial class Connection : IDisposable
     {
         ArgumentNullException.ThrowIfNull(session);
         m_Session = session;
-        m_Attempt = new Attempt(this);
+        m_Attempt = new Attempt(this, session.GetPacketQueue());
     }
 
     /// <summary>
@@ -46,7 +46,7 @@ public partial class Connection : IDisposable
             if (m_HasStarted)
             {
                 m_Attempt.Dispose();
-                m_Attempt = new Attempt(this);
+                m_Attempt = new Attempt(this, m_Session.GetPacketQueue());
                 _time = 0;
             }
             m_HasStarted = true;

@@ -111,7 +111,9 @@ public partial class Session : IDisposable
             connection.Dispose();
             m_Connection = null;
         }
-        m_LuaPacketBuffers?.Clear();
+        // A new queue rather than a cleared one: a receive of the old connection that is still
+        // delivering finishes into the queue it began with, which nobody reads any more.
+        if (m_LuaPacketBuffers is not null) m_LuaPacketBuffers = new(PacketsPerBlock);
         SetStatus(Status.Idle);
         OnStatusChange();
     }
@@ -130,11 +132,17 @@ public partial class Session : IDisposable
     }
 
     /// <summary>Queues a received packet while Running; otherwise drops it.</summary>
-    public void PushRecvLuaBuffer(byte[] buffer)
+    public void PushRecvLuaBuffer(byte[] buffer) => PushRecvLuaBuffer(buffer, m_LuaPacketBuffers);
+
+    /// <summary>The queue that packets received from now on go to; none after <see cref="Dispose(bool)"/> with disposing.</summary>
+    internal ThreadSafeDoubleQueue<byte[]>? GetPacketQueue() => m_LuaPacketBuffers;
+
+    /// <summary>Queues a received packet into <paramref name="packets"/>, the queue its connect attempt began with, while Running.</summary>
+    internal void PushRecvLuaBuffer(byte[] buffer, ThreadSafeDoubleQueue<byte[]>? packets)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         if (GetStatus() != Status.Running) return;
-        m_LuaPacketBuffers?.Enqueue(buffer);
+        packets?.Enqueue(buffer);
     }
 
     private void SetStatus(Status status) => Volatile.Write(ref m_Status, (int)status);

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Corvan.Common.Network;
+using static GameHost.Host.Tests.Net.Frames;
 using static GameHost.Host.Tests.Net.SendConcurrencyTests;
 
 namespace GameHost.Host.Tests.Net;
@@ -62,6 +63,47 @@ public sealed class ConnectionRestartTests : SessionFixture
             connection.Close();
         }
         Assert.False(LogText().Contains("Exception", StringComparison.Ordinal), LogText());
+    }
+
+    [Fact]
+    public void Packets_of_a_connection_shut_down_mid_stream_never_reach_the_next_connection()
+    {
+        using var quiet = new RawServer();
+        for (var round = 0; round < 10; round++)
+        {
+            Session.ConnectServer("127.0.0.1", Server.Port);
+            var flooding = Server.Accept();
+            using var stop = new CancellationTokenSource();
+            var flood = new Thread(() => Flood(flooding, stop.Token));
+            flood.Start();
+            Session.PumpUntil(() => Session.Packets.Count > 0, "the flood");
+
+            Session.ShutdownSession();
+            Session.Packets.Clear();
+            Session.ConnectServer("127.0.0.1", quiet.Port);
+            quiet.Accept().Send(Frame([2], 1));
+            Session.PumpUntil(() => Session.Packets.Count > 0, "the quiet server's packet");
+            stop.Cancel();
+            Assert.True(flood.Join(Timing.Patience));
+
+            Assert.Equal([[2]], Session.Packets.Select(packet => packet[..1]));
+            Session.ShutdownSession();
+            Session.Packets.Clear();
+        }
+    }
+
+    private static void Flood(Socket peer, CancellationToken stop)
+    {
+        // Large packets: each takes a while to cut out of the ring, between the receive's checks.
+        var frames = Join(Enumerable.Repeat(Frame(60_000, 1), 8).ToArray());
+        try
+        {
+            while (!stop.IsCancellationRequested) peer.Send(frames);
+        }
+        catch (SocketException)
+        {
+            // The session has shut the connection.
+        }
     }
 
     private static List<byte[]> ReadPackets(Socket peer, int count)
