@@ -25,7 +25,7 @@ public class LuaSession : Session
     /// Lets go of the table and both functions; a later call finds nothing left. From the finalizer
     /// the handles are only dropped: they release themselves when they are collected.
     /// </summary>
-    public override void Dispose(bool disposing)
+    public override void Dispose(bool disposing = false)
     {
         base.Dispose(disposing);
         _luaHandlePacketBuffer = null;

@@ -20,6 +20,20 @@ public partial class Session : IDisposable
 
     ~Session() => Dispose(false);
 
+    /// <summary>
+    /// Works once: ends the connection without an announcement; the status stays. Declared before
+    /// <see cref="Dispose()"/> so that a script's call without an argument reaches this overload,
+    /// with <paramref name="disposing"/> false; native callers of Dispose() still dispose fully.
+    /// </summary>
+    public virtual void Dispose(bool disposing = false)
+    {
+        if (m_IsDisposed) return;
+        m_Connection?.Dispose();
+        m_Connection = null;
+        if (disposing) m_LuaPacketBuffers = null;
+        m_IsDisposed = true;
+    }
+
     public virtual void Dispose()
     {
         Dispose(true);
@@ -77,16 +91,6 @@ public partial class Session : IDisposable
         if (GetStatus() != Status.Running || m_Connection is not { } connection) return;
         connection.GetOutBuffer().WriteLuaBuffer(buffer);
         connection.TryWrite();
-    }
-
-    /// <summary>Works once: ends the connection without an announcement; the status stays.</summary>
-    public virtual void Dispose(bool disposing)
-    {
-        if (m_IsDisposed) return;
-        m_Connection?.Dispose();
-        m_Connection = null;
-        if (disposing) m_LuaPacketBuffers = null;
-        m_IsDisposed = true;
     }
 
     /// <summary>Opens the connection when Idle; resolving and connecting go on on a pool worker.</summary>

@@ -164,6 +164,22 @@ public sealed class LuaSessionTests : IDisposable
         Assert.True(_lua.IsClosed);
     }
 
+    [Theory]
+    [InlineData("session:Dispose()", false)]
+    [InlineData("session:Dispose(false)", false)]
+    [InlineData("session:Dispose(true)", true)]
+    public void A_script_Dispose_without_an_argument_means_not_disposing(string call, bool releasesTable)
+    {
+        var table = _lua.GetGlobal<LuaTable>("client")!;
+        var session = new LuaSession(table);
+        _lua.DoString($"function DisposeSession(session) {call} end", "dispose");
+
+        _lua.GetGlobal<Action<LuaSession>>("DisposeSession")!(session);
+
+        Assert.Equal(releasesTable, table.IsDisposed);
+        table.Dispose();
+    }
+
     [Fact]
     public void A_session_needs_a_table()
     {
