@@ -11,7 +11,6 @@ namespace GameHost;
 /// </summary>
 public class LuaMgr
 {
-    private const string PackageName = "DefaultPackage";
     private const string ModuleFolder = "Assets/AB/LuaByteCode/";
 
     public static LuaMgr Instance { get; } = new();
@@ -60,11 +59,11 @@ public class LuaMgr
         if (filepath.Contains("LuaDebuggee", StringComparison.Ordinal) || filepath.Contains("emmy_core", StringComparison.Ordinal))
             return null;
         var location = ModuleFolder + filepath + ".bytes";
-        var handle = AssetManager.GetPackage(PackageName).LoadAssetSync<TextAsset>(location);
+        var handle = AssetManager.GetPackage(AppStart.DefaultPackageName).LoadAssetSync<TextAsset>(location);
         try
         {
             var asset = handle.GetAssetObject<TextAsset>()
-                ?? throw new InvalidOperationException($"module '{filepath}' not found in package {PackageName}: {handle.LastError}");
+                ?? throw new InvalidOperationException($"module '{filepath}' not found in package {AppStart.DefaultPackageName}: {handle.LastError}");
             var bytes = (byte[])asset.bytes.Clone();
             var shell = AppStart.Instance ?? throw new InvalidOperationException("the shell does not exist");
             if (shell.PlayMode is 1 or 2 && bytes.Length > 0) ScriptScrambler.Apply(bytes, AssetHelper.LUA_KEY);

@@ -28,7 +28,22 @@ public sealed class ShellHost : IDisposable
         DataPath = Path.Combine(_root, "data");
         if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey);
         AssetHelper.LUA_KEY = scriptKey ?? ScriptKey;
-        var scene = Path.Combine(_root, "StartScene.json");
+        if (sandboxFile is not null)
+        {
+            Directory.CreateDirectory(SandBoxPath);
+            File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
+        }
+        Host = Launch(_root, fields, _log);
+    }
+
+    /// <summary>
+    /// Writes a start scene under <paramref name="root"/> whose shell has <paramref name="fields"/> and the base
+    /// camera below it, and launches it in a headless engine over root / "content" and root / "data".
+    /// Every log entry goes to <paramref name="log"/> as "type: text".
+    /// </summary>
+    public static HeadlessHost Launch(string root, object fields, ICollection<string> log)
+    {
+        var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new
         {
             settings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString() },
@@ -42,14 +57,16 @@ public sealed class ShellHost : IDisposable
                 },
             },
         }));
-        Host = new HeadlessHost(new EngineOptions { DataPath = DataPath, ContentPath = ContentPath, LogToConsole = false, LogFileName = null });
-        Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
-        if (sandboxFile is not null)
+        var host = new HeadlessHost(new EngineOptions
         {
-            Directory.CreateDirectory(SandBoxPath);
-            File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
-        }
-        Host.LoadStartScene(scene);
+            DataPath = Path.Combine(root, "data"),
+            ContentPath = Path.Combine(root, "content"),
+            LogToConsole = false,
+            LogFileName = null,
+        });
+        Application.logMessageReceived += (text, _, type) => log.Add($"{type}: {text}");
+        host.LoadStartScene(scene);
+        return host;
     }
 
     public HeadlessHost Host { get; }

@@ -1,5 +1,4 @@
 using GameHost.AssetSystem;
-using GameHost.Engine;
 using GameHost.Engine.Headless;
 
 namespace GameHost.Host.Tests.Assets;
@@ -21,15 +20,7 @@ public sealed class AssetTestHost : IDisposable
         ContentPath = Path.Combine(root, "content");
         DataPath = Path.Combine(root, "data");
         Directory.CreateDirectory(ContentPath);
-        var scene = Path.Combine(root, "StartScene.json");
-        File.WriteAllText(scene, $$$"""
-            {"settings": {"scriptKey": "{{{ScriptKey}}}", "bundleKey": "{{{BundleKey}}}"},
-             "objects": [{"name": "AppStart", "components": [{"type": "GameHost.AppStart",
-                          "fields": {"GameMode": "{{{gameMode}}}", "CDNURL": "{{{cdnUrl}}}"}}]}]}
-            """);
-        Host = new HeadlessHost(new EngineOptions { DataPath = DataPath, ContentPath = ContentPath, LogToConsole = false, LogFileName = null });
-        Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
-        Host.LoadStartScene(scene);
+        Host = App.ShellHost.Launch(root, new { GameMode = gameMode.ToString(), CDNURL = cdnUrl }, _log);
         if (!AssetManager.Initialized) AssetManager.Initialize();
     }
 
