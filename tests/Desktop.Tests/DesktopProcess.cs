@@ -42,5 +42,17 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, await output, await errors);
     }
 
+    /// <summary>
+    /// Copies the executable's managed files into <paramref name="destination"/> and gives the copy's path; with
+    /// <paramref name="nativeLibraries"/> the native ones are reached through a link to the built folder.
+    /// </summary>
+    public static string CopyTo(string destination, bool nativeLibraries)
+    {
+        var installed = Path.GetDirectoryName(Executable)!;
+        foreach (var file in Directory.EnumerateFiles(installed)) File.Copy(file, Path.Combine(destination, Path.GetFileName(file)));
+        if (nativeLibraries) Directory.CreateSymbolicLink(Path.Combine(destination, "runtimes"), Path.Combine(installed, "runtimes"));
+        return Path.Combine(destination, Path.GetFileName(Executable));
+    }
+
     public sealed record Result(int ExitCode, string Output, string Errors);
 }

@@ -31,14 +31,12 @@ public sealed partial class SampleGameTests
     public async Task In_the_editor_game_mode_the_scripts_run_from_the_sources_only_as_the_editor(bool asEditor)
     {
         using var app = new TempFolder();
-        var installed = Path.GetDirectoryName(DesktopProcess.Executable)!;
-        foreach (var file in Directory.EnumerateFiles(installed)) File.Copy(file, app.File(Path.GetFileName(file)));
-        Directory.CreateSymbolicLink(app.File("runtimes"), Path.Combine(installed, "runtimes"));
+        var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: true);
         var scene = app.File("StartScene.json");
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"ReleaseWithNoHotUpdate\"", "\"Editor\""));
         string[] options = ["--data-dir", app.File("data"), "--headless", "--frames", "3"];
 
-        var result = await DesktopProcess.RunAsync(app.File(Path.GetFileName(DesktopProcess.Executable)), asEditor ? [.. options, "--editor"] : options);
+        var result = await DesktopProcess.RunAsync(executable, asEditor ? [.. options, "--editor"] : options);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         var log = File.ReadAllText(app.File("data/Player.log"));

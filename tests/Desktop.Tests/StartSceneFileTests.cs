@@ -11,21 +11,13 @@ public sealed class StartSceneFileTests
     public async Task MalformedFileExitsNonZeroNamingTheFileAndField(string content, string field)
     {
         using var app = new TempFolder();
-        CopyExecutableFiles(app.Path);
+        // The scene is read before any native library loads, so the managed files are enough.
+        var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: false);
         File.WriteAllText(app.File("StartScene.json"), content);
 
-        var result = await DesktopProcess.RunAsync(app.File(Path.GetFileName(DesktopProcess.Executable)), ["--data-dir", app.File("data")]);
+        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.File("data")]);
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains($"StartScene.json: {field}:", result.Errors);
-    }
-
-    // The scene is read before any native library loads, so the managed files are enough.
-    private static void CopyExecutableFiles(string destination)
-    {
-        foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(DesktopProcess.Executable)!))
-        {
-            File.Copy(file, Path.Combine(destination, Path.GetFileName(file)));
-        }
     }
 }
