@@ -9,10 +9,16 @@ public static class BundleVerifier
     public static string? Verify(string path, PackageBundle bundle)
     {
         var size = new FileInfo(path).Length;
-        if (size != bundle.FileSize) return $"size {size} differs from the manifest's {bundle.FileSize}";
-        var hash = HashFile(path);
-        return hash == bundle.FileHash ? null : $"SHA-256 {hash} differs from the manifest's {bundle.FileHash}";
+        return SizeMismatch(size, bundle) ?? HashMismatch(HashFile(path), bundle);
     }
+
+    /// <summary>Null when <paramref name="size"/> is the manifest's; otherwise why not.</summary>
+    public static string? SizeMismatch(long size, PackageBundle bundle) =>
+        size == bundle.FileSize ? null : $"size {size} differs from the manifest's {bundle.FileSize}";
+
+    /// <summary>Null when <paramref name="hash"/> is the manifest's; otherwise why not.</summary>
+    public static string? HashMismatch(string hash, PackageBundle bundle) =>
+        hash == bundle.FileHash ? null : $"SHA-256 {hash} differs from the manifest's {bundle.FileHash}";
 
     public static string HashFile(string path)
     {

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace GameHost.AssetSystem;
 
 /// <summary>Fetches files from the resource server off the main thread, trying each address in turn.</summary>
@@ -41,8 +43,7 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
         {
             try
             {
-                var mismatch = await SaveAtMostAsync(address, partPath, bundle.FileSize).ConfigureAwait(false)
-                    ?? BundleVerifier.Verify(partPath, bundle);
+                var mismatch = await SaveVerifiedAsync(address, partPath, bundle).ConfigureAwait(false);
                 if (mismatch is null)
                 {
                     File.Move(partPath, destination, overwrite: true);
@@ -59,22 +60,28 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
         return string.Join("; ", errors);
     }
 
-    /// <summary>Saves the answer, stopping once it is longer than the manifest allows; null when it fits. The whole transfer has the time limit.</summary>
-    private async Task<string?> SaveAtMostAsync(string address, string path, long maxSize)
+    /// <summary>
+    /// Saves the answer, hashing it as it is written and stopping once it is longer than the manifest allows; null
+    /// when size and SHA-256 match the manifest, else why not. The whole transfer has the time limit.
+    /// </summary>
+    private async Task<string?> SaveVerifiedAsync(string address, string path, PackageBundle bundle)
     {
         using var timeout = new CancellationTokenSource(_timeout);
         await using var body = await _client.GetStreamAsync(address, timeout.Token).ConfigureAwait(false);
         await using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var buffer = new byte[81920];
         long total = 0;
         int read;
         while ((read = await body.ReadAsync(buffer, timeout.Token).ConfigureAwait(false)) > 0)
         {
             total += read;
-            if (total > maxSize) return $"larger than the manifest's {maxSize} bytes";
+            if (total > bundle.FileSize) return $"larger than the manifest's {bundle.FileSize} bytes";
+            hash.AppendData(buffer, 0, read);
             await file.WriteAsync(buffer.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
         }
-        return null;
+        return BundleVerifier.SizeMismatch(total, bundle)
+            ?? BundleVerifier.HashMismatch(Convert.ToHexStringLower(hash.GetHashAndReset()), bundle);
     }
 
     public void Dispose() => _client.Dispose();
