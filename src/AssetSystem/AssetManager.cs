@@ -54,8 +54,6 @@ public static class AssetManager
     /// <summary>The package of that name, or none.</summary>
     public static ResourcePackage? TryGetPackage(string packageName) => State.Packages.GetValueOrDefault(packageName);
 
-    public static bool ContainsPackage(string packageName) => State.Packages.ContainsKey(packageName);
-
     /// <summary>The package that loads without a package name.</summary>
     public static void SetDefaultPackage(ResourcePackage package) => State.DefaultPackage = package;
 

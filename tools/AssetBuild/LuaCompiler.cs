@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using KeraLua;
 
 namespace GameHost.AssetBuild;
@@ -26,6 +25,4 @@ public static class LuaCompiler
         GC.KeepAlive(writer);
         return output.ToArray();
     }
-
-    public static byte[] Compile(string source, string chunkName) => Compile(Encoding.UTF8.GetBytes(source), chunkName);
 }

@@ -22,17 +22,12 @@ public static class AssetFactories
     public static void Register<T>(Func<string, byte[], T?> factory) where T : class =>
         s_Factories[typeof(T)] = factory;
 
-    /// <summary>Whether a load may ask for the type: a registered one, or a base type picked by the location's extension.</summary>
-    public static bool CanCreate(Type type) => s_Factories.ContainsKey(type) || IsAnyObject(type);
-
-    /// <summary>The object, or none when the bytes are not of that kind.</summary>
-    public static object? Create(Type type, string location, byte[] bytes)
-    {
-        if (IsAnyObject(type)) type = ByExtension(location);
-        return s_Factories.TryGetValue(type, out var factory)
-            ? factory(location, bytes)
-            : throw new NotSupportedException($"No asset of type {type.Name} can be made (location {location}).");
-    }
+    /// <summary>
+    /// How a load that asks for <paramref name="type"/> makes its object from (location, bytes): the registered
+    /// factory, or for a base type the one picked by the location's extension. False when no factory fits.
+    /// </summary>
+    public static bool TryGetFactory(Type type, string location, out Func<string, byte[], object?> factory) =>
+        s_Factories.TryGetValue(IsAnyObject(type) ? ByExtension(location) : type, out factory!);
 
     private static bool IsAnyObject(Type type) => type == typeof(Engine.Object) || type == typeof(object);
 

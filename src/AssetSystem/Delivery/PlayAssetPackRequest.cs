@@ -27,6 +27,7 @@ public sealed class PlayAssetPackRequest
         if (_packFolder is null) return null;
         PlayAssetDelivery.RequirePlainName(assetPath);
         var path = Path.Combine(_packFolder, assetPath);
-        return File.Exists(path) ? new AssetLocation(path, 0, (ulong)new FileInfo(path).Length) : null;
+        var file = new FileInfo(path);
+        return file.Exists ? new AssetLocation(path, 0, (ulong)file.Length) : null;
     }
 }

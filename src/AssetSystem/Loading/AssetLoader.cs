@@ -13,12 +13,12 @@ internal sealed class AssetLoader(PackageContent content) : IDisposable
         if (_assets.TryGetValue((location, type), out var loaded)) return new AssetHandle(loaded);
         if (!content.Assets.TryGetValue(location, out var asset))
             return new AssetHandle($"The package {content.Manifest.PackageName} has no asset at {location}.");
-        if (!AssetFactories.CanCreate(type))
+        if (!AssetFactories.TryGetFactory(type, location, out var factory))
             return new AssetHandle($"No asset of type {type.Name} can be made (location {location}).");
         object? obj;
         try
         {
-            obj = AssetFactories.Create(type, location, ReadBytes(asset));
+            obj = factory(location, ReadBytes(asset));
         }
         catch (Exception exception)
         {

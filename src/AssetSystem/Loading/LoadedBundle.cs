@@ -54,8 +54,6 @@ internal sealed class LoadedBundle : IDisposable
         }
     }
 
-    public bool Contains(string location) => _entries.ContainsKey(location);
-
     /// <summary>Copies one asset's bytes out of the bundle, reading through the bundle's read buffer size.</summary>
     public byte[] ReadAsset(string location)
     {
