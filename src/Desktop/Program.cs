@@ -11,7 +11,6 @@ namespace GameHost.Desktop;
 internal static class Program
 {
     public const string StartSceneFileName = "StartScene.json";
-    private const string SamplePackageName = "DefaultPackage";
     private const int FailedStartUp = 1;
     private const int BadCommandLine = 2;
     private const int FailedRun = 3;
@@ -52,7 +51,7 @@ internal static class Program
             IsEditor = options.Editor,
             Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
         };
-        if (options.Editor) EditorSimulateModeHelper.SetSourceFolder(SamplePackageName, SampleGameFolder());
+        if (options.Editor) EditorSimulateModeHelper.SetSourceFolder(AssetSettings.DefaultPackageName, SampleGameFolder());
         if (options.Headless)
         {
             RunHeadless(engineOptions, startScene, options.Frames);

@@ -11,7 +11,7 @@ namespace GameHost.AssetBuild;
 /// </summary>
 public sealed class BuildConfig
 {
-    public const string DefaultPackageName = "DefaultPackage";
+    public const string DefaultPackageName = AssetSettings.DefaultPackageName;
 
     public string PackageName { get; set; } = DefaultPackageName;
 

@@ -11,11 +11,8 @@ namespace GameHost.AssetBuild;
 /// </summary>
 public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
 {
-    public const string BuildinFileManifestName = "BuildinFileManifest";
 
-    public const string AssetPackName = "assetpack";
 
-    private const string ScriptBundleMarker = "luabytecode";
 
     public PackageManifest Build(string sourceFolder, string outputFolder)
     {
@@ -59,7 +56,7 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
     {
         foreach (var name in config.Encryption.Keys.Concat(config.AssetPack).Where(name => !bundleNames.Contains(name)))
             throw new BuildException($"{PackageLayout.BuildConfigFileName} names the bundle {name}, which the source folder does not make.");
-        foreach (var name in config.AssetPack.Where(name => name.Contains(ScriptBundleMarker, StringComparison.Ordinal)))
+        foreach (var name in config.AssetPack.Where(name => name.Contains(AssetSettings.ScriptBundleMarker, StringComparison.Ordinal)))
             throw new BuildException($"The script bundle {name} cannot go into the asset pack.");
         if (!PlainName.Is(config.PackageName)) throw new BuildException($"The package name \"{config.PackageName}\" is not a plain name.");
         if (config.PackageVersion.Length > 0 && !PlainName.Is(config.PackageVersion))

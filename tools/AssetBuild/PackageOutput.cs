@@ -12,7 +12,7 @@ internal sealed class PackageOutput(
     {
         var buildinFolder = Recreate(Path.Combine(outputFolder, "StreamingAssets", AssetSettings.RootFolderName, manifest.PackageName));
         var cdnFolder = Recreate(Path.Combine(outputFolder, "CDN"));
-        var packFolder = Recreate(Path.Combine(outputFolder, "AssetPacks", PackageBuilder.AssetPackName));
+        var packFolder = Recreate(Path.Combine(outputFolder, AssetSettings.AssetPacksFolderName, AssetSettings.AssetPackName));
 
         var packageFiles = BundleBuilder.ManifestFiles(manifest);
         foreach (var (fileName, data) in bundleFiles) packageFiles[fileName] = data;
@@ -30,7 +30,7 @@ internal sealed class PackageOutput(
         }
 
         var resources = Directory.CreateDirectory(Path.Combine(outputFolder, "Resources")).FullName;
-        var listPath = Path.Combine(resources, PackageBuilder.BuildinFileManifestName + ".json");
+        var listPath = Path.Combine(resources, AssetSettings.BuildinFileManifestName + ".json");
         File.WriteAllText(listPath, JsonSerializer.Serialize(new { BuildinFiles = buildinFiles }, new JsonSerializerOptions { WriteIndented = true }));
         progress.WriteLine($"built-in {buildinFiles.Count} files, asset pack {delivered.Count}, resource server {packageFiles.Count}; list {listPath}");
     }

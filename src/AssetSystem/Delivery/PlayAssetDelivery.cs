@@ -13,15 +13,18 @@ public static class PlayAssetDelivery
     /// <summary>Where the packs lie; by default "AssetPacks" beside the app's streaming assets folder.</summary>
     public static string PacksFolder
     {
-        get => s_PacksFolder ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Application.streamingAssetsPath)) ?? "", "AssetPacks");
+        get => s_PacksFolder ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Application.streamingAssetsPath)) ?? "", AssetSettings.AssetPacksFolderName);
         set => s_PacksFolder = value;
     }
 
     public static bool IsAssetPackDownloaded(string assetPackName) => Directory.Exists(PackFolder(assetPackName));
 
     /// <summary>Asks for the pack; on the desktop a downloaded pack is ready at once, any other fails.</summary>
-    public static PlayAssetPackRequest RetrieveAssetPack(string assetPackName) =>
-        new(assetPackName, IsAssetPackDownloaded(assetPackName) ? PackFolder(assetPackName) : null);
+    public static PlayAssetPackRequest RetrieveAssetPack(string assetPackName)
+    {
+        var folder = PackFolder(assetPackName);
+        return new(assetPackName, Directory.Exists(folder) ? folder : null);
+    }
 
     private static string PackFolder(string assetPackName)
     {

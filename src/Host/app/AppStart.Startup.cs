@@ -6,7 +6,7 @@ namespace GameHost;
 /// <summary>The start-up routine and the script restart.</summary>
 public partial class AppStart
 {
-    internal const string DefaultPackageName = "DefaultPackage";
+    internal const string DefaultPackageName = AssetSettings.DefaultPackageName;
     private const string EntryChunk = "require 'Main' Main()";
     private const string EntryChunkName = "chunk";
     private const long OperationTimeSliceMs = 30;

@@ -7,10 +7,10 @@ namespace GameHost;
 /// <summary>Takes every file but the script modules from the Play asset pack "assetpack" in GooglePAD builds.</summary>
 public class DefaultDeliveryQueryServices : IDeliveryQueryServices
 {
-    private const string _packageName = "assetpack";
+    private const string _packageName = AssetSettings.AssetPackName;
 
     public bool QueryDeliveryFiles(string packageName, string fileName) =>
-        AppStart.RunningInstance.GameMode == GameMode.GooglePAD && !fileName.Contains("luabytecode", StringComparison.Ordinal);
+        AppStart.RunningInstance.GameMode == GameMode.GooglePAD && !fileName.Contains(AssetSettings.ScriptBundleMarker, StringComparison.Ordinal);
 
     public DeliveryFileInfo GetDeliveryFileInfo(string packageName, string fileName)
     {

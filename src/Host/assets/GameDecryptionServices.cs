@@ -1,11 +1,12 @@
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 
 namespace GameHost;
 
 /// <summary>Opens the game's encrypted bundles: offset bundles skip 32 bytes, stream bundles read through <see cref="BundleStream"/>.</summary>
 public class GameDecryptionServices : IDecryptionServices
 {
-    public ulong LoadFromFileOffset(DecryptFileInfo fileInfo) => 32;
+    public ulong LoadFromFileOffset(DecryptFileInfo fileInfo) => BundleBuilder.FileOffsetHeaderSize;
 
     public byte[] LoadFromMemory(DecryptFileInfo fileInfo) => throw new NotImplementedException();
 

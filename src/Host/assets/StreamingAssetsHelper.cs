@@ -1,3 +1,4 @@
+using GameHost.AssetSystem;
 using GameHost.Engine;
 
 namespace GameHost;
@@ -28,7 +29,7 @@ public static class StreamingAssetsHelper
     /// <summary>The resource is the JSON record the asset build writes; none when it is missing.</summary>
     private static BuildinFileManifest? LoadManifest()
     {
-        var resource = Resources.Load<TextAsset>("BuildinFileManifest");
+        var resource = Resources.Load<TextAsset>(AssetSettings.BuildinFileManifestName);
         return resource is null ? null : JsonUtility.FromJson<BuildinFileManifest>(resource.text);
     }
 }
