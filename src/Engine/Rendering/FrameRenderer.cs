@@ -4,6 +4,7 @@ namespace GameHost.Engine.Rendering;
 internal sealed class FrameRenderer(IRenderer renderer)
 {
     private readonly List<Camera> _bases = [];
+    private readonly List<Camera> _overlays = [];
     private readonly List<Drawable> _visible = [];
 
     public void Render(ScreenState screen, IReadOnlyList<Camera> cameras, IReadOnlyList<Drawable> drawables)
@@ -13,7 +14,10 @@ internal sealed class FrameRenderer(IRenderer renderer)
         foreach (var baseCamera in _bases)
         {
             Draw(baseCamera, baseCamera, drawables);
-            foreach (var overlay in baseCamera.PipelineData.cameraStack.ToArray())
+            // A snapshot: drawing may change the stack.
+            _overlays.Clear();
+            _overlays.AddRange(baseCamera.PipelineData.cameraStack);
+            foreach (var overlay in _overlays)
                 if (overlay.IsLive && overlay.PipelineData.renderType == CameraRenderType.Overlay)
                     Draw(overlay, baseCamera, drawables);
         }
@@ -25,13 +29,19 @@ internal sealed class FrameRenderer(IRenderer renderer)
         _bases.Clear();
         foreach (var camera in cameras)
             if (camera.IsLive && camera.PipelineData.renderType == CameraRenderType.Base) _bases.Add(camera);
-        // Insertion sort is stable: cameras of equal depth keep the order they were added in.
-        for (var i = 1; i < _bases.Count; i++)
+        SortStable(_bases, static (a, b) => a.depth > b.depth);
+    }
+
+    // Insertion sort is stable: items that compare equal keep the order they were added in. The lists are
+    // short and nearly sorted from frame to frame, and sorting them in place allocates nothing.
+    private static void SortStable<T>(List<T> items, Func<T, T, bool> after)
+    {
+        for (var i = 1; i < items.Count; i++)
         {
-            var camera = _bases[i];
+            var item = items[i];
             var j = i - 1;
-            for (; j >= 0 && _bases[j].depth > camera.depth; j--) _bases[j + 1] = _bases[j];
-            _bases[j + 1] = camera;
+            for (; j >= 0 && after(items[j], item); j--) items[j + 1] = items[j];
+            items[j + 1] = item;
         }
     }
 
@@ -41,8 +51,9 @@ internal sealed class FrameRenderer(IRenderer renderer)
         renderer.BeginCamera(camera, frame.targetTexture, TopLeftViewport(frame), ClearColor(camera));
         _visible.Clear();
         foreach (var drawable in drawables)
-            if (drawable.IsLive && (camera.cullingMask & (1 << drawable.gameObject.layer)) != 0) _visible.Add(drawable);
-        foreach (var drawable in _visible.OrderBy(static drawable => drawable.sortingOrder)) DrawGuarded(drawable, camera);
+            if (drawable.IsLive && ((LayerMask)camera.cullingMask).Contains(drawable.gameObject.layer)) _visible.Add(drawable);
+        SortStable(_visible, static (a, b) => a.sortingOrder > b.sortingOrder);
+        foreach (var drawable in _visible) DrawGuarded(drawable, camera);
         renderer.EndCamera();
     }
 
