@@ -49,7 +49,7 @@ internal sealed class SceneFileParser(string file)
             ? typeElement.GetString()!
             : throw Fail($"{at}.type", "must be a text");
         var type = ComponentTypes.Find(typeName) ?? throw Fail($"{at}.type", $"no loaded assembly has the type '{typeName}'");
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+        if (!ComponentFactory.CanCreate(type))
             throw Fail($"{at}.type", $"'{typeName}' is not a component type that can be added");
         var values = fields.TryGetValue("fields", out var valuesElement)
             ? Fields(valuesElement, $"{at}.fields").Select(entry => ReadMember(type, entry.Key, entry.Value, $"{at}.fields.{entry.Key}")).ToList()
