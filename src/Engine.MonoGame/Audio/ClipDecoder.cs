@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using GameHost.Engine.Audio;
 using Microsoft.Xna.Framework.Audio;
 using NVorbis;
@@ -26,15 +27,13 @@ internal static class ClipDecoder
 
         var pcm = new MemoryStream();
         var samples = new float[4096 * reader.Channels];
+        var chunk = new byte[samples.Length * 2];
         int read;
         while ((read = reader.ReadSamples(samples, 0, samples.Length)) > 0)
         {
             for (var i = 0; i < read; i++)
-            {
-                var value = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-                pcm.WriteByte((byte)value);
-                pcm.WriteByte((byte)(value >> 8));
-            }
+                BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue));
+            pcm.Write(chunk, 0, read * 2);
         }
         return new SoundEffect(pcm.ToArray(), reader.SampleRate, channels);
     }

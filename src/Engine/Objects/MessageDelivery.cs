@@ -7,25 +7,25 @@ namespace GameHost.Engine;
 internal static class MessageDelivery
 {
     private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> s_methods = new();
+    private static readonly ConcurrentDictionary<(Type, string, Type?), Receiver?> s_methods = new();
 
     public static void Deliver(GameObject target, string methodName, object? value)
     {
         var received = false;
         foreach (var behaviour in target.GetComponents<MonoBehaviour>())
         {
-            if (behaviour.IsDestroyed || Receiver(behaviour.GetType(), methodName, value?.GetType()) is not { } method) continue;
+            if (behaviour.IsDestroyed || ReceiverOf(behaviour.GetType(), methodName, value?.GetType()) is not { } receiver) continue;
             received = true;
-            Invoke(behaviour, method, value);
+            Invoke(behaviour, receiver, value);
         }
         if (!received) Debug.LogError($"SendMessage {methodName} has no receiver!");
     }
 
-    private static void Invoke(MonoBehaviour behaviour, MethodInfo method, object? value)
+    private static void Invoke(MonoBehaviour behaviour, Receiver receiver, object? value)
     {
         try
         {
-            method.Invoke(behaviour, method.GetParameters().Length == 0 ? [] : [value]);
+            receiver.Method.Invoke(behaviour, receiver.TakesValue ? [value] : []);
         }
         catch (TargetInvocationException failure) when (failure.InnerException is { } inner)
         {
@@ -33,16 +33,16 @@ internal static class MessageDelivery
         }
     }
 
-    private static MethodInfo? Receiver(Type type, string methodName, Type? valueType) =>
+    private static Receiver? ReceiverOf(Type type, string methodName, Type? valueType) =>
         s_methods.GetOrAdd((type, methodName, valueType), static key => Find(key.Item1, key.Item2, key.Item3));
 
-    private static MethodInfo? Find(Type type, string methodName, Type? valueType)
+    private static Receiver? Find(Type type, string methodName, Type? valueType)
     {
         for (var current = type; current is not null && current != typeof(MonoBehaviour); current = current.BaseType)
         {
             var candidates = current.GetMethods(InstanceMethods | BindingFlags.DeclaredOnly).Where(method => method.Name == methodName).ToArray();
-            if (candidates.FirstOrDefault(method => Accepts(method, valueType)) is { } withValue) return withValue;
-            if (candidates.FirstOrDefault(method => method.GetParameters().Length == 0) is { } withoutValue) return withoutValue;
+            if (candidates.FirstOrDefault(method => Accepts(method, valueType)) is { } withValue) return new Receiver(withValue, TakesValue: true);
+            if (candidates.FirstOrDefault(method => method.GetParameters().Length == 0) is { } withoutValue) return new Receiver(withoutValue, TakesValue: false);
         }
         return null;
     }
@@ -54,4 +54,6 @@ internal static class MessageDelivery
         var parameterType = parameters[0].ParameterType;
         return valueType is null ? !parameterType.IsValueType : parameterType.IsAssignableFrom(valueType);
     }
+
+    private sealed record Receiver(MethodInfo Method, bool TakesValue);
 }

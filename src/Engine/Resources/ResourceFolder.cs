@@ -9,6 +9,7 @@ namespace GameHost.Engine;
 public sealed class ResourceFolder(string root)
 {
     private readonly Dictionary<(string, Type), Object> _loaded = [];
+    private readonly string _rootWithSeparator = Path.GetFullPath(root) + Path.DirectorySeparatorChar;
 
     public string Root { get; } = root;
 
@@ -29,9 +30,8 @@ public sealed class ResourceFolder(string root)
     {
         if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path)) return [];
         var full = Path.GetFullPath(Path.Combine(Root, path));
-        var rootWithSeparator = Path.GetFullPath(Root) + Path.DirectorySeparatorChar;
         var folder = Path.GetDirectoryName(full);
-        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal) || folder is null || !Directory.Exists(folder)) return [];
+        if (!full.StartsWith(_rootWithSeparator, StringComparison.Ordinal) || folder is null || !Directory.Exists(folder)) return [];
         var stem = Path.GetFileName(full);
         return Directory.EnumerateFiles(folder)
             .Where(file => Path.GetFileNameWithoutExtension(file) == stem || Path.GetFileName(file) == stem)
