@@ -12,7 +12,6 @@ internal sealed class AudioChannel(SoundBank sounds) : IAudioChannel
     private readonly List<(SoundEffectInstance Instance, float Share)> _oneShots = [];
     private SoundEffectInstance? _main;
     private float _volume = 1f;
-    private bool _loop;
 
     public bool IsPlaying => _main?.State == SoundState.Playing || _oneShots.Exists(shot => shot.Instance.State == SoundState.Playing);
 
@@ -21,7 +20,6 @@ internal sealed class AudioChannel(SoundBank sounds) : IAudioChannel
         _main?.Dispose();
         _main = null;
         _volume = volume;
-        _loop = loop;
         if (sounds.Get(clip) is not { } sound) return;
         _main = sound.CreateInstance();
         _main.IsLooped = loop;
@@ -48,7 +46,6 @@ internal sealed class AudioChannel(SoundBank sounds) : IAudioChannel
 
     public void SetLoop(bool loop)
     {
-        _loop = loop;
         // MonoGame hands the flag to OpenAL when a voice starts, so a playing voice keeps its mode until played again.
         if (_main is not null) _main.IsLooped = loop;
     }

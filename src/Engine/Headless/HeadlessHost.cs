@@ -10,11 +10,6 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(EngineOptions options) => Loop = new PlayerLoop(options);
 
-    public HeadlessHost(string dataPath, string contentPath)
-        : this(new EngineOptions { DataPath = dataPath, ContentPath = contentPath })
-    {
-    }
-
     public PlayerLoop Loop { get; }
 
     public void LoadStartScene(string startSceneFile) => Loop.LoadStartScene(SceneFile.ReadStartScene(startSceneFile));

@@ -7,8 +7,6 @@ internal sealed class RoutineScheduler(FrameClock clock)
 {
     private readonly List<Coroutine> _routines = [];
 
-    public int Count => _routines.Count;
-
     /// <summary>Starts a routine: it runs at once up to its first wait.</summary>
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
