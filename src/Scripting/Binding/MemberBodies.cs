@@ -16,17 +16,3 @@ internal sealed class MethodBody(LuaEnv env, MethodGroup group, MethodInvoker[] 
         throw new ArgumentException($"no overload of {group.Type.FullName}.{group.Name} accepts these arguments");
     }
 }
-
-internal sealed class GetterBody(LuaEnv env, MemberGetter getter) : NativeBody
-{
-    public override int Call(IntPtr l) => getter(env, l);
-}
-
-internal sealed class SetterBody(LuaEnv env, MemberSetter setter) : NativeBody
-{
-    public override int Call(IntPtr l)
-    {
-        setter(env, l);
-        return 0;
-    }
-}

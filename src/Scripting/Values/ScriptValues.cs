@@ -23,8 +23,6 @@ internal static unsafe class ScriptValues
         return isInteger != 0 && value >= min && value <= max;
     }
 
-    public static bool IsInt32(IntPtr l, int index) => IsIntegral(l, index, int.MinValue, int.MaxValue);
-
     public static bool IsStringOrNil(IntPtr l, int index)
     {
         var type = lua_type(l, index);

@@ -35,7 +35,6 @@ internal static class ValueCodec
     {
         if (Nullable.GetUnderlyingType(type) is { } inner)
             return Expression.OrElse(Call(nameof(ScriptValues.IsNil), l, index), Check(inner, env, l, index));
-        if (type == typeof(int)) return Call(nameof(ScriptValues.IsInt32), l, index);
         var integral = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
         if (IntegralRanges.TryGetValue(integral, out var range))
             return Call(nameof(ScriptValues.IsIntegral), l, index, Expression.Constant(range.Min), Expression.Constant(range.Max));

@@ -33,13 +33,6 @@ internal sealed class PbSchema
         return (true, data.Length);
     }
 
-    public void Clear()
-    {
-        messages.Clear();
-        enums.Clear();
-        order.Clear();
-    }
-
     public void Remove(string fullName)
     {
         if (messages.Remove(fullName) | enums.Remove(fullName)) order.Remove(fullName);
