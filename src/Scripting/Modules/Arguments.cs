@@ -1,4 +1,5 @@
 using GameHost.Scripting.Interop;
+using GameHost.Scripting.Values;
 
 namespace GameHost.Scripting.Modules;
 
@@ -10,8 +11,6 @@ internal static class Arguments
 
     public static ModuleException TypeError(IntPtr l, int argument, string function, string expected) =>
         Error(argument, function, $"{expected} expected, got {LuaStack.ArgumentTypeName(l, argument)}");
-
-    public static bool IsNoneOrNil(IntPtr l, int index) => LuaNative.lua_type(l, index) <= LuaNative.TypeNil;
 
     /// <summary>A string argument (numbers are converted, as Lua does); valid while the argument stays on the stack.</summary>
     public static unsafe ReadOnlySpan<byte> CheckBytes(KeraLua.Lua lua, int argument, string function)
@@ -38,5 +37,5 @@ internal static class Arguments
     }
 
     public static long OptInteger(IntPtr l, int argument, string function, long fallback) =>
-        IsNoneOrNil(l, argument) ? fallback : CheckInteger(l, argument, function);
+        ScriptValues.IsNil(l, argument) ? fallback : CheckInteger(l, argument, function);
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using GameHost.Scripting.Interop;
+using GameHost.Scripting.Values;
 using GameHost.Scripting.Modules.Pb;
 using KeraLua;
 
@@ -67,7 +68,7 @@ public static class PbModule
     private static int Clear(Lua lua, PbState state)
     {
         var l = lua.Handle;
-        var names = Arguments.IsNoneOrNil(l, 1)
+        var names = ScriptValues.IsNil(l, 1)
             ? state.Schema.Names.ToArray()
             : [PbSchema.FullName(Arguments.CheckText(lua, 1, "clear"))];
         LuaNative.lua_pushnil(l);
@@ -94,7 +95,7 @@ public static class PbModule
     {
         var l = lua.Handle;
         var type = CheckMessageType(lua, state, "decode");
-        var data = Arguments.IsNoneOrNil(l, 2) ? [] : Arguments.CheckBytes(lua, 2, "decode");
+        var data = ScriptValues.IsNil(l, 2) ? [] : Arguments.CheckBytes(lua, 2, "decode");
         var targetType = LuaNative.lua_type(l, 3);
         if (targetType > LuaNative.TypeNil && targetType != LuaNative.TypeTable) throw Arguments.TypeError(l, 3, "decode", "table");
         LuaNative.lua_settop(l, 3);

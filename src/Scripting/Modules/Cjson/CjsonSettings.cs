@@ -1,4 +1,5 @@
 using GameHost.Scripting.Interop;
+using GameHost.Scripting.Values;
 using KeraLua;
 
 namespace GameHost.Scripting.Modules.Cjson;
@@ -84,7 +85,7 @@ internal static class CjsonSettings
 
     private static int? ReadInteger(IntPtr l, int argument, string name, int min, int max)
     {
-        if (Arguments.IsNoneOrNil(l, argument)) return null;
+        if (ScriptValues.IsNil(l, argument)) return null;
         var value = Arguments.CheckInteger(l, argument, name);
         if (value < min || value > max)
             throw Arguments.Error(argument, name, $"expected integer between {min} and {max}");

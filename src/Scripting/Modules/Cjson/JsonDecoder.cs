@@ -258,20 +258,12 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         var value = 0;
         for (var i = 0; i < 4; i++)
         {
-            var digit = HexValue(text[position + i]);
+            var digit = HexDigit.Value(text[position + i]);
             if (digit < 0) return -1;
             value = value * 16 + digit;
         }
         return value;
     }
-
-    private static int HexValue(byte c) => c switch
-    {
-        >= (byte)'0' and <= (byte)'9' => c - '0',
-        >= (byte)'a' and <= (byte)'f' => c - 'a' + 10,
-        >= (byte)'A' and <= (byte)'F' => c - 'A' + 10,
-        _ => -1,
-    };
 
     private void Append(ref int length, ReadOnlySpan<byte> bytes)
     {
@@ -322,7 +314,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             return;
         }
 
-        if (position + 2 < end && text[position] == (byte)'0' && (text[position + 1] | 0x20) == 'x' && HexValue(text[position + 2]) >= 0)
+        if (position + 2 < end && text[position] == (byte)'0' && (text[position + 1] | 0x20) == 'x' && HexDigit.Value(text[position + 2]) >= 0)
         {
             PushHex(l, position + 2, negative);
             return;
@@ -372,7 +364,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     {
         double value = 0;
         var position = digits;
-        for (int digit; position < end && (digit = HexValue(text[position])) >= 0; position++) value = value * 16 + digit;
+        for (int digit; position < end && (digit = HexDigit.Value(text[position])) >= 0; position++) value = value * 16 + digit;
         at = position;
         LuaNative.lua_pushnumber(l, negative ? -value : value);
     }

@@ -271,7 +271,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         if (LuaNative.lua_pcallk(l, 1, 1, 0, IntPtr.Zero, IntPtr.Zero) != 0)
         {
             var message = LuaNative.lua_type(l, -1) == LuaNative.TypeString
-                ? System.Text.Encoding.UTF8.GetString(LuaStack.StringSpan(l, -1))
+                ? LuaStack.ReadString(l, -1)
                 : "hook failed with a non-string error";
             throw new ModuleException($"hook of type '{type.FullName}' failed: {message}");
         }

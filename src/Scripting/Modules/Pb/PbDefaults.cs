@@ -149,7 +149,7 @@ internal sealed class PbDefaults(PbState state)
             else if (c == 'x')
             {
                 var value = 0;
-                for (var digits = 0; digits < 2 && i + 1 < text.Length && Uri.IsHexDigit(text[i + 1]); digits++) value = value * 16 + Convert.ToInt32(text[++i].ToString(), 16);
+                for (var digits = 0; digits < 2 && i + 1 < text.Length && HexDigit.Value(text[i + 1]) >= 0; digits++) value = value * 16 + HexDigit.Value(text[++i]);
                 bytes.Add((byte)value);
             }
             else bytes.Add(c switch { 'n' => (byte)'\n', 'r' => (byte)'\r', 't' => (byte)'\t', 'a' => 7, 'b' => 8, 'f' => 12, 'v' => 11, _ => (byte)c });

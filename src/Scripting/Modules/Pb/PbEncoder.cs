@@ -177,7 +177,7 @@ internal sealed class PbEncoder(PbState state)
     private long EnumValue(IntPtr l, int index, PbField field)
     {
         if (LuaNative.lua_type(l, index) != LuaNative.TypeString) return PbScalars.ToInteger(l, index, field);
-        var name = System.Text.Encoding.UTF8.GetString(LuaStack.StringSpan(l, index));
+        var name = LuaStack.ReadString(l, index);
         var enumType = state.EnumOf(field) ?? throw new ModuleException($"type '{field.TypeName}' does not exists");
         return enumType.ValueOf(name) ?? throw new ModuleException($"can not encode unknown enum '{name}' at field '{field.Name}'");
     }

@@ -36,13 +36,7 @@ internal static class PbHex
         var pending = -1;
         foreach (var c in text)
         {
-            var digit = c switch
-            {
-                >= (byte)'0' and <= (byte)'9' => c - '0',
-                >= (byte)'a' and <= (byte)'f' => c - 'a' + 10,
-                >= (byte)'A' and <= (byte)'F' => c - 'A' + 10,
-                _ => -1,
-            };
+            var digit = HexDigit.Value(c);
             if (digit < 0) continue;
             if (pending < 0) pending = digit;
             else
