@@ -85,7 +85,7 @@ public static class PbModule
     private static int Encode(Lua lua, PbState state, PbEncoder encoder)
     {
         var l = lua.Handle;
-        var type = CheckMessageType(lua, state, "encode");
+        var type = state.CheckMessageArgument(lua, "encode");
         if (LuaNative.lua_type(l, 2) != LuaNative.TypeTable) throw Arguments.TypeError(l, 2, "encode", "table");
         encoder.Encode(l, 2, type);
         return 1;
@@ -94,7 +94,7 @@ public static class PbModule
     private static int Decode(Lua lua, PbState state, PbDecoder decoder)
     {
         var l = lua.Handle;
-        var type = CheckMessageType(lua, state, "decode");
+        var type = state.CheckMessageArgument(lua, "decode");
         var data = ScriptValues.IsNil(l, 2) ? [] : Arguments.CheckBytes(lua, 2, "decode");
         var targetType = LuaNative.lua_type(l, 3);
         if (targetType > LuaNative.TypeNil && targetType != LuaNative.TypeTable) throw Arguments.TypeError(l, 3, "decode", "table");
@@ -120,7 +120,7 @@ public static class PbModule
     private static int Defaults(Lua lua, PbState state, PbDefaults defaults)
     {
         var l = lua.Handle;
-        var type = CheckMessageType(lua, state, "defaults");
+        var type = state.CheckMessageArgument(lua, "defaults");
         if (LuaNative.lua_gettop(l) < 2)
         {
             defaults.Push(l, type);
@@ -128,7 +128,7 @@ public static class PbModule
         }
         var replacement = LuaNative.lua_type(l, 2);
         if (replacement != LuaNative.TypeNil && replacement != LuaNative.TypeTable) throw Arguments.TypeError(l, 2, "defaults", "table");
-        PbState.PushEntry(l, state.DefaultsRef, type.FullName);
+        PbState.PushEntry(l, state.DefaultsRef, type.FullNameBytes);
         PbState.SetEntry(l, state.DefaultsRef, type.FullName, 2);
         return 1;
     }
@@ -136,13 +136,12 @@ public static class PbModule
     private static int Hook(Lua lua, PbState state)
     {
         var l = lua.Handle;
-        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, "hook"));
-        if (state.Schema.Message(name) is null) throw Arguments.Error(1, "hook", $"type '{name}' does not exists");
-        PbState.PushEntry(l, state.HooksRef, name);
+        var type = state.CheckMessageArgument(lua, "hook");
+        PbState.PushEntry(l, state.HooksRef, type.FullNameBytes);
         if (LuaNative.lua_gettop(l) < 3) return 1;
         var hook = LuaNative.lua_type(l, 2);
         if (hook != LuaNative.TypeNil && hook != LuaNative.TypeFunction) throw Arguments.TypeError(l, 2, "hook", "function");
-        PbState.SetEntry(l, state.HooksRef, name, 2);
+        PbState.SetEntry(l, state.HooksRef, type.FullName, 2);
         return 1;
     }
 
@@ -153,9 +152,4 @@ public static class PbModule
         return 0;
     }
 
-    private static PbMessageType CheckMessageType(Lua lua, PbState state, string function)
-    {
-        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, function));
-        return state.Schema.Message(name) ?? throw Arguments.Error(1, function, $"type '{name}' does not exists");
-    }
 }

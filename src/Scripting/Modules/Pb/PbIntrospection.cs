@@ -53,7 +53,7 @@ internal static class PbIntrospection
 
     private static int Fields(Lua lua, PbState state)
     {
-        var type = CheckMessage(lua, state, "fields");
+        var type = state.CheckMessageArgument(lua, "fields");
         var next = 0;
         NativeFunctions.Push(lua, x => next < type.Fields.Length ? PushField(x.Handle, type.Fields[next++]) : 0);
         return 1;
@@ -61,7 +61,7 @@ internal static class PbIntrospection
 
     private static int Field(Lua lua, PbState state)
     {
-        var type = CheckMessage(lua, state, "field");
+        var type = state.CheckMessageArgument(lua, "field");
         var field = type.FieldByName(Arguments.CheckText(lua, 2, "field"));
         return field is null ? 0 : PushField(lua.Handle, field);
     }
@@ -109,11 +109,5 @@ internal static class PbIntrospection
         if (result is null) return 0;
         LuaStack.PushString(lua.Handle, result);
         return 1;
-    }
-
-    private static PbMessageType CheckMessage(Lua lua, PbState state, string function)
-    {
-        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, function));
-        return state.Schema.Message(name) ?? throw Arguments.Error(1, function, $"type '{name}' does not exists");
     }
 }

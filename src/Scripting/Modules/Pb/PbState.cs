@@ -28,12 +28,16 @@ internal sealed class PbState
     public PbMessageType RequireMessage(string fullName) =>
         Schema.Message(fullName) ?? throw new ModuleException($"type '{fullName}' does not exists");
 
+    /// <summary>The message type that argument 1 of <paramref name="function"/> names; raises the argument error when there is none.</summary>
+    public PbMessageType CheckMessageArgument(Lua lua, string function)
+    {
+        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, function));
+        return Schema.Message(name) ?? throw Arguments.Error(1, function, $"type '{name}' does not exists");
+    }
+
     public PbEnumType? EnumOf(PbField field) => Schema.Enum(field.TypeName);
 
     /// <summary>Pushes the entry for <paramref name="fullName"/> of a registry-held table (nil when unset); returns its type.</summary>
-    public static int PushEntry(IntPtr l, int tableRef, string fullName) =>
-        PushEntry(l, tableRef, System.Text.Encoding.UTF8.GetBytes(fullName));
-
     public static int PushEntry(IntPtr l, int tableRef, ReadOnlySpan<byte> fullName)
     {
         LuaNative.lua_rawgeti(l, RegistryIndex, tableRef);
