@@ -77,7 +77,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             if (field.IsRepeated) DecodeRepeated(l, table, field, wireType, depth);
             else
             {
-                CheckWireType(field, wireType, PbField.WireTypeOf(field.Type));
+                CheckWireType(field, wireType, field.ElementWireType);
                 DecodeSingular(l, table, type, field, depth);
             }
         }
@@ -116,8 +116,9 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         else PushScalar(l, field);
         LuaNative.lua_rawset(l, table);
         if (field.OneofName is null) return;
-        foreach (var other in type.OneofSiblings(field))
+        foreach (var other in type.OneofMembers(field))
         {
+            if (other == field) continue;
             LuaStack.PushBytes(l, other.NameBytes);
             LuaNative.lua_pushnil(l);
             LuaNative.lua_rawset(l, table);
@@ -152,7 +153,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         }
         else
         {
-            CheckWireType(field, wireType, PbField.WireTypeOf(field.Type));
+            CheckWireType(field, wireType, field.ElementWireType);
             PushScalar(l, field);
             LuaNative.lua_rawseti(l, list, (long)LuaNative.lua_rawlen(l, list) + 1);
         }
@@ -193,7 +194,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
                 input.SkipLastField();
                 continue;
             }
-            CheckWireType(part, WireFormat.GetTagWireType(tag), PbField.WireTypeOf(part.Type));
+            CheckWireType(part, WireFormat.GetTagWireType(tag), part.ElementWireType);
             if (part.IsMessage)
             {
                 LuaNative.lua_createtable(l, 0, 0);

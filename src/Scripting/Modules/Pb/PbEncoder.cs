@@ -118,13 +118,13 @@ internal sealed class PbEncoder(PbState state)
         var type = state.RequireMessage(field.TypeName);
         var inner = writer.Begin(depth + 1);
         WriteMessage(l, index, type, inner, depth + 1);
-        output.WriteTag(WireFormat.MakeTag(field.Number, WireFormat.WireType.LengthDelimited));
+        output.WriteTag(field.Tag);
         output.WriteBytes(writer.End(depth + 1));
     }
 
     private void WriteScalar(IntPtr l, int index, PbField field, CodedOutputStream output, bool withTag, bool skipDefault)
     {
-        var tag = WireFormat.MakeTag(field.Number, PbField.WireTypeOf(field.Type));
+        var tag = field.ElementTag;
         switch (field.Type)
         {
             case FieldType.Double or FieldType.Float:

@@ -26,7 +26,10 @@ internal sealed class PbField
         IsPackable = IsRepeated && Type is not (FieldType.String or FieldType.Bytes or FieldType.Message or FieldType.Group);
         IsPacked = IsPackable && (proto.Options?.HasPacked == true ? proto.Options.Packed : owner.IsProto3);
         HasImplicitPresence = owner.IsProto3 && !IsRepeated && !isProto3Optional && OneofName is null && Type != FieldType.Message;
-        WireType = IsPacked ? WireFormat.WireType.LengthDelimited : WireTypeOf(Type);
+        ElementWireType = WireTypeOf(Type);
+        WireType = IsPacked ? WireFormat.WireType.LengthDelimited : ElementWireType;
+        Tag = WireFormat.MakeTag(Number, WireType);
+        ElementTag = WireFormat.MakeTag(Number, ElementWireType);
     }
 
     public string Name { get; }
@@ -51,7 +54,13 @@ internal sealed class PbField
     /// <summary>The wire type this field is written with.</summary>
     public WireFormat.WireType WireType { get; }
 
-    public uint Tag => WireFormat.MakeTag(Number, WireType);
+    /// <summary>The wire type of one element: the field's own unless it is packed.</summary>
+    public WireFormat.WireType ElementWireType { get; }
+
+    public uint Tag { get; }
+
+    /// <summary>The tag of one element written on its own.</summary>
+    public uint ElementTag { get; }
 
     public bool IsMessage => Type == FieldType.Message;
 
@@ -62,7 +71,7 @@ internal sealed class PbField
 
     public static string ScalarName(FieldType type) => type.ToString().ToLowerInvariant();
 
-    public static WireFormat.WireType WireTypeOf(FieldType type) => type switch
+    private static WireFormat.WireType WireTypeOf(FieldType type) => type switch
     {
         FieldType.Double or FieldType.Fixed64 or FieldType.Sfixed64 => WireFormat.WireType.Fixed64,
         FieldType.Float or FieldType.Fixed32 or FieldType.Sfixed32 => WireFormat.WireType.Fixed32,

@@ -8,6 +8,7 @@ internal sealed class PbMessageType
 {
     private readonly Dictionary<int, PbField> byNumber = [];
     private readonly Dictionary<string, PbField> byName = new(StringComparer.Ordinal);
+    private readonly PbField[][] oneofMembers;
 
     public PbMessageType(string fullName, DescriptorProto proto, bool isProto3)
     {
@@ -24,6 +25,9 @@ internal sealed class PbMessageType
             byName[field.Name] = field;
         }
         FieldsInNumberOrder = Fields.OrderBy(field => field.Number).ToArray();
+        oneofMembers = OneofNames
+            .Select((_, index) => Fields.Where(field => field.OneofName is not null && field.OneofIndex == index).ToArray())
+            .ToArray();
     }
 
     public string FullName { get; }
@@ -39,9 +43,8 @@ internal sealed class PbMessageType
 
     public PbField? FieldByName(string name) => byName.GetValueOrDefault(name);
 
-    /// <summary>The other members of the oneof that <paramref name="field"/> belongs to.</summary>
-    public IEnumerable<PbField> OneofSiblings(PbField field) =>
-        Fields.Where(other => other.OneofName is not null && other.OneofIndex == field.OneofIndex && other != field);
+    /// <summary>Every member of the oneof that <paramref name="field"/> belongs to, itself included.</summary>
+    public PbField[] OneofMembers(PbField field) => oneofMembers[field.OneofIndex];
 
     public string Kind => IsMapEntry ? "map" : "message";
 }
