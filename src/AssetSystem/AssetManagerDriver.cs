@@ -3,7 +3,7 @@ using GameHost.Engine;
 namespace GameHost.AssetSystem;
 
 /// <summary>A hidden scene object, kept across scene loads, whose Update steps the manager's operations once per frame.</summary>
-internal sealed class AssetManagerDriver : MonoBehaviour
+internal sealed class AssetManagerDriver : LifecycleBehaviour
 {
     private const string ObjectName = "[AssetManager]";
 
@@ -14,7 +14,7 @@ internal sealed class AssetManagerDriver : MonoBehaviour
     {
         var driver = new GameObject(ObjectName);
         driver.AddComponent<AssetManagerDriver>()._operations = operations;
-        DontDestroyOnLoad(driver);
+        KeepAcrossSceneLoads(driver);
         return driver;
     }
 

@@ -25,11 +25,11 @@ public sealed class PlayerLoop : IDisposable
     {
         Options = options;
         App = new ApplicationState(options);
-        Directory.CreateDirectory(App.persistentDataPath);
+        Directory.CreateDirectory(App.dataFolder);
         Display = new ScreenState(options.ScreenWidth, options.ScreenHeight);
         MainThreadId = Environment.CurrentManagedThreadId;
         List<ILogSink> sinks = options.LogToConsole ? [ConsoleLogSink.Shared] : [];
-        if (options.LogFileName is { } logFileName) sinks.Add(_logFile = new FileLogSink(Path.Combine(App.persistentDataPath, logFileName)));
+        if (options.LogFileName is { } logFileName) sinks.Add(_logFile = new FileLogSink(Path.Combine(App.dataFolder, logFileName)));
         Log = new EngineLog(sinks, () => Environment.CurrentManagedThreadId == MainThreadId);
         Renderer = options.Renderer;
         Audio = options.Audio;
@@ -76,7 +76,7 @@ public sealed class PlayerLoop : IDisposable
 
     public bool HasQuit { get; private set; }
 
-    public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(App.persistentDataPath, PreferenceStore.FileName));
+    public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(App.dataFolder, PreferenceStore.FileName));
 
     internal World World { get; }
 
@@ -167,8 +167,8 @@ public sealed class PlayerLoop : IDisposable
     {
         while (_messages.TryDequeue(out var message))
         {
-            if (World.FindActive(message.ObjectName) is { } target) target.SendMessage(message.MethodName, message.Text);
-            else Debug.LogWarning($"SendMessage: object {message.ObjectName} not found!");
+            if (World.FindActive(message.ObjectName) is { } target) target.DeliverMessage(message.MethodName, message.Text);
+            else Debug.LogWarning($"DeliverMessage: object {message.ObjectName} not found!");
         }
     }
 
