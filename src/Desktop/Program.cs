@@ -44,8 +44,20 @@ internal static class Program
             return FailedStartUp;
         }
 
+        IInputSource? replay;
+        try
+        {
+            replay = options.InputReplayPath is { } replayPath ? InputReplay.Parse(File.ReadAllText(replayPath)) : null;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"Start-up stopped: the input replay could not be read: {failure.Message}");
+            return FailedStartUp;
+        }
+
         var engineOptions = new EngineOptions
         {
+            InputSource = replay,
             DataPath = options.DataDirectory ?? DefaultDataPath(),
             ContentPath = contentPath,
             IsEditor = options.Editor,
@@ -74,7 +86,7 @@ internal static class Program
         try
         {
             using var game = new DesktopGame(engineOptions, startScene,
-                new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath));
+                new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath, engineOptions.InputSource));
             game.Run();
             return game.ScreenshotFailed ? FailedRun : 0;
         }

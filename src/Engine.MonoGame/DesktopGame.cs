@@ -1,4 +1,5 @@
 using GameHost.Engine.MonoGame.Audio;
+using GameHost.Engine.MonoGame.Input;
 using GameHost.Engine.MonoGame.Rendering;
 using GameHost.Engine.MonoGame.Window;
 using GameHost.Engine.Scenes;
@@ -22,7 +23,7 @@ public sealed class DesktopGame : Game
     private readonly DesktopGameOptions _options;
     private readonly FrameLimiter _limiter = new();
     private FrameSurface? _surface;
-    private SpriteCanvas? _canvas;
+    private Canvas? _canvas;
     private GpuTextures? _textures;
     private PlayerLoop? _loop;
     private bool _minimized;
@@ -61,7 +62,7 @@ public sealed class DesktopGame : Game
         base.Initialize();
         _surface = new FrameSurface(GraphicsDevice);
         var fontPath = FontFile.Find();
-        _canvas = new SpriteCanvas(GraphicsDevice, fontPath is null ? null : File.ReadAllBytes(fontPath));
+        _canvas = new Canvas(GraphicsDevice, fontPath is null ? null : File.ReadAllBytes(fontPath));
         _textures = new GpuTextures(GraphicsDevice);
         var audio = new OpenAlAudio();
         _loop = new PlayerLoop(_engineOptions with
@@ -70,6 +71,7 @@ public sealed class DesktopGame : Game
             ScreenHeight = _surface.Height,
             Renderer = new MonoGameRenderer(_surface, _canvas, _textures),
             Audio = audio,
+            InputSource = _options.InputSource ?? new DesktopInput(Window),
         });
         if (fontPath is null) Debug.LogWarning("No TrueType font was found under /usr/share/fonts; text is not drawn");
         audio.Open();

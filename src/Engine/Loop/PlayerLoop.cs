@@ -7,7 +7,7 @@ namespace GameHost.Engine;
 
 /// <summary>
 /// One engine: its scene objects, clock, settings, log and backends. Each <see cref="Step"/> is one frame:
-/// queued object messages, pending Starts, the fixed steps due, Update, resumed frame routines,
+/// the input source read, queued object messages, pending Starts, the fixed steps due, Update, resumed frame routines,
 /// LateUpdate, render, end-of-frame destroys, a pending scene load, and a quit when one was asked for.
 /// The thread that creates or steps the loop is its main thread.
 /// </summary>
@@ -86,6 +86,7 @@ public sealed class PlayerLoop : IDisposable
         if (!(delta >= 0) || float.IsInfinity(delta)) throw new ArgumentOutOfRangeException(nameof(delta), delta, "A frame's time must be a finite number of seconds, zero or more");
         BindToThisThread();
         Clock.BeginFrame(delta);
+        if (Options.InputSource is { } input) Input.BeginFrame(input.Read());
         DeliverMessages();
         World.RunPendingStarts();
         RunFixedSteps();

@@ -24,6 +24,9 @@ public sealed record EngineOptions
 
     public IAudioBackend Audio { get; init; } = new NullAudioBackend();
 
+    /// <summary>Read at the start of every frame; none reports no input.</summary>
+    public IInputSource? InputSource { get; init; }
+
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>The log file's name inside the data folder; none writes no file.</summary>
