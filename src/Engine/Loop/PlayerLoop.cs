@@ -16,6 +16,7 @@ public sealed class PlayerLoop : IDisposable
     private static readonly AsyncLocal<PlayerLoop?> s_current = new();
     private static volatile PlayerLoop? s_latest;
     private readonly ConcurrentQueue<ObjectMessage> _messages = new();
+    private readonly Dictionary<Type, object> _services = [];
     private readonly FrameRenderer _frameRenderer;
     private readonly FileLogSink? _logFile;
     private PreferenceStore? _preferences;
@@ -79,6 +80,15 @@ public sealed class PlayerLoop : IDisposable
     public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(App.dataFolder, PreferenceStore.FileName));
 
     internal World World { get; }
+
+    /// <summary>The loop's one service of the type (a layer built on the engine keeps its state here), created on first use.</summary>
+    public T GetService<T>(Func<PlayerLoop, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var service)) return (T)service;
+        var created = create(this);
+        _services[typeof(T)] = created;
+        return created;
+    }
 
     public void Step(float delta)
     {
