@@ -1,6 +1,6 @@
 namespace GameHost.Ui;
 
-/// <summary>The toolkit's state in one engine loop: its stage, packages, timers and tweens.</summary>
+/// <summary>The toolkit's state in one engine loop: its stage, packages, timers, tweens and settings.</summary>
 internal sealed class UiContext
 {
     public UiStage? Stage { get; set; }
@@ -10,6 +10,8 @@ internal sealed class UiContext
     public TimerList Timers { get; } = new();
 
     public TweenList Tweens { get; } = new();
+
+    public UiSettings.Values Settings { get; } = new();
 
     public static UiContext Current => PlayerLoop.Current.GetService(static _ => new UiContext());
 

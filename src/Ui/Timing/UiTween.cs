@@ -15,6 +15,8 @@ public enum TweenEase
 /// </summary>
 public sealed class UiTween
 {
+    // Frame times summed in single precision fall just short of the duration they add up to.
+    private const float EndTolerance = 1e-5f;
     private readonly float[] _start;
     private readonly float[] _end;
     private readonly float[] _value;
@@ -24,15 +26,19 @@ public sealed class UiTween
     private TweenCallbackWithTween? _onEndWithTween;
     private float _elapsed;
 
-    internal UiTween(float[] start, float[] end, float duration)
+    internal UiTween(float[] start, float[] end, float duration, Action<UiTween>? apply = null)
     {
         _start = start;
         _end = end;
         _value = (float[])start.Clone();
         this.duration = MathF.Max(0, duration);
+        Apply = apply;
     }
 
     public float duration { get; }
+
+    /// <summary>Puts the current values on the target, before the step callbacks run.</summary>
+    private Action<UiTween>? Apply { get; }
 
     public float delay { get; private set; }
 
@@ -52,7 +58,8 @@ public sealed class UiTween
     public Vector2 vector => new(_value[0], _value.Length > 1 ? _value[1] : 0);
 
     /// <summary>Progress from 0 to 1 before easing.</summary>
-    public float normalizedTime => duration <= 0 ? (isCompleted ? 1 : 0) : Math.Clamp((_elapsed - delay) / duration, 0, 1);
+    public float normalizedTime => duration <= 0 ? (isCompleted ? 1 : 0)
+        : _elapsed - delay >= duration - EndTolerance ? 1 : Math.Clamp((_elapsed - delay) / duration, 0, 1);
 
     public UiTween SetDelay(float seconds)
     {
@@ -119,6 +126,7 @@ public sealed class UiTween
         if (duration <= 0) t = 1;
         var shaped = Shape(t);
         for (var i = 0; i < _value.Length; i++) _value[i] = _start[i] + (_end[i] - _start[i]) * shaped;
+        Apply?.Invoke(this);
         _onStep?.Invoke();
         _onStepWithTween?.Invoke(this);
         if (t < 1) return true;
