@@ -10,7 +10,7 @@ public sealed class TimingTests : IDisposable
     public void ATimerCallsBackEveryIntervalItsRepeatCountWithItsParameter()
     {
         var calls = new List<object?>();
-        TimerCallback callback = param => calls.Add(param);
+        UiTimerCallback callback = param => calls.Add(param);
 
         UiTimers.Add(0.25f, 3, callback, "p");
         _ui.Steps(20, 0.05f);
@@ -23,7 +23,7 @@ public sealed class TimingTests : IDisposable
     public void AddingACallbackAgainReplacesItsTimerAndRemoveStopsIt()
     {
         var calls = 0;
-        TimerCallback callback = _ => calls++;
+        UiTimerCallback callback = _ => calls++;
         UiTimers.Add(0.1f, 0, callback);
         UiTimers.Add(0.1f, 0, callback);
         _ui.Steps(3, 0.1f);

@@ -75,6 +75,8 @@ public partial class AppStart : LifecycleBehaviour
         _globalCamera = GetComponentInChildren<Camera>();
         ApplyEngineSettings();
         Debug.Log(string.Format("--[Tamvel] screenW:{0} screenH:{1}", Screen.width, Screen.height));
+        SetUpUi();
+        InitUiScroll();
         StartRoutine(StartGame());
     }
 

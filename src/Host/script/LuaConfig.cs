@@ -4,6 +4,7 @@ using GameHost.Engine;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
 using GameHost.Scripting;
+using GameHost.Ui;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace GameHost;
@@ -24,8 +25,9 @@ public static class LuaConfig
 
     public static List<Type> LuaCallNative =
     [
-        typeof(AppStart), typeof(AppConst), typeof(GameMode),
+        typeof(AppStart), typeof(AppConst), typeof(CommonUtils), typeof(GameMode),
         typeof(LuaMgr),
+        typeof(UiPackageMgr), typeof(UiPackageRef),
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
         typeof(SDKPlugin),
         typeof(LuaEnv),
@@ -58,6 +60,9 @@ public static class LuaConfig
 
     public static List<Type> NativeCallLua =
     [
+        typeof(ListItemRenderer),
+        typeof(ListItemProvider),
+        typeof(UiTimerCallback),
         typeof(Action),
         typeof(Action<int>),
         typeof(Action<string>),
@@ -71,7 +76,11 @@ public static class LuaConfig
         typeof(Action<LuaTable>),
         typeof(Action<LuaTable, List<Vector3>>),
         typeof(Action<LuaTable, string>),
+        typeof(Action<UiText, int>),
         typeof(Action<Dictionary<string, string>>),
+        typeof(TweenCallback),
+        typeof(TweenCallbackWithTween),
+        typeof(PackageResourceLoader),
         typeof(LuaNativeFunc),
     ];
 

@@ -7,7 +7,7 @@ public delegate void ListItemRenderer(int index, UiObject item);
 public delegate string? ListItemProvider(int index);
 
 /// <summary>A timer's callback, with the parameter it was added with.</summary>
-public delegate void TimerCallback(object? param);
+public delegate void UiTimerCallback(object? param);
 
 /// <summary>A tween's step or end.</summary>
 public delegate void TweenCallback();

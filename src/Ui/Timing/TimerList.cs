@@ -5,16 +5,16 @@ internal sealed class TimerList
 {
     private readonly List<Entry> _entries = [];
 
-    public void Add(float interval, int repeat, TimerCallback callback, object? param)
+    public void Add(float interval, int repeat, UiTimerCallback callback, object? param)
     {
         ArgumentNullException.ThrowIfNull(callback);
         Remove(callback);
         _entries.Add(new Entry(callback) { Interval = MathF.Max(0, interval), Repeat = repeat, Param = param });
     }
 
-    public bool Exists(TimerCallback callback) => _entries.Exists(entry => entry.Callback == callback && !entry.Removed);
+    public bool Exists(UiTimerCallback callback) => _entries.Exists(entry => entry.Callback == callback && !entry.Removed);
 
-    public void Remove(TimerCallback callback)
+    public void Remove(UiTimerCallback callback)
     {
         foreach (var entry in _entries)
             if (entry.Callback == callback) entry.Removed = true;
@@ -43,9 +43,9 @@ internal sealed class TimerList
         _entries.RemoveAll(entry => entry.Removed);
     }
 
-    private sealed class Entry(TimerCallback callback)
+    private sealed class Entry(UiTimerCallback callback)
     {
-        public TimerCallback Callback { get; } = callback;
+        public UiTimerCallback Callback { get; } = callback;
 
         public float Interval { get; init; }
 
