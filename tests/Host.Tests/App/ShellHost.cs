@@ -22,18 +22,21 @@ public sealed class ShellHost : IDisposable
     /// <param name="modules">Module name (dots for folders) to Lua source; none builds no package.</param>
     /// <param name="fields">The shell's fields as the start scene sets them.</param>
     /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
-    public ShellHost(IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null)
+    /// <param name="files">Other files of the package source (path below the source folder to bytes).</param>
+    /// <param name="screen">The screen size; 1080 x 1920 when none.</param>
+    public ShellHost(IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
+        IReadOnlyDictionary<string, byte[]>? files = null, (int Width, int Height)? screen = null)
     {
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
-        if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey);
+        if (modules is not null) BuildPackage(modules, files, scriptKey ?? ScriptKey);
         AssetHelper.LUA_KEY = scriptKey ?? ScriptKey;
         if (sandboxFile is not null)
         {
             Directory.CreateDirectory(SandBoxPath);
             File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
         }
-        Host = Launch(_root, fields, _log);
+        Host = Launch(_root, fields, _log, screen);
     }
 
     /// <summary>
@@ -41,7 +44,7 @@ public sealed class ShellHost : IDisposable
     /// camera below it, and launches it in a headless engine over root / "content" and root / "data".
     /// Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
-    public static HeadlessHost Launch(string root, object fields, ICollection<string> log)
+    public static HeadlessHost Launch(string root, object fields, ICollection<string> log, (int Width, int Height)? screen = null)
     {
         var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new
@@ -63,6 +66,8 @@ public sealed class ShellHost : IDisposable
             ContentPath = Path.Combine(root, "content"),
             LogToConsole = false,
             LogFileName = null,
+            ScreenWidth = screen?.Width ?? 1080,
+            ScreenHeight = screen?.Height ?? 1920,
         });
         Application.logMessageReceived += (text, _, type) => log.Add($"{type}: {text}");
         host.LoadStartScene(scene);
@@ -116,9 +121,15 @@ public sealed class ShellHost : IDisposable
         LuaMgr.Instance.Destroy();
     }
 
-    private void BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey)
+    private void BuildPackage(IReadOnlyDictionary<string, string> modules, IReadOnlyDictionary<string, byte[]>? files, string scriptKey)
     {
         var source = Path.Combine(_root, "source");
+        foreach (var (path, bytes) in files ?? new Dictionary<string, byte[]>())
+        {
+            var file = Path.Combine(source, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
         foreach (var (name, code) in modules)
         {
             var file = Path.Combine(source, "Lua", name.Replace('.', '/') + ".lua");

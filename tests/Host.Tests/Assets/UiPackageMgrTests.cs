@@ -1,0 +1,149 @@
+using System.Text;
+using GameHost.AssetSystem;
+using GameHost.Host.Tests.App;
+using GameHost.Host.Tests.Net;
+using GameHost.Ui;
+
+namespace GameHost.Host.Tests.Assets;
+
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class UiPackageMgrTests : IDisposable
+{
+    private const string MainPath = "Assets/AB/GUI/Main/Main";
+    private const string OtherPath = "Assets/AB/GUI/Other/Other";
+    private const string Description = """
+    {
+      "package": "Main",
+      "items": [
+        { "name": "click", "kind": "sound", "file": "click.wav" },
+        { "name": "Screen", "kind": "component", "width": 100, "height": 100,
+          "button": { "sound": "click" },
+          "children": [ { "type": "text", "name": "title", "text": "hi" } ] }
+      ]
+    }
+    """;
+
+    private readonly ShellHost _shell;
+    private readonly UiPackageMgr _mgr = new();
+
+    public UiPackageMgrTests()
+    {
+        _shell = new ShellHost(ShellHost.Modules(("Main", "function Main() end")), new { GameMode = "ReleaseWithNoHotUpdate" },
+            files: new Dictionary<string, byte[]>
+            {
+                ["GUI/Main/Main_ui.json"] = Encoding.UTF8.GetBytes(Description),
+                ["GUI/Main/click.wav"] = Wav(),
+                ["GUI/Other/Other_ui.json"] = Encoding.UTF8.GetBytes(Description.Replace("\"Main\"", "\"Other\"")),
+                ["GUI/Bad/Bad_ui.json"] = "{ not json"u8.ToArray(),
+            });
+        _shell.Step(0.02f, 0.02f);
+    }
+
+    public void Dispose() => _shell.Dispose();
+
+    private static byte[] Wav()
+    {
+        var wav = new byte[44];
+        "RIFF"u8.CopyTo(wav);
+        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
+        return wav;
+    }
+
+    // A click of the button plays its sound, which loads the sound's asset.
+    private static void LoadSound(ScreenPackage package)
+    {
+        var button = package.Create("Screen");
+        Assert.NotNull(button);
+        button.SimulateClick();
+    }
+
+    [Fact]
+    public void TwoReferencesAndOneReleaseKeepThePackageAndTheSecondReleaseFreesEveryHandle()
+    {
+        var package = _mgr.AddPackageRef(MainPath);
+        LoadSound(package);
+        Assert.Same(package, _mgr.AddPackageRef(MainPath));
+        var reference = _mgr.Find(MainPath)!;
+        Assert.Equal(2, reference.HandleCount);
+
+        _mgr.RemovePackageRef(MainPath);
+        Assert.Equal(1, reference.refCount);
+        Assert.Same(package, ScreenPackage.GetByName("Main"));
+        Assert.False(package.isRemoved);
+
+        _mgr.RemovePackageRef(MainPath);
+        Assert.Null(_mgr.Find(MainPath));
+        Assert.Equal(0, reference.HandleCount);
+        Assert.Null(reference.package);
+        Assert.True(package.isRemoved);
+        Assert.Null(ScreenPackage.GetByName("Main"));
+    }
+
+    [Fact]
+    public void ASecondAddOfALoadedPathReturnsTheSamePackageAndLoadsNothing()
+    {
+        var package = _mgr.AddPackageRef(MainPath);
+        var handles = _mgr.Find(MainPath)!.HandleCount;
+
+        Assert.Same(package, _mgr.AddPackageRef(MainPath));
+        Assert.Equal(handles, _mgr.Find(MainPath)!.HandleCount);
+        Assert.Equal(2, _mgr.Find(MainPath)!.refCount);
+    }
+
+    [Fact]
+    public void PathsThatDifferInLetterCaseAreTwoEntries()
+    {
+        _mgr.AddPackageRef(MainPath);
+        var upper = MainPath.ToUpperInvariant();
+
+        // No asset has the upper-case location, so the toolkit finds no description for it.
+        Assert.Throws<InvalidOperationException>(() => _mgr.AddPackageRef(upper));
+        Assert.Null(_mgr.Find(upper));
+        Assert.NotNull(_mgr.Find(MainPath));
+        _mgr.AddPackageRef(OtherPath);
+        Assert.NotSame(_mgr.Find(MainPath), _mgr.Find(OtherPath));
+    }
+
+    [Fact]
+    public void ACountThatAScriptSetTo0GoesNegativeAndThePackageStays()
+    {
+        var package = _mgr.AddPackageRef(MainPath);
+        _mgr.Find(MainPath)!.refCount = 0;
+
+        _mgr.RemovePackageRef(MainPath);
+
+        Assert.Equal(-1, _mgr.Find(MainPath)!.refCount);
+        Assert.False(package.isRemoved);
+    }
+
+    [Fact]
+    public void APackageWhoseDescriptionIsMissingOrMalformedFailsAndIsNotAdded()
+    {
+        Assert.Throws<InvalidOperationException>(() => _mgr.AddPackageRef("Assets/AB/GUI/None/None"));
+        var failure = Assert.Throws<PackageFormatException>(() => _mgr.AddPackageRef("Assets/AB/GUI/Bad/Bad"));
+
+        Assert.Contains("Assets/AB/GUI/Bad/Bad_ui.json: not valid JSON", failure.Message);
+        Assert.Null(_mgr.Find("Assets/AB/GUI/None/None"));
+        Assert.Null(_mgr.Find("Assets/AB/GUI/Bad/Bad"));
+    }
+
+    [Fact]
+    public void ReleasingAnUnknownPathOnlyUnloadsWhatNothingUses()
+    {
+        _mgr.RemovePackageRef("Assets/AB/GUI/Never/Never");
+        Assert.Null(_mgr.Find("Assets/AB/GUI/Never/Never"));
+    }
+
+    [Fact]
+    public void AnUnknownLocationGivesNoObjectAndNoHandle()
+    {
+        var reference = new UiPackageRef();
+
+        Assert.Null(reference.LoadUiAsset("Assets/AB/GUI/Main/nothing", ".png", typeof(Engine.Texture2D), out var destroy));
+        Assert.Equal(DestroyMethod.None, destroy);
+        Assert.Equal(0, reference.HandleCount);
+        Assert.NotNull(reference.LoadUiAsset("Assets/AB/GUI/Main/click", ".wav", typeof(Engine.Audio.AudioClip), out _));
+        Assert.Equal(1, reference.HandleCount);
+        reference.ReleaseHandles();
+    }
+}
