@@ -26,7 +26,7 @@ public static class LuaConfig
     public static List<Type> LuaCallNative =
     [
         typeof(AppStart), typeof(AppConst), typeof(GameMode),
-        typeof(LuaMgr),
+        typeof(LuaMgr), typeof(LuaHelper),
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
         typeof(SDKPlugin),
         typeof(LuaEnv),
