@@ -42,7 +42,7 @@ public class UiPackageMgr
                 m_PkgRefs.Remove(pkgPath);
             }
         }
-        AssetManager.TryGetPackage(AppStart.DefaultPackageName)?.UnloadUnusedAssets();
+        AssetManager.TryGetPackage(AppStart.DefaultPackageName)?.FreeUnusedAssets();
     }
 
     /// <summary>The reference held for the path, or none.</summary>

@@ -23,10 +23,10 @@ public class UiPackageRef
     {
         destroyMethod = DestroyMethod.None;
         var location = name + extension;
-        if (!AssetManager.CheckLocationValid(location)) return null;
-        var handle = AssetManager.LoadAssetSync(location, type);
+        if (!AssetManager.HasLocation(location)) return null;
+        var handle = AssetManager.LoadAsset(location, type);
         m_Handles.Add(handle);
-        return handle.AssetObject;
+        return handle.Asset;
     }
 
     /// <summary>Releases every handle in load order, then removes the toolkit package.</summary>
