@@ -18,6 +18,7 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
     {
         if (!Directory.Exists(sourceFolder)) throw new BuildException($"The source folder {sourceFolder} does not exist.");
         var config = BuildConfig.Load(sourceFolder);
+        UiPackageCheck.Run(sourceFolder, progress);
         var assets = PackageLayout.Collect(sourceFolder);
         if (assets.Count == 0) throw new BuildException($"The source folder {sourceFolder} holds no assets.");
         var bundleNames = assets.Select(asset => asset.BundleName).ToHashSet(StringComparer.Ordinal);
