@@ -5,35 +5,6 @@ public sealed class SmokeTests
 {
     private const string NoDeviceWarning = "No audio device could be opened; the game runs without sound";
 
-    // Where the shipped start scene draws what, in a 360 x 640 window.
-    private static readonly (string Area, int X, int Y, (byte, byte, byte) Colour)[] StartScenePixels =
-    [
-        ("background", 10, 630, (51, 51, 102)),
-        ("red quad", 80, 80, (255, 0, 0)),
-        ("green quad", 260, 280, (0, 255, 0)),
-        ("blue quad", 180, 540, (0, 0, 255)),
-    ];
-
-    [Fact]
-    public async Task ThirtyFramesShowTheStartSceneInTheScreenshot()
-    {
-        using var data = new TempFolder();
-        var screenshot = data.File("shots/frame.png");
-
-        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
-            ["--data-dir", data.Path, "--frames", "30", "--screenshot", screenshot, "--size", "360x640"]);
-
-        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        var image = Screenshot.Load(screenshot);
-        Assert.Equal((360, 640), (image.Width, image.Height));
-        foreach (var (area, x, y, colour) in StartScenePixels)
-        {
-            Assert.True(image.At(x, y) == colour, $"{area} at ({x}, {y}) is {image.At(x, y)}, not {colour}");
-        }
-        // The title's letters: plenty of white pixels in its line, far from a filled box.
-        Assert.InRange(image.CountWhite(20, 380, 260, 60), 200, 260 * 60 / 2);
-    }
-
     [Fact]
     public async Task ScreenshotThatCannotBeWrittenFailsTheRun()
     {

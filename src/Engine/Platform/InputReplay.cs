@@ -5,7 +5,7 @@ namespace GameHost.Engine;
 /// <summary>
 /// Input read from a text of timed steps, one a line: "FRAME move X Y" (screen pixels from the
 /// bottom-left corner), "FRAME press [BUTTON]", "FRAME release [BUTTON]", "FRAME wheel NOTCHES",
-/// "FRAME type TEXT", "FRAME key NAME" / "FRAME unkey NAME". A step applies before the frame of that
+/// "FRAME type TEXT" (with \r, \b and other backslash escapes), "FRAME key NAME" / "FRAME unkey NAME". A step applies before the frame of that
 /// number (the first frame is 1) reads the input. Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public sealed class InputReplay : IInputSource
@@ -49,7 +49,7 @@ public sealed class InputReplay : IInputSource
             "press" when Button(argument) is { } button => input => input.PressButton(button),
             "release" when Button(argument) is { } button => input => input.ReleaseButton(button),
             "wheel" when Number(argument) is { } notches => input => input.TurnWheel(notches),
-            "type" => input => input.Type(argument),
+            "type" when Unescaped(argument) is { } typed => input => input.Type(typed),
             "key" when Enum.TryParse<Key>(argument, out var key) => input => input.HoldKey(key),
             "unkey" when Enum.TryParse<Key>(argument, out var key) => input => input.ReleaseKey(key),
             _ => null,
@@ -61,6 +61,18 @@ public sealed class InputReplay : IInputSource
     {
         var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return parts.Length == 2 && Number(parts[0]) is { } x && Number(parts[1]) is { } y ? (x, y) : null;
+    }
+
+    private static string? Unescaped(string text)
+    {
+        try
+        {
+            return System.Text.RegularExpressions.Regex.Unescape(text);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 
     private static int? Button(string text) => text.Length == 0 ? 0 : int.TryParse(text, out var button) && button is >= 0 and < 3 ? button : null;

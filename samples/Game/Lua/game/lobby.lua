@@ -1,0 +1,53 @@
+-- The lobby screen: a localised title, a bid button that counts its clicks, a list of 100 lots and a note field.
+local Debug = dotnet.GameHost.Engine.Debug
+local UiPackageMgr = dotnet.GameHost.UiPackageMgr
+local ScreenPackage = dotnet.GameHost.Ui.ScreenPackage
+local UiRoot = dotnet.GameHost.Ui.UiRoot
+
+local M = {}
+
+local PackagePath = "Assets/AB/GUI/Main/Main"
+local LotCount = 100
+
+local texts = {
+    [1001] = "Lot Keeper Auctions",
+}
+
+-- The toolkit hands over every text field whose custom datum is a text id.
+function M.Localise(textField, textId)
+    local text = texts[textId]
+    if text then textField.text = text end
+end
+
+function M.Open(tag)
+    UiPackageMgr.Instance:AddPackageRef(PackagePath)
+    local screen = ScreenPackage.CreateObject("Main", "MainScreen")
+    UiRoot.Instance:AddChild(screen)
+
+    local clicks = 0
+    local bid = screen:GetChild("bid")
+    bid.title = "Bid (0)"
+    bid.Clicked:Add(function()
+        clicks = clicks + 1
+        bid.title = string.format("Bid (%d)", clicks)
+        local sound = dotnet.GameHost.AppStart.Instance.IsSoundEnable and "with" or "without"
+        Debug.Log(string.format("%s bid clicked %d %s its sound", tag, clicks, sound))
+    end)
+
+    local lots = screen:GetChild("lots")
+    lots.itemRenderer = function(index, item)
+        item:GetChild("label").text = string.format("Lot %d", index + 1)
+    end
+    lots.numItems = LotCount
+    lots.scroller.Scrolled:Add(function(pane)
+        Debug.Log(string.format("%s lots scrolled %d", tag, math.floor(pane.scrollY)))
+    end)
+
+    local note = screen:GetChild("note")
+    note.Submitted:Add(function(field)
+        Debug.Log(string.format("%s note %s", tag, field.text))
+    end)
+    Debug.Log(string.format("%s lobby open with %d lots", tag, lots.numItems))
+end
+
+return M
