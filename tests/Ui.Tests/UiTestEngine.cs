@@ -10,6 +10,7 @@ public sealed class UiTestEngine : IDisposable
 
     public UiTestEngine(int screenWidth = 1080, int screenHeight = 1920)
     {
+        Audio = new OneShotRecorder();
         Host = new HeadlessHost(new EngineOptions
         {
             DataPath = _folder,
@@ -18,6 +19,7 @@ public sealed class UiTestEngine : IDisposable
             ScreenHeight = screenHeight,
             LogToConsole = false,
             LogFileName = null,
+            Audio = Audio,
         });
         Stage = UiStage.Instance;
         Host.Loop.Log.MessageReceived += (text, _, type) =>
@@ -30,6 +32,8 @@ public sealed class UiTestEngine : IDisposable
     public HeadlessHost Host { get; }
 
     public UiStage Stage { get; }
+
+    public OneShotRecorder Audio { get; }
 
     public UiRoot Root => Stage.root;
 

@@ -10,6 +10,7 @@ public class UiText : UiObject
     private TextAutoSize _autoSize = TextAutoSize.Both;
     private bool _wordWrap;
     private List<string>? _lines;
+    private float[] _lineWidths = [];
     private float _laidOutWidth = -1;
 
     public UiText() => SetSize(0, _fontSize * LineSpacing);
@@ -80,9 +81,8 @@ public class UiText : UiObject
         get
         {
             var lines = Lines();
-            var measure = Measurer();
             var widest = 0f;
-            foreach (var line in lines) widest = MathF.Max(widest, measure(line));
+            foreach (var lineWidth in _lineWidths) widest = MathF.Max(widest, lineWidth);
             return new Vector2(widest, lines.Count * _fontSize * LineSpacing);
         }
     }
@@ -111,7 +111,10 @@ public class UiText : UiObject
         var wrapWidth = _wordWrap && _autoSize != TextAutoSize.Both ? width : 0;
         if (_lines is not null && _laidOutWidth == wrapWidth) return _lines;
         _laidOutWidth = wrapWidth;
-        return _lines = TextLayout.Lines(ShownText, wrapWidth, Measurer());
+        var measure = Measurer();
+        _lines = TextLayout.Lines(ShownText, wrapWidth, measure);
+        _lineWidths = [.. _lines.Select(measure)];
+        return _lines;
     }
 
     protected Func<string, float> Measurer()
@@ -139,7 +142,7 @@ public class UiText : UiObject
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            var lineWidth = renderer.MeasureText(line, _fontSize, shownFont).x;
+            var lineWidth = _lineWidths[i];
             var left = align switch
             {
                 TextAlign.Center => (width - lineWidth) / 2,
