@@ -14,6 +14,16 @@ public sealed class StageInputTests : IDisposable
         return rect;
     }
 
+    // A 500 x 500 pane scrolling a 2000-unit-tall rectangle.
+    private (UiContainer Pane, UiRect Content) AddScrollingPane()
+    {
+        var pane = new UiContainer { name = "pane" };
+        pane.SetSize(500, 500);
+        pane.EnableScrolling(ScrollAxes.Vertical);
+        _ui.Root.AddChild(pane);
+        return (pane, AddRect("content", 0, 0, 500, 2000, pane));
+    }
+
     [Fact]
     public void AClickHitsTheTopmostObjectUnderThePointerAndBubblesToItsParents()
     {
@@ -67,11 +77,7 @@ public sealed class StageInputTests : IDisposable
     [Fact]
     public void ADragScrollsAPaneAndCancelsTheClickOfWhatWasPressed()
     {
-        var pane = new UiContainer { name = "pane" };
-        pane.SetSize(500, 500);
-        pane.EnableScrolling(ScrollAxes.Vertical);
-        _ui.Root.AddChild(pane);
-        var content = AddRect("content", 0, 0, 500, 2000, pane);
+        var (pane, content) = AddScrollingPane();
         var clicks = 0;
         content.Clicked += _ => clicks++;
 
@@ -88,11 +94,7 @@ public sealed class StageInputTests : IDisposable
     [Fact]
     public void ContentDraggedPastTheStartSpringsBack()
     {
-        var pane = new UiContainer();
-        pane.SetSize(500, 500);
-        pane.EnableScrolling(ScrollAxes.Vertical);
-        _ui.Root.AddChild(pane);
-        AddRect("content", 0, 0, 500, 2000, pane);
+        var (pane, _) = AddScrollingPane();
 
         _ui.Press(250, 100);
         _ui.Drag(250, 200);
@@ -107,11 +109,7 @@ public sealed class StageInputTests : IDisposable
     [Fact]
     public void TheWheelScrollsThePaneUnderThePointer()
     {
-        var pane = new UiContainer();
-        pane.SetSize(500, 500);
-        pane.EnableScrolling(ScrollAxes.Vertical);
-        _ui.Root.AddChild(pane);
-        AddRect("content", 0, 0, 500, 2000, pane);
+        var (pane, _) = AddScrollingPane();
 
         _ui.MoveTo(250, 250);
         _ui.Host.Input.TurnWheel(-1);

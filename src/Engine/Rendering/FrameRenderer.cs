@@ -34,7 +34,7 @@ internal sealed class FrameRenderer(IRenderer renderer)
         SortStable(_bases, static (a, b) => a.depth > b.depth);
     }
 
-    // Insertion sort is stable: items that compare equal keep the order they were added in. The lists are
+    // Insertion sort is stable: cameras of equal depth keep the order they were added in. Camera lists are
     // short and nearly sorted from frame to frame, and sorting them in place allocates nothing.
     private static void SortStable<T>(List<T> items, Func<T, T, bool> after)
     {

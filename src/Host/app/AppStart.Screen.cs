@@ -27,7 +27,7 @@ public partial class AppStart
     /// <summary>Maps a screen position in the base camera's viewport to the UI camera's screen space.</summary>
     public Vector2 CorrectInpuPosition(Vector2 pos)
     {
-        var viewport = globalCamera!.rect;
+        var viewport = (globalCamera ?? throw new InvalidOperationException("CorrectInpuPosition needs the base camera; the shell found none")).rect;
         var vx = (pos.x - viewport.x * Screen.width) / (viewport.width * Screen.width);
         var vy = (pos.y - viewport.y * Screen.height) / (viewport.height * Screen.height);
         var screen = UiStage.Instance.camera.ViewportToScreenPoint(new Vector3(vx, vy, 0));

@@ -36,12 +36,16 @@ public sealed class DrawOrderTests : IDisposable
     {
         new GameObject("camera").AddComponent<Camera>();
         const int count = 5000;
-        for (var i = 0; i < count; i++) new GameObject($"q{i}").AddComponent<SolidQuad>().sortingOrder = count - i;
+        for (var i = 0; i < count; i++)
+        {
+            var quad = new GameObject($"q{i}").AddComponent<SolidQuad>();
+            quad.rect = new Rect(i, 0, 1, 1);
+            quad.sortingOrder = count - i;
+        }
 
         _engine.Host.Step(0.1f);
 
-        Assert.Equal(count, _renderer.Calls.Count(call => call.StartsWith("fill")));
-        var first = _renderer.Calls.First(call => call.StartsWith("fill"));
-        Assert.Equal($"fill {new Rect(0, 0, 0, 0)}", first);
+        var drawn = _renderer.Calls.Where(call => call.StartsWith("fill")).ToList();
+        Assert.Equal(Enumerable.Range(0, count).Reverse().Select(i => $"fill {new Rect(i, 0, 1, 1)}"), drawn);
     }
 }
