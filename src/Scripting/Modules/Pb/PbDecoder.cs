@@ -138,7 +138,12 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
 
     private void DecodeRepeated(IntPtr l, int table, PbField field, WireFormat.WireType wireType, int depth)
     {
-        var list = PushList(l, table, field);
+        if (field.IsPackable && wireType == WireFormat.WireType.LengthDelimited)
+        {
+            DecodePacked(l, table, field);
+            return;
+        }
+        var list = PushList(l, table, field, 0);
         if (field.IsMessage)
         {
             CheckWireType(field, wireType, WireFormat.WireType.LengthDelimited);
@@ -151,17 +156,6 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
                 LuaNative.lua_rawseti(l, list, (long)LuaNative.lua_rawlen(l, list) + 1);
             }
         }
-        else if (field.IsPackable && wireType == WireFormat.WireType.LengthDelimited)
-        {
-            var end = NestedEnd(field);
-            var count = (long)LuaNative.lua_rawlen(l, list);
-            while (input.Position < end)
-            {
-                PushScalar(l, field);
-                LuaNative.lua_rawseti(l, list, ++count);
-            }
-            if (input.Position != end) throw Invalid(field, "packed value runs past the end of the field");
-        }
         else
         {
             CheckWireType(field, wireType, field.ElementWireType);
@@ -171,14 +165,28 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         LuaNative.Pop(l, 1);
     }
 
-    /// <summary>Pushes the field's list (or map) table, creating it when the message has none yet.</summary>
-    private int PushList(IntPtr l, int table, PbField field)
+    private void DecodePacked(IntPtr l, int table, PbField field)
+    {
+        var end = NestedEnd(field);
+        var list = PushList(l, table, field, input.CountValues(end, field.ElementWireType));
+        var count = (long)LuaNative.lua_rawlen(l, list);
+        while (input.Position < end)
+        {
+            PushScalar(l, field);
+            LuaNative.lua_rawseti(l, list, ++count);
+        }
+        if (input.Position != end) throw Invalid(field, "packed value runs past the end of the field");
+        LuaNative.Pop(l, 1);
+    }
+
+    /// <summary>Pushes the field's list (or map) table, creating it (with room for <paramref name="size"/> items) when the message has none yet.</summary>
+    private int PushList(IntPtr l, int table, PbField field, int size)
     {
         state.PushName(l, names, field);
         if (LuaNative.lua_rawget(l, table) != LuaNative.TypeTable)
         {
             LuaNative.Pop(l, 1);
-            defaults.PushList(l, field);
+            defaults.PushList(l, field, size);
             state.PushName(l, names, field);
             LuaNative.lua_pushvalue(l, -2);
             LuaNative.lua_rawset(l, table);

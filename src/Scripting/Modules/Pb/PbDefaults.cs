@@ -84,7 +84,7 @@ internal sealed class PbDefaults(PbState state)
                     continue;
                 }
                 LuaNative.Pop(l, 1);
-                if (field.IsRepeated) PushList(l, field);
+                if (field.IsRepeated) PushList(l, field, 0);
                 else
                 {
                     LuaNative.lua_createtable(l, 0, 0);
@@ -97,9 +97,9 @@ internal sealed class PbDefaults(PbState state)
     }
 
     /// <summary>Pushes a new list or map table for a repeated field, with the default metatable for lists or maps when one is set.</summary>
-    public void PushList(IntPtr l, PbField field)
+    public void PushList(IntPtr l, PbField field, int size)
     {
-        LuaNative.lua_createtable(l, 0, 0);
+        LuaNative.lua_createtable(l, size, 0);
         if (!HasListMetatables) return;
         var isMap = field.IsMessage && state.MessageOf(field).IsMapEntry;
         if (PushEntry(l, isMap ? MapKey : ArrayKey) == LuaNative.TypeTable) LuaNative.lua_setmetatable(l, -2);

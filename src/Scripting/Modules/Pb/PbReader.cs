@@ -84,6 +84,26 @@ internal sealed class PbReader
         return bytes;
     }
 
+    /// <summary>How many values of <paramref name="wireType"/> a packed list holds up to <paramref name="end"/> (a guess for malformed data).</summary>
+    public int CountValues(long end, WireFormat.WireType wireType)
+    {
+        var bytes = data.AsSpan(Position, (int)(end - Position));
+        return wireType switch
+        {
+            WireFormat.WireType.Fixed32 => bytes.Length / 4,
+            WireFormat.WireType.Fixed64 => bytes.Length / 8,
+            _ => CountVarintEnds(bytes),
+        };
+    }
+
+    private static int CountVarintEnds(ReadOnlySpan<byte> bytes)
+    {
+        var count = 0;
+        foreach (var b in bytes)
+            if (b < 0x80) count++;
+        return count;
+    }
+
     /// <summary>Skips the value of a field whose tag was just read (a group as a whole).</summary>
     public void Skip(uint tag, long end, int depth)
     {
