@@ -35,7 +35,7 @@ pb_vs_c() {
     ours+=$(dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/pb_bench.lua "$items" "$seconds")$'\n'
     theirs+=$("${c_lua[@]}" bench/lua/pb_bench.lua "$items" "$seconds")$'\n'
   done
-  best() { awk '{ name = $1 " " $2; if ($3 > rate[name]) rate[name] = $3 } END { for (n in rate) print n, rate[n] }' | sort; }
+  best() { awk 'NF >= 3 { name = $1 " " $2; if ($3 > rate[name]) rate[name] = $3 } END { for (n in rate) print n, rate[n] }' | sort; }
   echo "== pb, best of $rounds: game host (C#) | lua5.4 + lua-protobuf (C) | ratio"
   join <(echo "$ours" | best | sed 's/ /:/') <(echo "$theirs" | best | sed 's/ /:/') |
     awk '{ sub(":", " ", $1); printf "%-24s %8.1f MB/s %8.1f MB/s   %.2fx the C library\n", $1, $2, $3, $2 / $3 }'
