@@ -46,7 +46,7 @@ internal static class ObjectMetatable
     {
         protected LuaEnv Env => env;
 
-        public override int Fail(IntPtr state, Exception exception) => env.Errors.Raise(state, exception.Message);
+        public override bool RaisesLater => true;
     }
 
     /// <summary>(object, name): a method's function, a property's or field's value, an event, or nil.</summary>

@@ -98,3 +98,18 @@ public static class EngineThingExtensions
     [LuaCallNative]
     public static bool IsNull(this GameHost.Engine.Object? value) => ScriptObjects.IsNull(value);
 }
+
+public class Item(int id)
+{
+    public int Id => id;
+}
+
+/// <summary>Hands out kept items and new ones, so userdata of old and new objects interleave.</summary>
+public class ItemStore
+{
+    private readonly Item[] kept = [.. Enumerable.Range(0, 1000).Select(id => new Item(id))];
+
+    public Item Get(int id) => kept[id];
+
+    public Item Make(int id) => new(id);
+}
