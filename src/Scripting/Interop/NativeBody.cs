@@ -85,7 +85,7 @@ internal static unsafe class NativeClosures
         }
         finally
         {
-            ScriptThread.LeaveNative(outer);
+            ScriptThread.Leave(outer);
         }
     }
 

@@ -14,39 +14,32 @@ internal static class ScriptThread
     // From this depth on, each entry checks that the thread's stack has room for another round.
     private const int StackCheckDepth = 4;
 
-    [ThreadStatic] private static int nativeDepth;
-    [ThreadStatic] private static bool inScript;
+    private const int ScriptBit = 1;
+    private const int DepthUnit = 2;
+
+    // The native depth times DepthUnit, plus ScriptBit while script code runs.
+    [ThreadStatic] private static int state;
 
     /// <summary>Script code runs (the memory limit applies).</summary>
-    public static bool InScript => inScript;
+    public static bool InScript => (state & ScriptBit) != 0;
 
     /// <summary>Marks the start of script code; returns what ran before, for <see cref="Leave"/>.</summary>
-    public static bool EnterScript()
+    public static int EnterScript()
     {
-        var outer = inScript;
-        inScript = true;
+        var outer = state;
+        state = outer | ScriptBit;
         return outer;
     }
 
-    public static void Leave(bool outer) => inScript = outer;
-
     /// <summary>Marks the start of a native function; false, with nothing marked, when the stack is too deep for it.</summary>
-    public static bool EnterNative(out bool outer)
+    public static bool EnterNative(out int outer)
     {
-        outer = inScript;
-        var depth = ++nativeDepth;
-        if (depth >= StackCheckDepth && !RuntimeHelpers.TryEnsureSufficientExecutionStack())
-        {
-            nativeDepth--;
-            return false;
-        }
-        inScript = false;
+        outer = state;
+        if (outer >= StackCheckDepth * DepthUnit && !RuntimeHelpers.TryEnsureSufficientExecutionStack()) return false;
+        state = (outer & ~ScriptBit) + DepthUnit;
         return true;
     }
 
-    public static void LeaveNative(bool outer)
-    {
-        nativeDepth--;
-        inScript = outer;
-    }
+    /// <summary>Restores what ran before <see cref="EnterScript"/> or <see cref="EnterNative"/>.</summary>
+    public static void Leave(int outer) => state = outer;
 }

@@ -51,6 +51,12 @@ public class Sample
     public int Apply(Func<int, int> function, int value) => function(value);
 
     public Sample Self() => this;
+
+    public static string Str(string? text) => text ?? "null";
+
+    public static int I32(int value) => value;
+
+    public static string Describe(object? value) => $"{value?.GetType().Name} {value}";
 }
 
 public struct Point
@@ -112,4 +118,11 @@ public class ItemStore
     public Item Get(int id) => kept[id];
 
     public Item Make(int id) => new(id);
+}
+
+public class FailingStatic
+{
+    static FailingStatic() => throw new InvalidOperationException("static setup failed");
+
+    public static int Value => 1;
 }
