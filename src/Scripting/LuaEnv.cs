@@ -258,12 +258,14 @@ public sealed class LuaEnv : IDisposable
     private void CloseNow()
     {
         closing = true;
+        NativeClosures.BeginClose();
         try
         {
             state.Close();
         }
         finally
         {
+            NativeClosures.EndClose(Handle);
             closing = false;
             IsClosed = true;
             if (memoryAccount != IntPtr.Zero) MemoryLimit.Free(memoryAccount);

@@ -14,6 +14,7 @@ internal static unsafe partial class LuaNative
     private const string Library = "lua54";
 
     public const int RegistryIndex = -1000000 - 1000;
+    public const int MainThreadSlot = 1;
     public const int GlobalsSlot = 2;
     public const int MultipleResults = -1;
 
@@ -62,6 +63,9 @@ internal static unsafe partial class LuaNative
 
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_touserdata(IntPtr l, int index);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_tothread(IntPtr l, int index);
 
     /// <summary>Only for values already known to be strings: it then neither converts nor allocates.</summary>
     [LibraryImport(Library, EntryPoint = "lua_tolstring"), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]

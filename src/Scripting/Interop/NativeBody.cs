@@ -34,12 +34,35 @@ internal static unsafe class NativeClosures
         public IntPtr Body;
     }
 
+    // Lua finalizes nothing made while its state closes: bodies made then, by script finalizers, are
+    // freed when that close ends. Each entry: the main thread of the closing state and a body's handle.
+    [ThreadStatic] private static List<(IntPtr State, GCHandle Body)>? madeWhileClosing;
+    [ThreadStatic] private static int closesRunning;
+
+    /// <summary>Marks the start of a close of a state on this thread; <see cref="EndClose"/> must follow.</summary>
+    public static void BeginClose()
+    {
+        closesRunning++;
+        madeWhileClosing ??= [];
+    }
+
+    /// <summary>Frees the bodies made for <paramref name="mainThread"/>'s state while it closed.</summary>
+    public static void EndClose(IntPtr mainThread)
+    {
+        var made = madeWhileClosing!;
+        foreach (var (_, body) in made.Where(entry => entry.State == mainThread)) body.Free();
+        made.RemoveAll(entry => entry.State == mainThread);
+        if (--closesRunning == 0) madeWhileClosing = null;
+    }
+
     /// <summary>Pushes a C closure that runs <paramref name="body"/>; its errors come back as (marker, message).</summary>
     public static void Push(IntPtr l, NativeBody body)
     {
         var block = (BodyBlock*)LuaNative.lua_newuserdatauv(l, (nuint)sizeof(BodyBlock), 0);
+        var handle = GCHandle.Alloc(body);
         block->Tag = BodyTag;
-        block->Body = GCHandle.ToIntPtr(GCHandle.Alloc(body));
+        block->Body = GCHandle.ToIntPtr(handle);
+        madeWhileClosing?.Add((MainThreadOf(l), handle));
         if (LuaStack.PushRegistryField(l, BodyMetatable) != LuaNative.TypeTable)
         {
             LuaNative.Pop(l);
@@ -48,6 +71,14 @@ internal static unsafe class NativeClosures
         LuaNative.lua_setmetatable(l, -2);
         if (body.RaisesLater) LuaNative.lua_pushcclosure(l, &EnterDirect, 1);
         else LuaNative.lua_pushcclosure(l, &Enter, 1);
+    }
+
+    private static IntPtr MainThreadOf(IntPtr l)
+    {
+        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, LuaNative.MainThreadSlot);
+        var thread = LuaNative.lua_tothread(l, -1);
+        LuaNative.Pop(l);
+        return thread;
     }
 
     private static void CreateBodyMetatable(IntPtr l)
@@ -92,11 +123,12 @@ internal static unsafe class NativeClosures
     private static int Fail(IntPtr l, bool raisesLater, string message) =>
         raisesLater ? DeferredErrors.Raise(l, message) : PushError(l, message);
 
+    // Every full userdata of the bridge is at least a block long, so its first word can be read.
     private static BodyBlock* BlockAt(IntPtr l, int index)
     {
         if (LuaNative.lua_type(l, index) != LuaNative.TypeUserData) return null;
         var block = (BodyBlock*)LuaNative.lua_touserdata(l, index);
-        return LuaNative.lua_rawlen(l, index) == (ulong)sizeof(BodyBlock) && block->Tag == BodyTag ? block : null;
+        return block->Tag == BodyTag ? block : null;
     }
 
     /// <summary>Pushes the marker alone for a body with no results that a trampoline wraps; returns 1.</summary>
@@ -119,7 +151,9 @@ internal static unsafe class NativeClosures
     {
         var block = BlockAt(l, 1);
         if (block == null || block->Body == IntPtr.Zero) return 0;
-        GCHandle.FromIntPtr(block->Body).Free();
+        var handle = GCHandle.FromIntPtr(block->Body);
+        madeWhileClosing?.RemoveAll(entry => entry.Body == handle);
+        handle.Free();
         block->Body = IntPtr.Zero;
         return 0;
     }
