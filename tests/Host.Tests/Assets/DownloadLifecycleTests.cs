@@ -34,13 +34,13 @@ public partial class DownloadLifecycleTests : IDisposable
         _server.Stall("/cdn/Android/" + moduleFile, files[moduleFile].Length / 2);
         _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
         var partial = Path.Combine(_host.CacheFolder, moduleFile + ".part");
-        _host.Shell.StartCoroutine(_host.Shell.InitAssetPackage(AssetTestHost.PackageName));
+        _host.Shell.StartRoutine(_host.Shell.InitAssetPackage(AssetTestHost.PackageName));
         Assert.True(StepUntil(() => File.Exists(partial)), "the download never started");
         var package = _host.Package;
 
         AssetManager.Destroy();
 
-        Assert.Equal(OperationStatus.Failed, package.InitializeStatus);
+        Assert.Equal(OperationStatus.Failed, package.InitStatus);
         Net.Timing.WaitFor(() => !File.Exists(partial), "the cancelled download to delete its partial file");
     }
 
@@ -56,7 +56,7 @@ public partial class DownloadLifecycleTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Succeed, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.Succeed, _host.Package.InitStatus);
         Assert.False(File.Exists(leftover));
     }
 
@@ -78,10 +78,10 @@ public partial class DownloadLifecycleTests : IDisposable
         _server.Publish("/cdn/Android", files);
         _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
 
-        var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).InitializeAsync(new HostPlayModeParameters
+        var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).StartInit(new HostParameters
         {
-            RemoteServices = new RemoteServices(),
-            DownloadingMaxNumber = count,
+            RemoteAddresses = new RemoteServices(),
+            MaxConcurrentDownloads = count,
         });
         Assert.True(StepUntil(() => operation.IsDone));
 

@@ -40,9 +40,9 @@ public class HostileManifestTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Failed, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.Failed, _host.Package.InitStatus);
         Assert.Contains(_host.Log, line => line.StartsWith("Error: ") && line.Contains($"invalid asset entry {location}"));
-        Assert.Equal(OperationStatus.Failed, _host.Package.LoadAssetSync<TextAsset>(location).Status);
+        Assert.Equal(OperationStatus.Failed, _host.Package.LoadAsset<TextAsset>(location).Status);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class HostileManifestTests : IDisposable
         using (var first = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl))
         {
             first.RunInitAssetPackage();
-            Assert.Equal(OperationStatus.Succeed, first.Package.InitializeStatus);
+            Assert.Equal(OperationStatus.Succeed, first.Package.InitStatus);
         }
         var cache = Path.Combine(_folder.Path, "data", "GVAssets", AssetTestHost.PackageName);
         var moduleEntry = manifest.Bundles.Single(bundle => bundle.BundleName == "assets_ab_luabytecode");
@@ -70,9 +70,9 @@ public class HostileManifestTests : IDisposable
         _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
         _host.RunInitAssetPackage();
 
-        using var module = _host.Package.LoadAssetSync<TextAsset>(TestPackage.ModuleLocation);
-        Assert.Equal(serverUp ? OperationStatus.Succeed : OperationStatus.Failed, _host.Package.InitializeStatus);
-        if (serverUp) Assert.Equal(TestPackage.Module, module.GetAssetObject<TextAsset>()!.bytes);
+        using var module = _host.Package.LoadAsset<TextAsset>(TestPackage.ModuleLocation);
+        Assert.Equal(serverUp ? OperationStatus.Succeed : OperationStatus.Failed, _host.Package.InitStatus);
+        if (serverUp) Assert.Equal(TestPackage.Module, module.GetAsset<TextAsset>()!.bytes);
         else Assert.Equal(OperationStatus.Failed, module.Status);
     }
 }
