@@ -51,7 +51,7 @@ internal static class Program
             IsEditor = options.Editor,
             Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
         };
-        if (options.Editor) EditorSimulateModeHelper.SetSourceFolder(AssetSettings.DefaultPackageName, SampleGameFolder());
+        if (options.Editor) EditorSimulation.SetSourceFolder(AssetSettings.DefaultPackageName, SampleGameFolder());
         if (options.Headless)
         {
             RunHeadless(engineOptions, startScene, options.Frames);

@@ -3,11 +3,11 @@ using System.Text.Json;
 namespace GameHost.Engine;
 
 /// <summary>The JSON record reader: fills a record's public fields by exact name; fields the text lacks keep their defaults.</summary>
-public static class JsonUtility
+public static class JsonRecord
 {
-    public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
+    public static T Read<T>(string json) => (T)Read(json, typeof(T));
 
-    public static object FromJson(string json, Type type)
+    public static object Read(string json, Type type)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(type);

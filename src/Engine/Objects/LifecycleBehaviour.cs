@@ -7,24 +7,24 @@ namespace GameHost.Engine;
 /// active), OnEnable each time it goes live, Start before its first Update, the per-frame and fixed
 /// steps while live, and OnDisable before OnDestroy when it is destroyed at the end of a frame.
 /// </summary>
-public abstract class MonoBehaviour : Behaviour
+public abstract class LifecycleBehaviour : Behaviour
 {
     internal bool Started { get; private set; }
 
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public FrameRoutine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (IsDestroyed || !gameObject.activeInHierarchy)
-            throw new InvalidOperationException($"Coroutine couldn't be started because the game object '{gameObject.name}' is inactive or destroyed");
+            throw new InvalidOperationException($"FrameRoutine couldn't be started because the game object '{gameObject.name}' is inactive or destroyed");
         return gameObject.World.Routines.Start(this, routine);
     }
 
-    public void StopCoroutine(Coroutine? routine)
+    public void StopRoutine(FrameRoutine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();
     }
 
-    public void StopAllCoroutines() => gameObject.World.Routines.StopAll(this);
+    public void StopAllRoutines() => gameObject.World.Routines.StopAll(this);
 
     protected virtual void Awake() { }
 

@@ -1,7 +1,7 @@
 namespace GameHost.Engine;
 
 /// <summary>The stored preferences of the current loop, in its data folder.</summary>
-public static class PlayerPrefs
+public static class StoredPrefs
 {
     private static PreferenceStore Store => PlayerLoop.Current.Preferences;
 

@@ -3,13 +3,13 @@ using System.Collections;
 namespace GameHost.Engine;
 
 /// <summary>A wait that the engine checks once a frame; the routine goes on once it stops waiting.</summary>
-public abstract class CustomYieldInstruction : IEnumerator
+public abstract class CustomRoutineWait : IEnumerator
 {
-    public abstract bool keepWaiting { get; }
+    public abstract bool stillWaiting { get; }
 
     public object? Current => null;
 
-    public bool MoveNext() => keepWaiting;
+    public bool MoveNext() => stillWaiting;
 
     public virtual void Reset() { }
 }

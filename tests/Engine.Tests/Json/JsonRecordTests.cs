@@ -1,6 +1,6 @@
 namespace GameHost.Engine.Tests.Json;
 
-public sealed class JsonUtilityTests
+public sealed class JsonRecordTests
 {
     public sealed class Record
     {
@@ -14,7 +14,7 @@ public sealed class JsonUtilityTests
     [Fact]
     public void FieldsAreFilledByExactNameAndTheOthersKeepTheirDefaults()
     {
-        var record = JsonUtility.FromJson<Record>("""{"identifier": "OnResult", "Value": 5, "ratio": 0.5, "names": ["a", "b"], "Property": "set", "unknown": {}}""");
+        var record = JsonRecord.Read<Record>("""{"identifier": "OnResult", "Value": 5, "ratio": 0.5, "names": ["a", "b"], "Property": "set", "unknown": {}}""");
 
         Assert.Equal("OnResult", record.identifier);
         Assert.Equal(-1, record.value);
@@ -29,6 +29,6 @@ public sealed class JsonUtilityTests
     [InlineData("null")]
     public void BadTextFailsWithAnArgumentError(string json)
     {
-        Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<Record>(json));
+        Assert.Throws<ArgumentException>(() => JsonRecord.Read<Record>(json));
     }
 }

@@ -1,6 +1,6 @@
 namespace GameHost.Engine;
 
-public static class QualitySettings
+public static class DisplaySettings
 {
     /// <summary>0 draws without waiting for the display; 1 waits for every refresh.</summary>
     public static int vSyncCount

@@ -1,7 +1,7 @@
 namespace GameHost.Engine.Rendering;
 
-/// <summary>The render pipeline's data of a camera: its render type, post-processing, volume layers and, for a base camera, the stack of overlay cameras drawn after it in order.</summary>
-public sealed class UniversalAdditionalCameraData
+/// <summary>A camera's stacking data: its render type, post-processing, volume layers and, for a base camera, the stack of overlay cameras drawn after it in order.</summary>
+public sealed class CameraStackData
 {
     public CameraRenderType renderType { get; set; } = CameraRenderType.Base;
 

@@ -6,12 +6,12 @@ namespace GameHost.Engine;
 /// A running frame routine: a stack of enumerators, the innermost on top. A routine that yields another
 /// enumerator runs it at once as a nested routine and goes on when it ends.
 /// </summary>
-public sealed class Coroutine : YieldInstruction
+public sealed class FrameRoutine : RoutineWait
 {
     private readonly Stack<IEnumerator> _stack = new();
     private Wait _wait;
 
-    internal Coroutine(MonoBehaviour owner, IEnumerator routine)
+    internal FrameRoutine(LifecycleBehaviour owner, IEnumerator routine)
     {
         Owner = owner;
         _stack.Push(routine);
@@ -19,7 +19,7 @@ public sealed class Coroutine : YieldInstruction
 
     public bool IsDone { get; private set; }
 
-    internal MonoBehaviour Owner { get; }
+    internal LifecycleBehaviour Owner { get; }
 
     internal void Stop() => IsDone = true;
 
@@ -58,12 +58,12 @@ public sealed class Coroutine : YieldInstruction
         }
     }
 
-    private readonly record struct Wait(int Frame, float Until, Coroutine? Other)
+    private readonly record struct Wait(int Frame, float Until, FrameRoutine? Other)
     {
         public static Wait For(object? instruction, FrameClock clock) => instruction switch
         {
-            WaitForSeconds seconds => new Wait(clock.frameCount, clock.time + seconds.Seconds, null),
-            Coroutine other => new Wait(clock.frameCount, 0, other),
+            WaitSeconds seconds => new Wait(clock.frameCount, clock.time + seconds.Seconds, null),
+            FrameRoutine other => new Wait(clock.frameCount, 0, other),
             _ => new Wait(clock.frameCount, 0, null),
         };
 
