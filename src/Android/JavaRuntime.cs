@@ -6,16 +6,16 @@ namespace GameHost.Android;
 /// </summary>
 public abstract class JavaRuntime
 {
-    private static JavaRuntime s_current = DesktopJavaRuntime.Instance;
+    private static JavaRuntime s_Current = DesktopJavaRuntime.Instance;
 
     /// <summary>The runtime the bridge uses now: the desktop one unless another was installed.</summary>
-    public static JavaRuntime Current => Volatile.Read(ref s_current);
+    public static JavaRuntime Current => Volatile.Read(ref s_Current);
 
     /// <summary>Makes <paramref name="runtime"/> current until the returned scope is disposed.</summary>
     public static IDisposable Install(JavaRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var previous = Interlocked.Exchange(ref s_current, runtime);
+        var previous = Interlocked.Exchange(ref s_Current, runtime);
         return new Restore(runtime, previous);
     }
 
@@ -59,7 +59,7 @@ public abstract class JavaRuntime
 
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.CompareExchange(ref s_current, previous, installed);
+            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.CompareExchange(ref s_Current, previous, installed);
         }
     }
 }
