@@ -110,12 +110,12 @@ public sealed class CallbackRegistryTests : IDisposable
     }
 
     [Fact]
-    public async Task BadResultMessageFailsToTheMessageDeliveryOnceAndKeepsTheRegistry()
+    public void BadResultMessageFailsToTheMessageDeliveryOnceAndKeepsTheRegistry()
     {
         _ = Vantor.Instance;
         var b = VideoAd("B");
 
-        await SendRaw("not json");
+        _host.SendMessage("OnResult", "not json");
 
         Assert.Single(_host.Log, line => line.StartsWith("Exception: ArgumentException: JSON parse error"));
         Assert.True(Actions.actions.ContainsKey(b));
@@ -123,12 +123,6 @@ public sealed class CallbackRegistryTests : IDisposable
     }
 
     public void Dispose() => _host.Dispose();
-
-    private async Task SendRaw(string text)
-    {
-        await GameHost.Android.Simulation.SimulatedJavaRuntime.RunOnJavaThread(() => _host.Java!.SendEngineMessage("Vantor", "OnResult", text));
-        _host.Host.Step(0.016f);
-    }
 
     private string VideoAd(string name) =>
         Register("VIDEO", FlattenAction.EnumFlatten<AdResult>(result => _ran.Add($"{name}:{result}")).successAction);

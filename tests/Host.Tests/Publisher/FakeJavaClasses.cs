@@ -64,8 +64,13 @@ public sealed class FakeActivityQuery<T>(string method, T answer)
 public sealed class FakeUpdateService
 {
     public readonly List<string> Calls = [];
+    public bool InitFails;
 
-    public void init(SimulatedActivity activity, string channel) => Calls.Add($"init({channel})");
+    public void init(SimulatedActivity activity, string channel)
+    {
+        Calls.Add($"init({channel})");
+        if (InitFails) throw new JavaException("java.lang.IllegalStateException", "no update service");
+    }
 
     public void checkAndShow(SimulatedActivity activity) => Calls.Add("checkAndShow");
 }

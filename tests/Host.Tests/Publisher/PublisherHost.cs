@@ -63,12 +63,20 @@ public sealed class PublisherHost : IDisposable
 
     public IReadOnlyList<string> Log => _log;
 
-    /// <summary>Delivers the SDK's result message from a Java thread; it arrives on the next frame.</summary>
-    public async Task SendResult(string identifier, string value)
+    /// <summary>Sends an engine message to the object "Vantor" from a Java thread, and steps the frame it arrives in.</summary>
+    public void SendMessage(string methodName, string text)
     {
-        await SimulatedJavaRuntime.RunOnJavaThread(() => Java!.SendEngineMessage("Vantor", "OnResult", CallbackPayload.WrapValue(identifier, value)));
+        OnJavaThread(() => Java!.SendEngineMessage("Vantor", methodName, text));
         Host.Step(0.016f);
     }
+
+    public void SendResult(string identifier, string value) => SendMessage("OnResult", CallbackPayload.WrapValue(identifier, value));
+
+    /// <summary>Runs Java code on a Java thread and waits for it, so the test goes on on its own thread.</summary>
+    public static void OnJavaThread(Action work) => SimulatedJavaRuntime.RunOnJavaThread(work).GetAwaiter().GetResult();
+
+    /// <summary>Waits for Java work that a fake started.</summary>
+    public static void Wait(Task javaWork) => javaWork.GetAwaiter().GetResult();
 
     public string LogText()
     {
