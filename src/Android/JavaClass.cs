@@ -13,27 +13,16 @@ public sealed class JavaClass : JavaHandle
 
     public string Name { get; }
 
-    public void InvokeStatic(string methodName, params object?[] arguments) => Call(methodName, typeof(void), arguments);
+    private protected override bool IsClass => true;
+
+    public void InvokeStatic(string methodName, params object?[] arguments) => CallMethod(methodName, arguments);
 
     /// <summary>A static method with a result of type <typeparamref name="T"/> (a Java primitive, text or <see cref="JavaObject"/>).</summary>
-    public T InvokeStatic<T>(string methodName, params object?[] arguments)
-    {
-        JavaValues.CheckResultType(typeof(T));
-        return JavaValues.FromJava<T>(Runtime, Call(methodName, typeof(T), arguments));
-    }
+    public T InvokeStatic<T>(string methodName, params object?[] arguments) => CallMethod<T>(methodName, arguments);
 
-    public T ReadStatic<T>(string fieldName)
-    {
-        JavaValues.CheckResultType(typeof(T));
-        return JavaValues.FromJava<T>(Runtime, Runtime.ReadField(Target, fieldName, typeof(T)));
-    }
+    public T ReadStatic<T>(string fieldName) => ReadField<T>(fieldName);
 
-    public void WriteStatic(string fieldName, object? value) => Runtime.WriteField(Target, fieldName, JavaValues.ToJava(Runtime, value));
-
-    private JavaTarget Target => new(Value, IsClass: true);
-
-    private object? Call(string methodName, Type resultType, object?[]? arguments) =>
-        Runtime.Call(Target, methodName, resultType, JavaValues.ToJava(Runtime, arguments));
+    public void WriteStatic(string fieldName, object? value) => WriteField(fieldName, value);
 
     private static string Checked(string className)
     {

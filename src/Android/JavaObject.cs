@@ -15,28 +15,17 @@ public sealed class JavaObject : JavaHandle
 
     public string ClassName => Runtime.ClassNameOf(Value);
 
-    public void Invoke(string methodName, params object?[] arguments) => Call(methodName, typeof(void), arguments);
+    private protected override bool IsClass => false;
+
+    public void Invoke(string methodName, params object?[] arguments) => CallMethod(methodName, arguments);
 
     /// <summary>An instance method with a result of type <typeparamref name="T"/> (a Java primitive, text or <see cref="JavaObject"/>).</summary>
-    public T Invoke<T>(string methodName, params object?[] arguments)
-    {
-        JavaValues.CheckResultType(typeof(T));
-        return JavaValues.FromJava<T>(Runtime, Call(methodName, typeof(T), arguments));
-    }
+    public T Invoke<T>(string methodName, params object?[] arguments) => CallMethod<T>(methodName, arguments);
 
-    public T Read<T>(string fieldName)
-    {
-        JavaValues.CheckResultType(typeof(T));
-        return JavaValues.FromJava<T>(Runtime, Runtime.ReadField(Target, fieldName, typeof(T)));
-    }
+    public T Read<T>(string fieldName) => ReadField<T>(fieldName);
 
-    public void Write(string fieldName, object? value) => Runtime.WriteField(Target, fieldName, JavaValues.ToJava(Runtime, value));
+    public void Write(string fieldName, object? value) => WriteField(fieldName, value);
 
     /// <summary>A JNI global reference to this object, valid until it is released, independent of this handle.</summary>
     public JniGlobalRef TakeGlobalReference() => new(Runtime, Value);
-
-    private JavaTarget Target => new(Value, IsClass: false);
-
-    private object? Call(string methodName, Type resultType, object?[]? arguments) =>
-        Runtime.Call(Target, methodName, resultType, JavaValues.ToJava(Runtime, arguments));
 }
