@@ -28,7 +28,7 @@ public static class LuaConfig
     public static List<Type> LuaCallNative =
     [
         typeof(AppStart), typeof(AppConst), typeof(GameMode),
-        typeof(LuaMgr),
+        typeof(LuaMgr), typeof(LuaHelper),
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
         typeof(Vantor), typeof(Ad), typeof(AdResult), typeof(AdType), typeof(EventEndPoint), typeof(RealNameResult), typeof(Actions), typeof(Json), typeof(AdListener),
         typeof(QuillonUpdate),
