@@ -20,9 +20,9 @@ public sealed class AdEventTests : IDisposable
     [InlineData("OnAdRevenue", "OnAdRevenue")]
     [InlineData("OnAdShow", null)]
     [InlineData("onadshown", null)]
-    public async Task EventReachesItsListenerOperationOnTheJavaThread(string identifier, string? operation)
+    public void EventReachesItsListenerOperationOnTheJavaThread(string identifier, string? operation)
     {
-        await _host.Sdk.SendAdEvent(identifier, VideoAd);
+        PublisherHost.Wait(_host.Sdk.SendAdEvent(identifier, VideoAd));
 
         if (operation is null)
         {
@@ -40,9 +40,9 @@ public sealed class AdEventTests : IDisposable
     [InlineData("""{"identifier":"OnAdShown"}""")]
     [InlineData("""{"identifier":"OnAdShown","value":"[1]"}""")]
     [InlineData("""{"identifier":"OnAdShown","value":"{\"ecpm\":\"high\"}"}""")]
-    public async Task MalformedEventIsLoggedOnceAndReachesNoListener(string text)
+    public void MalformedEventIsLoggedOnceAndReachesNoListener(string text)
     {
-        await GameHost.Android.Simulation.SimulatedJavaRuntime.RunOnJavaThread(() => _host.Sdk.AdEventListeners[^1].CallFromJava("onAdEvent", text));
+        PublisherHost.OnJavaThread(() => _host.Sdk.AdEventListeners[^1].CallFromJava("onAdEvent", text));
 
         Assert.Empty(_listener.Events);
         Assert.Single(_host.LogText().Split('\n'), line => line.StartsWith("[Exception]"));
@@ -50,20 +50,20 @@ public sealed class AdEventTests : IDisposable
     }
 
     [Fact]
-    public async Task UnknownAdTypeFailsWhenTheListenerReadsIt()
+    public void UnknownAdTypeFailsWhenTheListenerReadsIt()
     {
-        await _host.Sdk.SendAdEvent("OnAdClicked", """{"type":"poster"}""");
+        PublisherHost.Wait(_host.Sdk.SendAdEvent("OnAdClicked", """{"type":"poster"}"""));
 
         var (_, ad, _) = Assert.Single(_listener.Events);
         Assert.Throws<ArgumentException>(() => ad.Type);
     }
 
     [Fact]
-    public async Task ClearedListenerReceivesNothing()
+    public void ClearedListenerReceivesNothing()
     {
         Vantor.Instance.SetAdListener(null!);
 
-        await _host.Sdk.SendAdEvent("OnAdShown", VideoAd);
+        PublisherHost.Wait(_host.Sdk.SendAdEvent("OnAdShown", VideoAd));
 
         Assert.Empty(_listener.Events);
     }

@@ -17,27 +17,27 @@ public sealed class AttributionAndActivityQueryTests : IDisposable
     }
 
     [Fact]
-    public async Task CampaignArrivesLaterOnTheJavaThreadFromTheAttributionsField()
+    public void CampaignArrivesLaterOnTheJavaThreadFromTheAttributionsField()
     {
         var answers = new List<(string, string?)>();
 
         Vantor.Instance.GetCampaign(campaign => answers.Add((campaign, Thread.CurrentThread.Name)));
         Assert.Empty(answers);
         Assert.Equal(_baseline, _host.Java!.OpenHandles);
-        await _host.Adjust.AnswerAttribution("spring_sale");
+        PublisherHost.Wait(_host.Adjust.AnswerAttribution("spring_sale"));
 
         Assert.Equal([("spring_sale", "Java thread")], answers);
         Assert.Equal(_baseline, _host.Java.OpenHandles);
     }
 
     [Fact]
-    public async Task AdvertisingIdArrivesLaterThroughTheListener()
+    public void AdvertisingIdArrivesLaterThroughTheListener()
     {
         var answers = new List<string>();
 
         Vantor.Instance.GetAdjustId(answers.Add);
         Assert.Empty(answers);
-        await _host.Adjust.AnswerAdid("adid-7");
+        PublisherHost.Wait(_host.Adjust.AnswerAdid("adid-7"));
 
         Assert.Equal(["adid-7"], answers);
     }

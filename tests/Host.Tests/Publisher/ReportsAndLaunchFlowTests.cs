@@ -57,9 +57,11 @@ public sealed class ReportsAndLaunchFlowTests : IDisposable
     }
 
     [Fact]
-    public async Task ErrorOnAWorkerThreadIsNotReported()
+    public void ErrorOnAWorkerThreadIsNotReported()
     {
-        await Task.Run(() => Debug.LogError("from a worker"));
+        var worker = new Thread(() => Debug.LogError("from a worker"));
+        worker.Start();
+        worker.Join();
 
         Assert.Empty(Reports);
     }
