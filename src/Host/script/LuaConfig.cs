@@ -6,6 +6,8 @@ using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
 using GameHost.Scripting;
 using ICSharpCode.SharpZipLib.Zip;
+using Quillon.Sdk.QuillonUpdate.Runtime;
+using Quillon.Vantor;
 
 namespace GameHost;
 
@@ -28,6 +30,8 @@ public static class LuaConfig
         typeof(AppStart), typeof(AppConst), typeof(GameMode),
         typeof(LuaMgr), typeof(LuaHelper),
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
+        typeof(Vantor), typeof(Ad), typeof(AdResult), typeof(AdType), typeof(EventEndPoint), typeof(RealNameResult), typeof(Actions), typeof(Json), typeof(AdListener),
+        typeof(QuillonUpdate),
         typeof(SDKPlugin),
         typeof(LuaEnv),
         typeof(Convert),
@@ -74,6 +78,8 @@ public static class LuaConfig
         typeof(Action<LuaTable, string>),
         typeof(Action<Dictionary<string, string>>),
         typeof(LuaNativeFunc),
+        typeof(Action<AdResult>),
+        typeof(Action<LuaTable, Ad>),
     ];
 
     public static List<List<string>> BlackList =
