@@ -46,7 +46,7 @@ public class PackageLoadingTests : IDisposable
         Assert.Equal(0x1B ^ 'k', module.GetAssetObject<TextAsset>()!.bytes[0]);
         Assert.Equal(SamplePackage.Sound, sound.GetAssetObject<AudioClip>()!.Data);
         Assert.Equal(SamplePackage.UiDescription, ui.GetAssetObject<TextAsset>()!.text);
-        Assert.Equal(SamplePackage.Video, video.GetAssetObject<VideoClipAsset>()!.bytes);
+        Assert.Equal(SamplePackage.Video, video.GetAssetObject<GameHost.Engine.Video.VideoClip>()!.bytes);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class AudioSource : Behaviour
 
     public void Pause() => _channel?.Pause();
 
-    public void UnPause() => _channel?.Resume();
+    public void Resume() => _channel?.Resume();
 
     private protected override void OnDestroyed()
     {

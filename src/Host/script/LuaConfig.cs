@@ -3,6 +3,7 @@ using GameHost.AssetSystem;
 using GameHost.Engine;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
+using GameHost.Engine.Video;
 using GameHost.Scripting;
 using ICSharpCode.SharpZipLib.Zip;
 
@@ -41,6 +42,7 @@ public static class LuaConfig
         typeof(StoredPrefs),
         typeof(SceneManager),
         typeof(Input),
+        typeof(VideoPlayer),
         typeof(RenderTexture),
         typeof(Camera),
         typeof(LayerMask),
@@ -58,6 +60,7 @@ public static class LuaConfig
 
     public static List<Type> NativeCallLua =
     [
+        typeof(VideoPlayerEvent),
         typeof(Action),
         typeof(Action<int>),
         typeof(Action<string>),
