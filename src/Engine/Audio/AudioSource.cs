@@ -32,7 +32,7 @@ public sealed class AudioSource : Behaviour
 
     public bool isPlaying => _channel?.IsPlaying ?? false;
 
-    private IAudioChannel Channel => _channel ??= gameObject.World.Loop.Audio.CreateChannel();
+    private IAudioChannel Channel => _channel ??= CreateChannel();
 
     /// <summary>Plays the clip from its start; nothing without a clip.</summary>
     public void Play()
@@ -51,6 +51,15 @@ public sealed class AudioSource : Behaviour
     public void Pause() => _channel?.Pause();
 
     public void Resume() => _channel?.Resume();
+
+    // A channel made after the volume or loop flag was set starts with them.
+    private IAudioChannel CreateChannel()
+    {
+        var channel = gameObject.World.Loop.Audio.CreateChannel();
+        channel.SetVolume(_volume);
+        channel.SetLoop(_loop);
+        return channel;
+    }
 
     private protected override void OnDestroyed()
     {
