@@ -7,10 +7,10 @@ internal sealed class AssetManagerDriver : LifecycleBehaviour
 {
     private const string ObjectName = "[AssetManager]";
 
-    private OperationSystem? _operations;
+    private OperationScheduler? _operations;
 
     /// <summary>Adds the driver to the running loop's scene; destroying the object stops it.</summary>
-    public static GameObject Attach(OperationSystem operations)
+    public static GameObject Attach(OperationScheduler operations)
     {
         var driver = new GameObject(ObjectName);
         driver.AddComponent<AssetManagerDriver>()._operations = operations;

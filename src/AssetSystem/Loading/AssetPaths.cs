@@ -6,7 +6,7 @@ namespace GameHost.AssetSystem;
 internal static class AssetPaths
 {
     /// <summary>Built into the app: streaming assets / "GVAssets" / package.</summary>
-    public static string BuildinPackageFolder(string packageName) =>
+    public static string BuiltInPackageFolder(string packageName) =>
         Path.Combine(Application.builtInFilesFolder, AssetSettings.RootFolderName, packageName);
 
     /// <summary>Cached downloads: data folder / "GVAssets" / package.</summary>

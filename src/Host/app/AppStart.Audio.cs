@@ -174,9 +174,9 @@ public partial class AppStart
     private T? ClipFrom<T>(Dictionary<string, T?> cache, string name) where T : class
     {
         if (cache.TryGetValue(name, out var cached)) return cached;
-        var handle = AssetManager.LoadAssetSync(name, typeof(T));
+        var handle = AssetManager.LoadAsset(name, typeof(T));
         _clipHandles.Add(handle);
-        var clip = handle.AssetObject as T;
+        var clip = handle.Asset as T;
         cache[name] = clip;
         return clip;
     }

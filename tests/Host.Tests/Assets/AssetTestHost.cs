@@ -49,7 +49,7 @@ public sealed class AssetTestHost : IDisposable
         return routine;
     }
 
-    public ResourcePackage Package => AssetManager.GetPackage(PackageName);
+    public AssetPackage Package => AssetManager.GetPackage(PackageName);
 
     public void Dispose()
     {

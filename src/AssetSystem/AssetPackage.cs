@@ -1,14 +1,14 @@
 namespace GameHost.AssetSystem;
 
 /// <summary>One asset package: initialised once for a play mode, then loads its assets by location.</summary>
-public sealed class ResourcePackage
+public sealed class AssetPackage
 {
-    private readonly OperationSystem _operations;
-    private InitializationOperation? _initialization;
+    private readonly OperationScheduler _operations;
+    private PackageInitOperation? _initialization;
     private AssetLoader? _loader;
     private string? _runFolder;
 
-    internal ResourcePackage(string packageName, OperationSystem operations)
+    internal AssetPackage(string packageName, OperationScheduler operations)
     {
         PackageName = packageName;
         _operations = operations;
@@ -16,23 +16,23 @@ public sealed class ResourcePackage
 
     public string PackageName { get; }
 
-    /// <summary>None before <see cref="InitializeAsync"/>, then the initialisation's status.</summary>
-    public OperationStatus InitializeStatus => _initialization?.Status ?? OperationStatus.None;
+    /// <summary>None before <see cref="StartInit"/>, then the initialisation's status.</summary>
+    public OperationStatus InitStatus => _initialization?.Status ?? OperationStatus.None;
 
     /// <summary>
     /// Starts the initialisation for the play mode the parameters stand for. Editor simulation outside the editor
     /// raises here; a second initialisation of the same package raises too.
     /// </summary>
-    public InitializationOperation InitializeAsync(InitializeParameters parameters)
+    public PackageInitOperation StartInit(PackageInitParameters parameters)
     {
         if (_initialization is not null) throw new InvalidOperationException($"The package {PackageName} is already initialised.");
-        if (parameters is EditorSimulateModeParameters) EditorSimulateModeHelper.RequireEditor();
-        InitializationOperation operation = parameters switch
+        if (parameters is EditorSimulationParameters) EditorSimulation.RequireEditor();
+        PackageInitOperation operation = parameters switch
         {
-            EditorSimulateModeParameters editor => new EditorSimulateInitialization(PackageName, editor),
-            OfflinePlayModeParameters offline => new OfflineInitialization(PackageName, offline),
-            HostPlayModeParameters host => new RemoteInitialization(PackageName, host, AssetPaths.CachePackageFolder(PackageName)),
-            WebPlayModeParameters web => new RemoteInitialization(PackageName, web, CreateRunFolder()),
+            EditorSimulationParameters editor => new EditorSimulateInitialization(PackageName, editor),
+            OfflineParameters offline => new OfflineInitialization(PackageName, offline),
+            HostParameters host => new RemoteInitialization(PackageName, host, AssetPaths.CachePackageFolder(PackageName)),
+            WebParameters web => new RemoteInitialization(PackageName, web, CreateRunFolder()),
             _ => throw new ArgumentException($"Unknown play mode parameters {parameters.GetType().Name}.", nameof(parameters)),
         };
         _initialization = operation;
@@ -42,19 +42,19 @@ public sealed class ResourcePackage
     }
 
     /// <summary>The manifest's version; empty before an initialisation has read one.</summary>
-    public string GetPackageVersion() => _initialization?.Content?.Manifest.PackageVersion ?? "";
+    public string GetVersion() => _initialization?.Content?.Manifest.PackageVersion ?? "";
 
     /// <summary>Whether the package's manifest knows the location.</summary>
-    public bool CheckLocationValid(string location) => _loader?.IsValidLocation(location) == true;
+    public bool HasLocation(string location) => _loader?.IsValidLocation(location) == true;
 
-    public AssetHandle LoadAssetSync<T>(string location) where T : class => LoadAssetSync(location, typeof(T));
+    public AssetHandle LoadAsset<T>(string location) where T : class => LoadAsset(location, typeof(T));
 
     /// <summary>Loads at once; a failed load gives a handle with status failed and the reason in its last error.</summary>
-    public AssetHandle LoadAssetSync(string location, Type type) =>
+    public AssetHandle LoadAsset(string location, Type type) =>
         _loader?.Load(location, type) ?? new AssetHandle($"The package {PackageName} is not initialised.");
 
     /// <summary>Unloads the assets no handle holds and closes the bundles they came from.</summary>
-    public void UnloadUnusedAssets() => _loader?.UnloadUnused();
+    public void FreeUnusedAssets() => _loader?.FreeUnused();
 
     internal void Destroy()
     {

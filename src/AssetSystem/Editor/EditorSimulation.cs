@@ -4,7 +4,7 @@ using GameHost.Engine;
 namespace GameHost.AssetSystem;
 
 /// <summary>Editor simulation: a manifest that points every location of a package at its file in the source folder.</summary>
-public static class EditorSimulateModeHelper
+public static class EditorSimulation
 {
     private static readonly Dictionary<string, string> s_SourceFolders = new(StringComparer.Ordinal);
 
@@ -12,7 +12,7 @@ public static class EditorSimulateModeHelper
     public static void SetSourceFolder(string packageName, string sourceFolder) => s_SourceFolders[packageName] = sourceFolder;
 
     /// <summary>Builds the simulated manifest of the package and gives its path. Only inside the editor.</summary>
-    public static string SimulateBuild(string packageName)
+    public static string BuildSimulatedManifest(string packageName)
     {
         RequireEditor();
         if (!s_SourceFolders.TryGetValue(packageName, out var sourceFolder))

@@ -1,9 +1,9 @@
 namespace GameHost.AssetSystem;
 
 /// <summary>Initialises one package; on completion the package holds what it found, also when it failed part-way.</summary>
-public abstract class InitializationOperation : AsyncOperationBase
+public abstract class PackageInitOperation : AssetOperation
 {
-    protected InitializationOperation(string packageName) => PackageName = packageName;
+    protected PackageInitOperation(string packageName) => PackageName = packageName;
 
     public string PackageName { get; }
 

@@ -1,7 +1,7 @@
 namespace GameHost.AssetSystem;
 
 /// <summary>The resource server's addresses of a file: tried main first, then fallback.</summary>
-public interface IRemoteServices
+public interface IRemoteAddresses
 {
     string GetRemoteMainURL(string fileName);
 

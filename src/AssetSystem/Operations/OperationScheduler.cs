@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace GameHost.AssetSystem;
 
 /// <summary>Steps the running operations once per frame until the frame's time slice is spent.</summary>
-internal sealed class OperationSystem
+internal sealed class OperationScheduler
 {
-    private readonly List<AsyncOperationBase> _operations = [];
+    private readonly List<AssetOperation> _operations = [];
     private readonly Stopwatch _frameWatch = new();
 
     /// <summary>Milliseconds of work per frame.</summary>
@@ -14,7 +14,7 @@ internal sealed class OperationSystem
     /// <summary>Whether this frame's slice is used up; long steps check it to hand the rest to the next frame.</summary>
     public bool IsBusy => _frameWatch.ElapsedMilliseconds >= MaxTimeSlice;
 
-    public void StartOperation(AsyncOperationBase operation)
+    public void StartOperation(AssetOperation operation)
     {
         _operations.Add(operation);
         operation.Start(this);

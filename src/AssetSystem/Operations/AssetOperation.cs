@@ -6,7 +6,7 @@ namespace GameHost.AssetSystem;
 /// Work that the manager steps once per frame within its time slice. A frame routine waits for it by yielding it:
 /// as an enumerator it keeps going while the operation runs.
 /// </summary>
-public abstract class AsyncOperationBase : IEnumerator
+public abstract class AssetOperation : IEnumerator
 {
     public OperationStatus Status { get; private set; } = OperationStatus.None;
 
@@ -17,14 +17,14 @@ public abstract class AsyncOperationBase : IEnumerator
 
     public bool IsDone => Status is OperationStatus.Succeed or OperationStatus.Failed;
 
-    public event Action<AsyncOperationBase>? Completed;
+    public event Action<AssetOperation>? Completed;
 
-    private OperationSystem? _system;
+    private OperationScheduler? _system;
 
     /// <summary>Whether the frame's time slice is spent; a long step hands the rest of its work to the next frame.</summary>
     protected bool IsBusy => _system?.IsBusy == true;
 
-    internal void Start(OperationSystem system)
+    internal void Start(OperationScheduler system)
     {
         _system = system;
         Status = OperationStatus.Processing;
