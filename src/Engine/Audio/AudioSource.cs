@@ -52,6 +52,9 @@ public sealed class AudioSource : Behaviour
 
     public void Resume() => _channel?.Resume();
 
+    // Each source has its channel from its start, so backends make channels in the order sources are made.
+    private protected override void OnAwake() => _channel ??= CreateChannel();
+
     // A channel made after the volume or loop flag was set starts with them.
     private IAudioChannel CreateChannel()
     {
