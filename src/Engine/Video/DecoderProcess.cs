@@ -1,5 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.IO.Pipes;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace GameHost.Engine.Video;
@@ -29,6 +31,17 @@ internal sealed class DecoderProcess : IDisposable
 
     /// <summary>The standard output of the process.</summary>
     public Stream Output => _process.StandardOutput.BaseStream;
+
+    /// <summary>Asks for a larger output pipe on Linux, so large frames cross in fewer, bigger reads; a refusal changes nothing.</summary>
+    public void WidenOutputPipe(int bytes)
+    {
+        if (OperatingSystem.IsLinux() && Output is PipeStream pipe) _ = SetPipeSize((int)pipe.SafePipeHandle.DangerousGetHandle(), SetPipeSizeCommand, bytes);
+    }
+
+    private const int SetPipeSizeCommand = 1031;
+
+    [DllImport("libc", EntryPoint = "fcntl")]
+    private static extern int SetPipeSize(int descriptor, int command, int bytes);
 
     /// <summary>Number of decoder processes this program started that have not been ended yet.</summary>
     public static int RunningCount

@@ -12,6 +12,8 @@ internal sealed class FrameDecoder : IDisposable
 {
     public const int QueueCapacity = 4;
     public const int BufferLimit = QueueCapacity + 2;
+    // Linux's default limit for an unprivileged pipe.
+    private const int PipeBytesLimit = 1 << 20;
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(5);
 
     private readonly ConcurrentQueue<byte[]> _ready = new();
@@ -86,6 +88,7 @@ internal sealed class FrameDecoder : IDisposable
         {
             var process = StartProcess();
             if (process is null) return;
+            process.WidenOutputPipe(Math.Min(_frameBytes, PipeBytesLimit));
             while (NextBuffer() is { } buffer)
             {
                 var read = process.Output.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);

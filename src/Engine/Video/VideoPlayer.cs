@@ -20,6 +20,7 @@ public sealed class VideoPlayer : Behaviour
     private IAudioChannel? _soundChannel;
     private string? _pendingError;
     private bool _started;
+    private bool _waitingForFrame;
     private bool _sizeWarned;
     private long _shownFrame = -1;
     private double _time;
@@ -102,8 +103,15 @@ public sealed class VideoPlayer : Behaviour
             Fail(error);
             return;
         }
-        if (!_started && !TryStart(frames)) return;
-        if (_started) _time += unscaledDelta;
+        // The clock starts with the first frame shown.
+        if (!_started)
+        {
+            if (!TryStart(frames)) return;
+        }
+        else if (!_waitingForFrame)
+        {
+            _time += unscaledDelta;
+        }
         ShowDueFrame(frames);
         if (frames.Finished && frames.ReadyCount == 0 && _time - _startOffset >= frames.DecodedCount / FrameRate) ReachEnd();
     }
@@ -132,10 +140,12 @@ public sealed class VideoPlayer : Behaviour
             _sinceLastFrame.Restart();
         }
         if (latest is not null) frames.GiveBack(Show(latest));
-        if (_shownFrame < due && !frames.Finished)
+        // The decoder is behind: the clock holds where the next frame is due until it arrives.
+        _waitingForFrame = _shownFrame < due && !frames.Finished;
+        if (_waitingForFrame)
         {
             _time = _startOffset + (_shownFrame + 1) / rate;
-            if (CheckStall(frames)) return;
+            CheckStall(frames);
         }
     }
 
@@ -208,6 +218,7 @@ public sealed class VideoPlayer : Behaviour
         _sound = null;
         _soundChannel?.Stop();
         _started = false;
+        _waitingForFrame = false;
         _shownFrame = -1;
         _sinceLastFrame.Reset();
     }
