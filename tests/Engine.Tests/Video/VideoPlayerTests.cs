@@ -27,7 +27,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     public void Dispose()
     {
-        _engine.Host.Quit();
+        if (!_engine.Loop.HasQuit) _engine.Host.Quit();
         _engine.Dispose();
     }
 
@@ -40,29 +40,38 @@ public sealed class VideoPlayerTests : IDisposable
         Player.targetTexture = texture;
         Player.Play();
 
-        StepUntil(() => texture.PixelsVersion > 0);
+        StepUntil(() => texture.PixelsVersion > 0, 1f / TestClips.FrameRate);
         AssertBars(texture);
         var sound = Assert.Single(((NullAudioBackend)_engine.Loop.Audio).Channels).Clip!;
         Assert.InRange(sound.length, TestClips.Seconds - 0.1, TestClips.Seconds + 0.1);
-        StepUntil(() => _ends > 0);
+        StepUntil(() => _ends > 0, 1f / TestClips.FrameRate);
 
         Assert.Equal((1, 0), (_ends, _errors.Count));
         Assert.False(Player.isPlaying);
-        Assert.Equal(TestClips.FrameRate * TestClips.Seconds, texture.PixelsVersion, 1);
+        // Every frame reached the texture, none skipped, with steps of one frame's length.
+        Assert.Equal(TestClips.FrameRate * TestClips.Seconds, texture.PixelsVersion);
         AssertBars(texture);
         Assert.Equal(0, TestClips.RunningDecoders());
     }
 
-    [Fact]
-    public void StoppingMidClipLeavesNoDecoderRunning()
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("destroy")]
+    [InlineData("quit")]
+    public void StoppingDestroyingOrQuittingMidClipLeavesNoDecoderRunning(string how)
     {
         Player.clip = new VideoClip("bars", TestClips.Bars);
         Player.Play();
         StepUntil(() => TestClips.RunningDecoders() > 0);
-        Player.Stop();
+        switch (how)
+        {
+            case "stop": Player.Stop(); break;
+            case "destroy": Object.Destroy(Player.gameObject); _engine.Host.Step(0.05f); break;
+            default: _engine.Host.Quit(); break;
+        }
 
         Assert.Equal(0, TestClips.RunningDecoders());
-        _engine.Host.Run(5, 0.1f);
+        if (how == "stop") _engine.Host.Run(5, 0.1f);
         Assert.Equal((0, 0), (_ends, _errors.Count));
     }
 
@@ -129,13 +138,13 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     // Decoding runs in a real process, so frames are stepped until it has delivered, with a time limit.
-    private void StepUntil(Func<bool> done)
+    private void StepUntil(Func<bool> done, float delta = 0.05f)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
             if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("The video player did not get there within 20 s");
-            _engine.Host.Step(0.05f);
+            _engine.Host.Step(delta);
         }
     }
 }

@@ -89,6 +89,26 @@ public sealed class VideoPlaybackTests : IDisposable
         Assert.Equal(0, TestClips.RunningDecoders());
     }
 
+    [Fact]
+    public void Scripts_reach_the_player_and_stand_in_for_its_event_callables()
+    {
+        _media.Run("""
+            local playerType = dotnet.System.Type.GetType('GameHost.Engine.Video.VideoPlayer, GameHost.Engine')
+            player = shell.globalCamera.gameObject:GetComponent(playerType)
+            events = {}
+            function onEnd(source) events[#events + 1] = 'end' end
+            function onError(source, message) events[#events + 1] = message end
+            player.endReached:Add(onEnd)
+            player.errorRaised:Add(onError)
+            player:Play()
+            """);
+        _media.Host.Step(0.1f, 0.1f);
+        // Handlers are native holds of script functions: let go of them before the environment closes.
+        _media.Run("eventsText = table.concat(events, ', ') player.endReached:Remove(onEnd) player.errorRaised:Remove(onError)");
+
+        Assert.Equal("the video player has no clip", _media.Host.Global<string>("eventsText"));
+    }
+
     private void StepUntilCompleted() => StepUntil(() => _completions.Count > 0);
 
     // Decoding runs in a real process, so frames are stepped until it has delivered, with a time limit.
