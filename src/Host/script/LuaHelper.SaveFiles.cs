@@ -34,7 +34,7 @@ public static partial class LuaHelper
             }
             try
             {
-                SaveFileWriter.ReplaceWithCopy(tmpPath, path);
+                SaveFileWriter.ReplaceKeepingSource(tmpPath, path);
             }
             catch (Exception failure)
             {

@@ -1,5 +1,6 @@
 using System.Text;
 using GameHost.Engine;
+using GameHost.Engine.Notifications.Sample;
 using GameHost.Scripting;
 
 namespace GameHost;
@@ -68,4 +69,8 @@ public static partial class LuaHelper
 
     /// <summary>Keeps a zero-filled block of <paramref name="mb"/> MiB for the rest of the process (the size wraps at 32 bits).</summary>
     public static void AddMemoryUsage(uint mb) => _bytes.Add(new byte[unchecked(mb * BytesPerMegabyte)]);
+
+    /// <summary>The state of the platform's permission request: 0 pending, 1 granted, 2 denied.</summary>
+    public static int GetNotificationStatus(NotificationPlatform platform) =>
+        (int)(platform.PermissionRequest ?? throw new InvalidOperationException("The notification platform holds no permission request")).Status;
 }

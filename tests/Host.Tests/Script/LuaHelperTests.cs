@@ -1,4 +1,5 @@
 using GameHost.Engine;
+using GameHost.Engine.Notifications.Sample;
 
 namespace GameHost.Host.Tests.Script;
 
@@ -126,6 +127,17 @@ public sealed class LuaHelperTests : IDisposable
         Assert.InRange(free, DfAvailable(Application.dataFolder) - Slack, DfAvailable(Application.dataFolder) + Slack);
         Assert.True(LuaHelper.HasEnoughSpace(0));
         Assert.False(LuaHelper.HasEnoughSpace(long.MaxValue));
+    }
+
+    [Fact]
+    public void NotificationStatusIsThePlatformsRequestStateAndNeedsARequest()
+    {
+        var platform = new NotificationPlatform();
+        Assert.Throws<InvalidOperationException>(() => LuaHelper.GetNotificationStatus(platform));
+
+        platform.RequestPermission();
+
+        Assert.Equal(1, LuaHelper.GetNotificationStatus(platform));
     }
 
     private const long Slack = 64L << 20;
