@@ -4,6 +4,7 @@ using GameHost.Engine;
 using GameHost.Engine.Reflection;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
+using GameHost.Engine.Video;
 using GameHost.Scripting;
 using ICSharpCode.SharpZipLib.Zip;
 using Quillon.Sdk.QuillonUpdate.Runtime;
@@ -46,6 +47,7 @@ public static class LuaConfig
         typeof(StoredPrefs),
         typeof(SceneManager),
         typeof(Input),
+        typeof(VideoPlayer),
         typeof(RenderTexture),
         typeof(Camera),
         typeof(LayerMask),
@@ -63,6 +65,7 @@ public static class LuaConfig
 
     public static List<Type> NativeCallLua =
     [
+        typeof(VideoPlayerEvent),
         typeof(Action),
         typeof(Action<int>),
         typeof(Action<string>),
