@@ -22,6 +22,9 @@ public sealed class PreferenceStore
 
     public string TemporaryPath => Path + ".tmp";
 
+    /// <summary>Raised after each save that reached the disk.</summary>
+    public event Action? Saved;
+
     /// <summary>Opens the store; a missing file is an empty store, an unreadable one is set aside as ".bad" and logged.</summary>
     public static PreferenceStore Open(string path)
     {
@@ -65,6 +68,7 @@ public sealed class PreferenceStore
             stream.Flush(flushToDisk: true);
         }
         File.Move(TemporaryPath, Path, overwrite: true);
+        Saved?.Invoke();
     }
 
     /// <summary>Saves; a failure is logged and the values stay in memory for a later save.</summary>
