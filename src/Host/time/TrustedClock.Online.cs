@@ -93,9 +93,9 @@ internal sealed partial class TrustedClock
     }
 
     /// <summary>Hands the exchange's outcome to the main thread: its result to <paramref name="accept"/>, a failure to the error log.</summary>
-    private static void OnMainThreadWhenDone<T>(Task<T> exchange, Action<T> accept) =>
+    private void OnMainThreadWhenDone<T>(Task<T> exchange, Action<T> accept) =>
         exchange.ContinueWith(
-            done => MainThreadActionQueue.Add(() =>
+            done => (toMainThread ?? MainThreadActionQueue.Add)(() =>
             {
                 if (done.IsCompletedSuccessfully) accept(done.Result);
                 else Debug.LogError(done.Exception?.InnerException?.Message ?? "the online-time exchange was cancelled");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography.X509Certificates;
+using GameHost;
 using GameHost.Engine;
 using static TimeDefense.TimeSystem;
 
@@ -7,9 +8,12 @@ namespace TimeDefense;
 
 /// <summary>
 /// The state and checks behind <see cref="TimeSystem"/>. The anchors live in the engine's stored preferences,
-/// each write flushed at once; the clocks come through <see cref="IDeviceClocks"/>.
+/// each write flushed at once; the clocks come through <see cref="IDeviceClocks"/>. Online-time outcomes reach the
+/// main thread through <paramref name="toMainThread"/> (<see cref="MainThreadActionQueue.Add"/> unless given), and
+/// <paramref name="httpsTrustedRoots"/>, when given, are the only certificate authorities the HTTPS request trusts.
 /// </summary>
-internal sealed partial class TrustedClock(IDeviceClocks clocks, X509Certificate2Collection? httpsTrustedRoots = null)
+internal sealed partial class TrustedClock(
+    IDeviceClocks clocks, X509Certificate2Collection? httpsTrustedRoots = null, Action<Action>? toMainThread = null)
 {
     private const long NearLaunchSeconds = 899;
     private const long MaxConsistentDrift = 59;

@@ -32,12 +32,7 @@ internal sealed class ClockEngine : IDisposable
 
     public int Flushes { get; private set; }
 
-    /// <summary>The service's own lines, without the prefix, and without the boot-clock reading lines.</summary>
-    public IEnumerable<string> Lines => _log
-        .Where(line => line.StartsWith("Log: TCD:", StringComparison.Ordinal) && line != "Log: TCD:" + BootReadingLine)
-        .Select(line => line["Log: TCD:".Length..]);
-
-    public const string BootReadingLine = "直接调用 安卓端 开机时间";
+    public IEnumerable<string> Lines => ClockLog.Lines(_log);
 
     public IReadOnlyList<string> Log => _log;
 

@@ -21,7 +21,7 @@ public sealed class TrustedClockLaunchTests : IDisposable
         Assert.Equal(
             ["lastTickTimeSpan:0,lastLocalTimeSpan=0", "时间可靠，刷新时间记录点:0", $"tickTime={Tick},lastTickTime={Tick},localTime={Local},lastLocalTime={Local}"],
             _engine.Lines);
-        Assert.Single(_engine.Log, line => line == "Log: TCD:" + ClockEngine.BootReadingLine);
+        Assert.Single(_engine.Log, line => line == "Log: TCD:" + ClockLog.BootReadingLine);
         Assert.Empty(_engine.Calls);
     }
 
@@ -81,6 +81,6 @@ public sealed class TrustedClockLaunchTests : IDisposable
         _engine.Clocks.BootMilliseconds = 13_000;
         Assert.Equal(13, _engine.Clock.TickCount);
 
-        Assert.Equal(3, _engine.Log.Count(line => line == "Log: TCD:" + ClockEngine.BootReadingLine));
+        Assert.Equal(3, _engine.Log.Count(line => line == "Log: TCD:" + ClockLog.BootReadingLine));
     }
 }
