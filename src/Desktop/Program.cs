@@ -37,8 +37,9 @@ internal static class Program
         try
         {
             startScene = SceneFile.ReadStartScene(Path.Combine(contentPath, StartSceneFileName));
+            SaveFileKey.Read(startScene.Settings, StartSceneFileName);
         }
-        catch (SceneFileException failure)
+        catch (Exception failure) when (failure is SceneFileException or InvalidDataException)
         {
             Console.Error.WriteLine($"Start-up stopped: {failure.Message}");
             return FailedStartUp;

@@ -14,7 +14,7 @@ namespace GameHost.Engine;
 public sealed class PlayerLoop : IDisposable
 {
     private static readonly AsyncLocal<PlayerLoop?> s_current = new();
-    private static volatile PlayerLoop? s_latest;
+    private static volatile PlayerLoop? s_Latest;
     private readonly ConcurrentQueue<ObjectMessage> _messages = new();
     private readonly FrameRenderer _frameRenderer;
     private readonly FileLogSink? _logFile;
@@ -37,7 +37,7 @@ public sealed class PlayerLoop : IDisposable
         World = new World(this);
         _frameRenderer = new FrameRenderer(Renderer);
         s_current.Value = this;
-        s_latest = this;
+        s_Latest = this;
     }
 
     /// <summary>The loop of this thread's flow of control; fails when none was created.</summary>
@@ -47,7 +47,7 @@ public sealed class PlayerLoop : IDisposable
     public static PlayerLoop? CurrentOrNull => s_current.Value;
 
     /// <summary>Where log entries go: the current loop, or, on threads that did not inherit one, the latest loop still open.</summary>
-    internal static PlayerLoop? LogTarget => s_current.Value ?? s_latest;
+    internal static PlayerLoop? LogTarget => s_current.Value ?? s_Latest;
 
     public EngineOptions Options { get; }
 
@@ -143,7 +143,7 @@ public sealed class PlayerLoop : IDisposable
     {
         _logFile?.Dispose();
         if (s_current.Value == this) s_current.Value = null;
-        Interlocked.CompareExchange(ref s_latest, null, this);
+        Interlocked.CompareExchange(ref s_Latest, null, this);
     }
 
     private void BindToThisThread()

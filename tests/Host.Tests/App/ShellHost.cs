@@ -15,6 +15,7 @@ public sealed class ShellHost : IDisposable
     // The keys are read once per process, so every fixture of this assembly uses the same ones.
     public const string ScriptKey = Assets.AssetTestHost.ScriptKey;
     public const byte BundleKey = Assets.AssetTestHost.BundleKey;
+    public const string SaveKey = "Host-Tests-Key16";
 
     private readonly string _root = Directory.CreateTempSubdirectory("shell-host-").FullName;
     private readonly List<string> _log = [];
@@ -46,7 +47,7 @@ public sealed class ShellHost : IDisposable
     /// </summary>
     public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null)
     {
-        var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString() };
+        var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey };
         foreach (var (name, value) in settings ?? new Dictionary<string, string>()) sceneSettings[name] = value;
         var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new
