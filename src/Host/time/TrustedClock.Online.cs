@@ -15,7 +15,7 @@ internal sealed partial class TrustedClock
     private const int HttpTimeoutMs = 3000;
 
     /// <summary>NTP times before 2017-04-01 01:46:40 UTC, in milliseconds since 1900, are not taken.</summary>
-    internal const ulong NtpFloorMs = 3_700_000_000_000;
+    private const ulong NtpFloorMs = 3_700_000_000_000;
 
     private const ulong UnixEpochNtpMs = 2_208_988_800_000;
 
