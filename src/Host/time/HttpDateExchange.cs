@@ -28,7 +28,7 @@ internal static class HttpDateExchange
     {
         var address = Uri.TryCreate(server, UriKind.Absolute, out var parsed) && parsed.Scheme == Uri.UriSchemeHttps
             ? parsed
-            : throw new ArgumentException($"The online-time address \"{server}\" is not an absolute https address", nameof(server));
+            : throw new ArgumentException($"The online-time address \"{server}\" is not an absolute https address");
         return ExchangeAsync(address, timeoutMs, trustedRoots);
     }
 

@@ -37,7 +37,7 @@ public sealed class OnlineTimeRequestTests
         Assert.Equal(
             [
                 "TCD:Ntp获取在线时间错误：The deployment setting 'OnlineTime_Address2' is missing from the start scene",
-                "TCD:Http获取在线时间错误：The online-time address \"http://127.0.0.1/time\" is not an absolute https address (Parameter 'server')",
+                "TCD:Http获取在线时间错误：The online-time address \"http://127.0.0.1/time\" is not an absolute https address",
             ],
             host.Lines.Where(line => line.Contains("获取在线时间错误")));
 
