@@ -47,11 +47,11 @@ public sealed class LobbyScreenTests
         var (titleX, titleY) = Pixel(0, 60);
         Assert.InRange(shot.CountWhite(titleX, titleY, (int)(1080 * Scale), (int)(110 * Scale)), 300, 8000);
         // The first row's coin and background, and its label's letters.
-        var (coinX, coinY) = Pixel(90 + 16 + 32, 400 + 14 + 32);
+        var (coinX, coinY) = Pixel(60 + 16 + 32, 360 + 14 + 32);
         var coin = shot.At(coinX, coinY);
         Assert.True(coin.R > 200 && coin.G > 150 && coin.B < 100, $"coin pixel {coin}");
-        Assert.Equal((46, 68, 112), shot.At(Pixel(800, 420).X, Pixel(800, 420).Y));
-        var (labelX, labelY) = Pixel(190, 420);
+        Assert.Equal((46, 68, 112), shot.At(Pixel(500, 380).X, Pixel(500, 380).Y));
+        var (labelX, labelY) = Pixel(160, 380);
         Assert.InRange(shot.CountWhite(labelX, labelY, 100, 30), 20, 2000);
         Assert.Single(log, line => line.Contains("[Sample] OnTextFiledCreate 1001"));
         Assert.Single(log, line => line.Contains("[Sample] lobby open with 100 lots"));
@@ -64,10 +64,10 @@ public sealed class LobbyScreenTests
         using var data = new TempFolder();
         List<string> replay =
         [
-            At(10, "move", 540, 280), "11 press", "13 release",
-            At(20, "move", 540, 1300), "21 press",
+            At(10, "move", 200, 255), "11 press", "13 release",
+            At(20, "move", 360, 1300), "21 press",
         ];
-        for (var i = 1; i <= 8; i++) replay.Add(At(21 + i, "move", 540, 1300 - i * 100));
+        for (var i = 1; i <= 8; i++) replay.Add(At(21 + i, "move", 360, 1300 - i * 100));
         replay.AddRange([
             "30 release",
             At(70, "move", 540, 1630), "71 press", "72 release",

@@ -6,7 +6,7 @@ public sealed class ButtonTests : IDisposable
 
     public ButtonTests()
     {
-        _ui.Files["Assets/GUI/click.wav"] = Engine.Audio.AudioClip.FromBytes("click", [.. "RIFF\0\0\0\0WAVE"u8])!;
+        _ui.Files["Assets/GUI/click.wav"] = Engine.Audio.AudioClip.FromBytes("click", Engine.Audio.WavFile.FromPcm16(new byte[8000], 1, 8000))!;
         _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
     }
 
@@ -33,7 +33,7 @@ public sealed class ButtonTests : IDisposable
         _ui.Click(100, 40);
 
         Assert.Equal(1, clicks);
-        Assert.Equal(Enumerable.Repeat(("click", 0.5f), sounds), _ui.Audio.OneShots);
+        Assert.Equal(Enumerable.Repeat(("click", 0.5f), sounds), _ui.Sounding);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class ButtonTests : IDisposable
 
         _ui.Click(100, 40);
 
-        Assert.Empty(_ui.Audio.OneShots);
+        Assert.Empty(_ui.Sounding);
         Assert.Contains(_ui.Errors, error => error.Contains("click could not be loaded"));
     }
 

@@ -135,7 +135,7 @@ public sealed class PackageTests : IDisposable
         { """{ "package": "P", "items": [ { "name": "A", "kind": "image", "file": "a.jpg" } ] }""", "items[0] \"A\" file \"a.jpg\" must end in .png" },
         { """{ "package": "P", "items": [ { "name": "A", "kind": "image", "file": "../a.png" } ] }""", "must lie inside the package folder" },
         { """{ "package": "P", "items": [ { "name": "A", "kind": "sound", "file": "a.wav" }, { "name": "A", "kind": "font", "file": "a.ttf" } ] }""", "item \"A\" is named twice" },
-        { """{ "package": "P", "items": [ { "name": "A", "kind": "component", "children": [ { "type": "rect", "name": "r", "fillColor": "red" } ] } ] }""", "\"fillColor\" must be a colour" },
+        { """{ "package": "P", "items": [ { "name": "A", "kind": "component", "children": [ { "type": "rect", "name": "r", "fillColor": "reddish" } ] } ] }""", "\"fillColor\" must be a colour" },
         { """{ "package": "P", "items": [ { "name": "A", "kind": "component", "children": [ { "type": "text", "name": "t", "fontSize": "big" } ] } ] }""", "\"fontSize\" must be a number" },
         { """{ "package": "P", "items": [ { "name": "A", "kind": "component", "colour": 1 } ] }""", "has the unknown property \"colour\"" },
         { """{ "items": [] }""", "has no \"package\" name" },

@@ -1,3 +1,4 @@
+using GameHost.Engine.Audio;
 using GameHost.Engine.Headless;
 using GameHost.Engine.Rendering;
 
@@ -10,7 +11,7 @@ public sealed class UiTestEngine : IDisposable
 
     public UiTestEngine(int screenWidth = 1080, int screenHeight = 1920)
     {
-        Audio = new OneShotRecorder();
+        Audio = new NullAudioBackend();
         Host = new HeadlessHost(new EngineOptions
         {
             DataPath = _folder,
@@ -33,7 +34,10 @@ public sealed class UiTestEngine : IDisposable
 
     public UiStage Stage { get; }
 
-    public OneShotRecorder Audio { get; }
+    public NullAudioBackend Audio { get; }
+
+    /// <summary>Every clip sounding on any channel now, with its volume.</summary>
+    public List<(string Clip, float Volume)> Sounding => [.. Audio.Channels.SelectMany(channel => channel.Sounding).Select(sound => (sound.Clip.name, sound.Volume))];
 
     public UiRoot Root => Stage.root;
 

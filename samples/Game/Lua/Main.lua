@@ -1,6 +1,7 @@
 -- Entry module of the starter game: binds the host's frame and lifecycle callbacks.
 local config = require 'game.config'
 local lobby = require 'game.lobby'
+local media = require 'game.media'
 
 local Debug = dotnet.GameHost.Engine.Debug
 local Time = dotnet.GameHost.Engine.Time
@@ -9,6 +10,7 @@ local frames = 0
 
 function Update(deltaTime, unscaledDeltaTime)
     frames = frames + 1
+    media.update()
     Debug.Log(string.format("%s Update frame=%d dt=%.3f", config.tag, Time.frameCount, deltaTime))
 end
 
@@ -42,5 +44,5 @@ end
 function Main()
     dotnet.GameHost.LuaMgr.Instance:InitUpdater()
     Debug.Log(string.format("%s Main %s %s", config.tag, config.title, _VERSION))
-    lobby.Open(config.tag)
+    media.start(lobby.Open(config.tag))
 end

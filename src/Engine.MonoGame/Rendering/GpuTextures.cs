@@ -1,6 +1,7 @@
 namespace GameHost.Engine.MonoGame.Rendering;
 
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using GameHost.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture2D = GameHost.Engine.Texture2D;
@@ -29,14 +30,27 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
         _ => null,
     };
 
+    /// <summary>The render target of the texture, holding the image last written from memory when there is a newer one.</summary>
     public RenderTarget2D Target(EngineRenderTexture texture)
     {
-        if (OwnCopy(texture) is { Gpu: RenderTarget2D target }) return target;
-        target = new RenderTarget2D(device, texture.width, texture.height, false, SurfaceFormat.Color,
-            DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        Attach(texture, target, 0);
+        var copy = OwnCopy(texture);
+        if (copy is not { Gpu: RenderTarget2D target })
+        {
+            target = new RenderTarget2D(device, texture.width, texture.height, false, SurfaceFormatOf(texture),
+                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            copy = Attach(texture, target, 0);
+        }
+        if (copy.Version != texture.PixelsVersion)
+        {
+            if (MemoryMarshal.TryGetArray(texture.Pixels, out var pixels) && pixels.Array is { } array) target.SetData(array, pixels.Offset, pixels.Count);
+            copy.Version = texture.PixelsVersion;
+        }
         return target;
     }
+
+    // RGB565 keeps its 16 bits on the GPU: GL's 5-6-5 layout has red in the top bits, as the engine's has.
+    private static SurfaceFormat SurfaceFormatOf(EngineRenderTexture texture) =>
+        texture.format == GameHost.Engine.PixelFormat.Rgb565 ? SurfaceFormat.Bgr565 : SurfaceFormat.Color;
 
     private Texture2D? Image(EngineTexture2D texture)
     {
@@ -63,11 +77,12 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
         }
     }
 
-    private void Attach(EngineTexture texture, Texture2D? gpu, int version)
+    private Copy Attach(EngineTexture texture, Texture2D? gpu, int version)
     {
         var copy = new Copy(this, gpu, version);
         _live.Add(copy);
         texture.gpuCopy = copy;
+        return copy;
     }
 
     /// <summary>Frees the GPU copies handed back since the last call.</summary>
@@ -93,7 +108,8 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
 
         public Texture2D? Gpu { get; } = gpu;
 
-        public int Version { get; } = version;
+        /// <summary>The image or pixel version the GPU copy holds.</summary>
+        public int Version { get; set; } = version;
 
         protected override void OnReturned() => Owner._returned.Enqueue(this);
     }

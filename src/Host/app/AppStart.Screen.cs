@@ -16,13 +16,7 @@ public partial class AppStart
 
     private readonly bool _isAdjustAspectRatio = false;
 
-    // The effect switch; its operations come with the shell's audio channels.
-    private int _enableSound = 1;
-
     public bool IsAdjustAspectRatio => _isAdjustAspectRatio;
-
-    /// <summary>Whether the effect switch holds exactly 1; the toolkit's click sounds follow it.</summary>
-    public bool IsSoundEnable => _enableSound == 1;
 
     /// <summary>Maps a screen position in the base camera's viewport to the UI camera's screen space.</summary>
     public Vector2 CorrectInpuPosition(Vector2 pos)

@@ -4,9 +4,12 @@ using GameHost.Engine;
 using GameHost.Engine.Reflection;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
+using GameHost.Engine.Video;
 using GameHost.Scripting;
 using GameHost.Ui;
 using ICSharpCode.SharpZipLib.Zip;
+using Quillon.Sdk.QuillonUpdate.Runtime;
+using Quillon.Vantor;
 
 namespace GameHost;
 
@@ -30,6 +33,8 @@ public static class LuaConfig
         typeof(LuaMgr), typeof(LuaHelper),
         typeof(UiPackageMgr), typeof(UiPackageRef),
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
+        typeof(Vantor), typeof(Ad), typeof(AdResult), typeof(AdType), typeof(EventEndPoint), typeof(RealNameResult), typeof(Actions), typeof(Json), typeof(AdListener),
+        typeof(QuillonUpdate),
         typeof(SDKPlugin),
         typeof(LuaEnv),
         typeof(Convert),
@@ -44,6 +49,7 @@ public static class LuaConfig
         typeof(StoredPrefs),
         typeof(SceneManager),
         typeof(Input),
+        typeof(VideoPlayer),
         typeof(RenderTexture),
         typeof(Camera),
         typeof(LayerMask),
@@ -64,6 +70,7 @@ public static class LuaConfig
         typeof(ListItemRenderer),
         typeof(ListItemProvider),
         typeof(UiTimerCallback),
+        typeof(VideoPlayerEvent),
         typeof(Action),
         typeof(Action<int>),
         typeof(Action<string>),
@@ -83,6 +90,8 @@ public static class LuaConfig
         typeof(TweenCallbackWithTween),
         typeof(PackageResourceLoader),
         typeof(LuaNativeFunc),
+        typeof(Action<AdResult>),
+        typeof(Action<LuaTable, Ad>),
     ];
 
     public static List<List<string>> BlackList =

@@ -91,7 +91,7 @@ internal static partial class RichTextMarkup
                 styles.Push(style);
                 if (tagName == "b") style.Bold = true;
                 if (tagName == "a") style.Link = attributes.GetValueOrDefault("href", "");
-                if (attributes.TryGetValue("color", out var colorText) && Utils.ColorText.TryParse(colorText, out var color)) style.Color = color;
+                if (attributes.TryGetValue("color", out var colorText) && ColorText.TryParse(colorText, out var color)) style.Color = color;
                 if (Number(attributes, "size") is > 0 and var size) style.Size = size;
                 return;
         }

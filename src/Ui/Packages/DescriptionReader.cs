@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using GameHost.Ui.Utils;
 
 namespace GameHost.Ui;
 
@@ -248,7 +247,7 @@ internal static class DescriptionReader
         public Color? Color(JsonElement element, string key, string where)
         {
             if (Text(element, key, where) is not { } text) return null;
-            return ColorText.TryParse(text, out var color) ? color : throw Fail(where, $"\"{key}\" must be a colour \"#rrggbb\" or \"#rrggbbaa\", not \"{text}\"");
+            return ColorText.TryParse(text, out var color) ? color : throw Fail(where, $"\"{key}\" must be a colour (\"#rgb\", \"#rrggbb\", \"#rrggbbaa\" or a colour name), not \"{text}\"");
         }
 
         public T? Enum<T>(JsonElement element, string key, string where, Dictionary<string, T> names) where T : struct

@@ -23,21 +23,23 @@ public sealed class ShellHost : IDisposable
     /// <param name="modules">Module name (dots for folders) to Lua source; none builds no package.</param>
     /// <param name="fields">The shell's fields as the start scene sets them.</param>
     /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
-    /// <param name="files">Other files of the package source (path below the source folder to bytes).</param>
+    /// <param name="assets">Further files of the package, by path below the source folder ("Audio/click.wav" is at "Assets/AB/Audio/click.wav").</param>
+    /// <param name="settings">Deployment settings of the start scene beside the keys.</param>
     /// <param name="screen">The screen size; 1080 x 1920 when none.</param>
-    public ShellHost(IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
-        IReadOnlyDictionary<string, byte[]>? files = null, (int Width, int Height)? screen = null)
+    public ShellHost(
+        IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
+        IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null, (int Width, int Height)? screen = null)
     {
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
-        if (modules is not null) BuildPackage(modules, files, scriptKey ?? ScriptKey);
+        if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey, assets);
         AssetHelper.LUA_KEY = scriptKey ?? ScriptKey;
         if (sandboxFile is not null)
         {
             Directory.CreateDirectory(SandBoxPath);
             File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
         }
-        Host = Launch(_root, fields, _log, screen);
+        Host = Launch(_root, fields, _log, settings, screen);
     }
 
     /// <summary>
@@ -45,12 +47,15 @@ public sealed class ShellHost : IDisposable
     /// camera below it, and launches it in a headless engine over root / "content" and root / "data".
     /// Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
-    public static HeadlessHost Launch(string root, object fields, ICollection<string> log, (int Width, int Height)? screen = null)
+    public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null,
+        (int Width, int Height)? screen = null)
     {
+        var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey };
+        foreach (var (name, value) in settings ?? new Dictionary<string, string>()) sceneSettings[name] = value;
         var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new
         {
-            settings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey },
+            settings = sceneSettings,
             objects = new[]
             {
                 new
@@ -122,10 +127,10 @@ public sealed class ShellHost : IDisposable
         LuaMgr.Instance.Destroy();
     }
 
-    private void BuildPackage(IReadOnlyDictionary<string, string> modules, IReadOnlyDictionary<string, byte[]>? files, string scriptKey)
+    private void BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey, IReadOnlyDictionary<string, byte[]>? assets)
     {
         var source = Path.Combine(_root, "source");
-        foreach (var (path, bytes) in files ?? new Dictionary<string, byte[]>())
+        foreach (var (path, bytes) in assets ?? new Dictionary<string, byte[]>())
         {
             var file = Path.Combine(source, path);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);

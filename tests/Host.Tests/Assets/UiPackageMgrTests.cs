@@ -1,5 +1,6 @@
 using System.Text;
 using GameHost.AssetSystem;
+using GameHost.Engine.Audio;
 using GameHost.Host.Tests.App;
 using GameHost.Host.Tests.Net;
 using GameHost.Ui;
@@ -29,25 +30,19 @@ public sealed class UiPackageMgrTests : IDisposable
     public UiPackageMgrTests()
     {
         _shell = new ShellHost(ShellHost.Modules(("Main", "function Main() end")), new { GameMode = "ReleaseWithNoHotUpdate" },
-            files: new Dictionary<string, byte[]>
+            assets: new Dictionary<string, byte[]>
             {
                 ["GUI/Main/Main_ui.json"] = Encoding.UTF8.GetBytes(Description),
                 ["GUI/Main/click.wav"] = Wav(),
+                ["GUI/Other/click.wav"] = Wav(),
                 ["GUI/Other/Other_ui.json"] = Encoding.UTF8.GetBytes(Description.Replace("\"Main\"", "\"Other\"")),
-                ["GUI/Bad/Bad_ui.json"] = "{ not json"u8.ToArray(),
             });
         _shell.Step(0.02f, 0.02f);
     }
 
     public void Dispose() => _shell.Dispose();
 
-    private static byte[] Wav()
-    {
-        var wav = new byte[44];
-        "RIFF"u8.CopyTo(wav);
-        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
-        return wav;
-    }
+    private static byte[] Wav() => WavFile.FromPcm16(new byte[1600], 1, 8000);
 
     // A click of the button plays its sound, which loads the sound's asset.
     private static void LoadSound(ScreenPackage package)
@@ -116,15 +111,31 @@ public sealed class UiPackageMgrTests : IDisposable
         Assert.False(package.isRemoved);
     }
 
+    // A malformed description never gets into a package: the asset build refuses it (see the build tests).
     [Fact]
-    public void APackageWhoseDescriptionIsMissingOrMalformedFailsAndIsNotAdded()
+    public void APackageWhoseDescriptionIsMissingFailsAndIsNotAdded()
     {
-        Assert.Throws<InvalidOperationException>(() => _mgr.AddPackageRef("Assets/AB/GUI/None/None"));
-        var failure = Assert.Throws<PackageFormatException>(() => _mgr.AddPackageRef("Assets/AB/GUI/Bad/Bad"));
+        var failure = Assert.Throws<InvalidOperationException>(() => _mgr.AddPackageRef("Assets/AB/GUI/None/None"));
 
-        Assert.Contains("Assets/AB/GUI/Bad/Bad_ui.json: not valid JSON", failure.Message);
+        Assert.Contains("Assets/AB/GUI/None/None_ui.json", failure.Message);
         Assert.Null(_mgr.Find("Assets/AB/GUI/None/None"));
-        Assert.Null(_mgr.Find("Assets/AB/GUI/Bad/Bad"));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(0, false)]
+    public void AButtonsClickSoundsOnlyWhileTheEffectSwitchHoldsExactly1(int effectSwitch, bool sounds)
+    {
+        _shell.Shell.SetSoundEnable(effectSwitch);
+        var button = _mgr.AddPackageRef(MainPath).Create("Screen")!;
+        UiRoot.Instance.AddChild(button);
+
+        button.SimulateClick();
+
+        Assert.Equal(sounds, _shell.Shell.IsSoundEnable);
+        var sounding = ((NullAudioBackend)_shell.Host.Loop.Audio).Channels.SelectMany(channel => channel.Sounding).Select(sound => sound.Clip.name);
+        Assert.Equal(sounds ? ["click"] : [], sounding);
     }
 
     [Fact]

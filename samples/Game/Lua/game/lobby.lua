@@ -1,4 +1,5 @@
--- The lobby screen: a localised title, a bid button that counts its clicks, a list of 100 lots and a note field.
+-- The lobby screen: a localised title, a bid button that counts its clicks, a list of 100 lots and a note
+-- field; its music button and video loader are the media module's.
 local Debug = dotnet.GameHost.Engine.Debug
 local UiPackageMgr = dotnet.GameHost.UiPackageMgr
 local ScreenPackage = dotnet.GameHost.Ui.ScreenPackage
@@ -48,6 +49,7 @@ function M.Open(tag)
         Debug.Log(string.format("%s note %s", tag, field.text))
     end)
     Debug.Log(string.format("%s lobby open with %d lots", tag, lots.numItems))
+    return screen
 end
 
 return M
