@@ -71,7 +71,7 @@ public sealed class DesktopGame : Game
             ScreenHeight = _surface.Height,
             Renderer = new MonoGameRenderer(_surface, _canvas, _textures),
             Audio = audio,
-            InputSource = _options.InputSource ?? new DesktopInput(Window),
+            InputSource = _options.InputSource ?? new DesktopInput(Window, () => IsActive),
         });
         if (fontPath is null) Debug.LogWarning("No TrueType font was found under /usr/share/fonts; text is not drawn");
         audio.Open();
