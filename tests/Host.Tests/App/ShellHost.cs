@@ -12,7 +12,6 @@ namespace GameHost.Host.Tests.App;
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
-    // The keys are read once per process, so every fixture of this assembly uses the same ones.
     public const string ScriptKey = Assets.AssetTestHost.ScriptKey;
     public const byte BundleKey = Assets.AssetTestHost.BundleKey;
     public const string SaveKey = "Host-Tests-Key16";
@@ -28,13 +27,12 @@ public sealed class ShellHost : IDisposable
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
         if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey);
-        AssetHelper.LUA_KEY = scriptKey ?? ScriptKey;
         if (sandboxFile is not null)
         {
             Directory.CreateDirectory(SandBoxPath);
             File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
         }
-        Host = Launch(_root, fields, _log);
+        Host = Launch(_root, fields, _log, scriptKey ?? ScriptKey);
     }
 
     /// <summary>
@@ -42,12 +40,12 @@ public sealed class ShellHost : IDisposable
     /// camera below it, and launches it in a headless engine over root / "content" and root / "data".
     /// Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
-    public static HeadlessHost Launch(string root, object fields, ICollection<string> log)
+    public static HeadlessHost Launch(string root, object fields, ICollection<string> log, string scriptKey = ScriptKey, byte bundleKey = BundleKey)
     {
         var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new
         {
-            settings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey },
+            settings = new Dictionary<string, string> { ["scriptKey"] = scriptKey, ["bundleKey"] = bundleKey.ToString(), [SaveFileKey.Setting] = SaveKey },
             objects = new[]
             {
                 new

@@ -26,10 +26,16 @@ public class BundleStreamTests : IDisposable
     }
 
     [Fact]
-    public void The_keys_are_the_start_scene_settings()
+    public void The_keys_are_the_start_scene_settings_of_the_running_loop()
     {
         Assert.Equal(AssetTestHost.BundleKey, BundleStream.KEY);
         Assert.Equal(AssetTestHost.ScriptKey, AssetHelper.LUA_KEY);
+
+        using var other = new TestFolder();
+        using var otherHost = App.ShellHost.Launch(other.Path, new { GameMode = "Release" }, [], scriptKey: "zx", bundleKey: 0x3C);
+
+        Assert.Equal(0x3C, BundleStream.KEY);
+        Assert.Equal("zx", AssetHelper.LUA_KEY);
     }
 
     [Fact]
