@@ -1,5 +1,6 @@
 -- Entry module of the starter game: binds the host's frame and lifecycle callbacks.
 local config = require 'game.config'
+local media = require 'game.media'
 
 local Debug = dotnet.GameHost.Engine.Debug
 local Time = dotnet.GameHost.Engine.Time
@@ -8,6 +9,7 @@ local frames = 0
 
 function Update(deltaTime, unscaledDeltaTime)
     frames = frames + 1
+    media.update()
 end
 
 function LateUpdate()
@@ -38,5 +40,6 @@ end
 
 function Main()
     dotnet.GameHost.LuaMgr.Instance:InitUpdater()
+    media.start()
     Debug.Log(string.format("%s Main %s %s", config.tag, config.title, _VERSION))
 end

@@ -8,7 +8,7 @@ namespace GameHost.Engine;
 /// <summary>
 /// One engine: its scene objects, clock, settings, log and backends. Each <see cref="Step"/> is one frame:
 /// queued object messages, pending Starts, the fixed steps due, Update, resumed frame routines,
-/// LateUpdate, render, end-of-frame destroys, a pending scene load, and a quit when one was asked for.
+/// LateUpdate, video frames, render, end-of-frame destroys, a pending scene load, and a quit when one was asked for.
 /// The thread that creates or steps the loop is its main thread.
 /// </summary>
 public sealed class PlayerLoop : IDisposable
@@ -82,6 +82,8 @@ public sealed class PlayerLoop : IDisposable
 
     public ResourceFolder Resources { get; }
 
+    internal TemporaryTexturePool TemporaryTextures { get; } = new();
+
     public int MainThreadId { get; private set; }
 
     /// <summary>The deployment settings of the loaded start scene; empty before one is loaded.</summary>
@@ -101,6 +103,7 @@ public sealed class PlayerLoop : IDisposable
         if (!(delta >= 0) || float.IsInfinity(delta)) throw new ArgumentOutOfRangeException(nameof(delta), delta, "A frame's time must be a finite number of seconds, zero or more");
         BindToThisThread();
         Clock.BeginFrame(delta);
+        Audio.Advance(Clock.unscaledDeltaTime);
         DeliverMessages();
         World.RunPendingStarts();
         RunFixedSteps();
@@ -108,6 +111,7 @@ public sealed class PlayerLoop : IDisposable
         World.Deliver(BehaviourEvent.Update);
         World.Routines.ResumeDue();
         World.Deliver(BehaviourEvent.LateUpdate);
+        World.StepVideoPlayers(Clock.unscaledDeltaTime);
         _frameRenderer.Render(Display, World.Cameras, World.Drawables);
         World.ProcessDestroys();
         LoadPendingScene();

@@ -32,9 +32,10 @@ public class BundleStreamTests : IDisposable
         Assert.Equal(AssetTestHost.ScriptKey, AssetHelper.LUA_KEY);
 
         using var other = new TestFolder();
-        using var otherHost = App.ShellHost.Launch(other.Path, new { GameMode = "Release" }, [], scriptKey: "zx", bundleKey: 0x3C);
+        using var otherHost = App.ShellHost.Launch(other.Path, new { GameMode = "Release" }, [],
+            new Dictionary<string, string> { ["scriptKey"] = "zx", ["bundleKey"] = "60" });
 
-        Assert.Equal(0x3C, BundleStream.KEY);
+        Assert.Equal(60, BundleStream.KEY);
         Assert.Equal("zx", AssetHelper.LUA_KEY);
     }
 
