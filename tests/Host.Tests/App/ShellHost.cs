@@ -25,7 +25,8 @@ public sealed class ShellHost : IDisposable
     /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
     /// <param name="assets">Further files of the package, by path below the source folder ("Audio/click.wav" is at "Assets/AB/Audio/click.wav").</param>
     /// <param name="settings">Deployment settings of the start scene beside the keys.</param>
-    public ShellHost(IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
+    public ShellHost(
+        IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
         IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         ContentPath = Path.Combine(_root, "content");
