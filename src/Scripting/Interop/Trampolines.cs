@@ -4,9 +4,10 @@ namespace GameHost.Scripting.Interop;
 
 /// <summary>
 /// Lua functions that wrap a C closure and raise, on the Lua side, the error it reports as
-/// (marker, message); the any-result wrapper returns nothing for the marker alone. A fixed-arity
-/// wrapper avoids Lua's vararg handling, a single-result one the result check; a fixed-arity wrapper
-/// still passes an extra argument on, so the body sees it.
+/// (marker, message); the any-result wrapper returns nothing for the marker alone. A body behind a
+/// single-result wrapper returns at most one value when it succeeds, so a second one is the message.
+/// A fixed-arity wrapper avoids Lua's vararg handling and still passes an extra argument on, so the
+/// body sees it.
 /// </summary>
 internal static class Trampolines
 {
@@ -61,7 +62,7 @@ internal static class Trampolines
         var parameters = arity == AnyArity ? "..." : string.Join(", ", arguments.Split(", ", StringSplitOptions.RemoveEmptyEntries).Append("extra"));
         var withExtra = arity == AnyArity ? "" : $"if extra ~= nil then return check(f({parameters})) end ";
         var body = singleResult
-            ? $"local r, e = f({arguments}) if r == marker then error(e, 2) end return r"
+            ? $"local r, e = f({arguments}) if e then error(e, 2) end return r"
             : $"return check(f({arguments}))";
         return $$"""
             local marker, error = ...
