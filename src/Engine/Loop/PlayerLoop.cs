@@ -98,7 +98,7 @@ public sealed class PlayerLoop : IDisposable
 
     internal World World { get; }
 
-    /// <summary>The loop's one service of the type (a layer built on the engine keeps its state here), created on first use.</summary>
+    /// <summary>The loop's one service of the type (a layer built on the engine keeps its state here), created on first use. Main thread only.</summary>
     public T GetService<T>(Func<PlayerLoop, T> create) where T : class
     {
         if (_services.TryGetValue(typeof(T), out var service)) return (T)service;
