@@ -9,11 +9,15 @@ namespace GameHost.Scripting.Interop;
 /// script function that used the member, before its next instruction. The hook is a Lua function,
 /// so the error never unwinds a managed frame; any hook the thread had is restored first. The arming
 /// function ends in a tail call to <c>debug.sethook</c>, so none of its own instructions runs after it.
+/// Lua runs no hook inside a finalizer or inside a hook: a failure in a finalizer becomes the warning
+/// that any error in <c>__gc</c> gives, and one while an earlier failure is being raised (in a message
+/// handler) is dropped, as Lua drops an error in error handling, so neither surfaces in later code.
+/// In a script's own hook the error is raised in the interrupted function, once the hook returns.
 /// </summary>
 internal static class DeferredErrors
 {
     private const string ArmSource = """
-        local sethook, gethook, running, error = debug.sethook, debug.gethook, coroutine.running, error
+        local sethook, gethook, getinfo, running, error, warn = debug.sethook, debug.gethook, debug.getinfo, coroutine.running, error, warn
         local pending = setmetatable({}, { __mode = "k" })
         local function raise()
             local thread = running()
@@ -22,8 +26,23 @@ internal static class DeferredErrors
             if failure[2] then sethook(thread, failure[2], failure[3], failure[4]) else sethook(thread) end
             error(failure[1], 2)
         end
+        -- The function that runs the failing code with hooks off: a finalizer, raise, or nil.
+        local function hooksOff()
+            -- Level 1 is this function, 2 the arming function, 3 the failing metamethod.
+            local level = 4
+            while true do
+                local info = getinfo(level, "nf")
+                if not info then return nil end
+                if info.namewhat == "hook" then return info.func == raise and raise or nil end
+                if info.namewhat == "metamethod" and info.name == "__gc" then return info.func end
+                level = level + 1
+            end
+        end
         return function(thread, message)
             if pending[thread] then return end
+            local off = hooksOff()
+            if off == raise then return end
+            if off then return warn("error in __gc (", message, ")") end
             local hook, mask, count = gethook(thread)
             pending[thread] = { message, hook, mask, count }
             return sethook(thread, raise, "", 1)
