@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace GameHost.Scripting.Interop;
@@ -38,6 +39,9 @@ internal static class DeferredErrors
                 level = level + 1
             end
         end
+        -- A coroutine with a hook set through the debug library shows the library's C hook function.
+        local probe = coroutine.create(print)
+        sethook(probe, print, "", 1000000)
         return function(thread, message)
             if pending[thread] then return end
             local off = hooksOff()
@@ -46,32 +50,91 @@ internal static class DeferredErrors
             local hook, mask, count = gethook(thread)
             pending[thread] = { message, hook, mask, count }
             return sethook(thread, raise, "", 1)
-        end
+        end, pending, raise, probe
         """;
 
-    // The registry key of the arming function: an address no other light userdata can equal.
-    private static readonly IntPtr ArmKey = System.Runtime.InteropServices.Marshal.AllocHGlobal(1);
+    // Registry keys of the arming function, the failures waiting to be raised and the raising hook:
+    // addresses no other light userdata can equal.
+    private static readonly IntPtr ArmKey = Marshal.AllocHGlobal(1);
+    private static readonly IntPtr PendingKey = Marshal.AllocHGlobal(1);
+    private static readonly IntPtr RaiseKey = Marshal.AllocHGlobal(1);
+
+    // The C hook of the debug library, which calls the Lua hook function it keeps for the thread.
+    private static IntPtr libraryHook;
 
     /// <summary>Prepares the state <paramref name="l"/> for deferred errors.</summary>
     public static void Install(IntPtr l)
     {
         if (!LuaStack.Load(l, Encoding.UTF8.GetBytes(ArmSource), "=errors")
-            || LuaNative.lua_pcallk(l, 0, 1, 0, IntPtr.Zero, IntPtr.Zero) != 0)
+            || LuaNative.lua_pcallk(l, 0, 4, 0, IntPtr.Zero, IntPtr.Zero) != 0)
             throw new InvalidOperationException($"cannot set up deferred errors: {LuaStack.DescribeTop(l)}");
+        libraryHook = LuaNative.lua_gethook(LuaNative.lua_tothread(l, -1));
+        LuaNative.Pop(l);
+        LuaNative.lua_rawsetp(l, LuaNative.RegistryIndex, RaiseKey);
+        LuaNative.lua_rawsetp(l, LuaNative.RegistryIndex, PendingKey);
         LuaNative.lua_rawsetp(l, LuaNative.RegistryIndex, ArmKey);
     }
 
     /// <summary>Arms the error for the thread <paramref name="l"/>; pushes nil and returns 1 for the failing metamethod.</summary>
     public static int Raise(IntPtr l, string message)
     {
-        if (LuaNative.lua_checkstack(l, 4) != 0)
+        if (LuaNative.lua_checkstack(l, 8) != 0)
         {
             LuaNative.lua_rawgetp(l, LuaNative.RegistryIndex, ArmKey);
             LuaNative.lua_pushthread(l);
             LuaStack.PushMessage(l, message);
-            if (LuaNative.lua_pcallk(l, 2, 0, 0, IntPtr.Zero, IntPtr.Zero) != 0) LuaNative.Pop(l);
+            // At the C-stack limit the arming function cannot be called; the hook can still be set.
+            if (LuaNative.lua_pcallk(l, 2, 0, 0, IntPtr.Zero, IntPtr.Zero) != 0)
+            {
+                LuaNative.Pop(l);
+                ArmWithoutCall(l, message);
+            }
         }
         LuaNative.lua_pushnil(l);
         return 1;
     }
+
+    /// <summary>What the arming function does, through the C API: pending[thread] = failure, hook = raise.</summary>
+    private static void ArmWithoutCall(IntPtr l, string message)
+    {
+        var hook = LuaNative.lua_gethook(l);
+        if (hook != IntPtr.Zero && hook != libraryHook) return;
+        LuaNative.lua_rawgetp(l, LuaNative.RegistryIndex, PendingKey);
+        LuaNative.lua_pushthread(l);
+        var waiting = LuaNative.lua_rawget(l, -2) != LuaNative.TypeNil;
+        LuaNative.Pop(l);
+        LuaStack.PushMessage(l, "_HOOKKEY");
+        if (waiting || LuaNative.lua_rawget(l, LuaNative.RegistryIndex) != LuaNative.TypeTable)
+        {
+            LuaNative.Pop(l, 2);
+            return;
+        }
+        var hooks = LuaNative.lua_gettop(l);
+        LuaNative.lua_pushthread(l);
+        LuaNative.lua_createtable(l, 4, 0);
+        LuaStack.PushMessage(l, message);
+        LuaNative.lua_rawseti(l, -2, 1);
+        if (hook != IntPtr.Zero)
+        {
+            LuaNative.lua_pushthread(l);
+            LuaNative.lua_rawget(l, hooks);
+            LuaNative.lua_rawseti(l, -2, 2);
+            LuaStack.PushMessage(l, MaskText(LuaNative.lua_gethookmask(l)));
+            LuaNative.lua_rawseti(l, -2, 3);
+            LuaNative.lua_pushinteger(l, LuaNative.lua_gethookcount(l));
+            LuaNative.lua_rawseti(l, -2, 4);
+        }
+        LuaNative.lua_rawset(l, hooks - 1);
+        LuaNative.lua_pushthread(l);
+        LuaNative.lua_rawgetp(l, LuaNative.RegistryIndex, RaiseKey);
+        LuaNative.lua_rawset(l, hooks);
+        LuaNative.Pop(l, 2);
+        LuaNative.lua_sethook(l, libraryHook, LuaNative.HookMaskCount, 1);
+    }
+
+    /// <summary>The mask text <c>debug.gethook</c> gives.</summary>
+    private static string MaskText(int mask) =>
+        ((mask & LuaNative.HookMaskCall) != 0 ? "c" : "")
+        + ((mask & LuaNative.HookMaskReturn) != 0 ? "r" : "")
+        + ((mask & LuaNative.HookMaskLine) != 0 ? "l" : "");
 }

@@ -20,4 +20,24 @@ public class ErrorPlacementTests
         env.FullGc();
         env.DoString("local later = 2", "later");
     }
+
+    [Fact]
+    public void FailingReadAtTheCStackLimitStillFails()
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + """
+            local s = T.Sample()
+            local function nest(n)
+                if n == 0 then return s.Broken end
+                return (string.gsub('x', '.', function() return nest(n - 1) end))
+            end
+            quiet = 0
+            for n = 150, 260 do
+                if pcall(nest, n) then quiet = quiet + 1 end
+            end
+            """, "chunk");
+
+        Assert.Equal(0, env.GetGlobal<int>("quiet"));
+        env.DoString("local later = 1", "later");
+    }
 }
