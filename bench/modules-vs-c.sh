@@ -19,3 +19,35 @@ for op in cjson.encode cjson.decode; do
   a=$(echo "$ours" | rate "$op"); b=$(echo "$theirs" | rate "$op")
   awk -v op="$op" -v a="$a" -v b="$b" 'BEGIN { printf "%-14s %.2fx the C library\n", op, a / b }'
 done
+
+# ---- pb: the host's "pb" beside lua-protobuf's C module (../shared/peers/pb.so) ----
+# Best of $rounds alternating runs per operation (the machine may be shared), then an interop check:
+# each side decodes the other's messages as its own.
+pb_vs_c() {
+  local items="$1" seconds="$2" rounds="${3:-3}" peers="${PB_PEERS:-../shared/peers}"
+  [ -f "$peers/pb.so" ] || [ -n "${PB_PEERS:-}" ] || peers=../../shared/peers # from a worktree beside the main one
+  if [ ! -f "$peers/pb.so" ]; then echo "== pb: no $peers/pb.so, comparison skipped"; return; fi
+  command -v lua5.4 >/dev/null || { apt-get update -qq && apt-get install -y -qq lua5.4 >/dev/null; }
+  local c_lua=(env LUA_CPATH="$peers/?.so;;" lua5.4)
+  local ours="" theirs="" round
+  dotnet build -c Release bench/Bench -v q >/dev/null
+  for round in $(seq "$rounds"); do
+    ours+=$(dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/pb_bench.lua "$items" "$seconds")$'\n'
+    theirs+=$("${c_lua[@]}" bench/lua/pb_bench.lua "$items" "$seconds")$'\n'
+  done
+  best() { awk 'NF >= 3 { name = $1 " " $2; if ($3 > rate[name]) rate[name] = $3 } END { for (n in rate) print n, rate[n] }' | sort; }
+  echo "== pb, best of $rounds: game host (C#) | lua5.4 + lua-protobuf (C) | ratio"
+  join <(echo "$ours" | best | sed 's/ /:/') <(echo "$theirs" | best | sed 's/ /:/') |
+    awk '{ sub(":", " ", $1); printf "%-24s %8.1f MB/s %8.1f MB/s   %.2fx the C library\n", $1, $2, $3, $2 / $3 }'
+  local dir
+  dir=$(mktemp -d)
+  mkdir "$dir/ours" "$dir/c"
+  dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/pb_interop.lua write "$dir/ours" "$items"
+  "${c_lua[@]}" bench/lua/pb_interop.lua write "$dir/c" "$items"
+  echo "== pb interop: the C module reads the host's messages"
+  "${c_lua[@]}" bench/lua/pb_interop.lua read "$dir/ours" "$items"
+  echo "== pb interop: the host reads the C module's messages"
+  dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/pb_interop.lua read "$dir/c" "$items"
+  rm -rf "$dir"
+}
+pb_vs_c "$items" "$seconds"

@@ -4,6 +4,8 @@ using GameHost.Engine.MonoGame.Window;
 using GameHost.Engine.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Vector2 = GameHost.Engine.Vector2;
 
 namespace GameHost.Engine.MonoGame;
 
@@ -56,6 +58,9 @@ public sealed class DesktopGame : Game
     /// <summary>The engine loop, there once the window has its graphics device.</summary>
     public PlayerLoop Loop => _loop ?? throw new InvalidOperationException("The engine loop starts with the window");
 
+    /// <summary>The engine loop once it has started; any thread may ask.</summary>
+    public PlayerLoop? StartedLoop => Volatile.Read(ref _loop);
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -88,6 +93,7 @@ public sealed class DesktopGame : Game
         }
 
         MatchDisplay(loop);
+        TrackPointer(loop);
         loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _frames++;
         if (loop.HasQuit || _frames >= _options.FrameLimit) Exit();
@@ -161,6 +167,13 @@ public sealed class DesktopGame : Game
         if (minimized == _minimized) return;
         _minimized = minimized;
         loop.SendPause(minimized);
+    }
+
+    // The mouse's left button and position, in the engine's screen pixels from the bottom-left corner.
+    private void TrackPointer(PlayerLoop loop)
+    {
+        var mouse = Mouse.GetState(Window);
+        loop.Input.UpdatePointer(new Vector2(mouse.X, _surface!.Height - mouse.Y), IsActive && mouse.LeftButton == ButtonState.Pressed);
     }
 
     // The engine's screen settings, as the scene left them, applied to the window before each frame.

@@ -135,6 +135,9 @@ public sealed class LuaEnv : IDisposable
         if (callable is not null && ScriptCallables.FunctionOf(callable) is { } function && function.Env == this) function.Dispose();
     }
 
+    /// <summary>Whether the callable stands for a script function (and so may be called on the main thread only).</summary>
+    public static bool IsScriptCallable(Delegate? callable) => callable is not null && ScriptCallables.FunctionOf(callable) is not null;
+
     /// <summary>Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC step.</summary>
     public void Tick() => CollectGarbage(LuaGC.Step);
 

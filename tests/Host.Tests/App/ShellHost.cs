@@ -12,9 +12,9 @@ namespace GameHost.Host.Tests.App;
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
-    // The keys are read once per process, so every fixture of this assembly uses the same ones.
     public const string ScriptKey = Assets.AssetTestHost.ScriptKey;
     public const byte BundleKey = Assets.AssetTestHost.BundleKey;
+    public const string SaveKey = "Host-Tests-Key16";
 
     private readonly string _root = Directory.CreateTempSubdirectory("shell-host-").FullName;
     private readonly List<string> _log = [];
@@ -22,18 +22,23 @@ public sealed class ShellHost : IDisposable
     /// <param name="modules">Module name (dots for folders) to Lua source; none builds no package.</param>
     /// <param name="fields">The shell's fields as the start scene sets them.</param>
     /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
-    public ShellHost(IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null)
+    /// <param name="assets">Further files of the package, by path below the source folder ("Audio/click.wav" is at "Assets/AB/Audio/click.wav").</param>
+    /// <param name="settings">Deployment settings of the start scene beside the keys (which they may replace).</param>
+    public ShellHost(
+        IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
+        IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
-        if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey);
-        AssetHelper.LUA_KEY = scriptKey ?? ScriptKey;
+        if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey, assets);
         if (sandboxFile is not null)
         {
             Directory.CreateDirectory(SandBoxPath);
             File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
         }
-        Host = Launch(_root, fields, _log);
+        var sceneSettings = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
+        if (scriptKey is not null) sceneSettings["scriptKey"] = scriptKey;
+        Host = Launch(_root, fields, _log, sceneSettings);
     }
 
     /// <summary>
@@ -41,12 +46,14 @@ public sealed class ShellHost : IDisposable
     /// camera below it, and launches it in a headless engine over root / "content" and root / "data".
     /// Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
-    public static HeadlessHost Launch(string root, object fields, ICollection<string> log)
+    public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null)
     {
+        var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey };
+        foreach (var (name, value) in settings ?? new Dictionary<string, string>()) sceneSettings[name] = value;
         var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new
         {
-            settings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString() },
+            settings = sceneSettings,
             objects = new[]
             {
                 new
@@ -116,9 +123,15 @@ public sealed class ShellHost : IDisposable
         LuaMgr.Instance.Destroy();
     }
 
-    private void BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey)
+    private void BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey, IReadOnlyDictionary<string, byte[]>? assets)
     {
         var source = Path.Combine(_root, "source");
+        foreach (var (path, bytes) in assets ?? new Dictionary<string, byte[]>())
+        {
+            var file = Path.Combine(source, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
         foreach (var (name, code) in modules)
         {
             var file = Path.Combine(source, "Lua", name.Replace('.', '/') + ".lua");
