@@ -25,11 +25,13 @@ public sealed class PlayerLoop : IDisposable
     {
         Options = options;
         App = new ApplicationState(options);
-        Directory.CreateDirectory(App.dataFolder);
+        CreateDataFolder(App.dataFolder);
         Display = new ScreenState(options.ScreenWidth, options.ScreenHeight);
         MainThreadId = Environment.CurrentManagedThreadId;
         List<ILogSink> sinks = options.LogToConsole ? [ConsoleLogSink.Shared] : [];
-        if (options.LogFileName is { } logFileName) sinks.Add(_logFile = new FileLogSink(Path.Combine(App.dataFolder, logFileName)));
+        // A data folder that cannot be written leaves the log on the console; saves then fail and are logged.
+        if (options.LogFileName is { } logFileName && FileLogSink.TryOpen(Path.Combine(App.dataFolder, logFileName)) is { } logFile)
+            sinks.Add(_logFile = logFile);
         Log = new EngineLog(sinks, () => Environment.CurrentManagedThreadId == MainThreadId);
         Renderer = options.Renderer;
         Audio = options.Audio;
@@ -38,6 +40,19 @@ public sealed class PlayerLoop : IDisposable
         _frameRenderer = new FrameRenderer(Renderer);
         s_current.Value = this;
         s_Latest = this;
+    }
+
+    // A folder that cannot be made is no reason to stop: the log file says so and goes to the console, and saves
+    // into the folder fail and are logged.
+    private static void CreateDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>The loop of this thread's flow of control; fails when none was created.</summary>

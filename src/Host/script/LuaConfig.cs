@@ -7,6 +7,8 @@ using GameHost.Engine.Scenes;
 using GameHost.Engine.Video;
 using GameHost.Scripting;
 using ICSharpCode.SharpZipLib.Zip;
+using Quillon.Sdk.QuillonUpdate.Runtime;
+using Quillon.Vantor;
 
 namespace GameHost;
 
@@ -29,6 +31,8 @@ public static class LuaConfig
         typeof(AppStart), typeof(AppConst), typeof(GameMode),
         typeof(LuaMgr), typeof(LuaHelper),
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
+        typeof(Vantor), typeof(Ad), typeof(AdResult), typeof(AdType), typeof(EventEndPoint), typeof(RealNameResult), typeof(Actions), typeof(Json), typeof(AdListener),
+        typeof(QuillonUpdate),
         typeof(SDKPlugin),
         typeof(LuaEnv),
         typeof(Convert),
@@ -77,6 +81,8 @@ public static class LuaConfig
         typeof(Action<LuaTable, string>),
         typeof(Action<Dictionary<string, string>>),
         typeof(LuaNativeFunc),
+        typeof(Action<AdResult>),
+        typeof(Action<LuaTable, Ad>),
     ];
 
     public static List<List<string>> BlackList =

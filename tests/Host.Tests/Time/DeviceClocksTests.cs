@@ -1,0 +1,17 @@
+using System.Globalization;
+using TimeDefense;
+
+namespace GameHost.Host.Tests.Time;
+
+public sealed class DeviceClocksTests
+{
+    [Fact]
+    public void The_boot_clock_agrees_with_the_systems_uptime_within_a_second()
+    {
+        var uptime = double.Parse(File.ReadAllText("/proc/uptime").Split(' ')[0], CultureInfo.InvariantCulture);
+
+        var boot = DeviceClocks.Instance.BootMilliseconds / 1000.0;
+
+        Assert.InRange(boot - uptime, -1, 1);
+    }
+}
