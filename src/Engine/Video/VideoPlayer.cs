@@ -113,6 +113,7 @@ public sealed class VideoPlayer : Behaviour
             _time += unscaledDelta;
         }
         ShowDueFrame(frames);
+        if (!isPlaying) return;
         if (frames.Finished && frames.ReadyCount == 0 && _time - _startOffset >= frames.DecodedCount / FrameRate) ReachEnd();
     }
 
