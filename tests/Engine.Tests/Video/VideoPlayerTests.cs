@@ -14,9 +14,9 @@ public sealed class VideoPlayerTests : IDisposable
 
     public VideoPlayerTests() : this("ffmpeg") { }
 
-    private VideoPlayerTests(string ffmpegPath)
+    private VideoPlayerTests(string ffmpegPath, TimeSpan? decoderTimeout = null)
     {
-        _engine = new TestEngine(options => options with { FfmpegPath = ffmpegPath });
+        _engine = new TestEngine(options => options with { FfmpegPath = ffmpegPath, VideoDecoderTimeout = decoderTimeout ?? options.VideoDecoderTimeout });
         Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
         Player = new GameObject("video").AddComponent<VideoPlayer>();
         Player.endReached += _ => _ends++;
@@ -91,6 +91,26 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Contains("the decoder ended before the clip did", Assert.Single(_errors));
         Assert.Single(_log, line => line.StartsWith("Error: Video \"bars\" cannot play: the decoder ended before the clip did"));
         Assert.False(Player.isPlaying);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ADecoderThatSendsNothingIsGivenUpOnAndEnded()
+    {
+        // An "ffmpeg" that never answers, beside the real ffprobe.
+        var folder = Directory.CreateTempSubdirectory("stuck-ffmpeg-").FullName;
+        var ffprobe = Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(dir => Path.Combine(dir, "ffprobe")).First(File.Exists);
+        File.CreateSymbolicLink(Path.Combine(folder, "ffprobe"), ffprobe);
+        File.WriteAllText(Path.Combine(folder, "ffmpeg"), "#!/bin/sh\nsleep 60\n");
+        File.SetUnixFileMode(Path.Combine(folder, "ffmpeg"), UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
+        using var test = new VideoPlayerTests(Path.Combine(folder, "ffmpeg"), TimeSpan.FromSeconds(0.5));
+        test.Player.clip = new VideoClip("bars", TestClips.Bars);
+        test.Player.Play();
+        test.StepUntil(() => test._errors.Count > 0);
+
+        Assert.Equal(["the decoder sent no frame for 0.5 s"], test._errors);
+        Assert.Equal(0, TestClips.RunningDecoders());
+        Directory.Delete(folder, recursive: true);
     }
 
     public static TheoryData<string, string, string> Failures => new()
