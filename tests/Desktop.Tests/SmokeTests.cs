@@ -87,6 +87,18 @@ public sealed class SmokeTests
     }
 
     [Fact]
+    public async Task A_data_folder_that_cannot_be_written_stops_start_up_with_a_clear_message()
+    {
+        using var folder = Engine.Tests.FaultyFolder.ReadOnly();
+        var dataPath = Path.Combine(folder.Path, "data");
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", dataPath, "--headless", "--frames", "3"]);
+
+        Assert.True(result.ExitCode == 1, result.Output + result.Errors);
+        Assert.Contains($"Start-up stopped: the data folder {dataPath} cannot be written", result.Errors);
+    }
+
+    [Fact]
     public async Task HeadlessRunsTheStartSceneWithoutAWindow()
     {
         using var data = new TempFolder();
