@@ -116,15 +116,16 @@ public sealed class VideoPlayerTests : IDisposable
     public static TheoryData<string, string, string> Failures => new()
     {
         { "ffmpeg", "corrupt", "ffmpeg could not decode it" },
+        { "ffmpeg", "wide", "it is 8200 x 16; at most 8192 x 8192 is played" },
         { "/nonexistent/ffmpeg", "bars", "ffprobe was not found at \"/nonexistent/ffprobe\"" },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void AClipThatCannotBeDecodedOrAMissingDecoderRaisesTheErrorOnceWithOneLogLine(string ffmpegPath, string clip, string reason)
+    public void AClipThatCannotBeDecodedOrPlayedOrAMissingDecoderRaisesTheErrorOnceWithOneLogLine(string ffmpegPath, string clip, string reason)
     {
         using var test = new VideoPlayerTests(ffmpegPath);
-        test.Player.clip = new VideoClip(clip, clip == "corrupt" ? TestClips.Corrupt : TestClips.Bars);
+        test.Player.clip = new VideoClip(clip, clip switch { "corrupt" => TestClips.Corrupt, "wide" => TestClips.Wide, _ => TestClips.Bars });
         test.Player.Play();
         Assert.Empty(test._errors);
         test._engine.Host.Run(5, 0.1f);
