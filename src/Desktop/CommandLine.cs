@@ -10,10 +10,11 @@ internal sealed record CommandLine(
     int? Frames,
     string? ScreenshotPath,
     WindowSize? Size,
-    bool Editor)
+    bool Editor,
+    string? FfmpegPath = null)
 {
     public const string Usage =
-        "usage: GameHost.Desktop [--content DIR] [--data-dir DIR] [--headless] [--frames N] [--screenshot PATH] [--size WxH] [--editor]";
+        "usage: GameHost.Desktop [--content DIR] [--data-dir DIR] [--headless] [--frames N] [--screenshot PATH] [--size WxH] [--editor] [--ffmpeg PATH]";
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> naming the option at fault.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -31,6 +32,7 @@ internal sealed record CommandLine(
                 "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
                 "--size" => options with { Size = WindowSize.Parse(ValueOf(args, ref i)) },
                 "--editor" => options with { Editor = true },
+                "--ffmpeg" => options with { FfmpegPath = ValueOf(args, ref i) },
                 _ => throw new FormatException($"Unknown option \"{option}\"."),
             };
         }
