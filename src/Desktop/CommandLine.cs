@@ -11,15 +11,16 @@ internal sealed record CommandLine(
     string? ScreenshotPath,
     WindowSize? Size,
     bool Editor,
-    string? InputReplayPath)
+    string? FfmpegPath = null,
+    string? InputReplayPath = null)
 {
     public const string Usage =
-        "usage: GameHost.Desktop [--content DIR] [--data-dir DIR] [--headless] [--frames N] [--screenshot PATH] [--size WxH] [--editor] [--input-replay FILE]";
+        "usage: GameHost.Desktop [--content DIR] [--data-dir DIR] [--headless] [--frames N] [--screenshot PATH] [--size WxH] [--editor] [--ffmpeg PATH] [--input-replay FILE]";
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> naming the option at fault.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
-        var options = new CommandLine(null, null, false, null, null, null, false, null);
+        var options = new CommandLine(null, null, false, null, null, null, false);
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
@@ -32,6 +33,7 @@ internal sealed record CommandLine(
                 "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
                 "--size" => options with { Size = WindowSize.Parse(ValueOf(args, ref i)) },
                 "--editor" => options with { Editor = true },
+                "--ffmpeg" => options with { FfmpegPath = ValueOf(args, ref i) },
                 "--input-replay" => options with { InputReplayPath = ValueOf(args, ref i) },
                 _ => throw new FormatException($"Unknown option \"{option}\"."),
             };

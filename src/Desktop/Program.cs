@@ -70,6 +70,7 @@ internal static class Program
             ContentPath = contentPath,
             IsEditor = options.Editor,
             Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
+            FfmpegPath = options.FfmpegPath ?? "ffmpeg",
         };
         if (options.Editor) EditorSimulation.SetSourceFolder(AssetSettings.DefaultPackageName, SampleGameFolder());
         if (options.Headless)

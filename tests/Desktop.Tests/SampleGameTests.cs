@@ -47,6 +47,21 @@ public sealed class SampleGameTests
         }
     }
 
+    [Fact]
+    public async Task Without_ffmpeg_the_sample_runs_and_its_video_fails_with_one_error_line()
+    {
+        using var data = new TempFolder();
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--data-dir", data.Path, "--headless", "--frames", "10", "--ffmpeg", "/nonexistent/ffmpeg"]);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var log = File.ReadAllLines(data.File("Player.log"));
+        var error = Assert.Single(log, line => line.Contains("Error"));
+        Assert.Contains("Video \"intro\" cannot play: ffprobe was not found at \"/nonexistent/ffprobe\"", error);
+        Assert.Contains(log, line => line.Contains("[Sample] the video could not be played"));
+    }
+
     [Theory]
     [InlineData("INT")]
     [InlineData("TERM")]
