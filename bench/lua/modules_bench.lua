@@ -31,13 +31,21 @@ if has_pb and inventory_schema then
   report("pb.decode", rate(#bytes, function() pb.decode("bench.Inventory", bytes) end))
 end
 
-local has_fastlz, fastlz = pcall(require, "fastlz")
-if has_fastlz then
-  for level = 1, 2 do
-    local block = fastlz.compress(json, level)
-    assert(fastlz.decompress(block, #json) == json)
-    report("fastlz.compress " .. level, rate(#json, function() fastlz.compress(json, level) end),
-      string.format("  (ratio %.1f%%)", 100 * #block / #json))
-    report("fastlz.decompress " .. level, rate(#json, function() fastlz.decompress(block, #json) end))
+-- fastlz: compression and decompression of the inventory as JSON and of mixed data, levels 1 and 2.
+local function fastlz_section(fastlz)
+  local sets = dofile(here .. "/fastlz_data.lua")(inventory)
+  for _, name in ipairs {"json", "mixed"} do
+    local data = sets[name]
+    for level = 1, 2 do
+      local block = fastlz.compress(data, level)
+      assert(fastlz.decompress(block, #data) == data)
+      local op = string.format("fastlz.%s.%d", name, level)
+      report(op .. ".compress", rate(#data, function() fastlz.compress(data, level) end),
+        string.format("  (%d bytes, ratio %.1f%%)", #data, 100 * #block / #data))
+      report(op .. ".decompress", rate(#data, function() fastlz.decompress(block, #data) end))
+    end
   end
 end
+
+local has_fastlz, fastlz = pcall(require, "fastlz")
+if has_fastlz then fastlz_section(fastlz) end
