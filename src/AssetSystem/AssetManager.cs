@@ -19,7 +19,7 @@ public static class AssetManager
     {
         var loop = PlayerLoop.Current;
         if (s_States.TryGetValue(loop, out _)) throw new InvalidOperationException("The asset manager is already initialised.");
-        var operations = new OperationSystem();
+        var operations = new OperationScheduler();
         s_States.Add(loop, new ManagerState(operations, AssetManagerDriver.Attach(operations)));
     }
 
@@ -34,51 +34,51 @@ public static class AssetManager
     }
 
     /// <summary>Milliseconds the operations may take per frame (at least 10).</summary>
-    public static void SetOperationSystemMaxTimeSlice(long milliseconds) => State.Operations.MaxTimeSlice = Math.Max(10, milliseconds);
+    public static void SetFrameTimeSlice(long milliseconds) => State.Operations.MaxTimeSlice = Math.Max(10, milliseconds);
 
-    public static ResourcePackage CreatePackage(string packageName)
+    public static AssetPackage CreatePackage(string packageName)
     {
         var state = State;
         if (packageName is null || !PlainName.Is(packageName))
             throw new ArgumentException($"A package needs a plain name: \"{packageName}\".", nameof(packageName));
         if (state.Packages.ContainsKey(packageName)) throw new InvalidOperationException($"The package {packageName} already exists.");
-        var package = new ResourcePackage(packageName, state.Operations);
+        var package = new AssetPackage(packageName, state.Operations);
         state.Packages.Add(packageName, package);
         return package;
     }
 
     /// <summary>The package of that name; raises when there is none.</summary>
-    public static ResourcePackage GetPackage(string packageName) =>
+    public static AssetPackage GetPackage(string packageName) =>
         TryGetPackage(packageName) ?? throw new InvalidOperationException($"There is no package {packageName}.");
 
     /// <summary>The package of that name, or none.</summary>
-    public static ResourcePackage? TryGetPackage(string packageName) => State.Packages.GetValueOrDefault(packageName);
+    public static AssetPackage? TryGetPackage(string packageName) => State.Packages.GetValueOrDefault(packageName);
 
     /// <summary>The package that loads without a package name.</summary>
-    public static void SetDefaultPackage(ResourcePackage package) => State.DefaultPackage = package;
+    public static void SetDefaultPackage(AssetPackage package) => State.DefaultPackage = package;
 
-    public static ResourcePackage DefaultPackage =>
+    public static AssetPackage DefaultPackage =>
         State.DefaultPackage ?? throw new InvalidOperationException("The asset manager has no default package.");
 
-    public static bool CheckLocationValid(string location) => DefaultPackage.CheckLocationValid(location);
+    public static bool HasLocation(string location) => DefaultPackage.HasLocation(location);
 
-    public static AssetHandle LoadAssetSync<T>(string location) where T : class => DefaultPackage.LoadAssetSync<T>(location);
+    public static AssetHandle LoadAsset<T>(string location) where T : class => DefaultPackage.LoadAsset<T>(location);
 
-    public static AssetHandle LoadAssetSync(string location, Type type) => DefaultPackage.LoadAssetSync(location, type);
+    public static AssetHandle LoadAsset(string location, Type type) => DefaultPackage.LoadAsset(location, type);
 
     private static ManagerState State =>
         PlayerLoop.CurrentOrNull is { } loop && s_States.TryGetValue(loop, out var state)
             ? state
             : throw new InvalidOperationException("The asset manager is not initialised.");
 
-    private sealed class ManagerState(OperationSystem operations, GameObject driver)
+    private sealed class ManagerState(OperationScheduler operations, GameObject driver)
     {
-        public OperationSystem Operations { get; } = operations;
+        public OperationScheduler Operations { get; } = operations;
 
         public GameObject Driver { get; } = driver;
 
-        public Dictionary<string, ResourcePackage> Packages { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, AssetPackage> Packages { get; } = new(StringComparer.Ordinal);
 
-        public ResourcePackage? DefaultPackage { get; set; }
+        public AssetPackage? DefaultPackage { get; set; }
     }
 }

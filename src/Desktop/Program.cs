@@ -37,8 +37,9 @@ internal static class Program
         try
         {
             startScene = SceneFile.ReadStartScene(Path.Combine(contentPath, StartSceneFileName));
+            SaveFileKey.Read(startScene.Settings, StartSceneFileName);
         }
-        catch (SceneFileException failure)
+        catch (Exception failure) when (failure is SceneFileException or InvalidDataException)
         {
             Console.Error.WriteLine($"Start-up stopped: {failure.Message}");
             return FailedStartUp;
@@ -51,7 +52,7 @@ internal static class Program
             IsEditor = options.Editor,
             Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
         };
-        if (options.Editor) EditorSimulateModeHelper.SetSourceFolder(AssetSettings.DefaultPackageName, SampleGameFolder());
+        if (options.Editor) EditorSimulation.SetSourceFolder(AssetSettings.DefaultPackageName, SampleGameFolder());
         if (options.Headless)
         {
             RunHeadless(engineOptions, startScene, options.Frames);

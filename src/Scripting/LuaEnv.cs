@@ -9,7 +9,7 @@ namespace GameHost.Scripting;
 
 /// <summary>
 /// One Lua 5.4 environment with the standard libraries, custom module loaders, built-in modules
-/// and the bound .NET types under the global root table "CS". Used from the thread that made it.
+/// and the bound .NET types under the global root table "dotnet". Used from the thread that made it.
 /// Every call into Lua is a protected call whose errors come back as <see cref="LuaScriptException"/>
 /// carrying the Lua traceback.
 /// </summary>

@@ -18,7 +18,7 @@ public sealed class EngineScope : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>Steps frames until the operation is done; real I/O gets a bounded wall-clock time.</summary>
-    public void StepUntilDone(AsyncOperationBase operation, int seconds = 10)
+    public void StepUntilDone(AssetOperation operation, int seconds = 10)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!operation.IsDone && DateTime.UtcNow < deadline) Host.Step(0.016f);

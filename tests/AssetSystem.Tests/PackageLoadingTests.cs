@@ -19,11 +19,11 @@ public class PackageLoadingTests : IDisposable
         _folder.Dispose();
     }
 
-    private ResourcePackage InitOffline(IDecryptionServices? decryption = null, bool expectSuccess = true)
+    private AssetPackage InitOffline(IBundleDecryption? decryption = null, bool expectSuccess = true)
     {
         _engine = new EngineScope(_folder.Combine("out"), _folder.Combine("data"));
         var package = AssetManager.CreatePackage("DefaultPackage");
-        var operation = package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = decryption });
+        var operation = package.StartInit(new OfflineParameters { BundleDecryption = decryption });
         _engine.StepUntilDone(operation);
         Assert.Equal(expectSuccess, operation.Status == OperationStatus.Succeed);
         AssetManager.SetDefaultPackage(package);
@@ -37,16 +37,16 @@ public class PackageLoadingTests : IDisposable
         var manifest = SamplePackage.Build(_folder);
         var package = InitOffline(new OffsetDecryption());
 
-        Assert.Equal(manifest.PackageVersion, package.GetPackageVersion());
-        using var module = AssetManager.LoadAssetSync<TextAsset>(MainModule);
-        using var sound = AssetManager.LoadAssetSync<AudioClip>(Sound);
-        using var ui = AssetManager.LoadAssetSync(UiDescription, typeof(Engine.Object));
-        using var video = AssetManager.LoadAssetSync(Video, typeof(Engine.Object));
+        Assert.Equal(manifest.PackageVersion, package.GetVersion());
+        using var module = AssetManager.LoadAsset<TextAsset>(MainModule);
+        using var sound = AssetManager.LoadAsset<AudioClip>(Sound);
+        using var ui = AssetManager.LoadAsset(UiDescription, typeof(Engine.Object));
+        using var video = AssetManager.LoadAsset(Video, typeof(Engine.Object));
 
-        Assert.Equal(0x1B ^ 'k', module.GetAssetObject<TextAsset>()!.bytes[0]);
-        Assert.Equal(SamplePackage.Sound, sound.GetAssetObject<AudioClip>()!.Data);
-        Assert.Equal(SamplePackage.UiDescription, ui.GetAssetObject<TextAsset>()!.text);
-        Assert.Equal(SamplePackage.Video, video.GetAssetObject<VideoClipAsset>()!.bytes);
+        Assert.Equal(0x1B ^ 'k', module.GetAsset<TextAsset>()!.bytes[0]);
+        Assert.Equal(SamplePackage.Sound, sound.GetAsset<AudioClip>()!.Data);
+        Assert.Equal(SamplePackage.UiDescription, ui.GetAsset<TextAsset>()!.text);
+        Assert.Equal(SamplePackage.Video, video.GetAsset<VideoClipAsset>()!.bytes);
     }
 
     [Fact]
@@ -56,22 +56,22 @@ public class PackageLoadingTests : IDisposable
         SamplePackage.Build(_folder);
         var package = InitOffline();
 
-        var released = package.LoadAssetSync<TextAsset>(MainModule);
-        var held = package.LoadAssetSync<TextAsset>(UiDescription);
-        var releasedObject = released.AssetObject;
+        var released = package.LoadAsset<TextAsset>(MainModule);
+        var held = package.LoadAsset<TextAsset>(UiDescription);
+        var releasedObject = released.Asset;
         released.Release();
         released.Release();
         Assert.False(released.IsValid);
-        Assert.Null(released.AssetObject);
-        using (var cached = package.LoadAssetSync<TextAsset>(MainModule)) Assert.Same(releasedObject, cached.AssetObject);
+        Assert.Null(released.Asset);
+        using (var cached = package.LoadAsset<TextAsset>(MainModule)) Assert.Same(releasedObject, cached.Asset);
 
-        package.UnloadUnusedAssets();
+        package.FreeUnusedAssets();
 
-        using var reloaded = package.LoadAssetSync<TextAsset>(MainModule);
-        Assert.NotSame(releasedObject, reloaded.AssetObject);
-        Assert.Equal(((TextAsset)releasedObject!).bytes, reloaded.GetAssetObject<TextAsset>()!.bytes);
-        using var heldAgain = package.LoadAssetSync<TextAsset>(UiDescription);
-        Assert.Same(held.AssetObject, heldAgain.AssetObject);
+        using var reloaded = package.LoadAsset<TextAsset>(MainModule);
+        Assert.NotSame(releasedObject, reloaded.Asset);
+        Assert.Equal(((TextAsset)releasedObject!).bytes, reloaded.GetAsset<TextAsset>()!.bytes);
+        using var heldAgain = package.LoadAsset<TextAsset>(UiDescription);
+        Assert.Same(held.Asset, heldAgain.Asset);
     }
 
     [Fact]
@@ -81,14 +81,14 @@ public class PackageLoadingTests : IDisposable
         SamplePackage.Build(_folder);
         var package = InitOffline();
 
-        Assert.True(package.CheckLocationValid(Sound));
-        Assert.False(package.CheckLocationValid("Assets/AB/Audio/missing.wav"));
-        var missing = package.LoadAssetSync<TextAsset>("Assets/AB/Audio/missing.wav");
+        Assert.True(package.HasLocation(Sound));
+        Assert.False(package.HasLocation("Assets/AB/Audio/missing.wav"));
+        var missing = package.LoadAsset<TextAsset>("Assets/AB/Audio/missing.wav");
         Assert.Equal(OperationStatus.Failed, missing.Status);
         Assert.Contains("missing.wav", missing.LastError);
-        var notAudio = package.LoadAssetSync<AudioClip>(UiDescription);
+        var notAudio = package.LoadAsset<AudioClip>(UiDescription);
         Assert.Equal(OperationStatus.Failed, notAudio.Status);
-        Assert.Null(notAudio.AssetObject);
+        Assert.Null(notAudio.Asset);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class PackageLoadingTests : IDisposable
         SamplePackage.Build(_folder);
         var package = InitOffline();
 
-        var sound = package.LoadAssetSync<AudioClip>(Sound);
+        var sound = package.LoadAsset<AudioClip>(Sound);
 
         Assert.Equal(OperationStatus.Failed, sound.Status);
         Assert.Contains("no decryption service", sound.LastError);
@@ -114,34 +114,34 @@ public class PackageLoadingTests : IDisposable
 
         var package = InitOffline(expectSuccess: false);
 
-        Assert.Equal(OperationStatus.Failed, package.InitializeStatus);
-        Assert.Equal(OperationStatus.Succeed, package.LoadAssetSync<TextAsset>(MainModule).Status);
-        Assert.Equal(OperationStatus.Failed, package.LoadAssetSync<AudioClip>(Sound).Status);
+        Assert.Equal(OperationStatus.Failed, package.InitStatus);
+        Assert.Equal(OperationStatus.Succeed, package.LoadAsset<TextAsset>(MainModule).Status);
+        Assert.Equal(OperationStatus.Failed, package.LoadAsset<AudioClip>(Sound).Status);
     }
 
     [Fact]
     public void Editor_simulation_reads_the_source_folder_inside_the_editor_only()
     {
         SamplePackage.WriteSource(_folder);
-        EditorSimulateModeHelper.SetSourceFolder("DefaultPackage", _folder.Combine("src"));
+        EditorSimulation.SetSourceFolder("DefaultPackage", _folder.Combine("src"));
 
         _engine = new EngineScope(_folder.Combine("out"), _folder.Combine("data"), isEditor: false);
-        Assert.Throws<InvalidOperationException>(() => EditorSimulateModeHelper.SimulateBuild("DefaultPackage"));
+        Assert.Throws<InvalidOperationException>(() => EditorSimulation.BuildSimulatedManifest("DefaultPackage"));
         Assert.Throws<InvalidOperationException>(() =>
-            AssetManager.CreatePackage("DefaultPackage").InitializeAsync(new EditorSimulateModeParameters()));
+            AssetManager.CreatePackage("DefaultPackage").StartInit(new EditorSimulationParameters()));
         _engine.Dispose();
 
         _engine = new EngineScope(_folder.Combine("out"), _folder.Combine("data"), isEditor: true);
         var package = AssetManager.CreatePackage("DefaultPackage");
-        var operation = package.InitializeAsync(new EditorSimulateModeParameters
+        var operation = package.StartInit(new EditorSimulationParameters
         {
-            SimulateManifestFilePath = EditorSimulateModeHelper.SimulateBuild("DefaultPackage"),
+            ManifestPath = EditorSimulation.BuildSimulatedManifest("DefaultPackage"),
         });
         _engine.StepUntilDone(operation);
 
         Assert.Equal(OperationStatus.Succeed, operation.Status);
-        using var module = package.LoadAssetSync<TextAsset>("Assets/AB/LuaByteCode/ui.main.bytes");
-        Assert.Equal(File.ReadAllText(_folder.Combine("src", "Lua", "ui", "main.lua")), module.GetAssetObject<TextAsset>()!.text);
+        using var module = package.LoadAsset<TextAsset>("Assets/AB/LuaByteCode/ui.main.bytes");
+        Assert.Equal(File.ReadAllText(_folder.Combine("src", "Lua", "ui", "main.lua")), module.GetAsset<TextAsset>()!.text);
     }
 
     [Fact]

@@ -20,4 +20,21 @@ public sealed class StartSceneFileTests
         Assert.Equal(1, result.ExitCode);
         Assert.Contains($"StartScene.json: {field}:", result.Errors);
     }
+
+    [Theory]
+    [InlineData("""{"settings": {"saveKey": "fifteen-chars.."}, "objects": []}""", "it has 15 characters")]
+    [InlineData("""{"settings": {"saveKey": "sixteen-chars-é!"}, "objects": []}""", "not all plain ASCII")]
+    [InlineData("""{"settings": {}, "objects": []}""", "is missing from StartScene.json")]
+    public async Task SaveKeyThatIsNotSixteenAsciiCharactersStopsStartUp(string content, string reason)
+    {
+        using var app = new TempFolder();
+        var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: false);
+        File.WriteAllText(app.File("StartScene.json"), content);
+
+        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.File("data")]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("Start-up stopped: The setting \"saveKey\"", result.Errors);
+        Assert.Contains(reason, result.Errors);
+    }
 }

@@ -41,8 +41,8 @@ public sealed class MonoGameRendererTests(GraphicsThread graphics)
             baseCamera.cullingMask = 1 << 0;
             var overlay = FrameHarness.AddCamera("overlay", Red);
             overlay.cullingMask = 1 << 1;
-            overlay.GetUniversalAdditionalCameraData().renderType = CameraRenderType.Overlay;
-            baseCamera.GetUniversalAdditionalCameraData().cameraStack.Add(overlay);
+            overlay.GetStackData().renderType = CameraRenderType.Overlay;
+            baseCamera.GetStackData().cameraStack.Add(overlay);
             var under = FrameHarness.AddDrawable<SolidQuad>("under", layer: 0);
             under.rect = new Rect(0, 0, 40, 40);
             under.color = Green;

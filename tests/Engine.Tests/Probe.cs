@@ -1,7 +1,7 @@
 namespace GameHost.Engine.Tests;
 
 /// <summary>Writes each lifecycle message it gets to the journal as "name.Message".</summary>
-public class Probe : MonoBehaviour
+public class Probe : LifecycleBehaviour
 {
     private string Tag => gameObject.name;
 

@@ -45,7 +45,7 @@ public class HeadlessFrameBenchmark
         LogFileName = null,
     });
 
-    private sealed class Counter : MonoBehaviour
+    private sealed class Counter : LifecycleBehaviour
     {
         private int _updates;
 

@@ -21,7 +21,7 @@ public class HostFrameBenchmark
         function OnApplicationPause(paused) end
         function OnApplicationQuit() end
         function OnTextFiledCreate(field, id) end
-        CS.GameHost.LuaMgr.Instance:InitUpdater()
+        dotnet.GameHost.LuaMgr.Instance:InitUpdater()
         """;
 
     private string _root = "";

@@ -32,7 +32,7 @@ public class ScriptCallBenchmark
     public void SetUp()
     {
         bridge = new LuaEnv();
-        bridge.DoString("T = CS.GameHost.Bench.Scripting.BenchTarget obj = T()\n" + Loops, "bench");
+        bridge.DoString("T = dotnet.GameHost.Bench.Scripting.BenchTarget obj = T()\n" + Loops, "bench");
         bridgeAdd = bridge.GetGlobal<Action>("RunAdd")!;
         bridgeProperty = bridge.GetGlobal<Action>("RunProperty")!;
         bridgeBytes = bridge.GetGlobal<Action>("RunBytes")!;

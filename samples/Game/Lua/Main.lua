@@ -1,8 +1,8 @@
 -- Entry module of the starter game: binds the host's frame and lifecycle callbacks.
 local config = require 'game.config'
 
-local Debug = CS.GameHost.Engine.Debug
-local Time = CS.GameHost.Engine.Time
+local Debug = dotnet.GameHost.Engine.Debug
+local Time = dotnet.GameHost.Engine.Time
 
 local frames = 0
 
@@ -38,6 +38,6 @@ function OnTextFiledCreate(textField, textId)
 end
 
 function Main()
-    CS.GameHost.LuaMgr.Instance:InitUpdater()
+    dotnet.GameHost.LuaMgr.Instance:InitUpdater()
     Debug.Log(string.format("%s Main %s %s", config.tag, config.title, _VERSION))
 end

@@ -5,7 +5,7 @@ namespace GameHost.AssetSystem;
 
 /// <summary>
 /// Turns an asset's bytes into the object of the type a load asks for: raw bytes as <see cref="TextAsset"/> (script
-/// modules, UI description files) or a byte array, audio clips, video clips, and images as textures.
+/// modules, UI description files) or a byte array, audio clips, video clips, images as textures, and JSON text as any data asset type.
 /// </summary>
 public static class AssetFactories
 {
@@ -26,8 +26,13 @@ public static class AssetFactories
     /// How a load that asks for <paramref name="type"/> makes its object from (location, bytes): the registered
     /// factory, or for a base type the one picked by the location's extension. False when no factory fits.
     /// </summary>
-    public static bool TryGetFactory(Type type, string location, out Func<string, byte[], object?> factory) =>
-        s_Factories.TryGetValue(IsAnyObject(type) ? ByExtension(location) : type, out factory!);
+    public static bool TryGetFactory(Type type, string location, out Func<string, byte[], object?> factory)
+    {
+        if (s_Factories.TryGetValue(IsAnyObject(type) ? ByExtension(location) : type, out factory!)) return true;
+        if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract) return false;
+        factory = (at, bytes) => DataAsset.Read(type, AssetName(at), System.Text.Encoding.UTF8.GetString(bytes));
+        return true;
+    }
 
     private static bool IsAnyObject(Type type) => type == typeof(Engine.Object) || type == typeof(object);
 

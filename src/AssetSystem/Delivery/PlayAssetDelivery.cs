@@ -13,7 +13,7 @@ public static class PlayAssetDelivery
     /// <summary>Where the packs lie; by default "AssetPacks" beside the app's streaming assets folder.</summary>
     public static string PacksFolder
     {
-        get => s_PacksFolder ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Application.streamingAssetsPath)) ?? "", AssetSettings.AssetPacksFolderName);
+        get => s_PacksFolder ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Application.builtInFilesFolder)) ?? "", AssetSettings.AssetPacksFolderName);
         set => s_PacksFolder = value;
     }
 

@@ -27,9 +27,9 @@ public sealed class AssetHandle : IDisposable
     public bool IsValid => _asset is not null;
 
     /// <summary>The loaded object; none when the load failed or the handle was released.</summary>
-    public object? AssetObject => _asset?.Object;
+    public object? Asset => _asset?.Object;
 
-    public T? GetAssetObject<T>() where T : class => AssetObject as T;
+    public T? GetAsset<T>() where T : class => Asset as T;
 
     /// <summary>Lets go of the asset; it stays loaded until the package unloads unused assets. A second release does nothing.</summary>
     public void Release()

@@ -31,7 +31,7 @@ internal sealed class AssetLoader(PackageContent content) : IDisposable
     }
 
     /// <summary>Drops every asset that no handle holds and closes every bundle none of the remaining assets comes from.</summary>
-    public void UnloadUnused()
+    public void FreeUnused()
     {
         foreach (var key in _assets.Where(pair => pair.Value.RefCount <= 0).Select(pair => pair.Key).ToList())
         {
@@ -66,7 +66,7 @@ internal sealed class AssetLoader(PackageContent content) : IDisposable
             throw new InvalidDataException($"the manifest lists no bundle {bundleName}");
         if (!content.AvailableBundles.TryGetValue(bundleName, out var file))
             throw new InvalidOperationException($"the bundle {bundle.FileName} is not available");
-        open = LoadedBundle.Open(bundle, file, content.DecryptionServices);
+        open = LoadedBundle.Open(bundle, file, content.BundleDecryption);
         _bundles[bundleName] = open;
         return open;
     }

@@ -6,10 +6,10 @@ namespace GameHost.AssetSystem;
 internal static class AssetPaths
 {
     /// <summary>Built into the app: streaming assets / "GVAssets" / package.</summary>
-    public static string BuildinPackageFolder(string packageName) =>
-        Path.Combine(Application.streamingAssetsPath, AssetSettings.RootFolderName, packageName);
+    public static string BuiltInPackageFolder(string packageName) =>
+        Path.Combine(Application.builtInFilesFolder, AssetSettings.RootFolderName, packageName);
 
     /// <summary>Cached downloads: data folder / "GVAssets" / package.</summary>
     public static string CachePackageFolder(string packageName) =>
-        Path.Combine(Application.persistentDataPath, AssetSettings.RootFolderName, packageName);
+        Path.Combine(Application.dataFolder, AssetSettings.RootFolderName, packageName);
 }

@@ -31,9 +31,9 @@ internal sealed class LoadedBundle : IDisposable
     }
 
     /// <summary>Opens a bundle the way its encryption mark asks for.</summary>
-    public static LoadedBundle Open(PackageBundle bundle, BundleFileLocation file, IDecryptionServices? decryption)
+    public static LoadedBundle Open(PackageBundle bundle, BundleFileLocation file, IBundleDecryption? decryption)
     {
-        var fileInfo = new DecryptFileInfo { BundleName = bundle.BundleName, FileLoadPath = file.FilePath };
+        var fileInfo = new BundleFileRecord { BundleName = bundle.BundleName, FilePath = file.FilePath };
         var start = checked((long)file.Offset);
         switch (bundle.Encryption)
         {
@@ -74,6 +74,6 @@ internal sealed class LoadedBundle : IDisposable
 
     private static FileStream OpenRead(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
-    private static IDecryptionServices Require(IDecryptionServices? decryption, PackageBundle bundle) =>
+    private static IBundleDecryption Require(IBundleDecryption? decryption, PackageBundle bundle) =>
         decryption ?? throw new InvalidOperationException($"The bundle {bundle.BundleName} is encrypted ({bundle.Encryption}) and the package has no decryption service.");
 }

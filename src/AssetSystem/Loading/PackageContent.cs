@@ -1,11 +1,11 @@
 namespace GameHost.AssetSystem;
 
 /// <summary>What an initialisation gave a package: its manifest and the bundle files that may be loaded.</summary>
-internal sealed class PackageContent(PackageManifest manifest, IDecryptionServices? decryptionServices)
+internal sealed class PackageContent(PackageManifest manifest, IBundleDecryption? decryptionServices)
 {
     public PackageManifest Manifest { get; } = manifest;
 
-    public IDecryptionServices? DecryptionServices { get; } = decryptionServices;
+    public IBundleDecryption? BundleDecryption { get; } = decryptionServices;
 
     public Dictionary<string, PackageAsset> Assets { get; } =
         manifest.Assets.ToDictionary(asset => asset.Location, StringComparer.Ordinal);

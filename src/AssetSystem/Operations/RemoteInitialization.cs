@@ -7,12 +7,12 @@ namespace GameHost.AssetSystem;
 /// manifest, then every bundle from the app, the delivery channel, the cache (verified) or the server (verified).
 /// Service calls run on the main thread; network and hashing run on the thread pool and are polled once per frame.
 /// </summary>
-internal sealed class RemoteInitialization : InitializationOperation
+internal sealed class RemoteInitialization : PackageInitOperation
 {
     private enum Stage { FetchVersion, WaitVersion, WaitManifest, ResolveBundles, WaitVerify, WaitDownload }
 
-    private readonly RemotePlayModeParameters _parameters;
-    private readonly IDeliveryQueryServices? _delivery;
+    private readonly DownloadingParameters _parameters;
+    private readonly IDeliveredFileQuery? _delivery;
     private readonly BundleCache _cache;
     private readonly RemoteFetcher _fetcher;
     private readonly List<PackageBundle> _toVerify = [];
@@ -27,17 +27,17 @@ internal sealed class RemoteInitialization : InitializationOperation
     private Task<List<PackageBundle>>? _verifyTask;
     private Task<List<string>>? _downloadTask;
 
-    public RemoteInitialization(string packageName, RemotePlayModeParameters parameters, string cacheFolder) : base(packageName)
+    public RemoteInitialization(string packageName, DownloadingParameters parameters, string cacheFolder) : base(packageName)
     {
         _parameters = parameters;
-        _delivery = (parameters as HostPlayModeParameters)?.DeliveryQueryServices;
+        _delivery = (parameters as HostParameters)?.DeliveredFileQuery;
         _cache = new BundleCache(packageName, cacheFolder);
         _fetcher = new RemoteFetcher(parameters.DownloadTimeout);
         Completed += _ => _fetcher.Dispose();
     }
 
-    private IRemoteServices Remote =>
-        _parameters.RemoteServices ?? throw new InvalidOperationException("The play mode needs a remote service and none was given.");
+    private IRemoteAddresses Remote =>
+        _parameters.RemoteAddresses ?? throw new InvalidOperationException("The play mode needs a remote service and none was given.");
 
     protected override void OnUpdate()
     {
@@ -92,7 +92,7 @@ internal sealed class RemoteInitialization : InitializationOperation
         var manifest = _manifestTask.GetAwaiter().GetResult();
         if (manifest.PackageName != PackageName || manifest.PackageVersion != _version)
             throw new InvalidDataException($"The manifest of {PackageName} {_version} describes {manifest.PackageName} {manifest.PackageVersion}.");
-        _content = new PackageContent(manifest, _parameters.DecryptionServices);
+        _content = new PackageContent(manifest, _parameters.BundleDecryption);
         Content = _content;
         _stage = Stage.ResolveBundles;
         return true;
@@ -110,17 +110,17 @@ internal sealed class RemoteInitialization : InitializationOperation
         }
         var bundle = bundles[_resolveIndex++];
         Progress = 0.5f * _resolveIndex / bundles.Count;
-        if (_parameters.BuildinQueryServices?.QueryStreamingAssets(PackageName, bundle.FileName) == true)
+        if (_parameters.BuiltInFileQuery?.QueryStreamingAssets(PackageName, bundle.FileName) == true)
         {
-            MakeAvailable(bundle, Path.Combine(AssetPaths.BuildinPackageFolder(PackageName), bundle.FileName), 0);
+            MakeAvailable(bundle, Path.Combine(AssetPaths.BuiltInPackageFolder(PackageName), bundle.FileName), 0);
             return true;
         }
         if (_delivery?.QueryDeliveryFiles(PackageName, bundle.FileName) == true)
         {
             var delivered = _delivery.GetDeliveryFileInfo(PackageName, bundle.FileName);
-            if (delivered.DeliveryFilePath is { } path)
+            if (delivered.FilePath is { } path)
             {
-                MakeAvailable(bundle, path, delivered.DeliveryFileOffset);
+                MakeAvailable(bundle, path, delivered.FileOffset);
                 return true;
             }
         }
@@ -142,7 +142,7 @@ internal sealed class RemoteInitialization : InitializationOperation
         }
         var jobs = _toDownload.Select(bundle => (bundle, Addresses(bundle.FileName))).ToList();
         Debug.Log($"Package {PackageName}: downloading {jobs.Count} files, {jobs.Sum(job => job.bundle.FileSize)} bytes");
-        _downloadTask = _cache.DownloadAsync(_fetcher, jobs, _parameters.DownloadingMaxNumber);
+        _downloadTask = _cache.DownloadAsync(_fetcher, jobs, _parameters.MaxConcurrentDownloads);
         _stage = Stage.WaitDownload;
         return true;
     }
@@ -188,8 +188,8 @@ internal sealed class RemoteInitialization : InitializationOperation
     /// <summary>A package file built into the app, else one in the cache, else none.</summary>
     private string? LocalFile(string fileName)
     {
-        if (_parameters.BuildinQueryServices?.QueryStreamingAssets(PackageName, fileName) == true)
-            return Path.Combine(AssetPaths.BuildinPackageFolder(PackageName), fileName);
+        if (_parameters.BuiltInFileQuery?.QueryStreamingAssets(PackageName, fileName) == true)
+            return Path.Combine(AssetPaths.BuiltInPackageFolder(PackageName), fileName);
         var cached = Path.Combine(_cache.Folder, fileName);
         return File.Exists(cached) ? cached : null;
     }

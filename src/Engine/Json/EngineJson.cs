@@ -8,7 +8,7 @@ namespace GameHost.Engine;
 /// <summary>The JSON reading rules of the engine: exact member names; enums by name or number.</summary>
 internal static class EngineJson
 {
-    /// <summary>Public fields only, as records are read.</summary>
+    /// <summary>Public fields only, those marked not serialized left out, as records are read.</summary>
     public static JsonSerializerOptions Fields { get; } = Create(fieldsOnly: true);
 
     /// <summary>Public fields and settable properties, as scene components are filled.</summary>
@@ -33,6 +33,6 @@ internal static class EngineJson
     {
         if (typeInfo.Kind != JsonTypeInfoKind.Object) return;
         for (var i = typeInfo.Properties.Count - 1; i >= 0; i--)
-            if (typeInfo.Properties[i].AttributeProvider is not FieldInfo) typeInfo.Properties.RemoveAt(i);
+            if (typeInfo.Properties[i].AttributeProvider is not FieldInfo field || field.IsDefined(typeof(NonSerializedAttribute))) typeInfo.Properties.RemoveAt(i);
     }
 }

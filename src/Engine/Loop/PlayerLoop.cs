@@ -14,7 +14,7 @@ namespace GameHost.Engine;
 public sealed class PlayerLoop : IDisposable
 {
     private static readonly AsyncLocal<PlayerLoop?> s_current = new();
-    private static volatile PlayerLoop? s_latest;
+    private static volatile PlayerLoop? s_Latest;
     private readonly ConcurrentQueue<ObjectMessage> _messages = new();
     private readonly FrameRenderer _frameRenderer;
     private readonly FileLogSink? _logFile;
@@ -25,11 +25,11 @@ public sealed class PlayerLoop : IDisposable
     {
         Options = options;
         App = new ApplicationState(options);
-        Directory.CreateDirectory(App.persistentDataPath);
+        Directory.CreateDirectory(App.dataFolder);
         Display = new ScreenState(options.ScreenWidth, options.ScreenHeight);
         MainThreadId = Environment.CurrentManagedThreadId;
         List<ILogSink> sinks = options.LogToConsole ? [ConsoleLogSink.Shared] : [];
-        if (options.LogFileName is { } logFileName) sinks.Add(_logFile = new FileLogSink(Path.Combine(App.persistentDataPath, logFileName)));
+        if (options.LogFileName is { } logFileName) sinks.Add(_logFile = new FileLogSink(Path.Combine(App.dataFolder, logFileName)));
         Log = new EngineLog(sinks, () => Environment.CurrentManagedThreadId == MainThreadId);
         Renderer = options.Renderer;
         Audio = options.Audio;
@@ -37,7 +37,7 @@ public sealed class PlayerLoop : IDisposable
         World = new World(this);
         _frameRenderer = new FrameRenderer(Renderer);
         s_current.Value = this;
-        s_latest = this;
+        s_Latest = this;
     }
 
     /// <summary>The loop of this thread's flow of control; fails when none was created.</summary>
@@ -47,7 +47,7 @@ public sealed class PlayerLoop : IDisposable
     public static PlayerLoop? CurrentOrNull => s_current.Value;
 
     /// <summary>Where log entries go: the current loop, or, on threads that did not inherit one, the latest loop still open.</summary>
-    internal static PlayerLoop? LogTarget => s_current.Value ?? s_latest;
+    internal static PlayerLoop? LogTarget => s_current.Value ?? s_Latest;
 
     public EngineOptions Options { get; }
 
@@ -76,7 +76,7 @@ public sealed class PlayerLoop : IDisposable
 
     public bool HasQuit { get; private set; }
 
-    public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(App.persistentDataPath, PreferenceStore.FileName));
+    public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(App.dataFolder, PreferenceStore.FileName));
 
     internal World World { get; }
 
@@ -143,7 +143,7 @@ public sealed class PlayerLoop : IDisposable
     {
         _logFile?.Dispose();
         if (s_current.Value == this) s_current.Value = null;
-        Interlocked.CompareExchange(ref s_latest, null, this);
+        Interlocked.CompareExchange(ref s_Latest, null, this);
     }
 
     private void BindToThisThread()
@@ -167,8 +167,8 @@ public sealed class PlayerLoop : IDisposable
     {
         while (_messages.TryDequeue(out var message))
         {
-            if (World.FindActive(message.ObjectName) is { } target) target.SendMessage(message.MethodName, message.Text);
-            else Debug.LogWarning($"SendMessage: object {message.ObjectName} not found!");
+            if (World.FindActive(message.ObjectName) is { } target) target.DeliverMessage(message.MethodName, message.Text);
+            else Debug.LogWarning($"DeliverMessage: object {message.ObjectName} not found!");
         }
     }
 

@@ -15,7 +15,7 @@ public abstract class Component : Object
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) => gameObject.GetComponentInChildren<T>(includeInactive);
 
-    public void SendMessage(string methodName, object? value = null) => gameObject.SendMessage(methodName, value);
+    public void DeliverMessage(string methodName, object? value = null) => gameObject.DeliverMessage(methodName, value);
 
     internal void Attach(GameObject owner)
     {

@@ -75,7 +75,7 @@ public sealed class GameObject : Object
     public static GameObject? Find(string name) => PlayerLoop.Current.World.FindActive(name);
 
     /// <summary>Calls the method of that name, with the value as its one argument or with none, on every behaviour of this object.</summary>
-    public void SendMessage(string methodName, object? value = null) => MessageDelivery.Deliver(this, methodName, value);
+    public void DeliverMessage(string methodName, object? value = null) => MessageDelivery.Deliver(this, methodName, value);
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 }

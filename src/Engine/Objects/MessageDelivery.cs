@@ -12,16 +12,16 @@ internal static class MessageDelivery
     public static void Deliver(GameObject target, string methodName, object? value)
     {
         var received = false;
-        foreach (var behaviour in target.GetComponents<MonoBehaviour>())
+        foreach (var behaviour in target.GetComponents<LifecycleBehaviour>())
         {
             if (behaviour.IsDestroyed || ReceiverOf(behaviour.GetType(), methodName, value?.GetType()) is not { } receiver) continue;
             received = true;
             Invoke(behaviour, receiver, value);
         }
-        if (!received) Debug.LogError($"SendMessage {methodName} has no receiver!");
+        if (!received) Debug.LogError($"DeliverMessage {methodName} has no receiver!");
     }
 
-    private static void Invoke(MonoBehaviour behaviour, Receiver receiver, object? value)
+    private static void Invoke(LifecycleBehaviour behaviour, Receiver receiver, object? value)
     {
         try
         {
@@ -38,7 +38,7 @@ internal static class MessageDelivery
 
     private static Receiver? Find(Type type, string methodName, Type? valueType)
     {
-        for (var current = type; current is not null && current != typeof(MonoBehaviour); current = current.BaseType)
+        for (var current = type; current is not null && current != typeof(LifecycleBehaviour); current = current.BaseType)
         {
             var candidates = current.GetMethods(InstanceMethods | BindingFlags.DeclaredOnly).Where(method => method.Name == methodName).ToArray();
             if (candidates.FirstOrDefault(method => Accepts(method, valueType)) is { } withValue) return new Receiver(withValue, TakesValue: true);

@@ -15,7 +15,7 @@ public abstract class Object
     }
 
     /// <summary>Keeps the object (its root, for an object or component below one) across scene loads.</summary>
-    public static void DontDestroyOnLoad(Object target)
+    public static void KeepAcrossSceneLoads(Object target)
     {
         ArgumentNullException.ThrowIfNull(target);
         var owner = target switch

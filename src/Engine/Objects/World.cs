@@ -7,10 +7,10 @@ namespace GameHost.Engine;
 internal sealed class World(PlayerLoop loop)
 {
     private readonly List<GameObject> _objects = [];
-    private readonly List<MonoBehaviour> _behaviours = [];
+    private readonly List<LifecycleBehaviour> _behaviours = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Drawable> _drawables = [];
-    private readonly List<MonoBehaviour> _pendingStart = [];
+    private readonly List<LifecycleBehaviour> _pendingStart = [];
     private readonly List<Object> _pendingDestroy = [];
     private int _awakeningHeld;
 
@@ -32,7 +32,7 @@ internal sealed class World(PlayerLoop loop)
     {
         switch (component)
         {
-            case MonoBehaviour behaviour: _behaviours.Add(behaviour); break;
+            case LifecycleBehaviour behaviour: _behaviours.Add(behaviour); break;
             case Camera camera: _cameras.Add(camera); break;
             case Drawable drawable: _drawables.Add(drawable); break;
         }
@@ -61,12 +61,12 @@ internal sealed class World(PlayerLoop loop)
         {
             if (active && !component.Awoken && !component.IsDestroyed) component.RunAwake();
             (component as Behaviour)?.RefreshLive();
-            if (!active && component is MonoBehaviour behaviour) Routines.StopAll(behaviour);
+            if (!active && component is LifecycleBehaviour behaviour) Routines.StopAll(behaviour);
         }
         foreach (var child in gameObject.transform.Children.ToArray()) RefreshTree(child.gameObject);
     }
 
-    public void RequestStart(MonoBehaviour behaviour) => _pendingStart.Add(behaviour);
+    public void RequestStart(LifecycleBehaviour behaviour) => _pendingStart.Add(behaviour);
 
     public void RunPendingStarts()
     {
@@ -83,7 +83,7 @@ internal sealed class World(PlayerLoop loop)
     public void Deliver(BehaviourEvent message, bool flag = false)
     {
         var count = _behaviours.Count;
-        var snapshot = ArrayPool<MonoBehaviour>.Shared.Rent(count);
+        var snapshot = ArrayPool<LifecycleBehaviour>.Shared.Rent(count);
         _behaviours.CopyTo(snapshot);
         var needsStart = message is BehaviourEvent.Update or BehaviourEvent.LateUpdate or BehaviourEvent.FixedUpdate;
         try
@@ -104,7 +104,7 @@ internal sealed class World(PlayerLoop loop)
         }
         finally
         {
-            ArrayPool<MonoBehaviour>.Shared.Return(snapshot, clearArray: true);
+            ArrayPool<LifecycleBehaviour>.Shared.Return(snapshot, clearArray: true);
         }
     }
 
@@ -171,14 +171,14 @@ internal sealed class World(PlayerLoop loop)
         if (component is not Behaviour behaviour) return;
         behaviour.IsDying = true;
         behaviour.RefreshLive();
-        if (behaviour is MonoBehaviour scripted) Routines.StopAll(scripted);
+        if (behaviour is LifecycleBehaviour scripted) Routines.StopAll(scripted);
     }
 
     private void Unregister(Component component)
     {
         switch (component)
         {
-            case MonoBehaviour behaviour: _behaviours.Remove(behaviour); _pendingStart.Remove(behaviour); break;
+            case LifecycleBehaviour behaviour: _behaviours.Remove(behaviour); _pendingStart.Remove(behaviour); break;
             case Camera camera: _cameras.Remove(camera); break;
             case Drawable drawable: _drawables.Remove(drawable); break;
         }

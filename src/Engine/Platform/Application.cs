@@ -23,9 +23,9 @@ public static class Application
 
     public static bool isFocused => State.isFocused;
 
-    public static string persistentDataPath => State.persistentDataPath;
+    public static string dataFolder => State.dataFolder;
 
-    public static string streamingAssetsPath => State.streamingAssetsPath;
+    public static string builtInFilesFolder => State.builtInFilesFolder;
 
     /// <summary>Raised with each entry logged on the main thread.</summary>
     public static event LogCallback? logMessageReceived

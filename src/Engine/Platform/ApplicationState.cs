@@ -11,9 +11,9 @@ public sealed class ApplicationState(EngineOptions options)
 
     public bool isEditor { get; } = options.IsEditor;
 
-    public string persistentDataPath { get; } = Path.GetFullPath(options.DataPath);
+    public string dataFolder { get; } = Path.GetFullPath(options.DataPath);
 
-    public string streamingAssetsPath { get; } = Path.Combine(Path.GetFullPath(options.ContentPath), "StreamingAssets");
+    public string builtInFilesFolder { get; } = Path.Combine(Path.GetFullPath(options.ContentPath), "StreamingAssets");
 
     public bool isFocused { get; internal set; } = true;
 

@@ -2,9 +2,9 @@ namespace GameHost.Engine;
 
 public static class Input
 {
-    public static bool multiTouchEnabled
+    public static bool multipleTouchesAllowed
     {
-        get => PlayerLoop.Current.Input.multiTouchEnabled;
-        set => PlayerLoop.Current.Input.multiTouchEnabled = value;
+        get => PlayerLoop.Current.Input.multipleTouchesAllowed;
+        set => PlayerLoop.Current.Input.multipleTouchesAllowed = value;
     }
 }

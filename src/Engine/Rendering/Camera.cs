@@ -44,7 +44,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    internal UniversalAdditionalCameraData PipelineData { get; } = new();
+    internal CameraStackData StackData { get; } = new();
 
     internal (int Width, int Height) TargetSize => targetTexture is { } target
         ? (target.width, target.height)

@@ -2,5 +2,5 @@ namespace GameHost.Engine.Rendering;
 
 public static class CameraExtensions
 {
-    public static UniversalAdditionalCameraData GetUniversalAdditionalCameraData(this Camera camera) => camera.PipelineData;
+    public static CameraStackData GetStackData(this Camera camera) => camera.StackData;
 }

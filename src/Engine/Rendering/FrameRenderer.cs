@@ -16,9 +16,9 @@ internal sealed class FrameRenderer(IRenderer renderer)
             Draw(baseCamera, baseCamera, drawables);
             // A snapshot: drawing may change the stack.
             _overlays.Clear();
-            _overlays.AddRange(baseCamera.PipelineData.cameraStack);
+            _overlays.AddRange(baseCamera.StackData.cameraStack);
             foreach (var overlay in _overlays)
-                if (overlay.IsLive && overlay.PipelineData.renderType == CameraRenderType.Overlay)
+                if (overlay.IsLive && overlay.StackData.renderType == CameraRenderType.Overlay)
                     Draw(overlay, baseCamera, drawables);
         }
         renderer.EndFrame();
@@ -28,7 +28,7 @@ internal sealed class FrameRenderer(IRenderer renderer)
     {
         _bases.Clear();
         foreach (var camera in cameras)
-            if (camera.IsLive && camera.PipelineData.renderType == CameraRenderType.Base) _bases.Add(camera);
+            if (camera.IsLive && camera.StackData.renderType == CameraRenderType.Base) _bases.Add(camera);
         SortStable(_bases, static (a, b) => a.depth > b.depth);
     }
 
@@ -70,7 +70,7 @@ internal sealed class FrameRenderer(IRenderer renderer)
     }
 
     private static Color? ClearColor(Camera camera) =>
-        camera.PipelineData.renderType == CameraRenderType.Base && camera.clearFlags == CameraClearFlags.SolidColor ? camera.backgroundColor : null;
+        camera.StackData.renderType == CameraRenderType.Base && camera.clearFlags == CameraClearFlags.SolidColor ? camera.backgroundColor : null;
 
     private static Rect TopLeftViewport(Camera camera)
     {

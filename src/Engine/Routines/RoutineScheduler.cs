@@ -5,18 +5,18 @@ namespace GameHost.Engine;
 /// <summary>Holds the running frame routines and resumes those that are due, once per frame.</summary>
 internal sealed class RoutineScheduler(FrameClock clock)
 {
-    private readonly List<Coroutine> _routines = [];
+    private readonly List<FrameRoutine> _routines = [];
 
     /// <summary>Starts a routine: it runs at once up to its first wait.</summary>
-    public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
+    public FrameRoutine Start(LifecycleBehaviour owner, IEnumerator routine)
     {
-        var coroutine = new Coroutine(owner, routine);
-        _routines.Add(coroutine);
-        coroutine.Advance(clock);
-        return coroutine;
+        var started = new FrameRoutine(owner, routine);
+        _routines.Add(started);
+        started.Advance(clock);
+        return started;
     }
 
-    public void StopAll(MonoBehaviour owner)
+    public void StopAll(LifecycleBehaviour owner)
     {
         foreach (var routine in _routines)
             if (routine.Owner == owner) routine.Stop();

@@ -1,3 +1,4 @@
+using GameHost.Engine.Reflection;
 using System.Reflection;
 using System.Text.Json;
 
@@ -48,7 +49,7 @@ internal sealed class SceneFileParser(string file)
         var typeName = fields.TryGetValue("type", out var typeElement) && typeElement.ValueKind == JsonValueKind.String
             ? typeElement.GetString()!
             : throw Fail($"{at}.type", "must be a text");
-        var type = ComponentTypes.Find(typeName) ?? throw Fail($"{at}.type", $"no loaded assembly has the type '{typeName}'");
+        var type = AssemblyScan.FindType(typeName) ?? throw Fail($"{at}.type", $"no loaded assembly has the type '{typeName}'");
         if (!ComponentFactory.CanCreate(type))
             throw Fail($"{at}.type", $"'{typeName}' is not a component type that can be added");
         var values = fields.TryGetValue("fields", out var valuesElement)

@@ -9,7 +9,7 @@ namespace GameHost.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
-    public const string FileName = "PlayerPrefs.json";
+    public const string FileName = "prefs.json";
     private readonly Dictionary<string, object> _values;
 
     private PreferenceStore(string path, Dictionary<string, object> values)

@@ -19,19 +19,19 @@ public partial class AppStart
         if (operation.Status != OperationStatus.Succeed) Debug.LogError(operation.Error);
     }
 
-    private InitializationOperation? StartInitialization(ResourcePackage package) => PlayMode switch
+    private PackageInitOperation? StartInitialization(AssetPackage package) => PlayMode switch
     {
-        0 => package.InitializeAsync(new EditorSimulateModeParameters
+        0 => package.StartInit(new EditorSimulationParameters
         {
-            SimulateManifestFilePath = EditorSimulateModeHelper.SimulateBuild(package.PackageName),
+            ManifestPath = EditorSimulation.BuildSimulatedManifest(package.PackageName),
         }),
-        1 => package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new GameDecryptionServices() }),
-        2 => package.InitializeAsync(new HostPlayModeParameters
+        1 => package.StartInit(new OfflineParameters { BundleDecryption = new GameDecryptionServices() }),
+        2 => package.StartInit(new HostParameters
         {
-            DecryptionServices = new GameDecryptionServices(),
-            BuildinQueryServices = new GameQueryServices(),
-            DeliveryQueryServices = new DefaultDeliveryQueryServices(),
-            RemoteServices = new RemoteServices(),
+            BundleDecryption = new GameDecryptionServices(),
+            BuiltInFileQuery = new GameQueryServices(),
+            DeliveredFileQuery = new DefaultDeliveryQueryServices(),
+            RemoteAddresses = new RemoteServices(),
         }),
         _ => null,
     };

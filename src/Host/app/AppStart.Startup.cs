@@ -19,7 +19,7 @@ public partial class AppStart
     {
         Directory.CreateDirectory(PathUtils.GetSandBoxPath(""));
         AssetManager.Initialize();
-        AssetManager.SetOperationSystemMaxTimeSlice(OperationTimeSliceMs);
+        AssetManager.SetFrameTimeSlice(OperationTimeSliceMs);
         yield return InitAssetPackage(DefaultPackageName);
         if (AssetManager.TryGetPackage(DefaultPackageName) is { } package) AssetManager.SetDefaultPackage(package);
         RunEntryChunk();

@@ -7,7 +7,7 @@ namespace GameHost;
 /// read and written by the scripts), the launch step and the start-up routine. The frame loop and the
 /// lifecycle steps live in the other parts of this class.
 /// </summary>
-public partial class AppStart : MonoBehaviour
+public partial class AppStart : LifecycleBehaviour
 {
     public static AppStart? Instance { get; private set; }
 
@@ -68,14 +68,14 @@ public partial class AppStart : MonoBehaviour
     {
         Debug.Log("---AppStart Awake");
         Instance = this;
-        DontDestroyOnLoad(gameObject);
+        KeepAcrossSceneLoads(gameObject);
         PlayMode = PlayModeFor(GameMode, PlayMode);
         UseUtf8ZipEntryNames();
         sdkPlugin = gameObject.AddComponent<SDKPlugin>();
         _globalCamera = GetComponentInChildren<Camera>();
         ApplyEngineSettings();
         Debug.Log(string.Format("--[Tamvel] screenW:{0} screenH:{1}", Screen.width, Screen.height));
-        StartCoroutine(StartGame());
+        StartRoutine(StartGame());
     }
 
     /// <summary>Editor simulation for Editor, offline for ReleaseWithNoHotUpdate, host for Release and GooglePAD.</summary>
@@ -97,8 +97,8 @@ public partial class AppStart : MonoBehaviour
         Application.targetFrameRate = 60;
         Time.timeScale = 1f;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
-        QualitySettings.vSyncCount = 0;
-        Input.multiTouchEnabled = false;
+        DisplaySettings.vSyncCount = 0;
+        Input.multipleTouchesAllowed = false;
         Application.runInBackground = true;
     }
 }

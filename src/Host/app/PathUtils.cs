@@ -5,9 +5,9 @@ namespace GameHost;
 /// <summary>Paths inside the app's sandbox directory and its shipped content.</summary>
 public static class PathUtils
 {
-    public static string SandBoxDataPath => Path.Combine(Application.persistentDataPath, AppConst.AppName, AppConst.OSDir);
+    public static string SandBoxDataPath => Path.Combine(Application.dataFolder, AppConst.AppName, AppConst.OSDir);
 
-    public static string RawDataPath => Application.streamingAssetsPath;
+    public static string RawDataPath => Application.builtInFilesFolder;
 
     public static string SandBoxBundlePath => SandBoxDataPath + "AB/";
 

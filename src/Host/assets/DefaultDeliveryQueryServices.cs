@@ -5,14 +5,14 @@ using GameHost.Engine;
 namespace GameHost;
 
 /// <summary>Takes every file but the script modules from the Play asset pack "assetpack" in GooglePAD builds.</summary>
-public class DefaultDeliveryQueryServices : IDeliveryQueryServices
+public class DefaultDeliveryQueryServices : IDeliveredFileQuery
 {
     private const string _packageName = AssetSettings.AssetPackName;
 
     public bool QueryDeliveryFiles(string packageName, string fileName) =>
         AppStart.RunningInstance.GameMode == GameMode.GooglePAD && !fileName.Contains(AssetSettings.ScriptBundleMarker, StringComparison.Ordinal);
 
-    public DeliveryFileInfo GetDeliveryFileInfo(string packageName, string fileName)
+    public DeliveredFileRecord GetDeliveryFileInfo(string packageName, string fileName)
     {
         if (AppStart.RunningInstance.GameMode != GameMode.GooglePAD) throw new NotImplementedException();
         string? path = null;
@@ -25,6 +25,6 @@ public class DefaultDeliveryQueryServices : IDeliveryQueryServices
                 Debug.Log("----GetDeliveryFileInfo path->" + path);
             }
         }
-        return new DeliveryFileInfo { DeliveryFilePath = path, DeliveryFileOffset = 0 };
+        return new DeliveredFileRecord { FilePath = path, FileOffset = 0 };
     }
 }

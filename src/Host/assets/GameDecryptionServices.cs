@@ -4,14 +4,14 @@ using GameHost.AssetSystem.Build;
 namespace GameHost;
 
 /// <summary>Opens the game's encrypted bundles: offset bundles skip 32 bytes, stream bundles read through <see cref="BundleStream"/>.</summary>
-public class GameDecryptionServices : IDecryptionServices
+public class GameDecryptionServices : IBundleDecryption
 {
-    public ulong LoadFromFileOffset(DecryptFileInfo fileInfo) => BundleBuilder.FileOffsetHeaderSize;
+    public ulong LoadFromFileOffset(BundleFileRecord fileInfo) => BundleBuilder.FileOffsetHeaderSize;
 
-    public byte[] LoadFromMemory(DecryptFileInfo fileInfo) => throw new NotImplementedException();
+    public byte[] LoadFromMemory(BundleFileRecord fileInfo) => throw new NotImplementedException();
 
-    public Stream LoadFromStream(DecryptFileInfo fileInfo) =>
-        new BundleStream(fileInfo.FileLoadPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+    public Stream LoadFromStream(BundleFileRecord fileInfo) =>
+        new BundleStream(fileInfo.FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
 
     public uint GetManagedReadBufferSize() => 1024;
 }

@@ -30,6 +30,6 @@ public static class StreamingAssetsHelper
     private static BuildinFileManifest? LoadManifest()
     {
         var resource = Resources.Load<TextAsset>(AssetSettings.BuildinFileManifestName);
-        return resource is null ? null : JsonUtility.FromJson<BuildinFileManifest>(resource.text);
+        return resource is null ? null : JsonRecord.Read<BuildinFileManifest>(resource.text);
     }
 }

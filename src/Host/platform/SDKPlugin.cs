@@ -3,6 +3,6 @@ using GameHost.Engine;
 namespace GameHost;
 
 /// <summary>The platform services bridge, on the shell's object; the scripts reach it through <see cref="AppStart.sdkPlugin"/>.</summary>
-public class SDKPlugin : MonoBehaviour
+public class SDKPlugin : LifecycleBehaviour
 {
 }

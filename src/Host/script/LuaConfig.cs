@@ -1,6 +1,7 @@
 using System.Reflection;
 using GameHost.AssetSystem;
 using GameHost.Engine;
+using GameHost.Engine.Reflection;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
 using GameHost.Scripting;
@@ -25,7 +26,7 @@ public static class LuaConfig
     public static List<Type> LuaCallNative =
     [
         typeof(AppStart), typeof(AppConst), typeof(GameMode),
-        typeof(LuaMgr),
+        typeof(LuaMgr), typeof(LuaHelper),
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
         typeof(SDKPlugin),
         typeof(LuaEnv),
@@ -38,13 +39,13 @@ public static class LuaConfig
         typeof(Screen),
         typeof(Application), typeof(RuntimePlatform),
         typeof(Engine.Object), typeof(GameObject), typeof(Transform),
-        typeof(PlayerPrefs),
+        typeof(StoredPrefs),
         typeof(SceneManager),
         typeof(Input),
         typeof(RenderTexture),
         typeof(Camera),
         typeof(LayerMask),
-        typeof(UniversalAdditionalCameraData), typeof(CameraExtensions),
+        typeof(CameraStackData), typeof(CameraExtensions),
         typeof(Time),
         typeof(Vector2), typeof(Vector3),
         typeof(Color),
@@ -109,22 +110,7 @@ public static class LuaConfig
         type.IsConstructedGenericType && BlackGenericTypeList.Contains(type.GetGenericTypeDefinition());
 
     /// <summary>The program's own assemblies, all but the asset manager's: this one and the own ones it references, transitively.</summary>
-    private static IEnumerable<Type> OwnTypes() => OwnAssemblies().Where(a => a != AssetManagerAssembly).SelectMany(a => a.GetTypes());
-
-    private static IEnumerable<Assembly> OwnAssemblies()
-    {
-        var found = new Dictionary<string, Assembly>(StringComparer.Ordinal);
-        var pending = new Queue<Assembly>([typeof(LuaConfig).Assembly]);
-        while (pending.TryDequeue(out var assembly))
-        {
-            if (!found.TryAdd(assembly.GetName().Name!, assembly)) continue;
-            foreach (var reference in assembly.GetReferencedAssemblies())
-                if (IsOwn(reference) && !found.ContainsKey(reference.Name!)) pending.Enqueue(Assembly.Load(reference));
-        }
-        return found.Values;
-    }
-
-    private static bool IsOwn(AssemblyName name) => name.Name?.StartsWith("GameHost.", StringComparison.Ordinal) == true;
+    private static IEnumerable<Type> OwnTypes() => AssemblyScan.OwnFrom(typeof(LuaConfig).Assembly).Where(a => a != AssetManagerAssembly).SelectMany(a => a.GetTypes());
 
     private static IEnumerable<Type> AssetManagerTypes() => AssetManagerAssembly.GetTypes();
 

@@ -59,10 +59,10 @@ public class LuaMgr
         if (filepath.Contains("LuaDebuggee", StringComparison.Ordinal) || filepath.Contains("emmy_core", StringComparison.Ordinal))
             return null;
         var location = ModuleFolder + filepath + ".bytes";
-        var handle = AssetManager.GetPackage(AppStart.DefaultPackageName).LoadAssetSync<TextAsset>(location);
+        var handle = AssetManager.GetPackage(AppStart.DefaultPackageName).LoadAsset<TextAsset>(location);
         try
         {
-            var asset = handle.GetAssetObject<TextAsset>()
+            var asset = handle.GetAsset<TextAsset>()
                 ?? throw new InvalidOperationException($"module '{filepath}' not found in package {AppStart.DefaultPackageName}: {handle.LastError}");
             var bytes = (byte[])asset.bytes.Clone();
             var shell = AppStart.Instance ?? throw new InvalidOperationException("the shell does not exist");

@@ -4,14 +4,14 @@ using static GameHost.Scripting.Interop.LuaNative;
 namespace GameHost.Scripting.Binding;
 
 /// <summary>
-/// The bound .NET types of one environment: the root table "CS" with namespaces and types by full
+/// The bound .NET types of one environment: the root table "dotnet" with namespaces and types by full
 /// name, a table per type for its static members and constructors, and a metatable per type for
 /// its objects' userdata. Members are resolved on first use and kept in Lua tables, so later uses
 /// go straight to the member's native function.
 /// </summary>
 internal sealed class Binder
 {
-    public const string RootName = "CS";
+    public const string RootName = "dotnet";
 
     private readonly LuaEnv env;
     private readonly Dictionary<Type, int> metatables = [];

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using GameHost.Engine.Reflection;
 
 namespace GameHost.Scripting.Binding;
 
@@ -10,9 +11,9 @@ namespace GameHost.Scripting.Binding;
 internal static class ExtensionIndex
 {
     private static readonly Lock Gate = new();
-    private static IReadOnlyList<MethodInfo>? methods;
+    private static IReadOnlyList<MethodInfo>? s_Methods;
 
-    static ExtensionIndex() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (Gate) methods = null; };
+    static ExtensionIndex() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (Gate) s_Methods = null; };
 
     /// <summary>Marked extensions named <paramref name="name"/> whose extended type accepts <paramref name="type"/>.</summary>
     public static IEnumerable<MethodInfo> For(Type type, string name) =>
@@ -20,30 +21,18 @@ internal static class ExtensionIndex
 
     private static IReadOnlyList<MethodInfo> All()
     {
-        lock (Gate) return methods ??= Scan();
+        lock (Gate) return s_Methods ??= Scan();
     }
 
     private static List<MethodInfo> Scan()
     {
         var bridge = typeof(LuaCallNativeAttribute).Assembly;
-        return AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => !a.IsDynamic && (a == bridge || a.GetReferencedAssemblies().Any(r => r.Name == bridge.GetName().Name)))
-            .SelectMany(ExportedTypes)
+        return AssemblyScan.Loaded()
+            .Where(a => a == bridge || a.GetReferencedAssemblies().Any(r => r.Name == bridge.GetName().Name))
+            .SelectMany(AssemblyScan.PublicTypes)
             .Where(t => t.IsAbstract && t.IsSealed && t.IsDefined(typeof(ExtensionAttribute)))
             .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.Static))
             .Where(m => m.IsDefined(typeof(ExtensionAttribute)) && m.IsDefined(typeof(LuaCallNativeAttribute)))
             .ToList();
-    }
-
-    private static Type[] ExportedTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetExportedTypes();
-        }
-        catch (ReflectionTypeLoadException)
-        {
-            return [];
-        }
     }
 }

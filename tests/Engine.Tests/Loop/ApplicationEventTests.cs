@@ -28,7 +28,7 @@ public sealed class ApplicationEventTests : IDisposable
     public void AQuitAskedForDuringAFrameDeliversOnApplicationQuitThenDestroysEverythingAndSavesPreferences()
     {
         new GameObject("a").AddComponent<Probe>();
-        PlayerPrefs.SetInt("k", 7);
+        StoredPrefs.SetInt("k", 7);
         _engine.Host.Step(0.01f);
         Journal.Clear();
 

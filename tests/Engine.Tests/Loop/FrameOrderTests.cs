@@ -14,7 +14,7 @@ public sealed class FrameOrderTests : IDisposable
         protected override void Start()
         {
             base.Start();
-            StartCoroutine(EveryFrame());
+            StartRoutine(EveryFrame());
         }
 
         private static IEnumerator EveryFrame()
@@ -81,7 +81,7 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal([0.25f, 0.3f], seen.Deltas);
     }
 
-    private sealed class DeltaReader : MonoBehaviour
+    private sealed class DeltaReader : LifecycleBehaviour
     {
         public List<float> Deltas { get; } = [];
 
@@ -103,7 +103,7 @@ public sealed class FrameOrderTests : IDisposable
             Journal.Entries);
     }
 
-    private sealed class Spawner : MonoBehaviour
+    private sealed class Spawner : LifecycleBehaviour
     {
         protected override void Update()
         {
@@ -125,7 +125,7 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Contains("Exception:InvalidOperationException: update failed", logged);
     }
 
-    private sealed class Failing : MonoBehaviour
+    private sealed class Failing : LifecycleBehaviour
     {
         protected override void Update() => throw new InvalidOperationException("update failed");
     }

@@ -6,7 +6,7 @@ public sealed class MessageTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
-    private sealed class Receiver : MonoBehaviour
+    private sealed class Receiver : LifecycleBehaviour
     {
         public List<string> Received { get; } = [];
 
@@ -28,8 +28,8 @@ public sealed class MessageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Nobody", "OnResult", "Warning:SendMessage: object Nobody not found!")]
-    [InlineData("Vantor", "OnMissing", "Error:SendMessage OnMissing has no receiver!")]
+    [InlineData("Nobody", "OnResult", "Warning:DeliverMessage: object Nobody not found!")]
+    [InlineData("Vantor", "OnMissing", "Error:DeliverMessage OnMissing has no receiver!")]
     public void AMessageWithoutTargetOrReceiverIsLogged(string objectName, string method, string expected)
     {
         new GameObject("Vantor").AddComponent<Receiver>();

@@ -15,7 +15,7 @@ public sealed class CameraStackTests : IDisposable
     {
         var camera = new GameObject(name).AddComponent<Camera>();
         camera.cullingMask = 1 << layer;
-        camera.GetUniversalAdditionalCameraData().renderType = type;
+        camera.GetStackData().renderType = type;
         return camera;
     }
 
@@ -35,7 +35,7 @@ public sealed class CameraStackTests : IDisposable
         var ui = AddCamera("ui", 1, CameraRenderType.Overlay);
         var top = AddCamera("top", 2, CameraRenderType.Overlay);
         var unstacked = AddCamera("unstacked", 1, CameraRenderType.Overlay);
-        var stack = baseCamera.GetUniversalAdditionalCameraData().cameraStack;
+        var stack = baseCamera.GetStackData().cameraStack;
         stack.Add(top);
         stack.Insert(0, ui);
         AddQuad("late", 0, 5, 1);

@@ -11,7 +11,7 @@ public sealed class FrameRoutineTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
-    private sealed class Host : MonoBehaviour;
+    private sealed class Host : LifecycleBehaviour;
 
     private static void Mark(string what) => Journal.Write($"{what}@{Time.frameCount}");
 
@@ -33,7 +33,7 @@ public sealed class FrameRoutineTests : IDisposable
         }
 
         _engine.Host.Step(0.1f);
-        var routine = _host.StartCoroutine(Routine());
+        var routine = _host.StartRoutine(Routine());
         Assert.Equal(["begin@1"], Journal.Entries);
         StepFrames(3);
 
@@ -42,15 +42,15 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitForSecondsResumesInTheFirstFrameAtWhichTheScaledTimeHasPassed()
+    public void WaitSecondsResumesInTheFirstFrameAtWhichTheScaledTimeHasPassed()
     {
         static IEnumerator Routine()
         {
-            yield return new WaitForSeconds(0.25f);
+            yield return new WaitSeconds(0.25f);
             Mark("waited");
         }
 
-        _host.StartCoroutine(Routine());
+        _host.StartRoutine(Routine());
         StepFrames(2);
         Assert.Empty(Journal.Entries);
         StepFrames(1);
@@ -58,16 +58,16 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitUntilResumesInTheFrameAfterTheConditionTurnsTrue()
+    public void WaitUntilTrueResumesInTheFrameAfterTheConditionTurnsTrue()
     {
         var ready = false;
         IEnumerator Routine()
         {
-            yield return new WaitUntil(() => ready);
+            yield return new WaitUntilTrue(() => ready);
             Mark("ready");
         }
 
-        _host.StartCoroutine(Routine());
+        _host.StartRoutine(Routine());
         StepFrames(2);
         ready = true;
         StepFrames(2);
@@ -93,7 +93,7 @@ public sealed class FrameRoutineTests : IDisposable
             Mark("outer-last");
         }
 
-        _host.StartCoroutine(Outer());
+        _host.StartRoutine(Outer());
         StepFrames(2);
         Assert.Equal(["outer-begin@0", "inner-begin@0", "inner-end@1", "outer-end@1", "outer-last@2"], Journal.Entries);
     }
@@ -110,11 +110,11 @@ public sealed class FrameRoutineTests : IDisposable
 
         IEnumerator Waiting()
         {
-            yield return _host.StartCoroutine(Slow());
+            yield return _host.StartRoutine(Slow());
             Mark("waiter-done");
         }
 
-        _host.StartCoroutine(Waiting());
+        _host.StartRoutine(Waiting());
         StepFrames(4);
         Assert.Equal(["slow-done@2", "waiter-done@3"], Journal.Entries);
     }
@@ -130,7 +130,7 @@ public sealed class FrameRoutineTests : IDisposable
             throw new InvalidOperationException("broken");
         }
 
-        var routine = _host.StartCoroutine(Failing());
+        var routine = _host.StartRoutine(Failing());
         StepFrames(2);
         Assert.True(routine.IsDone);
         Assert.Equal([LogType.Exception], logged);
@@ -149,8 +149,8 @@ public sealed class FrameRoutineTests : IDisposable
         }
 
         var other = new GameObject("other").AddComponent<Host>();
-        var first = _host.StartCoroutine(Forever("host"));
-        var second = other.StartCoroutine(Forever("other"));
+        var first = _host.StartRoutine(Forever("host"));
+        var second = other.StartRoutine(Forever("other"));
         StepFrames(1);
         _host.gameObject.SetActive(false);
         Object.Destroy(other.gameObject);
@@ -159,6 +159,6 @@ public sealed class FrameRoutineTests : IDisposable
         Assert.Equal(["host@1", "other@1", "other@2"], Journal.Entries);
         Assert.True(first.IsDone);
         Assert.True(second.IsDone);
-        Assert.Throws<InvalidOperationException>(() => _host.StartCoroutine(Forever("again")));
+        Assert.Throws<InvalidOperationException>(() => _host.StartRoutine(Forever("again")));
     }
 }

@@ -7,7 +7,7 @@ public enum Mode
 }
 
 /// <summary>A configuration record filled from a scene file; it notes what it held at Awake.</summary>
-public sealed class Configured : MonoBehaviour
+public sealed class Configured : LifecycleBehaviour
 {
     public string Address = "default";
     public float Scale = 1;

@@ -17,7 +17,7 @@ public sealed class SceneLoadTests : IDisposable
         kept.AddComponent<Probe>();
         var keptChild = new GameObject("keptChild");
         keptChild.transform.SetParent(kept.transform);
-        Object.DontDestroyOnLoad(keptChild);
+        Object.KeepAcrossSceneLoads(keptChild);
         var dropped = new GameObject("dropped");
         dropped.AddComponent<Probe>();
         Directory.CreateDirectory(Path.Combine(_engine.ContentPath, "Scenes"));

@@ -11,12 +11,12 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void ValuesSurviveAReopenOfTheStoreWithTheirTypes()
     {
-        PlayerPrefs.SetInt("count", 42);
-        PlayerPrefs.SetFloat("LastTickTime_SaveKey", 1234567.5f);
-        PlayerPrefs.SetString("name", "Grüße \"quoted\"");
-        PlayerPrefs.SetString("gone", "x");
-        PlayerPrefs.DeleteKey("gone");
-        PlayerPrefs.Save();
+        StoredPrefs.SetInt("count", 42);
+        StoredPrefs.SetFloat("LastTickTime_SaveKey", 1234567.5f);
+        StoredPrefs.SetString("name", "Grüße \"quoted\"");
+        StoredPrefs.SetString("gone", "x");
+        StoredPrefs.DeleteKey("gone");
+        StoredPrefs.Save();
 
         var reopened = PreferenceStore.Open(StorePath);
         Assert.Equal(42, reopened.GetInt("count"));
@@ -34,8 +34,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(float.Epsilon)]
     public void FloatsThatJsonNumbersCannotHoldSurviveToo(float value)
     {
-        PlayerPrefs.SetFloat("f", value);
-        PlayerPrefs.Save();
+        StoredPrefs.SetFloat("f", value);
+        StoredPrefs.Save();
 
         Assert.Equal(value, PreferenceStore.Open(StorePath).GetFloat("f"));
     }
@@ -43,8 +43,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void ASaveInterruptedAfterTheTemporaryFileLeavesTheOldStoreIntact()
     {
-        PlayerPrefs.SetString("key", "old");
-        PlayerPrefs.Save();
+        StoredPrefs.SetString("key", "old");
+        StoredPrefs.Save();
         // The process died after writing the new store to the temporary file, before the rename.
         File.WriteAllText(StorePath + ".tmp", """{"key": {"string": "ne""");
 
@@ -62,15 +62,15 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var logged = new List<string>();
         Application.logMessageReceived += (text, _, type) => logged.Add($"{type}:{text}");
-        PlayerPrefs.SetString("key", "old");
-        PlayerPrefs.Save();
+        StoredPrefs.SetString("key", "old");
+        StoredPrefs.Save();
         Directory.CreateDirectory(StorePath + ".tmp");
 
-        PlayerPrefs.SetString("key", "new");
-        PlayerPrefs.Save();
+        StoredPrefs.SetString("key", "new");
+        StoredPrefs.Save();
 
         Assert.Equal("old", PreferenceStore.Open(StorePath).GetString("key"));
-        Assert.Equal("new", PlayerPrefs.GetString("key"));
+        Assert.Equal("new", StoredPrefs.GetString("key"));
         Assert.Single(logged, entry => entry.StartsWith($"Error:Preferences could not be saved to {StorePath}", StringComparison.Ordinal));
     }
 

@@ -67,7 +67,7 @@ public sealed class LaunchTests
         host.Shell.OnUpdate = () => updates++;
         var first = LuaMgr.Instance.Env;
 
-        host.Run("CS.GameHost.AppStart.Instance:RestartLua()");
+        host.Run("dotnet.GameHost.AppStart.Instance:RestartLua()");
         host.Step(0.1f);
 
         Assert.NotSame(first, LuaMgr.Instance.Env);
@@ -86,11 +86,11 @@ public sealed class LaunchTests
         try
         {
             host.Run("""
-                local shell = CS.GameHost.AppStart.Instance
+                local shell = dotnet.GameHost.AppStart.Instance
                 shell.MapScale = shell.MapScale + 1.5
                 shell.UserName = "bidder"
                 mode = shell.GameMode
-                CS.GameHost.AppConst.OSDir = "Desk"
+                dotnet.GameHost.AppConst.OSDir = "Desk"
                 """);
 
             Assert.Equal(2.5f, host.Shell.MapScale);

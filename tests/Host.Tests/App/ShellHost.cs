@@ -15,6 +15,7 @@ public sealed class ShellHost : IDisposable
     // The keys are read once per process, so every fixture of this assembly uses the same ones.
     public const string ScriptKey = Assets.AssetTestHost.ScriptKey;
     public const byte BundleKey = Assets.AssetTestHost.BundleKey;
+    public const string SaveKey = "Host-Tests-Key16";
 
     private readonly string _root = Directory.CreateTempSubdirectory("shell-host-").FullName;
     private readonly List<string> _log = [];
@@ -46,7 +47,7 @@ public sealed class ShellHost : IDisposable
         var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new
         {
-            settings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString() },
+            settings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey },
             objects = new[]
             {
                 new

@@ -14,7 +14,7 @@ public static class ShellScripts
         function OnApplicationFocus(focus) record("OnApplicationFocus " .. tostring(focus)) end
         function OnApplicationPause(paused) record("OnApplicationPause " .. tostring(paused)) end
         function OnApplicationQuit() record("OnApplicationQuit") end
-        function Main() CS.GameHost.LuaMgr.Instance:InitUpdater() end
+        function Main() dotnet.GameHost.LuaMgr.Instance:InitUpdater() end
         """;
 
     public static Dictionary<string, string> Recording => ShellHost.Modules(("Main", RecordingMain));

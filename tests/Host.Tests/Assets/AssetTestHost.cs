@@ -40,16 +40,16 @@ public sealed class AssetTestHost : IDisposable
     public IReadOnlyList<string> Log => _log;
 
     /// <summary>Starts the shell's package routine and steps frames until it ends; real I/O gets a bounded time.</summary>
-    public Engine.Coroutine RunInitAssetPackage(int seconds = 10)
+    public Engine.FrameRoutine RunInitAssetPackage(int seconds = 10)
     {
-        var routine = Shell.StartCoroutine(Shell.InitAssetPackage(PackageName));
+        var routine = Shell.StartRoutine(Shell.InitAssetPackage(PackageName));
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!routine.IsDone && DateTime.UtcNow < deadline) Host.Step(0.016f);
         Assert.True(routine.IsDone, $"the package routine did not end within {seconds} s");
         return routine;
     }
 
-    public ResourcePackage Package => AssetManager.GetPackage(PackageName);
+    public AssetPackage Package => AssetManager.GetPackage(PackageName);
 
     public void Dispose()
     {

@@ -61,7 +61,7 @@ public class BundleStreamTests : IDisposable
     public void A_missing_file_raises_the_file_streams_open_failure()
     {
         var decryption = new GameDecryptionServices();
-        var file = new DecryptFileInfo { BundleName = "gone", FileLoadPath = _folder.Combine("gone.bundle") };
+        var file = new BundleFileRecord { BundleName = "gone", FilePath = _folder.Combine("gone.bundle") };
 
         Assert.Throws<FileNotFoundException>(() => decryption.LoadFromStream(file));
         Assert.Equal(32UL, decryption.LoadFromFileOffset(file));

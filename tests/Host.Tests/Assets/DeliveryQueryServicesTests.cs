@@ -47,15 +47,15 @@ public class DeliveryQueryServicesTests : IDisposable
 
         var info = new DefaultDeliveryQueryServices().GetDeliveryFileInfo("DefaultPackage", "a.bundle");
 
-        Assert.Equal(0UL, info.DeliveryFileOffset);
+        Assert.Equal(0UL, info.FileOffset);
         if (packHoldsFile)
         {
-            Assert.Equal(Path.Combine(pack, "a.bundle"), info.DeliveryFilePath);
-            Assert.Contains("Log: ----GetDeliveryFileInfo path->" + info.DeliveryFilePath, _host.Log);
+            Assert.Equal(Path.Combine(pack, "a.bundle"), info.FilePath);
+            Assert.Contains("Log: ----GetDeliveryFileInfo path->" + info.FilePath, _host.Log);
         }
         else
         {
-            Assert.Null(info.DeliveryFilePath);
+            Assert.Null(info.FilePath);
             Assert.DoesNotContain(_host.Log, line => line.Contains("GetDeliveryFileInfo"));
         }
     }

@@ -23,7 +23,7 @@ public class HostModeDownloadTests : IDisposable
     private string CdnUrl => _server.BaseUrl + "/cdn";
 
     /// <summary>The main address is a port nothing listens on; the fallback is the loopback server.</summary>
-    private sealed class DeadMainRemote(string deadBase, string liveBase) : IRemoteServices
+    private sealed class DeadMainRemote(string deadBase, string liveBase) : IRemoteAddresses
     {
         public string GetRemoteMainURL(string fileName) => $"{deadBase}/cdn/Android/{fileName}";
 
@@ -37,12 +37,12 @@ public class HostModeDownloadTests : IDisposable
         _server.Publish("/cdn/Android", files);
         _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
 
-        var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).InitializeAsync(new HostPlayModeParameters
+        var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).StartInit(new HostParameters
         {
-            DecryptionServices = new GameDecryptionServices(),
-            BuildinQueryServices = new GameQueryServices(),
-            DeliveryQueryServices = new DefaultDeliveryQueryServices(),
-            RemoteServices = new DeadMainRemote($"http://127.0.0.1:{LoopbackFileServer.FreePort()}", _server.BaseUrl),
+            BundleDecryption = new GameDecryptionServices(),
+            BuiltInFileQuery = new GameQueryServices(),
+            DeliveredFileQuery = new DefaultDeliveryQueryServices(),
+            RemoteAddresses = new DeadMainRemote($"http://127.0.0.1:{LoopbackFileServer.FreePort()}", _server.BaseUrl),
         });
         Assert.False(operation.IsDone);
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -50,8 +50,8 @@ public class HostModeDownloadTests : IDisposable
 
         Assert.Equal(OperationStatus.Succeed, operation.Status);
         foreach (var bundle in manifest.Bundles) Assert.True(File.Exists(Path.Combine(_host.CacheFolder, bundle.FileName)));
-        using var module = _host.Package.LoadAssetSync<TextAsset>(TestPackage.ModuleLocation);
-        Assert.Equal(TestPackage.Module, module.GetAssetObject<TextAsset>()!.bytes);
+        using var module = _host.Package.LoadAsset<TextAsset>(TestPackage.ModuleLocation);
+        Assert.Equal(TestPackage.Module, module.GetAsset<TextAsset>()!.bytes);
         Assert.Contains(_host.Log, line => line.Contains($"downloaded {TestPackage.BundleFile(manifest, "assets_ab_audio")}"));
     }
 
@@ -68,11 +68,11 @@ public class HostModeDownloadTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Failed, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.Failed, _host.Package.InitStatus);
         Assert.Contains(_host.Log, line => line.StartsWith("Error: ") && line.Contains(soundFile) && line.Contains(reason));
         Assert.Empty(Directory.GetFiles(_host.CacheFolder, "assets_ab_audio*"));
-        Assert.Equal(OperationStatus.Failed, _host.Package.LoadAssetSync<byte[]>(TestPackage.SoundLocation).Status);
-        Assert.Equal(OperationStatus.Succeed, _host.Package.LoadAssetSync<TextAsset>(TestPackage.ModuleLocation).Status);
+        Assert.Equal(OperationStatus.Failed, _host.Package.LoadAsset<byte[]>(TestPackage.SoundLocation).Status);
+        Assert.Equal(OperationStatus.Succeed, _host.Package.LoadAsset<TextAsset>(TestPackage.ModuleLocation).Status);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class HostModeDownloadTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Failed, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.Failed, _host.Package.InitStatus);
         Assert.Contains(_host.Log, line => line.StartsWith("Error: ") && line.Contains("\"../../escape\" is not a plain name"));
     }
 
@@ -101,11 +101,11 @@ public class HostModeDownloadTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Succeed, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.Succeed, _host.Package.InitStatus);
         Assert.Contains(_host.Log, line => line.Contains($"cached {soundFile} refused and deleted"));
         Assert.Equal(files[soundFile], File.ReadAllBytes(Path.Combine(_host.CacheFolder, soundFile)));
-        using var sound = _host.Package.LoadAssetSync<byte[]>(TestPackage.SoundLocation);
-        Assert.Equal(TestPackage.Sound, sound.GetAssetObject<byte[]>());
+        using var sound = _host.Package.LoadAsset<byte[]>(TestPackage.SoundLocation);
+        Assert.Equal(TestPackage.Sound, sound.GetAsset<byte[]>());
     }
 
     [Fact]
@@ -116,17 +116,17 @@ public class HostModeDownloadTests : IDisposable
         using (var first = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl))
         {
             first.RunInitAssetPackage();
-            Assert.Equal(OperationStatus.Succeed, first.Package.InitializeStatus);
+            Assert.Equal(OperationStatus.Succeed, first.Package.InitStatus);
         }
         _server.Dispose();
 
         _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Succeed, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.Succeed, _host.Package.InitStatus);
         Assert.Contains(_host.Log, line => line.StartsWith("Warning: ") && line.Contains("using local version v1"));
-        using var sound = _host.Package.LoadAssetSync<byte[]>(TestPackage.SoundLocation);
-        Assert.Equal(TestPackage.Sound, sound.GetAssetObject<byte[]>());
+        using var sound = _host.Package.LoadAsset<byte[]>(TestPackage.SoundLocation);
+        Assert.Equal(TestPackage.Sound, sound.GetAsset<byte[]>());
     }
 
     [Fact]
@@ -142,12 +142,12 @@ public class HostModeDownloadTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Succeed, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.Succeed, _host.Package.InitStatus);
         Assert.Contains($"Log: ----GetDeliveryFileInfo path->{Path.Combine(pack, soundFile)}", _host.Log);
         Assert.False(File.Exists(Path.Combine(_host.CacheFolder, soundFile)));
         Assert.True(File.Exists(Path.Combine(_host.CacheFolder, TestPackage.BundleFile(manifest, "assets_ab_luabytecode"))));
-        using var sound = _host.Package.LoadAssetSync<byte[]>(TestPackage.SoundLocation);
-        Assert.Equal(TestPackage.Sound, sound.GetAssetObject<byte[]>());
+        using var sound = _host.Package.LoadAsset<byte[]>(TestPackage.SoundLocation);
+        Assert.Equal(TestPackage.Sound, sound.GetAsset<byte[]>());
     }
 
     [Fact]
@@ -159,18 +159,18 @@ public class HostModeDownloadTests : IDisposable
         var runFoldersBefore = WebRunFolders();
         var package = AssetManager.CreatePackage(AssetTestHost.PackageName);
 
-        var operation = package.InitializeAsync(new WebPlayModeParameters
+        var operation = package.StartInit(new WebParameters
         {
-            DecryptionServices = new GameDecryptionServices(),
-            BuildinQueryServices = new GameQueryServices(),
-            RemoteServices = new RemoteServices(),
+            BundleDecryption = new GameDecryptionServices(),
+            BuiltInFileQuery = new GameQueryServices(),
+            RemoteAddresses = new RemoteServices(),
         });
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!operation.IsDone && DateTime.UtcNow < deadline) _host.Host.Step(0.016f);
 
         Assert.Equal(OperationStatus.Succeed, operation.Status);
-        using (var module = package.LoadAssetSync<TextAsset>(TestPackage.ModuleLocation))
-            Assert.Equal(TestPackage.Module, module.GetAssetObject<TextAsset>()!.bytes);
+        using (var module = package.LoadAsset<TextAsset>(TestPackage.ModuleLocation))
+            Assert.Equal(TestPackage.Module, module.GetAsset<TextAsset>()!.bytes);
         Assert.False(Directory.Exists(_host.CacheFolder));
         var runFolder = Assert.Single(WebRunFolders().Except(runFoldersBefore));
         AssetManager.Destroy();

@@ -27,7 +27,7 @@ public class InitAssetPackageTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.None, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.None, _host.Package.InitStatus);
         Assert.Equal(logged, _host.Log.Count);
     }
 
@@ -38,7 +38,7 @@ public class InitAssetPackageTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Failed, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.Failed, _host.Package.InitStatus);
         Assert.Contains(_host.Log, line => line.StartsWith("Error: ") && line.Contains("PackageManifest_TestPackage.version"));
     }
 
@@ -46,11 +46,11 @@ public class InitAssetPackageTests : IDisposable
     public void Editor_simulation_outside_the_editor_ends_the_routine_with_the_managers_failure()
     {
         _host = new AssetTestHost(_folder.Path, GameMode.Editor);
-        EditorSimulateModeHelper.SetSourceFolder(AssetTestHost.PackageName, _folder.Path);
+        EditorSimulation.SetSourceFolder(AssetTestHost.PackageName, _folder.Path);
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.None, _host.Package.InitializeStatus);
+        Assert.Equal(OperationStatus.None, _host.Package.InitStatus);
         Assert.Contains(_host.Log, line => line.StartsWith("Exception: ") && line.Contains("only inside the editor"));
     }
 
@@ -62,13 +62,13 @@ public class InitAssetPackageTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Succeed, _host.Package.InitializeStatus);
-        using var module = _host.Package.LoadAssetSync<TextAsset>(TestPackage.ModuleLocation);
-        using var sound = _host.Package.LoadAssetSync<byte[]>(TestPackage.SoundLocation);
-        using var ui = _host.Package.LoadAssetSync<TextAsset>(TestPackage.UiLocation);
-        Assert.Equal(TestPackage.Module, module.GetAssetObject<TextAsset>()!.bytes);
-        Assert.Equal(TestPackage.Sound, sound.GetAssetObject<byte[]>());
-        Assert.Equal(TestPackage.Ui, ui.GetAssetObject<TextAsset>()!.bytes);
+        Assert.Equal(OperationStatus.Succeed, _host.Package.InitStatus);
+        using var module = _host.Package.LoadAsset<TextAsset>(TestPackage.ModuleLocation);
+        using var sound = _host.Package.LoadAsset<byte[]>(TestPackage.SoundLocation);
+        using var ui = _host.Package.LoadAsset<TextAsset>(TestPackage.UiLocation);
+        Assert.Equal(TestPackage.Module, module.GetAsset<TextAsset>()!.bytes);
+        Assert.Equal(TestPackage.Sound, sound.GetAsset<byte[]>());
+        Assert.Equal(TestPackage.Ui, ui.GetAsset<TextAsset>()!.bytes);
     }
 
     [Fact]
@@ -79,9 +79,9 @@ public class InitAssetPackageTests : IDisposable
 
         _host.RunInitAssetPackage();
 
-        var sound = _host.Package.LoadAssetSync<byte[]>(TestPackage.SoundLocation);
+        var sound = _host.Package.LoadAsset<byte[]>(TestPackage.SoundLocation);
         Assert.Equal(OperationStatus.Failed, sound.Status);
         Assert.Contains(new NotImplementedException().Message, sound.LastError);
-        Assert.Equal(OperationStatus.Succeed, _host.Package.LoadAssetSync<TextAsset>(TestPackage.ModuleLocation).Status);
+        Assert.Equal(OperationStatus.Succeed, _host.Package.LoadAsset<TextAsset>(TestPackage.ModuleLocation).Status);
     }
 }

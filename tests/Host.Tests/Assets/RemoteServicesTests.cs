@@ -22,7 +22,7 @@ public class RemoteServicesTests : IDisposable
     {
         using var host = new AssetTestHost(_folder.Path, GameMode.Release, cdnUrl);
         AppConst.OSDir = osDir;
-        IRemoteServices remote = new RemoteServices();
+        IRemoteAddresses remote = new RemoteServices();
 
         Assert.Equal(expected, remote.GetRemoteMainURL("a.bundle"));
         Assert.Equal(expected, remote.GetRemoteFallbackURL("a.bundle"));

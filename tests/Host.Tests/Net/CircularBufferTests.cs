@@ -181,7 +181,7 @@ public class CircularBufferTests
     {
         using var lua = new LuaEnv();
         lua.DoString("""
-            local ring = CS.Corvan.Common.Network.CircularBuffer(8)
+            local ring = dotnet.Corvan.Common.Network.CircularBuffer(8)
             ring:IncrementContiguiousWritten(6)
             ring:IncrementContiguiousRead(3)
             regions = string.format("%d %d %d %d", ring:GetContiguiousReadableOffset(), ring:GetContiguiousReadableSpace(),

@@ -37,7 +37,7 @@ public class LuaConfigTests
     {
         using var env = new LuaEnv(LuaConfigBindings.Create());
         env.DoString("""
-            local Convert = CS.System.Convert
+            local Convert = dotnet.System.Convert
             encoded = Convert.ToBase64String('\0\1\2')
             decoded = #Convert.FromBase64String(encoded)
             spanForm = Convert.TryFromBase64String == nil

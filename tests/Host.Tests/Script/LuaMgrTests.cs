@@ -8,7 +8,7 @@ namespace GameHost.Host.Tests.Script;
 public sealed class LuaMgrTests
 {
     private const string ModuleMain = """
-        function Main() CS.GameHost.LuaMgr.Instance:InitUpdater() end
+        function Main() dotnet.GameHost.LuaMgr.Instance:InitUpdater() end
         function Update() end
         """;
 
@@ -80,7 +80,7 @@ public sealed class LuaMgrTests
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
         Assert.NotNull(host.Lua.luaUpdate);
 
-        host.Run("Update = nil; CS.GameHost.LuaMgr.Instance:InitUpdater()");
+        host.Run("Update = nil; dotnet.GameHost.LuaMgr.Instance:InitUpdater()");
 
         Assert.Null(host.Lua.luaUpdate);
         Assert.NotNull(host.Lua.luaLateUpdate);
@@ -139,9 +139,9 @@ public sealed class LuaMgrTests
         using var host = new ShellHost(ShellHost.Modules(("Main", """
             starts = (starts or 0) + 1
             function Update()
-                if starts == 1 then CS.GameHost.AppStart.Instance:RestartLua() end
+                if starts == 1 then dotnet.GameHost.AppStart.Instance:RestartLua() end
             end
-            function Main() CS.GameHost.LuaMgr.Instance:InitUpdater() end
+            function Main() dotnet.GameHost.LuaMgr.Instance:InitUpdater() end
             """)), ShellScripts.Offline);
         var first = host.Lua.Env!;
 

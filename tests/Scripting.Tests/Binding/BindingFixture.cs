@@ -5,7 +5,7 @@ namespace GameHost.Scripting.Tests.Binding;
 internal static class BindingFixture
 {
     /// <summary>Scripts name the sample types as <c>T.Name</c>.</summary>
-    public const string Prelude = "local T = CS.GameHost.Scripting.Tests.Binding ";
+    public const string Prelude = "local T = dotnet.GameHost.Scripting.Tests.Binding ";
 
     /// <summary>The text of <c>tostring(expression)</c> in a new environment.</summary>
     public static string? Evaluate(string expression, BindingRules? rules = null)

@@ -23,8 +23,8 @@ public class MemberBindingTests
     [InlineData("(function() local p = T.Point() p.X = 3 p.Y = 4 return p.X + p.Y end)()", "7")]
     [InlineData("pcall(T.Point, 1)", "false")]
     [InlineData("coroutine.wrap(function() return T.Sample():Apply(function(x) return x + 1 end, 1) end)()", "2")]
-    [InlineData("CS.NoSuchName", "nil")]
-    [InlineData("CS.System.Math.Max(3, 9)", "9")]
+    [InlineData("dotnet.NoSuchName", "nil")]
+    [InlineData("dotnet.System.Math.Max(3, 9)", "9")]
     public void MembersAreReachableUnderTheirNames(string expression, string expected) =>
         Assert.Equal(expected, Evaluate(expression));
 
@@ -98,7 +98,7 @@ public class MemberBindingTests
 
     [Theory]
     [InlineData("T.OldSample.Value")]
-    [InlineData("CS.System.Action.Method")]
+    [InlineData("dotnet.System.Action.Method")]
     public void TypesWithoutMemberBindingOfferNoMembers(string expression) =>
         Assert.Equal("nil", Evaluate(expression));
 }

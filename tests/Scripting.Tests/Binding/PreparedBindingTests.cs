@@ -22,9 +22,9 @@ public class PreparedBindingTests
     [InlineData("pcall(T.Prepared().Format, T.Prepared(), 'x')", "false")]
     [InlineData("T.Prepared():Span('abc')", "array")]
     [InlineData("T.Prepared().Wrapped", "nil")]
-    [InlineData("CS.System.Convert.ToBase64String('\\0\\1\\2')", "AAEC")]
-    [InlineData("#CS.System.Convert.FromBase64String('AAEC')", "3")]
-    [InlineData("CS.System.Convert.TryFromBase64String", "nil")]
+    [InlineData("dotnet.System.Convert.ToBase64String('\\0\\1\\2')", "AAEC")]
+    [InlineData("#dotnet.System.Convert.FromBase64String('AAEC')", "3")]
+    [InlineData("dotnet.System.Convert.TryFromBase64String", "nil")]
     public void BlackListAndFilterShapeThePreparedTypes(string expression, string expected) =>
         Assert.Equal(expected, Evaluate(expression, Rules));
 

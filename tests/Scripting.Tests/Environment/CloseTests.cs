@@ -74,7 +74,7 @@ public class CloseTests
         env.DoString("""
             local host = require('host')
             host.Close()
-            local ok, message = pcall(CS.GameHost.Scripting.Tests.Environment.Keeper.Keep, function() end)
+            local ok, message = pcall(dotnet.GameHost.Scripting.Tests.Environment.Keeper.Keep, function() end)
             host.Report(ok and "kept" or message)
             """, "chunk");
 
@@ -89,9 +89,9 @@ public class CloseTests
         var env = new LuaEnv();
         env.AddModule("host", ("Echo", lua => 1));
         env.DoString("""
-            keep = setmetatable({}, { __gc = function() require('host').Echo(CS.System.Math.Max(1, 2)) end })
+            keep = setmetatable({}, { __gc = function() require('host').Echo(dotnet.System.Math.Max(1, 2)) end })
             local host = require('host')
-            local max = CS.System.Math.Max
+            local max = dotnet.System.Math.Max
             """, "chunk");
 
         env.Close();

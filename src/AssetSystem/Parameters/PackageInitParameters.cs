@@ -1,0 +1,41 @@
+namespace GameHost.AssetSystem;
+
+/// <summary>How a package is initialised; one kind per play mode.</summary>
+public abstract class PackageInitParameters
+{
+    /// <summary>Opens bundles marked as encrypted; without it such bundles fail to load.</summary>
+    public IBundleDecryption? BundleDecryption;
+}
+
+/// <summary>Editor simulation: assets come straight from the package's source folder.</summary>
+public sealed class EditorSimulationParameters : PackageInitParameters
+{
+    /// <summary>The manifest of the simulated build (see <see cref="EditorSimulation.BuildSimulatedManifest"/>).</summary>
+    public string ManifestPath = "";
+}
+
+/// <summary>Offline: every bundle is built into the app.</summary>
+public sealed class OfflineParameters : PackageInitParameters;
+
+/// <summary>Play modes that may fetch bundles from the resource server.</summary>
+public abstract class DownloadingParameters : PackageInitParameters
+{
+    public IBuiltInFileQuery? BuiltInFileQuery;
+
+    public IRemoteAddresses? RemoteAddresses;
+
+    /// <summary>Bundles downloaded at the same time.</summary>
+    public int MaxConcurrentDownloads = 4;
+
+    /// <summary>Seconds one request may take before it counts as failed.</summary>
+    public int DownloadTimeout = 60;
+}
+
+/// <summary>Host: bundles built into the app, delivered, cached in the data folder or downloaded from the resource server.</summary>
+public sealed class HostParameters : DownloadingParameters
+{
+    public IDeliveredFileQuery? DeliveredFileQuery;
+}
+
+/// <summary>Web: bundles built in or downloaded; downloads are kept only for this run.</summary>
+public sealed class WebParameters : DownloadingParameters;

@@ -1,9 +1,0 @@
-namespace GameHost.AssetSystem;
-
-/// <summary>The resource server's addresses of a file: tried main first, then fallback.</summary>
-public interface IRemoteServices
-{
-    string GetRemoteMainURL(string fileName);
-
-    string GetRemoteFallbackURL(string fileName);
-}

@@ -1,0 +1,47 @@
+using GameHost.Engine;
+using GameHost.Engine.Headless;
+using GameHost.Engine.Scenes;
+
+namespace GameHost.Host.Tests.Script;
+
+/// <summary>A headless engine over a temporary data folder whose start scene carries the save-file key; log entries are kept as "type: text".</summary>
+public sealed class SandboxHost : IDisposable
+{
+    // The helper library reads its key once per process, so every fixture of this assembly uses this one.
+    public const string SaveKey = App.ShellHost.SaveKey;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("sandbox-host-").FullName;
+    private readonly List<string> _log = [];
+    private readonly LogCallback _record;
+
+    public SandboxHost()
+    {
+        Host = new HeadlessHost(new EngineOptions
+        {
+            DataPath = Path.Combine(_root, "data"),
+            ContentPath = Path.Combine(_root, "content"),
+            LogToConsole = false,
+            LogFileName = null,
+        });
+        _record = (text, _, type) => _log.Add($"{type}: {text}");
+        Application.logMessageReceived += _record;
+        Host.Loop.LoadStartScene(new StartScene(new SceneDefinition("sandbox", []),
+            new DeploymentSettings(new Dictionary<string, string> { [SaveFileKey.Setting] = SaveKey })));
+        Directory.CreateDirectory(SandBoxPath);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string SandBoxPath => PathUtils.SandBoxDataPath;
+
+    public IReadOnlyList<string> Log => _log;
+
+    public string PathOf(string fileName) => Path.Combine(SandBoxPath, fileName);
+
+    public void Dispose()
+    {
+        Application.logMessageReceived -= _record;
+        Host.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace GameHost.Host.Tests.Script;
+
+public sealed class SaveFileTests : IDisposable
+{
+    private readonly SandboxHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<int> PayloadSizes => [0, 1, 15, 16, 17, 65_536];
+
+    [Theory]
+    [MemberData(nameof(PayloadSizes))]
+    public void SavedPayloadReadsBackThroughBothReadersAndTheTmpFileEqualsTheRealFile(int size)
+    {
+        var payload = RandomNumberGenerator.GetBytes(size);
+        LuaHelper.SaveData("slot", payload);
+
+        Assert.Equal(payload, LuaHelper.ReadData("slot"));
+        Assert.Equal(payload, LuaHelper.Decrypt("slot"));
+        var real = File.ReadAllBytes(_host.PathOf("slot"));
+        Assert.Equal((size / 16 + 1) * 16, real.Length);
+        Assert.Equal(real, File.ReadAllBytes(_host.PathOf("slot_tmp")));
+        Assert.DoesNotContain(_host.Log, line => line.StartsWith("Error"));
+    }
+
+    [Fact]
+    public void EncryptWritesTheSameFormatThatReadDataReads()
+    {
+        LuaHelper.Encrypt("direct", "hello"u8.ToArray());
+
+        Assert.Equal("hello"u8.ToArray(), LuaHelper.ReadData("direct"));
+        Assert.False(File.Exists(_host.PathOf("direct_tmp")));
+    }
+
+    [Fact]
+    public void EqualPlainBlocksGiveEqualCipherBlocks()
+    {
+        var block = Encoding.ASCII.GetBytes("sixteen bytes!!!");
+        LuaHelper.SaveData("ecb", [.. block, .. block, .. "tail"u8]);
+
+        var file = File.ReadAllBytes(_host.PathOf("ecb"));
+        Assert.Equal(file[..16], file[16..32]);
+        Assert.NotEqual(file[..16], file[32..48]);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(32)]
+    public void UndecryptableFileLogsItsLengthAndGivesNothing(int length)
+    {
+        // 32 random bytes almost never end in valid padding; 20 is not a whole number of blocks.
+        File.WriteAllBytes(_host.PathOf("bad"), RandomNumberGenerator.GetBytes(length));
+
+        Assert.Null(LuaHelper.ReadData("bad"));
+        Assert.Contains(_host.Log, line => line.StartsWith($"Error: Decrpt failed: bad, OriLength: {length}, Error: "));
+    }
+
+    [Fact]
+    public void MissingAndEmptyFilesAreReportedByKind()
+    {
+        File.WriteAllBytes(_host.PathOf("empty"), []);
+
+        Assert.Null(LuaHelper.ReadData("missing"));
+        Assert.Null(LuaHelper.Decrypt("missing"));
+        Assert.Null(LuaHelper.ReadData("empty"));
+
+        Assert.Equal(
+            [$"Log: File not exit: {_host.PathOf("missing")}", $"Warning: File content empty or damaged: {_host.PathOf("empty")}"],
+            _host.Log);
+    }
+
+    [Fact]
+    public void AbsentPayloadAndMissingSubFolderFailTheSaveWithoutWriting()
+    {
+        LuaHelper.SaveData("none", null);
+        LuaHelper.SaveData("no/such/folder", "x"u8.ToArray());
+
+        Assert.Equal(2, _host.Log.Count(line => line.StartsWith("Error: Save data failed: ")));
+        Assert.False(File.Exists(_host.PathOf("none")));
+        Assert.Null(LuaHelper.ReadData("no/such/folder"));
+        Assert.Contains($"Log: File not exit: {_host.PathOf("no/such/folder")}", _host.Log);
+    }
+
+    [Fact]
+    public void FilesInteroperateWithAnIndependentAes128Ecb()
+    {
+        var payload = Encoding.UTF8.GetBytes("{\"gold\":12345,\"name\":\"拍卖\"}");
+        LuaHelper.SaveData("ours", payload);
+        Assert.Equal(payload, IndependentAes.Decrypt(File.ReadAllBytes(_host.PathOf("ours")), SandboxHost.SaveKey));
+
+        File.WriteAllBytes(_host.PathOf("theirs"), IndependentAes.Encrypt(payload, SandboxHost.SaveKey));
+        Assert.Equal(payload, LuaHelper.ReadData("theirs"));
+    }
+
+    [Fact]
+    public void KilledSaverAlwaysLeavesOneCompletePayload()
+    {
+        var payloads = SaveLoopPayloads.All;
+        var random = new Random(7);
+        for (var run = 0; run < 12; run++)
+        {
+            using var child = SaveLoopChild.Start(_host.Host.Loop.App.dataFolder, SandboxHost.SaveKey);
+            Thread.Sleep(random.Next(0, 40));
+            child.Kill();
+            child.WaitForExit();
+
+            var saved = IndependentAes.Decrypt(File.ReadAllBytes(Path.Combine(_host.SandBoxPath, SaveLoopPayloads.FileName)), SandboxHost.SaveKey);
+            Assert.Contains(payloads, candidate => candidate.AsSpan().SequenceEqual(saved));
+        }
+    }
+}
