@@ -105,5 +105,49 @@ public sealed class CjsonLibraryCasesTests : IDisposable
     [InlineData("cjson.encode_max_depth(200000) local t = {} local c = t for i = 2, 100000 do c.a = {} c = c.a end return #cjson.encode(t)", 100000L * 6 - 4)]
     public void DeepNestingReachesTheConfiguredLimit(string chunk, long expected) => Assert.Equal(expected, lua.Run(chunk)[0]);
 
+    /// <summary>Errors carry the calling function's position as luaL_error gives it, also through a tail call.</summary>
+    [Theory]
+    [InlineData("local function f() return cjson.decode('[') end return select(2, pcall(f))", "test:1: Expected value but found T_END at character 2")]
+    [InlineData("local function f()\n  return cjson.encode(print)\nend\nreturn select(2, pcall(f))", "test:2: Cannot serialise function: type not supported")]
+    [InlineData("local function f() return cjson.encode_max_depth(1, 2) end return select(2, pcall(f))", "test:1: bad argument #2 to 'encode_max_depth' (found too many arguments)")]
+    [InlineData("local function f() return fastlz.decompress('\\96A') end return select(2, pcall(f))", "test:1: corrupt fastlz block: unknown level 4 (instruction at byte 1)")]
+    [InlineData("return select(2, pcall(coroutine.wrap(function() return cjson.decode('{') end)))", "test:1: Expected object key string but found T_END at character 2")]
+    public void ErrorsThroughATailCallCarryTheCallersPosition(string chunk, string error) => Assert.Equal(error, lua.Run(chunk)[0]);
+
+    /// <summary>The same for plain calls: the caller's line, and no position where the caller is C.</summary>
+    [Theory]
+    [InlineData("return select(2, pcall(function()\n local t = cjson.decode('[')\n return t end))", "test:2: Expected value but found T_END at character 2")]
+    [InlineData("return select(2, pcall(cjson.decode, '['))", "Expected value but found T_END at character 2")]
+    public void ErrorsOfPlainCallsCarryTheCallersPosition(string chunk, string error) => Assert.Equal(error, lua.Run(chunk)[0]);
+
+    [Fact]
+    public void RaisingAnErrorKeepsTheThreadsHookAndLaterCalls()
+    {
+        Assert.Equal("true | integer 1", lua.Eval("""
+            show((function()
+              local lines = 0
+              local function count() lines = lines + 1 end
+              debug.sethook(count, 'l')
+              pcall(cjson.decode, '[')
+              local kept = debug.gethook() == count
+              debug.sethook()
+              return kept, cjson.decode('[1]')[1]
+            end)())
+            """));
+    }
+
+    [Fact]
+    public void InsideADebugHookAFailureComesBackAsNilAndTheError()
+    {
+        Assert.Equal("nil | Expected value but found T_END at character 2", lua.Eval("""
+            show((function()
+              local result
+              debug.sethook(function() debug.sethook() result = table.pack(cjson.decode('[')) end, '', 1)
+              local _ = 1
+              return table.unpack(result, 1, result.n)
+            end)())
+            """));
+    }
+
     public void Dispose() => lua.Dispose();
 }
