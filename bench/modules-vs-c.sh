@@ -2,10 +2,13 @@
 # Runs the same Lua module benchmark under the game host's modules and under Debian's lua5.4 with
 # the C lua-cjson (installed with apt when missing) and the C modules in the peers folder
 # (../shared/peers beside the repository, or MODULE_PEERS), then prints both and the speed ratios.
+# Each side runs `rounds` times, alternating, and each operation's best rate counts (the machine may be
+# busy with other work). Usage: modules-vs-c.sh [items] [seconds per operation] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 items="${1:-3000}"
-seconds="${2:-2}"
+seconds="${2:-1}"
+rounds="${3:-3}"
 peers="${MODULE_PEERS:-../shared/peers}"
 
 if ! command -v lua5.4 >/dev/null || ! lua5.4 -e 'require "cjson"' 2>/dev/null; then
@@ -19,10 +22,19 @@ fi
 
 host_lua() { dotnet run -c Release --no-build --project bench/Bench -- --lua "$@"; }
 dotnet build -c Release bench/Bench >/dev/null
-ours=$(host_lua bench/lua/modules_bench.lua "$items" "$seconds")
-theirs=$(lua5.4 bench/lua/modules_bench.lua "$items" "$seconds")
-echo "== game host (C# modules)"; echo "$ours"
-echo "== lua5.4 + C libraries"; echo "$theirs"
+# The best rate of each operation over several runs' output lines ("name rate MB/s ...").
+best() { awk '$3 == "MB/s" { if (!($1 in top) || $2 > top[$1]) top[$1] = $2; if (!($1 in line)) order[++n] = $1; line[$1] = $0 }
+  END { for (i = 1; i <= n; i++) { name = order[i]; sub(/^[^ ]+ +[^ ]+/, sprintf("%-24s %10.1f", name, top[name]), line[name]); print line[name] } }'; }
+ours_runs="" theirs_runs=""
+for ((round = 1; round <= rounds; round++)); do
+  ours_runs+=$(host_lua bench/lua/modules_bench.lua "$items" "$seconds")$'\n'
+  theirs_runs+=$(lua5.4 bench/lua/modules_bench.lua "$items" "$seconds")$'\n'
+done
+ours=$(echo "$ours_runs" | best)
+theirs=$(echo "$theirs_runs" | best)
+echo "$ours_runs" | head -1
+echo "== game host (C# modules), best of $rounds"; echo "$ours"
+echo "== lua5.4 + C libraries, best of $rounds"; echo "$theirs"
 rate() { awk -v name="$1" '$1 == name { print $2 }'; }
 # Prints how fast each named operation ran here against C, for those both runs measured.
 ratios() {

@@ -7,7 +7,8 @@ local seconds = tonumber(arg and arg[2]) or 2
 local inventory = dofile(here .. "/inventory.lua")(items)
 
 local function rate(bytes, f)
-  f() -- warm up
+  local warm = os.clock()
+  repeat f() until os.clock() - warm >= 0.25 -- warm up (lets a JIT finish compiling)
   local runs, start = 0, os.clock()
   repeat f() runs = runs + 1 until os.clock() - start >= seconds
   return bytes * runs / (os.clock() - start) / 1e6
