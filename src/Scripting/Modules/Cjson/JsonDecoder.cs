@@ -75,15 +75,13 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private void ParseDocument(IntPtr l)
     {
         var depth = 0;
-        var expected = "value";
         while (true)
         {
-            var opened = ParseItem(l, expected, depth + 1);
+            var opened = ParseItem(l, depth + 1);
             if (opened != 0)
             {
                 open[depth++] = opened == (byte)'{' ? ObjectMark : 0;
                 if (opened == (byte)'{') ParseKey(l);
-                expected = "value";
                 continue;
             }
             while (true)
@@ -113,8 +111,9 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// Pushes the value at the cursor. For a container with items it returns its opening bracket, and
     /// the items follow; else 0.
     /// </summary>
-    private byte ParseItem(IntPtr l, string expected, int depth)
+    private byte ParseItem(IntPtr l, int depth)
     {
+        const string expected = "value";
         SkipWhitespace();
         if (at >= end) throw Unexpected(expected, at);
         var first = text[at];

@@ -9,13 +9,13 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
 {
     private const int InitialCapacity = 4096;
 
+    /// <summary>The <see cref="TableCursor.Count"/> of a table written as an object.</summary>
+    private const long ObjectMark = -1;
+
     private static readonly SearchValues<byte> NeedsEscape = SearchValues.Create(
         Enumerable.Range(0, 32).Select(c => (byte)c).Concat("\"\\/\x7f"u8.ToArray()).ToArray());
 
     private static readonly byte[] HexDigits = "0123456789abcdef"u8.ToArray();
-
-    /// <summary>The <see cref="TableCursor.Count"/> of a table written as an object.</summary>
-    private const long ObjectMark = -1;
 
     private byte[] buffer = new byte[InitialCapacity];
     private int length;
