@@ -115,8 +115,8 @@ public class LuaMgr
     {
         var env = Env!;
         env.AddBuiltinModule("cjson", CjsonModule.Open);
-        env.AddBuiltinModule("cjson.safe", CjsonModule.OpenSafe);
         env.AddBuiltinModule("pb", PbModule.Open);
         env.AddBuiltinModule("fastlz", FastLzModule.Open);
+        env.AddBuiltinModule("cjson.safe", CjsonModule.OpenSafe);
     }
 }
