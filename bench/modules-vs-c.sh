@@ -1,62 +1,53 @@
 #!/usr/bin/env bash
 # Runs the same Lua module benchmark under the game host's modules and under Debian's lua5.4 with
-# the C lua-cjson (installed with apt when missing) and the C modules in the peers folder
-# (../shared/peers beside the repository, or MODULE_PEERS), then prints both and the speed ratios.
-# Each side runs `rounds` times, alternating, and each operation's best rate counts (the machine may be
-# busy with other work). Usage: modules-vs-c.sh [items] [seconds per operation] [rounds]
+# the C lua-cjson (installed with apt when missing), then prints both and the speed ratios.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 items="${1:-3000}"
-seconds="${2:-1}"
-rounds="${3:-3}"
-peers="${MODULE_PEERS:-../shared/peers}"
+seconds="${2:-2}"
 
 if ! command -v lua5.4 >/dev/null || ! lua5.4 -e 'require "cjson"' 2>/dev/null; then
   apt-get update -qq && apt-get install -y -qq lua5.4 lua-cjson >/dev/null
 fi
-if [ -d "$peers" ]; then
-  export LUA_CPATH="$(cd "$peers" && pwd)/?.so;;"
-else
-  echo "no C peer modules in $peers: only cjson is compared" >&2
-fi
 
-host_lua() { dotnet run -c Release --no-build --project bench/Bench -- --lua "$@"; }
-dotnet build -c Release bench/Bench >/dev/null
-# The best rate of each operation over several runs' output lines ("name rate MB/s ...").
-best() { awk '$3 == "MB/s" { if (!($1 in top) || $2 > top[$1]) top[$1] = $2; if (!($1 in line)) order[++n] = $1; line[$1] = $0 }
-  END { for (i = 1; i <= n; i++) { name = order[i]; sub(/^[^ ]+ +[^ ]+/, sprintf("%-24s %10.1f", name, top[name]), line[name]); print line[name] } }'; }
-ours_runs="" theirs_runs=""
-for ((round = 1; round <= rounds; round++)); do
-  ours_runs+=$(host_lua bench/lua/modules_bench.lua "$items" "$seconds")$'\n'
-  theirs_runs+=$(lua5.4 bench/lua/modules_bench.lua "$items" "$seconds")$'\n'
-done
-ours=$(echo "$ours_runs" | best)
-theirs=$(echo "$theirs_runs" | best)
-echo "$ours_runs" | head -1
-echo "== game host (C# modules), best of $rounds"; echo "$ours"
-echo "== lua5.4 + C libraries, best of $rounds"; echo "$theirs"
+ours=$(dotnet run -c Release --project bench/Bench -- --lua bench/lua/modules_bench.lua "$items" "$seconds")
+theirs=$(lua5.4 bench/lua/modules_bench.lua "$items" "$seconds")
+echo "== game host (C# modules)"; echo "$ours"
+echo "== lua5.4 + lua-cjson (C)"; echo "$theirs"
 rate() { awk -v name="$1" '$1 == name { print $2 }'; }
-# Prints how fast each named operation ran here against C, for those both runs measured.
-ratios() {
-  local op a b
-  for op in "$@"; do
-    a=$(echo "$ours" | rate "$op"); b=$(echo "$theirs" | rate "$op")
-    [ -n "$a" ] && [ -n "$b" ] || continue
-    awk -v op="$op" -v a="$a" -v b="$b" 'BEGIN { printf "%-28s %.2fx the C library\n", op, a / b }'
-  done
-}
-echo "== ratios"
-ratios cjson.encode cjson.decode
+for op in cjson.encode cjson.decode; do
+  a=$(echo "$ours" | rate "$op"); b=$(echo "$theirs" | rate "$op")
+  awk -v op="$op" -v a="$a" -v b="$b" 'BEGIN { printf "%-14s %.2fx the C library\n", op, a / b }'
+done
 
-# --- fastlz: speed against the C FastLZ, and blocks of the benchmark's data read across both ways ---
-fastlz_section() {
-  lua5.4 -e 'require "fastlz"' 2>/dev/null || return 0
-  ratios $(echo "$ours" | awk '$1 ~ /^fastlz\./ { print $1 }')
-  local blocks
-  blocks=$(mktemp -d)
-  host_lua bench/lua/fastlz_interop.lua "$blocks" host "$items"
-  lua5.4 bench/lua/fastlz_interop.lua "$blocks" c "$items"
-  host_lua bench/lua/fastlz_interop.lua "$blocks" host "$items"
-  rm -rf "$blocks"
+# ---- pb: the host's "pb" beside lua-protobuf's C module (../shared/peers/pb.so) ----
+# Best of $rounds alternating runs per operation (the machine may be shared), then an interop check:
+# each side decodes the other's messages as its own.
+pb_vs_c() {
+  local items="$1" seconds="$2" rounds="${3:-3}" peers="${PB_PEERS:-../shared/peers}"
+  [ -f "$peers/pb.so" ] || [ -n "${PB_PEERS:-}" ] || peers=../../shared/peers # from a worktree beside the main one
+  if [ ! -f "$peers/pb.so" ]; then echo "== pb: no $peers/pb.so, comparison skipped"; return; fi
+  command -v lua5.4 >/dev/null || { apt-get update -qq && apt-get install -y -qq lua5.4 >/dev/null; }
+  local c_lua=(env LUA_CPATH="$peers/?.so;;" lua5.4)
+  local ours="" theirs="" round
+  dotnet build -c Release bench/Bench -v q >/dev/null
+  for round in $(seq "$rounds"); do
+    ours+=$(dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/pb_bench.lua "$items" "$seconds")$'\n'
+    theirs+=$("${c_lua[@]}" bench/lua/pb_bench.lua "$items" "$seconds")$'\n'
+  done
+  best() { awk 'NF >= 3 { name = $1 " " $2; if ($3 > rate[name]) rate[name] = $3 } END { for (n in rate) print n, rate[n] }' | sort; }
+  echo "== pb, best of $rounds: game host (C#) | lua5.4 + lua-protobuf (C) | ratio"
+  join <(echo "$ours" | best | sed 's/ /:/') <(echo "$theirs" | best | sed 's/ /:/') |
+    awk '{ sub(":", " ", $1); printf "%-24s %8.1f MB/s %8.1f MB/s   %.2fx the C library\n", $1, $2, $3, $2 / $3 }'
+  local dir
+  dir=$(mktemp -d)
+  mkdir "$dir/ours" "$dir/c"
+  dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/pb_interop.lua write "$dir/ours" "$items"
+  "${c_lua[@]}" bench/lua/pb_interop.lua write "$dir/c" "$items"
+  echo "== pb interop: the C module reads the host's messages"
+  "${c_lua[@]}" bench/lua/pb_interop.lua read "$dir/ours" "$items"
+  echo "== pb interop: the host reads the C module's messages"
+  dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/pb_interop.lua read "$dir/c" "$items"
+  rm -rf "$dir"
 }
-fastlz_section
+pb_vs_c "$items" "$seconds"

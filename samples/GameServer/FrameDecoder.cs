@@ -11,11 +11,17 @@ internal sealed class FrameDecoder(int maxPacketSize)
     private const int ChunkLength = ushort.MaxValue;
     private const int PrefixLength = 2;
 
+    /// <summary>The wire size of the largest packet: its bytes and the prefixes of all its frames.</summary>
+    private readonly int _maxWireSize = maxPacketSize + PrefixLength * (maxPacketSize / ChunkLength + 1);
+
     private byte[] _buffer = new byte[64 * 1024];
     private int _start;
     private int _end;
 
-    /// <summary>Room for the next receive; fails once a packet would pass the size limit.</summary>
+    /// <summary>
+    /// Room for the next receive; fails once the unfinished packet fills the room of the largest
+    /// one, so a packet of up to the size limit is taken and a longer one is refused.
+    /// </summary>
     public Memory<byte> GetFreeSpace()
     {
         if (_start > 0)
@@ -26,9 +32,8 @@ internal sealed class FrameDecoder(int maxPacketSize)
         }
         if (_end == _buffer.Length)
         {
-            if (_buffer.Length >= maxPacketSize + 2 * PrefixLength * (maxPacketSize / ChunkLength + 1))
-                throw new InvalidDataException($"a packet of more than {maxPacketSize} bytes");
-            Array.Resize(ref _buffer, _buffer.Length * 2);
+            if (_buffer.Length >= _maxWireSize) throw new InvalidDataException($"a packet of more than {maxPacketSize} bytes");
+            Array.Resize(ref _buffer, Math.Min(_buffer.Length * 2, _maxWireSize));
         }
         return _buffer.AsMemory(_end);
     }

@@ -56,8 +56,10 @@ public sealed class AssetPackage
     /// <summary>Unloads the assets no handle holds and closes the bundles they came from.</summary>
     public void FreeUnusedAssets() => _loader?.FreeUnused();
 
+    /// <summary>Stops an initialisation still running (its downloads with it), then unloads everything.</summary>
     internal void Destroy()
     {
+        _initialization?.Abort($"The package {PackageName} was destroyed.");
         _loader?.Dispose();
         _loader = null;
         if (_runFolder is not null && Directory.Exists(_runFolder)) Directory.Delete(_runFolder, recursive: true);

@@ -4,6 +4,8 @@ using GameHost.Engine.MonoGame.Window;
 using GameHost.Engine.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Vector2 = GameHost.Engine.Vector2;
 
 namespace GameHost.Engine.MonoGame;
 
@@ -88,6 +90,7 @@ public sealed class DesktopGame : Game
         }
 
         MatchDisplay(loop);
+        TrackPointer(loop);
         loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _frames++;
         if (loop.HasQuit || _frames >= _options.FrameLimit) Exit();
@@ -161,6 +164,13 @@ public sealed class DesktopGame : Game
         if (minimized == _minimized) return;
         _minimized = minimized;
         loop.SendPause(minimized);
+    }
+
+    // The mouse's left button and position, in the engine's screen pixels from the bottom-left corner.
+    private void TrackPointer(PlayerLoop loop)
+    {
+        var mouse = Mouse.GetState(Window);
+        loop.Input.UpdatePointer(new Vector2(mouse.X, _surface!.Height - mouse.Y), IsActive && mouse.LeftButton == ButtonState.Pressed);
     }
 
     // The engine's screen settings, as the scene left them, applied to the window before each frame.

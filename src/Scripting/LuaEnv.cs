@@ -11,7 +11,8 @@ namespace GameHost.Scripting;
 /// One Lua 5.4 environment with the standard libraries, custom module loaders, built-in modules
 /// and the bound .NET types under the global root table "dotnet". Used from the thread that made it.
 /// Every call into Lua is a protected call whose errors come back as <see cref="LuaScriptException"/>
-/// carrying the Lua traceback.
+/// carrying the Lua traceback. Every entry into the state counts as a call, so a close that a script
+/// finalizer asks for waits until the host is out of Lua.
 /// </summary>
 public sealed class LuaEnv : IDisposable
 {
@@ -21,16 +22,24 @@ public sealed class LuaEnv : IDisposable
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private readonly List<ModuleLoader> loaders = [];
     private readonly int traceback;
+    private readonly IntPtr memoryAccount;
     private int callDepth;
     private bool closeRequested;
     private bool closing;
 
-    public LuaEnv(BindingRules? rules = null)
+    /// <param name="rules">Members the bound types offer; none are withheld by default.</param>
+    /// <param name="memoryLimit">
+    /// Bytes the environment's Lua memory may take (0: no limit). A script allocation past it fails
+    /// with the script error "not enough memory"; so does a host call that would push a string past it.
+    /// </param>
+    public LuaEnv(BindingRules? rules = null, long memoryLimit = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(memoryLimit);
         state = new Lua(openLibs: true);
         Handle = state.Handle;
+        if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, MemoryInUse());
         Holds = new NativeHolds(this);
-        Errors = new DeferredErrors(Handle);
+        DeferredErrors.Install(Handle);
         Objects = new ObjectCache(this, Handle);
         Binder = new Binder(this, rules ?? BindingRules.None);
         traceback = ReferenceTraceback();
@@ -44,8 +53,6 @@ public sealed class LuaEnv : IDisposable
     internal IntPtr Handle { get; }
 
     internal NativeHolds Holds { get; }
-
-    internal DeferredErrors Errors { get; }
 
     internal ObjectCache Objects { get; }
 
@@ -71,10 +78,17 @@ public sealed class LuaEnv : IDisposable
     /// <summary>Registers a module whose <paramref name="opener"/> pushes its table and returns 1.</summary>
     public void AddBuiltinModule(string name, NativeFunction opener)
     {
-        EnsureUsable();
-        LuaStack.PushString(Handle, name);
-        NativeFunctions.Push(state, opener);
-        RunSetup("local name, opener = ... package.preload[name] = opener", 2);
+        var top = BeginAccess();
+        try
+        {
+            LuaStack.PushString(Handle, name);
+            NativeFunctions.Push(state, opener);
+            RunSetup("local name, opener = ... package.preload[name] = opener", 2);
+        }
+        finally
+        {
+            EndAccess(top);
+        }
     }
 
     /// <summary>Runs a text chunk in the global scope.</summary>
@@ -88,7 +102,7 @@ public sealed class LuaEnv : IDisposable
         }
         finally
         {
-            EndCall(top);
+            EndAccess(top);
         }
     }
 
@@ -121,21 +135,14 @@ public sealed class LuaEnv : IDisposable
         if (callable is not null && ScriptCallables.FunctionOf(callable) is { } function && function.Env == this) function.Dispose();
     }
 
+    /// <summary>Whether the callable stands for a script function (and so may be called on the main thread only).</summary>
+    public static bool IsScriptCallable(Delegate? callable) => callable is not null && ScriptCallables.FunctionOf(callable) is not null;
+
     /// <summary>Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC step.</summary>
-    public void Tick()
-    {
-        EnsureUsable();
-        Holds.Drain();
-        CollectGarbage(LuaGC.Step);
-    }
+    public void Tick() => CollectGarbage(LuaGC.Step);
 
     /// <summary>A full garbage-collection cycle.</summary>
-    public void FullGc()
-    {
-        EnsureUsable();
-        Holds.Drain();
-        CollectGarbage(LuaGC.Collect);
-    }
+    public void FullGc() => CollectGarbage(LuaGC.Collect);
 
     /// <summary>
     /// Closes the environment. Fails, leaving it open and usable, while native code holds any script
@@ -164,7 +171,10 @@ public sealed class LuaEnv : IDisposable
         return LuaNative.luaL_ref(Handle, LuaNative.RegistryIndex);
     }
 
-    /// <summary>Begins a call on the main state: pushes the traceback handler and the function; returns the old top.</summary>
+    /// <summary>
+    /// Begins a call on the main state: pushes the traceback handler and the function; returns the old
+    /// top for <see cref="EndAccess"/>, which must follow.
+    /// </summary>
     internal int BeginCall(LuaHandle? function, int arguments)
     {
         var top = BeginAccess(arguments + 2);
@@ -176,7 +186,7 @@ public sealed class LuaEnv : IDisposable
         }
         catch
         {
-            LuaNative.lua_settop(Handle, top);
+            EndAccess(top);
             throw;
         }
         return top;
@@ -185,7 +195,7 @@ public sealed class LuaEnv : IDisposable
     /// <summary>Calls the function above the handler at <paramref name="top"/> + 1 with the arguments above it.</summary>
     internal void InvokeProtected(int top, int arguments, int results)
     {
-        callDepth++;
+        var outer = ScriptThread.EnterScript();
         int status;
         try
         {
@@ -193,41 +203,47 @@ public sealed class LuaEnv : IDisposable
         }
         finally
         {
-            callDepth--;
+            ScriptThread.Leave(outer);
         }
         if (status != 0) ThrowTop();
     }
 
-    /// <summary>Restores the stack after a call; a close asked for during script calls runs here.</summary>
-    internal void EndCall(int top)
-    {
-        LuaNative.lua_settop(Handle, top);
-        if (callDepth == 0 && closeRequested) CompleteRequestedClose();
-    }
-
+    /// <summary>
+    /// Enters the state from the host, with room for <paramref name="slots"/> values; returns the top
+    /// for <see cref="EndAccess"/>, which must follow. Until then a close waits.
+    /// </summary>
     internal int BeginAccess(int slots = 4)
     {
         EnsureUsable();
         if (LuaNative.lua_checkstack(Handle, slots + 4) == 0)
             throw new InvalidOperationException("the Lua stack cannot grow");
+        callDepth++;
         return LuaNative.lua_gettop(Handle);
     }
 
-    internal void EndAccess(int top) => LuaNative.lua_settop(Handle, top);
+    /// <summary>Restores the stack; a close asked for meanwhile runs once the host is out of every call.</summary>
+    internal void EndAccess(int top)
+    {
+        LuaNative.lua_settop(Handle, top);
+        if (--callDepth == 0 && closeRequested) CompleteRequestedClose();
+    }
 
     private void CollectGarbage(LuaGC what)
     {
-        callDepth++;
+        var top = BeginAccess();
         try
         {
+            Holds.Drain();
             state.GarbageCollector(what, 0);
         }
         finally
         {
-            callDepth--;
+            EndAccess(top);
         }
-        if (callDepth == 0 && closeRequested) CompleteRequestedClose();
     }
+
+    private long MemoryInUse() =>
+        state.GarbageCollector(LuaGC.Count, 0) * 1024L + state.GarbageCollector(LuaGC.Countb, 0);
 
     private void CompleteRequestedClose()
     {
@@ -245,14 +261,17 @@ public sealed class LuaEnv : IDisposable
     private void CloseNow()
     {
         closing = true;
+        NativeClosures.BeginClose();
         try
         {
             state.Close();
         }
         finally
         {
+            NativeClosures.EndClose(Handle);
             closing = false;
             IsClosed = true;
+            if (memoryAccount != IntPtr.Zero) MemoryLimit.Free(memoryAccount);
         }
     }
 

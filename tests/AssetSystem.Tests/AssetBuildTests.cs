@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using GameHost.AssetBuild;
 using KeraLua;
@@ -112,6 +113,85 @@ public class AssetBuildTests : IDisposable
             return;
         }
         Assert.Contains(failingName, Assert.Throws<BuildException>(() => BuildKeys.FromStartScene(path)).Message);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_name_that_is_not_UTF8_fails_with_its_path(bool folder)
+    {
+        SamplePackage.WriteSource(_folder);
+        var badName = Encoding.UTF8.GetBytes(_folder.Combine("src", "Audio") + "/bad").Concat(new byte[] { 0xFF, 0xFE }).ToArray();
+        byte[] inner = [.. badName, .. "/click2.wav"u8];
+        Assert.Equal(0, folder ? NativeFiles.CreateFolder(badName) : NativeFiles.Create(badName));
+        if (folder) Assert.Equal(0, NativeFiles.Create(inner));
+
+        BuildException failure;
+        try
+        {
+            failure = Assert.Throws<BuildException>(() => SamplePackage.Build(_folder));
+        }
+        finally
+        {
+            if (folder) NativeFiles.Remove(inner);
+            NativeFiles.Remove(badName);
+        }
+
+        Assert.Contains(_folder.Combine("src", "Audio", "bad"), failure.Message);
+        Assert.Contains("not valid UTF-8", failure.Message);
+    }
+
+    public static TheoryData<string, string> OverlappingFolders => new()
+    {
+        { "src", "src" },
+        { "src", "src/out" },
+        { "out/CDN/src", "out" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverlappingFolders))]
+    public void An_output_folder_overlapping_the_source_is_refused_before_anything_is_written(string source, string output)
+    {
+        SamplePackage.WriteSource(_folder);
+        if (source != "src")
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_folder.Combine(source))!);
+            Directory.Move(_folder.Combine("src"), _folder.Combine(source));
+        }
+        var before = Directory.GetFileSystemEntries(_folder.Path, "*", SearchOption.AllDirectories).Order().ToList();
+
+        var failure = Assert.Throws<BuildException>(() =>
+            new PackageBuilder(SamplePackage.Keys, TextWriter.Null).Build(_folder.Combine(source), _folder.Combine(output)));
+
+        Assert.Contains("output folder", failure.Message);
+        Assert.Equal(before, Directory.GetFileSystemEntries(_folder.Path, "*", SearchOption.AllDirectories).Order());
+    }
+
+    [Fact]
+    public void Two_sources_of_one_module_fail_naming_both_files()
+    {
+        SamplePackage.WriteSource(_folder);
+        _folder.Write("src/Lua/ui.main.lua", "return {}\n");
+
+        var failure = Assert.Throws<BuildException>(() => SamplePackage.Build(_folder));
+
+        Assert.Contains(_folder.Combine("src", "Lua", "ui.main.lua"), failure.Message);
+        Assert.Contains(_folder.Combine("src", "Lua", "ui", "main.lua"), failure.Message);
+    }
+
+    [Theory]
+    [InlineData("\"99\"")]
+    [InlineData("7")]
+    [InlineData("\"Memory\"")]
+    [InlineData("\"Sealed\"")]
+    public void An_encryption_mark_the_host_cannot_load_is_refused(string mark)
+    {
+        SamplePackage.WriteSource(_folder, encryptionJson: $$"""{"assets_ab_audio":{{mark}}}""");
+
+        var failure = Assert.Throws<BuildException>(() => SamplePackage.Build(_folder));
+
+        Assert.Contains("assetbuild.json", failure.Message);
+        Assert.False(Directory.Exists(_folder.Combine("out")));
     }
 
     private static byte[] ReadEntry(byte[] stored, int start, string location)

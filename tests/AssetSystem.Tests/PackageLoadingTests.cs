@@ -46,7 +46,7 @@ public class PackageLoadingTests : IDisposable
         Assert.Equal(0x1B ^ 'k', module.GetAsset<TextAsset>()!.bytes[0]);
         Assert.Equal(SamplePackage.Sound, sound.GetAsset<AudioClip>()!.Data);
         Assert.Equal(SamplePackage.UiDescription, ui.GetAsset<TextAsset>()!.text);
-        Assert.Equal(SamplePackage.Video, video.GetAsset<VideoClipAsset>()!.bytes);
+        Assert.Equal(SamplePackage.Video, video.GetAsset<GameHost.Engine.Video.VideoClip>()!.bytes);
     }
 
     [Fact]

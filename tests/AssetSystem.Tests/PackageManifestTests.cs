@@ -29,6 +29,7 @@ public class PackageManifestTests
         Manifest("b.bundle", s_Hash, assetBundle: "missing"),
         Manifest("b.bundle", s_Hash, secondBundle: $$""",{"BundleName":"b","FileName":"c.bundle","FileSize":1,"FileHash":"{{s_Hash}}"}"""),
         """{"PackageName":"P","PackageVersion":""}""",
+        """{"PackageName":"P","PackageVersion":"1","Assets":[{"Location":"Assets/AB/x.bytes","SourcePath":"/etc/hostname"}]}""",
         "not json",
     };
 

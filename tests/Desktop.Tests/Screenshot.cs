@@ -20,16 +20,17 @@ internal sealed class Screenshot(ImageResult image)
     }
 
     /// <summary>How many pixels of the area are nearly white.</summary>
-    public int CountWhite(int left, int top, int width, int height)
+    public int CountWhite(int left, int top, int width, int height) =>
+        Count(left, top, width, height, static colour => colour is { R: > 200, G: > 200, B: > 200 });
+
+    /// <summary>How many pixels of the area have a colour that passes the test.</summary>
+    public int Count(int left, int top, int width, int height, Func<(byte R, byte G, byte B), bool> test)
     {
         var count = 0;
         for (var y = top; y < top + height; y++)
         {
             for (var x = left; x < left + width; x++)
-            {
-                var (r, g, b) = At(x, y);
-                if (r > 200 && g > 200 && b > 200) count++;
-            }
+                if (test(At(x, y))) count++;
         }
         return count;
     }

@@ -35,6 +35,31 @@ public sealed class SmokeTests
     }
 
     [Fact]
+    public async Task TheSamplesVideoIsVisibleInTheWindowMidClip()
+    {
+        using var data = new TempFolder();
+        var screenshot = data.File("mid-clip.png");
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--data-dir", data.Path, "--frames", "60", "--screenshot", screenshot, "--size", "360x640"]);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        Assert.DoesNotContain("cannot play", File.ReadAllText(data.File("Player.log")));
+        // The sample draws its 4-second test-pattern video at (200, 20), 112 x 200: its colour bars fill the quad.
+        var image = Screenshot.Load(screenshot);
+        (string Bar, Func<(byte R, byte G, byte B), bool> Is)[] bars =
+        [
+            ("red", c => c.R > 180 && c.G < 70 && c.B < 70),
+            ("yellow", c => c.R > 180 && c.G > 180 && c.B < 70),
+            ("cyan", c => c.R < 70 && c.G > 180 && c.B > 180),
+            ("magenta", c => c.R > 180 && c.G < 70 && c.B > 180),
+        ];
+        foreach (var (bar, isBar) in bars)
+            Assert.True(image.Count(200, 20, 112, 200, isBar) > 1000, $"the video's {bar} bar is not in the screenshot");
+        Assert.Equal(0, image.Count(200, 20, 112, 200, c => c == (51, 51, 102)));
+    }
+
+    [Fact]
     public async Task ScreenshotThatCannotBeWrittenFailsTheRun()
     {
         using var data = new TempFolder();

@@ -11,14 +11,12 @@ namespace GameHost.AssetBuild;
 /// </summary>
 public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
 {
-
-
-
     public PackageManifest Build(string sourceFolder, string outputFolder)
     {
         if (!Directory.Exists(sourceFolder)) throw new BuildException($"The source folder {sourceFolder} does not exist.");
+        PackageOutput.CheckApart(sourceFolder, outputFolder);
         var config = BuildConfig.Load(sourceFolder);
-        var assets = PackageLayout.Collect(sourceFolder);
+        var assets = CollectAssets(sourceFolder);
         if (assets.Count == 0) throw new BuildException($"The source folder {sourceFolder} holds no assets.");
         var bundleNames = assets.Select(asset => asset.BundleName).ToHashSet(StringComparer.Ordinal);
         CheckConfig(config, bundleNames);
@@ -39,6 +37,18 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
         new PackageOutput(outputFolder, manifest, files, config.AssetPack.ToHashSet(StringComparer.Ordinal), progress).Write();
         progress.WriteLine($"package {manifest.PackageName} {manifest.PackageVersion}: {manifest.Assets.Count} assets in {manifest.Bundles.Count} bundles");
         return manifest;
+    }
+
+    private static List<SourceAsset> CollectAssets(string sourceFolder)
+    {
+        try
+        {
+            return PackageLayout.Collect(sourceFolder);
+        }
+        catch (InvalidDataException exception)
+        {
+            throw new BuildException(exception.Message);
+        }
     }
 
     private byte[] Content(SourceAsset asset, string sourceFolder)

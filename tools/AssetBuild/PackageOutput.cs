@@ -8,10 +8,30 @@ namespace GameHost.AssetBuild;
 internal sealed class PackageOutput(
     string outputFolder, PackageManifest manifest, Dictionary<string, byte[]> bundleFiles, HashSet<string> assetPackBundles, TextWriter progress)
 {
+    private const string StreamingAssetsFolderName = "StreamingAssets";
+    private const string CdnFolderName = "CDN";
+
+    /// <summary>
+    /// Refuses an output folder that is the source folder or lies inside it (each build would pack the last one's
+    /// output), and a source folder inside a folder the build replaces (its files would be deleted).
+    /// </summary>
+    public static void CheckApart(string sourceFolder, string outputFolder)
+    {
+        var source = FullFolder(sourceFolder);
+        var output = FullFolder(outputFolder);
+        if (output.StartsWith(source, StringComparison.Ordinal))
+            throw new BuildException($"The output folder {outputFolder} is the source folder {sourceFolder} or lies inside it.");
+        foreach (var replaced in new[] { StreamingAssetsFolderName, CdnFolderName, AssetSettings.AssetPacksFolderName })
+        {
+            if (source.StartsWith(FullFolder(Path.Combine(outputFolder, replaced)), StringComparison.Ordinal))
+                throw new BuildException($"The source folder {sourceFolder} lies inside {replaced} of the output folder, which the build replaces.");
+        }
+    }
+
     public void Write()
     {
-        var buildinFolder = Recreate(Path.Combine(outputFolder, "StreamingAssets", AssetSettings.RootFolderName, manifest.PackageName));
-        var cdnFolder = Recreate(Path.Combine(outputFolder, "CDN"));
+        var buildinFolder = Recreate(Path.Combine(outputFolder, StreamingAssetsFolderName, AssetSettings.RootFolderName, manifest.PackageName));
+        var cdnFolder = Recreate(Path.Combine(outputFolder, CdnFolderName));
         var packFolder = Recreate(Path.Combine(outputFolder, AssetSettings.AssetPacksFolderName, AssetSettings.AssetPackName));
 
         var packageFiles = BundleBuilder.ManifestFiles(manifest);
@@ -34,6 +54,8 @@ internal sealed class PackageOutput(
         File.WriteAllText(listPath, JsonSerializer.Serialize(new { BuildinFiles = buildinFiles }, new JsonSerializerOptions { WriteIndented = true }));
         progress.WriteLine($"built-in {buildinFiles.Count} files, asset pack {delivered.Count}, resource server {packageFiles.Count}; list {listPath}");
     }
+
+    private static string FullFolder(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
 
     private static string Recreate(string folder)
     {

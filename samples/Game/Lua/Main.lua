@@ -1,5 +1,6 @@
 -- Entry module of the starter game: binds the host's frame and lifecycle callbacks.
 local config = require 'game.config'
+local media = require 'game.media'
 
 local Debug = dotnet.GameHost.Engine.Debug
 local Time = dotnet.GameHost.Engine.Time
@@ -8,6 +9,7 @@ local frames = 0
 
 function Update(deltaTime, unscaledDeltaTime)
     frames = frames + 1
+    media.update()
     Debug.Log(string.format("%s Update frame=%d dt=%.3f", config.tag, Time.frameCount, deltaTime))
 end
 
@@ -39,5 +41,6 @@ end
 
 function Main()
     dotnet.GameHost.LuaMgr.Instance:InitUpdater()
+    media.start()
     Debug.Log(string.format("%s Main %s %s", config.tag, config.title, _VERSION))
 end

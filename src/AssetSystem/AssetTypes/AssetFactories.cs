@@ -1,5 +1,6 @@
 using GameHost.Engine;
 using GameHost.Engine.Audio;
+using GameHost.Engine.Video;
 
 namespace GameHost.AssetSystem;
 
@@ -14,7 +15,7 @@ public static class AssetFactories
         [typeof(TextAsset)] = (location, bytes) => new TextAsset(AssetName(location), bytes),
         [typeof(byte[])] = (_, bytes) => bytes,
         [typeof(AudioClip)] = (location, bytes) => AudioClip.FromBytes(AssetName(location), bytes),
-        [typeof(VideoClipAsset)] = (location, bytes) => new VideoClipAsset(AssetName(location), bytes),
+        [typeof(VideoClip)] = (location, bytes) => new VideoClip(AssetName(location), bytes),
         [typeof(Texture2D)] = (location, bytes) => LoadTexture(location, bytes),
     };
 
@@ -40,7 +41,7 @@ public static class AssetFactories
     {
         ".png" or ".jpg" => typeof(Texture2D),
         ".wav" or ".ogg" => typeof(AudioClip),
-        ".mp4" or ".webm" or ".mov" => typeof(VideoClipAsset),
+        ".mp4" or ".webm" or ".mov" => typeof(VideoClip),
         _ => typeof(TextAsset),
     };
 

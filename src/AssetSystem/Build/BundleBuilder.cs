@@ -8,6 +8,10 @@ public static class BundleBuilder
 {
     public const int FileOffsetHeaderSize = 32;
 
+    /// <summary>The encryptions the host's decryption service opens; it does not load bundles from memory.</summary>
+    public static readonly IReadOnlyList<BundleEncryption> BuildableEncryptions =
+        [BundleEncryption.Plain, BundleEncryption.FileOffset, BundleEncryption.Stream];
+
     /// <summary>The stored file and its manifest entry, named bundle name + "_" + the start of its SHA-256 + ".bundle".</summary>
     public static (PackageBundle Bundle, byte[] Stored) Build(
         string bundleName, IReadOnlyList<(string Location, byte[] Data)> entries, BundleEncryption encryption, byte bundleKey)
@@ -46,8 +50,10 @@ public static class BundleBuilder
             case BundleEncryption.Stream:
                 XorCipher.Apply(bundle, bundleKey);
                 return bundle;
-            default:
+            case BundleEncryption.Plain:
                 return bundle;
+            default:
+                throw new ArgumentException($"A bundle cannot be built with the encryption {encryption}.", nameof(encryption));
         }
     }
 }

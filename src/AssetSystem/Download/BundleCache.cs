@@ -11,11 +11,21 @@ internal sealed class BundleCache(string packageName, string folder)
 {
     private readonly ConcurrentQueue<string> _progressLines = new();
 
+    /// <summary>Keeps the download counts and their progress lines in the same order.</summary>
+    private readonly Lock _progressLock = new();
+
     public string Folder { get; } = folder;
 
     public string PathOf(PackageBundle bundle) => Path.Combine(Folder, bundle.FileName);
 
     public bool Holds(PackageBundle bundle) => File.Exists(PathOf(bundle));
+
+    /// <summary>Creates the folder and deletes what downloads cut off by the end of an earlier run left behind.</summary>
+    public void Prepare()
+    {
+        Directory.CreateDirectory(Folder);
+        foreach (var partial in Directory.EnumerateFiles(Folder, "*" + RemoteFetcher.PartialFileExtension)) File.Delete(partial);
+    }
 
     /// <summary>The bundles whose cached file does not match the manifest; those files are deleted.</summary>
     public Task<List<PackageBundle>> RefuseMismatchesAsync(IReadOnlyList<PackageBundle> bundles) =>
@@ -39,9 +49,12 @@ internal sealed class BundleCache(string packageName, string folder)
                     failures.Enqueue($"download of {job.Bundle.FileName} failed: {error}");
                     return;
                 }
-                var files = Interlocked.Increment(ref doneFiles);
-                var bytes = Interlocked.Add(ref doneBytes, job.Bundle.FileSize);
-                _progressLines.Enqueue($"Package {packageName}: downloaded {job.Bundle.FileName} ({files}/{jobs.Count} files, {bytes}/{totalBytes} bytes)");
+                lock (_progressLock)
+                {
+                    doneFiles++;
+                    doneBytes += job.Bundle.FileSize;
+                    _progressLines.Enqueue($"Package {packageName}: downloaded {job.Bundle.FileName} ({doneFiles}/{jobs.Count} files, {doneBytes}/{totalBytes} bytes)");
+                }
             }
             finally
             {

@@ -2,7 +2,10 @@ using System.Security.Cryptography;
 
 namespace GameHost.AssetSystem;
 
-/// <summary>Fetches files from the resource server off the main thread, trying each address in turn.</summary>
+/// <summary>
+/// Fetches files from the resource server off the main thread, trying each address in turn. Disposing it cancels
+/// every request still running and releases the HTTP client.
+/// </summary>
 internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
 {
     /// <summary>Version and manifest files are small; a larger answer is refused.</summary>
@@ -12,6 +15,8 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
 
     private readonly HttpClient _client = new() { MaxResponseContentBufferSize = MaxTextFileSize };
 
+    private readonly CancellationTokenSource _stopping = new();
+
     /// <summary>The file's bytes from the first address that answers; raises with every address's failure otherwise.</summary>
     public async Task<byte[]> GetBytesAsync(IReadOnlyList<string> addresses)
     {
@@ -20,10 +25,10 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
         {
             try
             {
-                using var timeout = new CancellationTokenSource(_timeout);
+                using var timeout = StartTimeout();
                 return await _client.GetByteArrayAsync(address, timeout.Token).ConfigureAwait(false);
             }
-            catch (Exception exception) when (exception is HttpRequestException or OperationCanceledException or UriFormatException or InvalidOperationException)
+            catch (Exception exception) when (IsRequestFailure(exception))
             {
                 errors.Add($"{address}: {exception.Message}");
             }
@@ -33,11 +38,12 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
 
     /// <summary>
     /// Downloads a bundle into <paramref name="destination"/>, taking the first address whose file matches the
-    /// manifest's size and SHA-256. A file that does not match is deleted and never lands. Null on success, else why not.
+    /// manifest's size and SHA-256. A file that does not match, or whose transfer ends early or is cancelled, is
+    /// deleted and never lands. Null on success, else why not.
     /// </summary>
     public async Task<string?> DownloadBundleAsync(PackageBundle bundle, IReadOnlyList<string> addresses, string destination)
     {
-        var partPath = destination + ".part";
+        var partPath = destination + PartialFileExtension;
         var errors = new List<string>();
         foreach (var address in addresses)
         {
@@ -51,14 +57,20 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
                 }
                 errors.Add($"{address}: refused, {mismatch}");
             }
-            catch (Exception exception) when (exception is HttpRequestException or OperationCanceledException or UriFormatException or InvalidOperationException or IOException)
+            catch (Exception exception) when (IsRequestFailure(exception) || exception is IOException)
             {
                 errors.Add($"{address}: {exception.Message}");
             }
-            File.Delete(partPath);
+            finally
+            {
+                if (File.Exists(partPath)) File.Delete(partPath);
+            }
         }
         return string.Join("; ", errors);
     }
+
+    /// <summary>Ending of a file that is still being downloaded.</summary>
+    public const string PartialFileExtension = ".part";
 
     /// <summary>
     /// Saves the answer, hashing it as it is written and stopping once it is longer than the manifest allows; null
@@ -66,7 +78,7 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
     /// </summary>
     private async Task<string?> SaveVerifiedAsync(string address, string path, PackageBundle bundle)
     {
-        using var timeout = new CancellationTokenSource(_timeout);
+        using var timeout = StartTimeout();
         await using var body = await _client.GetStreamAsync(address, timeout.Token).ConfigureAwait(false);
         await using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -84,5 +96,21 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
             ?? BundleVerifier.HashMismatch(Convert.ToHexStringLower(hash.GetHashAndReset()), bundle);
     }
 
-    public void Dispose() => _client.Dispose();
+    /// <summary>The time limit of one request, cut short when the fetcher is disposed.</summary>
+    private CancellationTokenSource StartTimeout()
+    {
+        var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
+        timeout.CancelAfter(_timeout);
+        return timeout;
+    }
+
+    private static bool IsRequestFailure(Exception exception) =>
+        exception is HttpRequestException or OperationCanceledException or UriFormatException or InvalidOperationException or ObjectDisposedException;
+
+    public void Dispose()
+    {
+        if (_stopping.IsCancellationRequested) return;
+        _stopping.Cancel();
+        _client.Dispose();
+    }
 }

@@ -22,8 +22,11 @@ public sealed class PackageManifest
 
     public string ToJson() => JsonSerializer.Serialize(this, s_JsonOptions);
 
-    /// <summary>Reads a manifest text; a text that is not a complete manifest raises <see cref="InvalidDataException"/>.</summary>
-    public static PackageManifest FromJson(string json, string origin)
+    /// <summary>
+    /// Reads a manifest text; a text that is not a complete manifest raises <see cref="InvalidDataException"/>. Only
+    /// the editor's simulated manifest may point assets at source files: anywhere else such an entry is refused.
+    /// </summary>
+    public static PackageManifest FromJson(string json, string origin, bool allowSourcePaths = false)
     {
         PackageManifest? manifest;
         try
@@ -36,7 +39,7 @@ public sealed class PackageManifest
         }
         if (manifest is null || !PlainName.Is(manifest.PackageName) || !PlainName.Is(manifest.PackageVersion))
             throw new InvalidDataException($"The package manifest {origin} lacks a plain package name or version.");
-        manifest.Validate(origin);
+        manifest.Validate(origin, allowSourcePaths);
         return manifest;
     }
 
@@ -44,7 +47,7 @@ public sealed class PackageManifest
     /// A manifest may come from a server: its file names become paths in the cache, so each must be a plain file
     /// name, and every bundle must carry a size and a full SHA-256.
     /// </summary>
-    private void Validate(string origin)
+    private void Validate(string origin, bool allowSourcePaths)
     {
         var bundleNames = new HashSet<string>(StringComparer.Ordinal);
         foreach (var bundle in Bundles)
@@ -58,6 +61,8 @@ public sealed class PackageManifest
         var locations = new HashSet<string>(StringComparer.Ordinal);
         foreach (var asset in Assets)
         {
+            if (asset.SourcePath is not null && !allowSourcePaths)
+                throw new InvalidDataException($"The package manifest {origin} has an invalid asset entry {asset.Location}: only the editor's simulated manifest may name a source file.");
             if (asset.SourcePath is null && !bundleNames.Contains(asset.BundleName))
                 throw new InvalidDataException($"The package manifest {origin} places {asset.Location} in the unknown bundle {asset.BundleName}.");
             if (!locations.Add(asset.Location))

@@ -48,6 +48,9 @@ public abstract class AssetOperation : IEnumerator
     /// <summary>One step of the work; must return quickly and end with <see cref="Succeed"/> or <see cref="Fail"/> some frame.</summary>
     protected abstract void OnUpdate();
 
+    /// <summary>Ends a running operation as failed, for its owner going away; its completion releases what it holds.</summary>
+    internal void Abort(string reason) => Fail(reason);
+
     protected void Succeed() => Finish(OperationStatus.Succeed, "");
 
     protected void Fail(string error) => Finish(OperationStatus.Failed, error);

@@ -8,7 +8,7 @@ internal sealed class EditorSimulateInitialization(string packageName, EditorSim
     {
         var path = parameters.ManifestPath;
         if (!File.Exists(path)) throw new FileNotFoundException($"The simulated manifest {path} does not exist.");
-        Content = new PackageContent(PackageManifest.FromJson(File.ReadAllText(path), path), parameters.BundleDecryption);
+        Content = new PackageContent(PackageManifest.FromJson(File.ReadAllText(path), path, allowSourcePaths: true), parameters.BundleDecryption);
         Succeed();
     }
 }

@@ -3,9 +3,11 @@ using GameHost.Engine;
 namespace GameHost.AssetSystem;
 
 /// <summary>
-/// Host and web play: the version from the resource server (else the last one cached, else the built-in one), its
-/// manifest, then every bundle from the app, the delivery channel, the cache (verified) or the server (verified).
-/// Service calls run on the main thread; network and hashing run on the thread pool and are polled once per frame.
+/// Host and web play: the version from the resource server (else the built-in one), its manifest from the app or the
+/// server, then every bundle from the app, the delivery channel, the cache (verified) or the server (verified). The
+/// manifest is never kept in the data folder: a stored copy could be changed together with a cached bundle, so each
+/// start checks the cache against a manifest from the app or the server. Service calls run on the main thread;
+/// network and hashing run on the thread pool and are polled once per frame.
 /// </summary>
 internal sealed class RemoteInitialization : PackageInitOperation
 {
@@ -58,7 +60,7 @@ internal sealed class RemoteInitialization : PackageInitOperation
 
     private bool FetchVersion()
     {
-        Directory.CreateDirectory(_cache.Folder);
+        _cache.Prepare();
         _versionTask = _fetcher.GetBytesAsync(Addresses(PackageManifest.VersionFileName(PackageName)));
         _stage = Stage.WaitVersion;
         return true;
@@ -72,16 +74,16 @@ internal sealed class RemoteInitialization : PackageInitOperation
         else
         {
             var remoteError = _versionTask.Exception!.InnerException!.Message;
-            _version = LocalVersion() ?? throw new IOException($"No version of the package {PackageName}: {remoteError}");
-            Debug.LogWarning($"Package {PackageName}: the resource server gave no version ({remoteError}); using local version {_version}");
+            _version = BuildinVersion() ?? throw new IOException($"No version of the package {PackageName}: {remoteError}");
+            Debug.LogWarning($"Package {PackageName}: the resource server gave no version ({remoteError}); using built-in version {_version}");
         }
         PlainName.Require(_version, $"version of the package {PackageName}");
 
         var fileName = PackageManifest.ManifestFileName(PackageName, _version);
-        var local = LocalFile(fileName);
-        _manifestTask = local is null
-            ? DownloadManifestAsync(Addresses(fileName), Path.Combine(_cache.Folder, fileName))
-            : Task.Run(() => PackageManifest.FromJson(File.ReadAllText(local), local));
+        var buildin = BuildinFile(fileName);
+        _manifestTask = buildin is null
+            ? DownloadManifestAsync(Addresses(fileName))
+            : Task.Run(() => PackageManifest.FromJson(File.ReadAllText(buildin), buildin));
         _stage = Stage.WaitManifest;
         return true;
     }
@@ -165,34 +167,23 @@ internal sealed class RemoteInitialization : PackageInitOperation
             Fail($"Package {PackageName}: {string.Join("; ", failures)}");
             return;
         }
-        File.WriteAllText(Path.Combine(_cache.Folder, PackageManifest.VersionFileName(PackageName)), _version);
         Succeed();
     }
 
-    private async Task<PackageManifest> DownloadManifestAsync(string[] addresses, string cachePath)
+    private async Task<PackageManifest> DownloadManifestAsync(string[] addresses)
     {
         var bytes = await _fetcher.GetBytesAsync(addresses).ConfigureAwait(false);
-        var manifest = PackageManifest.FromJson(System.Text.Encoding.UTF8.GetString(bytes), addresses[0]);
-        await File.WriteAllBytesAsync(cachePath, bytes).ConfigureAwait(false);
-        return manifest;
+        return PackageManifest.FromJson(System.Text.Encoding.UTF8.GetString(bytes), addresses[0]);
     }
 
-    private string? LocalVersion()
-    {
-        var fileName = PackageManifest.VersionFileName(PackageName);
-        var cached = Path.Combine(_cache.Folder, fileName);
-        if (File.Exists(cached)) return File.ReadAllText(cached).Trim();
-        return LocalFile(fileName) is { } buildin ? File.ReadAllText(buildin).Trim() : null;
-    }
+    private string? BuildinVersion() =>
+        BuildinFile(PackageManifest.VersionFileName(PackageName)) is { } path ? File.ReadAllText(path).Trim() : null;
 
-    /// <summary>A package file built into the app, else one in the cache, else none.</summary>
-    private string? LocalFile(string fileName)
-    {
-        if (_parameters.BuiltInFileQuery?.QueryStreamingAssets(PackageName, fileName) == true)
-            return Path.Combine(AssetPaths.BuiltInPackageFolder(PackageName), fileName);
-        var cached = Path.Combine(_cache.Folder, fileName);
-        return File.Exists(cached) ? cached : null;
-    }
+    /// <summary>A package file built into the app, else none.</summary>
+    private string? BuildinFile(string fileName) =>
+        _parameters.BuiltInFileQuery?.QueryStreamingAssets(PackageName, fileName) == true
+            ? Path.Combine(AssetPaths.BuiltInPackageFolder(PackageName), fileName)
+            : null;
 
     private string[] Addresses(string fileName) =>
         new[] { Remote.GetRemoteMainURL(fileName), Remote.GetRemoteFallbackURL(fileName) }.Distinct().ToArray();

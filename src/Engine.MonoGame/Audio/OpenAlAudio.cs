@@ -6,10 +6,13 @@ namespace GameHost.Engine.MonoGame.Audio;
 public sealed class OpenAlAudio : IAudioBackend
 {
     private readonly SoundBank _sounds = new();
+    private readonly NullAudioBackend _silent = new();
     private bool? _deviceOpen;
 
     /// <summary>Opens the output device once; without one, logs a warning.</summary>
     public bool Open() => _deviceOpen ??= AudioDevice.TryOpen();
 
-    public IAudioChannel CreateChannel() => Open() ? new AudioChannel(_sounds) : new NullAudioChannel();
+    public IAudioChannel CreateChannel() => Open() ? new AudioChannel(_sounds) : _silent.CreateChannel();
+
+    public void Advance(float seconds) => _silent.Advance(seconds);
 }

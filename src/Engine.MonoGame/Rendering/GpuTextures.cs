@@ -1,6 +1,7 @@
 namespace GameHost.Engine.MonoGame.Rendering;
 
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture2D = GameHost.Engine.Texture2D;
 using EngineRenderTexture = GameHost.Engine.RenderTexture;
@@ -23,14 +24,27 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
         _ => null,
     };
 
+    /// <summary>The render target of the texture, holding the image last written from memory when there is a newer one.</summary>
     public RenderTarget2D Target(EngineRenderTexture texture)
     {
-        if (_entries.TryGetValue(texture, out var entry) && entry.Gpu is RenderTarget2D target) return target;
-        target = new RenderTarget2D(device, texture.width, texture.height, false, SurfaceFormat.Color,
-            DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        Store(texture, new Entry(target, 0));
+        if (!_entries.TryGetValue(texture, out var entry) || entry.Gpu is not RenderTarget2D target)
+        {
+            target = new RenderTarget2D(device, texture.width, texture.height, false, SurfaceFormatOf(texture),
+                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            entry = new Entry(target, 0);
+            Store(texture, entry);
+        }
+        if (entry.Version != texture.PixelsVersion)
+        {
+            if (MemoryMarshal.TryGetArray(texture.Pixels, out var pixels) && pixels.Array is { } array) target.SetData(array, pixels.Offset, pixels.Count);
+            _entries.AddOrUpdate(texture, entry with { Version = texture.PixelsVersion });
+        }
         return target;
     }
+
+    // RGB565 keeps its 16 bits on the GPU: GL's 5-6-5 layout has red in the top bits, as the engine's has.
+    private static SurfaceFormat SurfaceFormatOf(EngineRenderTexture texture) =>
+        texture.format == GameHost.Engine.PixelFormat.Rgb565 ? SurfaceFormat.Bgr565 : SurfaceFormat.Color;
 
     private Texture2D? Image(EngineTexture2D texture)
     {

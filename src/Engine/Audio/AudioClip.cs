@@ -8,11 +8,15 @@ public sealed class AudioClip : Object
         name = clipName;
         Data = data;
         Format = format;
+        length = (float)ClipLength.Of(data, format);
     }
 
     public byte[] Data { get; }
 
     public AudioClipFormat Format { get; }
+
+    /// <summary>Seconds of sound, from the file's headers; 0 when they do not tell.</summary>
+    public float length { get; }
 
     /// <summary>The clip of the bytes, or none when they are neither WAV nor OGG.</summary>
     public static AudioClip? FromBytes(string clipName, byte[] data) => Detect(data) is { } format ? new AudioClip(clipName, data, format) : null;

@@ -32,7 +32,7 @@ public sealed class AudioSource : Behaviour
 
     public bool isPlaying => _channel?.IsPlaying ?? false;
 
-    private IAudioChannel Channel => _channel ??= gameObject.World.Loop.Audio.CreateChannel();
+    private IAudioChannel Channel => _channel ??= CreateChannel();
 
     /// <summary>Plays the clip from its start; nothing without a clip.</summary>
     public void Play()
@@ -50,7 +50,19 @@ public sealed class AudioSource : Behaviour
 
     public void Pause() => _channel?.Pause();
 
-    public void UnPause() => _channel?.Resume();
+    public void Resume() => _channel?.Resume();
+
+    // Each source has its channel from its start, so backends make channels in the order sources are made.
+    private protected override void OnAwake() => _channel ??= CreateChannel();
+
+    // A channel made after the volume or loop flag was set starts with them.
+    private IAudioChannel CreateChannel()
+    {
+        var channel = gameObject.World.Loop.Audio.CreateChannel();
+        channel.SetVolume(_volume);
+        channel.SetLoop(_loop);
+        return channel;
+    }
 
     private protected override void OnDestroyed()
     {

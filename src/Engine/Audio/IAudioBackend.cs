@@ -4,4 +4,7 @@ namespace GameHost.Engine.Audio;
 public interface IAudioBackend
 {
     IAudioChannel CreateChannel();
+
+    /// <summary>Called at the start of every frame with the frame's unscaled seconds.</summary>
+    void Advance(float seconds);
 }

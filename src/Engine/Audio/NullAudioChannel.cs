@@ -1,28 +1,55 @@
 namespace GameHost.Engine.Audio;
 
-/// <summary>A silent channel: playing from Play until Stop, not while paused.</summary>
+/// <summary>
+/// A silent channel that keeps time: its clip sounds for the clip's length (for ever while looping),
+/// each one-shot for its own length; a pause holds them all.
+/// </summary>
 public sealed class NullAudioChannel : IAudioChannel
 {
-    private bool _started;
+    private readonly Func<NullAudioChannel, bool> _onDisposed;
+    private readonly List<Sound> _oneShots = [];
+    private Sound? _main;
     private bool _paused;
+    private bool _loop;
 
-    public bool IsPlaying => _started && !_paused;
+    internal NullAudioChannel(Func<NullAudioChannel, bool> onDisposed) => _onDisposed = onDisposed;
+
+    public bool IsPlaying => !_paused && (_main is not null || _oneShots.Count > 0);
+
+    public float Volume { get; private set; } = 1;
+
+    public bool Paused => _paused;
+
+    /// <summary>The clip played with Play while it sounds, or none.</summary>
+    public AudioClip? Clip => _main?.Clip;
+
+    /// <summary>Every clip that sounds now, the main clip first, with its volume.</summary>
+    public IReadOnlyList<(AudioClip Clip, float Volume)> Sounding =>
+        [.. (_main is null ? [] : new[] { _main }).Concat(_oneShots).Select(sound => (sound.Clip, Volume * sound.Share))];
 
     public void Play(AudioClip clip, float volume, bool loop)
     {
-        _started = true;
+        Volume = volume;
+        _loop = loop;
+        _main = new Sound(clip, 1);
         _paused = false;
     }
 
-    public void PlayOneShot(AudioClip clip, float volume) { }
+    // A one-shot keeps its share of the channel volume, as on the real backend.
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        _oneShots.Add(new Sound(clip, Volume > 0 ? volume / Volume : 1));
+        _paused = false;
+    }
 
-    public void SetVolume(float volume) { }
+    public void SetVolume(float volume) => Volume = volume;
 
-    public void SetLoop(bool loop) { }
+    public void SetLoop(bool loop) => _loop = loop;
 
     public void Stop()
     {
-        _started = false;
+        _main = null;
+        _oneShots.Clear();
         _paused = false;
     }
 
@@ -30,5 +57,32 @@ public sealed class NullAudioChannel : IAudioChannel
 
     public void Resume() => _paused = false;
 
-    public void Dispose() => Stop();
+    public void Dispose()
+    {
+        Stop();
+        _onDisposed(this);
+    }
+
+    internal void Advance(float seconds)
+    {
+        if (_paused) return;
+        if (_main is not null && !_loop && !_main.Advance(seconds)) _main = null;
+        _oneShots.RemoveAll(sound => !sound.Advance(seconds));
+    }
+
+    private sealed class Sound(AudioClip clip, float share)
+    {
+        private double _played;
+
+        public AudioClip Clip { get; } = clip;
+
+        public float Share { get; } = share;
+
+        /// <summary>False once the clip has played to its end.</summary>
+        public bool Advance(float seconds)
+        {
+            _played += seconds;
+            return _played < Clip.length;
+        }
+    }
 }

@@ -8,7 +8,7 @@ namespace GameHost.Engine;
 /// <summary>
 /// One engine: its scene objects, clock, settings, log and backends. Each <see cref="Step"/> is one frame:
 /// queued object messages, pending Starts, the fixed steps due, Update, resumed frame routines,
-/// LateUpdate, render, end-of-frame destroys, a pending scene load, and a quit when one was asked for.
+/// LateUpdate, video frames, render, end-of-frame destroys, a pending scene load, and a quit when one was asked for.
 /// The thread that creates or steps the loop is its main thread.
 /// </summary>
 public sealed class PlayerLoop : IDisposable
@@ -25,11 +25,13 @@ public sealed class PlayerLoop : IDisposable
     {
         Options = options;
         App = new ApplicationState(options);
-        Directory.CreateDirectory(App.dataFolder);
+        CreateDataFolder(App.dataFolder);
         Display = new ScreenState(options.ScreenWidth, options.ScreenHeight);
         MainThreadId = Environment.CurrentManagedThreadId;
         List<ILogSink> sinks = options.LogToConsole ? [ConsoleLogSink.Shared] : [];
-        if (options.LogFileName is { } logFileName) sinks.Add(_logFile = new FileLogSink(Path.Combine(App.dataFolder, logFileName)));
+        // A data folder that cannot be written leaves the log on the console; saves then fail and are logged.
+        if (options.LogFileName is { } logFileName && FileLogSink.TryOpen(Path.Combine(App.dataFolder, logFileName)) is { } logFile)
+            sinks.Add(_logFile = logFile);
         Log = new EngineLog(sinks, () => Environment.CurrentManagedThreadId == MainThreadId);
         Renderer = options.Renderer;
         Audio = options.Audio;
@@ -38,6 +40,19 @@ public sealed class PlayerLoop : IDisposable
         _frameRenderer = new FrameRenderer(Renderer);
         s_current.Value = this;
         s_Latest = this;
+    }
+
+    // A folder that cannot be made is no reason to stop: the log file says so and goes to the console, and saves
+    // into the folder fail and are logged.
+    private static void CreateDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>The loop of this thread's flow of control; fails when none was created.</summary>
@@ -67,6 +82,8 @@ public sealed class PlayerLoop : IDisposable
 
     public ResourceFolder Resources { get; }
 
+    internal TemporaryTexturePool TemporaryTextures { get; } = new();
+
     public int MainThreadId { get; private set; }
 
     /// <summary>The deployment settings of the loaded start scene; empty before one is loaded.</summary>
@@ -86,6 +103,7 @@ public sealed class PlayerLoop : IDisposable
         if (!(delta >= 0) || float.IsInfinity(delta)) throw new ArgumentOutOfRangeException(nameof(delta), delta, "A frame's time must be a finite number of seconds, zero or more");
         BindToThisThread();
         Clock.BeginFrame(delta);
+        Audio.Advance(Clock.unscaledDeltaTime);
         DeliverMessages();
         World.RunPendingStarts();
         RunFixedSteps();
@@ -93,6 +111,7 @@ public sealed class PlayerLoop : IDisposable
         World.Deliver(BehaviourEvent.Update);
         World.Routines.ResumeDue();
         World.Deliver(BehaviourEvent.LateUpdate);
+        World.StepVideoPlayers(Clock.unscaledDeltaTime);
         _frameRenderer.Render(Display, World.Cameras, World.Drawables);
         World.ProcessDestroys();
         LoadPendingScene();

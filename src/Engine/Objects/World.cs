@@ -10,6 +10,8 @@ internal sealed class World(PlayerLoop loop)
     private readonly List<LifecycleBehaviour> _behaviours = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Drawable> _drawables = [];
+    private readonly List<Video.VideoPlayer> _videoPlayers = [];
+    private readonly List<Video.VideoPlayer> _videoPlayersStepped = [];
     private readonly List<LifecycleBehaviour> _pendingStart = [];
     private readonly List<Object> _pendingDestroy = [];
     private int _awakeningHeld;
@@ -35,6 +37,7 @@ internal sealed class World(PlayerLoop loop)
             case LifecycleBehaviour behaviour: _behaviours.Add(behaviour); break;
             case Camera camera: _cameras.Add(camera); break;
             case Drawable drawable: _drawables.Add(drawable); break;
+            case Video.VideoPlayer player: _videoPlayers.Add(player); break;
         }
         if (_awakeningHeld > 0 || !component.gameObject.activeInHierarchy) return;
         component.RunAwake();
@@ -105,6 +108,26 @@ internal sealed class World(PlayerLoop loop)
         finally
         {
             ArrayPool<LifecycleBehaviour>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    /// <summary>Lets each live video player take the frame due and raise its events.</summary>
+    public void StepVideoPlayers(float unscaledDelta)
+    {
+        // A snapshot: an event handler may add or destroy players.
+        _videoPlayersStepped.Clear();
+        _videoPlayersStepped.AddRange(_videoPlayers);
+        foreach (var player in _videoPlayersStepped)
+        {
+            if (!player.IsLive) continue;
+            try
+            {
+                player.StepFrame(unscaledDelta);
+            }
+            catch (Exception failure)
+            {
+                Debug.LogException(failure);
+            }
         }
     }
 
@@ -181,6 +204,7 @@ internal sealed class World(PlayerLoop loop)
             case LifecycleBehaviour behaviour: _behaviours.Remove(behaviour); _pendingStart.Remove(behaviour); break;
             case Camera camera: _cameras.Remove(camera); break;
             case Drawable drawable: _drawables.Remove(drawable); break;
+            case Video.VideoPlayer player: _videoPlayers.Remove(player); break;
         }
         component.RunDestroy();
     }

@@ -23,6 +23,13 @@ public static class Application
 
     public static bool isFocused => State.isFocused;
 
+    /// <summary>The language of the device's user interface.</summary>
+    public static DeviceLanguage systemLanguage => DeviceLanguages.Of(System.Globalization.CultureInfo.CurrentUICulture);
+
+    /// <summary>A desktop reaches networks through its local network when any interface other than loopback is up.</summary>
+    public static NetworkAvailability networkAvailability =>
+        System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable() ? NetworkAvailability.LocalNetwork : NetworkAvailability.None;
+
     public static string dataFolder => State.dataFolder;
 
     public static string builtInFilesFolder => State.builtInFilesFolder;

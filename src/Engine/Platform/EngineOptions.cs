@@ -24,6 +24,9 @@ public sealed record EngineOptions
 
     public IAudioBackend Audio { get; init; } = new NullAudioBackend();
 
+    /// <summary>The ffmpeg executable that decodes video clips (ffprobe is taken from its folder); a bare name is looked up on PATH.</summary>
+    public string FfmpegPath { get; init; } = "ffmpeg";
+
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>The log file's name inside the data folder; none writes no file.</summary>

@@ -10,6 +10,7 @@ namespace GameHost.Engine;
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+    private const string BadSuffix = ".bad";
     private readonly Dictionary<string, object> _values;
 
     private PreferenceStore(string path, Dictionary<string, object> values)
@@ -22,19 +23,52 @@ public sealed class PreferenceStore
 
     public string TemporaryPath => Path + ".tmp";
 
-    /// <summary>Opens the store; a missing file is an empty store, an unreadable one is set aside as ".bad" and logged.</summary>
+    /// <summary>
+    /// Opens the store; a missing file is an empty store. An unreadable store is set aside as ".bad" and the store
+    /// starts empty; a store with entries it cannot read keeps the others, and a copy of the file is kept as ".bad".
+    /// Each is logged once.
+    /// </summary>
     public static PreferenceStore Open(string path)
     {
-        if (!File.Exists(path)) return new PreferenceStore(path, []);
+        byte[] bytes;
         try
         {
-            return new PreferenceStore(path, PreferenceFile.Read(File.ReadAllBytes(path)));
+            if (!File.Exists(path)) return new PreferenceStore(path, []);
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception failure) when (failure is JsonException or InvalidDataException or FormatException)
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            File.Move(path, path + ".bad", overwrite: true);
-            Debug.LogError($"Preferences in {path} are unreadable ({failure.Message}); kept as {path}.bad, starting empty");
+            Debug.LogError($"Preferences in {path} cannot be read ({failure.Message}); starting empty");
             return new PreferenceStore(path, []);
+        }
+        try
+        {
+            var values = PreferenceFile.Read(bytes, out var badEntries);
+            if (badEntries.Count > 0)
+            {
+                SetAside(path, () => File.Copy(path, path + BadSuffix, overwrite: true));
+                foreach (var bad in badEntries) Debug.LogError($"Preferences in {path}: entry {bad}; left out, the file kept as {path}{BadSuffix}");
+            }
+            return new PreferenceStore(path, values);
+        }
+        catch (Exception failure) when (failure is JsonException or InvalidDataException)
+        {
+            SetAside(path, () => File.Move(path, path + BadSuffix, overwrite: true));
+            Debug.LogError($"Preferences in {path} are unreadable ({failure.Message}); kept as {path}{BadSuffix}, starting empty");
+            return new PreferenceStore(path, []);
+        }
+    }
+
+    // Keeping the bad file is for whoever looks into it later; a disk that refuses it does not stop the start.
+    private static void SetAside(string path, Action keep)
+    {
+        try
+        {
+            keep();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences in {path} could not be set aside: {failure.Message}");
         }
     }
 

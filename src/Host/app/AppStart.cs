@@ -73,6 +73,7 @@ public partial class AppStart : LifecycleBehaviour
         UseUtf8ZipEntryNames();
         sdkPlugin = gameObject.AddComponent<SDKPlugin>();
         _globalCamera = GetComponentInChildren<Camera>();
+        CreatePlayers();
         ApplyEngineSettings();
         Debug.Log(string.Format("--[Tamvel] screenW:{0} screenH:{1}", Screen.width, Screen.height));
         StartRoutine(StartGame());

@@ -39,6 +39,9 @@ public partial class Connection
         /// <summary>1 while a send loop is scheduled or running.</summary>
         public int WriteFlag;
 
+        /// <summary>1 while receiving waits for the session to take queued packets; whoever clears it receives again.</summary>
+        public int ReceivePaused;
+
         /// <summary>A record still in flight is released by the socket layer once its operation has completed.</summary>
         public void Dispose()
         {

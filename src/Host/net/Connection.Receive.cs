@@ -5,6 +5,18 @@ namespace Corvan.Common.Network;
 
 public partial class Connection
 {
+    /// <summary>
+    /// Received packets that may wait for the session before the socket is read no further; TCP
+    /// flow control then holds the peer back until an update has taken them.
+    /// </summary>
+    internal const long MaxWaitingPacketBytes = 8 * 1024 * 1024;
+
+    /// <summary>The largest packet whose frames fit in the receive ring: three full chunks and a final frame.</summary>
+    internal const int MaxReceivedPacketSize = 262136;
+
+    private static readonly string PacketTooLargeLog =
+        $"Connection closed: the server sent a packet larger than {MaxReceivedPacketSize} bytes, the most the receive ring holds.";
+
     private void StartReceiveAsync(Attempt attempt)
     {
         if (PostReceive(attempt)) OnReceiveCompleted(attempt);
@@ -31,11 +43,39 @@ public partial class Connection
             if (ring.IsFull())
             {
                 // What fills the ring is one packet larger than the ring: it can never be completed.
+                Debug.LogError(PacketTooLargeLog);
                 Close(attempt);
                 return;
             }
+            if (MustWaitForSession(attempt)) return;
         } while (PostReceive(attempt));
     }
+
+    /// <summary>
+    /// Main thread, after the session has taken its packets: receives again if receiving waited and
+    /// the queue is below its bound. The receive goes on on a pool worker.
+    /// </summary>
+    internal void ResumeReceiving()
+    {
+        var attempt = m_Attempt;
+        if (Volatile.Read(ref attempt.ReceivePaused) == 0 || IsOverBound(attempt)) return;
+        if (Interlocked.Exchange(ref attempt.ReceivePaused, 0) == 1)
+            ThreadPool.UnsafeQueueUserWorkItem(static state => state.connection.StartReceiveAsync(state.attempt), (connection: this, attempt), false);
+    }
+
+    /// <summary>
+    /// True when the queue is over its bound and receiving is now paused. The flag goes up before
+    /// the second look, so an update that drained the queue in between either sees the flag and
+    /// resumes, or leaves it for this thread to take back and go on.
+    /// </summary>
+    private static bool MustWaitForSession(Attempt attempt)
+    {
+        if (!IsOverBound(attempt)) return false;
+        Volatile.Write(ref attempt.ReceivePaused, 1);
+        return IsOverBound(attempt) || Interlocked.Exchange(ref attempt.ReceivePaused, 0) == 0;
+    }
+
+    private static bool IsOverBound(Attempt attempt) => attempt.Packets is { } packets && packets.Weight > MaxWaitingPacketBytes;
 
     /// <summary>
     /// Posts the one outstanding receive straight into the ring's free contiguous run; true when it

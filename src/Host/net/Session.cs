@@ -10,13 +10,16 @@ public partial class Session : IDisposable
 {
     private const int PacketsPerBlock = 256;
 
+    /// <summary>What a waiting packet holds in memory beyond its bytes: the array's header and its slot in the queue.</summary>
+    private const int PacketOverhead = 32;
+
     public static uint pckNum = 1;
 
     private Connection? m_Connection;
     private int m_Status = (int)Status.Idle;
     private Status m_OldStatus = Status.Idle;
     private bool m_IsDisposed;
-    private ThreadSafeDoubleQueue<byte[]>? m_LuaPacketBuffers = new(PacketsPerBlock);
+    private ThreadSafeDoubleQueue<byte[]>? m_LuaPacketBuffers = NewPacketQueue();
 
     ~Session() => Dispose(false);
 
@@ -40,7 +43,11 @@ public partial class Session : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Main thread, once per frame: announces a status change, checks the connection, hands over every queued packet.</summary>
+    /// <summary>
+    /// Main thread, once per frame: announces a status change, checks the connection, hands over
+    /// every packet queued when it began (those that arrive meanwhile wait for the next frame), and
+    /// lets the connection read on if it had stopped for the queue to drain.
+    /// </summary>
     public virtual void Update()
     {
         if (GetStatus() != m_OldStatus)
@@ -54,7 +61,9 @@ public partial class Session : IDisposable
         connection.Update();
 
         // Read afresh for every packet: a script may dispose the session from inside its handler.
-        while (m_LuaPacketBuffers is { } packets && packets.Dequeue(out var packet)) OnHandleLuaPacketBuffer(packet);
+        for (var waiting = m_LuaPacketBuffers?.Count ?? 0; waiting > 0 && m_LuaPacketBuffers is { } packets && packets.Dequeue(out var packet); waiting--)
+            OnHandleLuaPacketBuffer(packet);
+        m_Connection?.ResumeReceiving();
     }
 
     protected virtual void OnHandleLuaPacketBuffer(byte[] buffer)
@@ -117,7 +126,7 @@ public partial class Session : IDisposable
         }
         // A new queue rather than a cleared one: a receive of the old connection that is still
         // delivering finishes into the queue it began with, which nobody reads any more.
-        if (m_LuaPacketBuffers is not null) m_LuaPacketBuffers = new(PacketsPerBlock);
+        if (m_LuaPacketBuffers is not null) m_LuaPacketBuffers = NewPacketQueue();
         SetStatus(Status.Idle);
         OnStatusChange();
     }
@@ -148,6 +157,8 @@ public partial class Session : IDisposable
         if (GetStatus() != Status.Running) return;
         packets?.Enqueue(buffer);
     }
+
+    private static ThreadSafeDoubleQueue<byte[]> NewPacketQueue() => new(PacketsPerBlock, packet => packet.Length + PacketOverhead);
 
     private void SetStatus(Status status) => Volatile.Write(ref m_Status, (int)status);
 }

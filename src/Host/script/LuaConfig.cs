@@ -4,8 +4,11 @@ using GameHost.Engine;
 using GameHost.Engine.Reflection;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
+using GameHost.Engine.Video;
 using GameHost.Scripting;
 using ICSharpCode.SharpZipLib.Zip;
+using Quillon.Sdk.QuillonUpdate.Runtime;
+using Quillon.Vantor;
 
 namespace GameHost;
 
@@ -28,6 +31,8 @@ public static class LuaConfig
         typeof(AppStart), typeof(AppConst), typeof(GameMode),
         typeof(LuaMgr), typeof(LuaHelper),
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
+        typeof(Vantor), typeof(Ad), typeof(AdResult), typeof(AdType), typeof(EventEndPoint), typeof(RealNameResult), typeof(Actions), typeof(Json), typeof(AdListener),
+        typeof(QuillonUpdate),
         typeof(SDKPlugin),
         typeof(LuaEnv),
         typeof(Convert),
@@ -42,6 +47,7 @@ public static class LuaConfig
         typeof(StoredPrefs),
         typeof(SceneManager),
         typeof(Input),
+        typeof(VideoPlayer),
         typeof(RenderTexture),
         typeof(Camera),
         typeof(LayerMask),
@@ -59,6 +65,7 @@ public static class LuaConfig
 
     public static List<Type> NativeCallLua =
     [
+        typeof(VideoPlayerEvent),
         typeof(Action),
         typeof(Action<int>),
         typeof(Action<string>),
@@ -74,6 +81,8 @@ public static class LuaConfig
         typeof(Action<LuaTable, string>),
         typeof(Action<Dictionary<string, string>>),
         typeof(LuaNativeFunc),
+        typeof(Action<AdResult>),
+        typeof(Action<LuaTable, Ad>),
     ];
 
     public static List<List<string>> BlackList =

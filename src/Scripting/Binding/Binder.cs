@@ -69,8 +69,8 @@ internal sealed class Binder
         var invokers = group.Overloads.Select(o => InvokerCompiler.Method(o.Method, o.Shape)).ToList();
         if (group.Type.IsValueType && group.Overloads.All(o => o.Shape == InvokerCompiler.MethodShape.Constructor))
             invokers.Add(InvokerCompiler.DefaultValue(group.Type));
-        NativeClosures.Push(l, new MethodBody(env, group, [.. invokers]));
         var (arity, singleResult) = TrampolineShape(group, invokers.Count);
+        NativeClosures.Push(l, new MethodBody(env, group, [.. invokers], arity == Trampolines.AnyArity ? 0 : arity));
         Trampolines.Wrap(l, arity, singleResult);
     }
 
@@ -85,16 +85,23 @@ internal sealed class Binder
         lua_setmetatable(l, -2);
     }
 
-    /// <summary>A single overload without optional or by-reference parameters takes a fixed-arity wrapper.</summary>
+    /// <summary>
+    /// A single overload without optional or by-reference parameters returns one result through its
+    /// wrapper. The wrapper has fixed arity only where every parameter refuses nil, so a missing
+    /// argument still fails; it passes one spare argument, so an extra one is still seen.
+    /// </summary>
     private static (int Arity, bool SingleResult) TrampolineShape(MethodGroup group, int invokerCount)
     {
         if (invokerCount != 1 || group.Overloads.Count != 1) return (Trampolines.AnyArity, false);
         var (method, shape) = group.Overloads[0];
         var parameters = method.GetParameters();
         if (parameters.Any(p => p.IsOptional || p.ParameterType.IsByRef)) return (Trampolines.AnyArity, false);
-        var leading = shape == InvokerCompiler.MethodShape.Static ? 0 : 1;
-        return (leading + parameters.Length, true);
+        var arity = (shape == InvokerCompiler.MethodShape.Static ? 0 : 1) + parameters.Length + 1;
+        var fixedArity = arity <= Trampolines.MaxFixedArity && parameters.All(p => RefusesNil(p.ParameterType));
+        return (fixedArity ? arity : Trampolines.AnyArity, true);
     }
+
+    private static bool RefusesNil(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) is null;
 
     private sealed class NamespaceIndex(LuaEnv env, string prefix) : NativeBody
     {

@@ -13,7 +13,7 @@ internal static class ObjectMetatable
 {
     public static void Push(LuaEnv env, IntPtr l, Type type)
     {
-        lua_createtable(l, 0, 5);
+        lua_createtable(l, 0, 6);
         Set(l, "__index", new IndexBody(env, type, NewReference(env, l)));
         Set(l, "__newindex", new NewIndexBody(env, type, NewReference(env, l)));
         Set(l, "__gc", new Collector(env));
@@ -22,6 +22,18 @@ internal static class ObjectMetatable
         Trampolines.Wrap(l, 1, singleResult: true);
         lua_rawset(l, -3);
         LuaStack.PushString(l, "__name");
+        LuaStack.PushString(l, type.FullName ?? type.Name);
+        lua_rawset(l, -3);
+        Protect(l, type);
+    }
+
+    /// <summary>
+    /// Hides the metatable at the top, shared by every script, behind the type's name: getmetatable
+    /// gives the name and setmetatable refuses.
+    /// </summary>
+    public static void Protect(IntPtr l, Type type)
+    {
+        LuaStack.PushString(l, "__metatable");
         LuaStack.PushString(l, type.FullName ?? type.Name);
         lua_rawset(l, -3);
     }
@@ -46,7 +58,7 @@ internal static class ObjectMetatable
     {
         protected LuaEnv Env => env;
 
-        public override int Fail(IntPtr state, Exception exception) => env.Errors.Raise(state, exception.Message);
+        public override bool RaisesLater => true;
     }
 
     /// <summary>(object, name): a method's function, a property's or field's value, an event, or nil.</summary>

@@ -18,8 +18,9 @@ public sealed class ScriptEvent
     }
 
     /// <summary>Adds a handler that calls <paramref name="handler"/>; the handler is a native hold until removed.</summary>
-    public void Add(LuaFunction handler)
+    public void Add(LuaFunction? handler)
     {
+        if (handler is null) throw new ArgumentException($"{info.Name}:Add needs a function, not nil");
         var callable = ScriptCallables.Create(info.EventHandlerType!, handler);
         info.AddEventHandler(target, callable);
         env.Binder.Events.Added(target, info, handler, callable);

@@ -12,11 +12,12 @@ internal static class TypeTable
     public static void Push(LuaEnv env, IntPtr l, Type type)
     {
         lua_createtable(l, 0, 0);
-        lua_createtable(l, 0, 4);
+        lua_createtable(l, 0, 5);
         Set(l, "__index", () => Wrap(l, new StaticIndex(env, type), 2));
         Set(l, "__newindex", () => Wrap(l, new StaticNewIndex(env, type), 3));
         if (env.Binder.Catalog.Constructors(type) is { } constructors) Set(l, "__call", () => env.Binder.PushMethod(l, constructors));
         Set(l, "__name", () => LuaStack.PushString(l, type.FullName ?? type.Name));
+        ObjectMetatable.Protect(l, type);
         lua_setmetatable(l, -2);
     }
 

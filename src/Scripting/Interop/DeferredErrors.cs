@@ -10,7 +10,7 @@ namespace GameHost.Scripting.Interop;
 /// so the error never unwinds a managed frame; any hook the thread had is restored first. The arming
 /// function ends in a tail call to <c>debug.sethook</c>, so none of its own instructions runs after it.
 /// </summary>
-internal sealed class DeferredErrors
+internal static class DeferredErrors
 {
     private const string ArmSource = """
         local sethook, gethook, running, error = debug.sethook, debug.gethook, coroutine.running, error
@@ -30,24 +30,26 @@ internal sealed class DeferredErrors
         end
         """;
 
-    private readonly int arm;
+    // The registry key of the arming function: an address no other light userdata can equal.
+    private static readonly IntPtr ArmKey = System.Runtime.InteropServices.Marshal.AllocHGlobal(1);
 
-    public DeferredErrors(IntPtr l)
+    /// <summary>Prepares the state <paramref name="l"/> for deferred errors.</summary>
+    public static void Install(IntPtr l)
     {
         if (!LuaStack.Load(l, Encoding.UTF8.GetBytes(ArmSource), "=errors")
             || LuaNative.lua_pcallk(l, 0, 1, 0, IntPtr.Zero, IntPtr.Zero) != 0)
             throw new InvalidOperationException($"cannot set up deferred errors: {LuaStack.DescribeTop(l)}");
-        arm = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
+        LuaNative.lua_rawsetp(l, LuaNative.RegistryIndex, ArmKey);
     }
 
     /// <summary>Arms the error for the thread <paramref name="l"/>; pushes nil and returns 1 for the failing metamethod.</summary>
-    public int Raise(IntPtr l, string message)
+    public static int Raise(IntPtr l, string message)
     {
         if (LuaNative.lua_checkstack(l, 4) != 0)
         {
-            LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, arm);
+            LuaNative.lua_rawgetp(l, LuaNative.RegistryIndex, ArmKey);
             LuaNative.lua_pushthread(l);
-            LuaStack.PushString(l, message);
+            LuaStack.PushMessage(l, message);
             if (LuaNative.lua_pcallk(l, 2, 0, 0, IntPtr.Zero, IntPtr.Zero) != 0) LuaNative.Pop(l);
         }
         LuaNative.lua_pushnil(l);

@@ -6,14 +6,15 @@ namespace GameHost.Scripting.Interop;
 /// <summary>
 /// Direct entry points of the Lua library for the bridge's and the modules' hot paths; strings cross
 /// as pointer and length without managed copies. Every call here is one that cannot raise a Lua error
-/// in the way it is used. Calls marked with <see cref="SuppressGCTransitionAttribute"/> run no Lua
-/// code and take no collection step, so they can never call back into managed code.
+/// in the way it is used. Calls marked with <see cref="SuppressGCTransitionAttribute"/> neither
+/// allocate nor run Lua code, so they can never call back into managed code.
 /// </summary>
 internal static unsafe partial class LuaNative
 {
     private const string Library = "lua54";
 
     public const int RegistryIndex = -1000000 - 1000;
+    public const int MainThreadSlot = 1;
     public const int GlobalsSlot = 2;
     public const int MultipleResults = -1;
 
@@ -63,6 +64,9 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_touserdata(IntPtr l, int index);
 
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_tothread(IntPtr l, int index);
+
     /// <summary>Only for values already known to be strings: it then neither converts nor allocates.</summary>
     [LibraryImport(Library, EntryPoint = "lua_tolstring"), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial byte* StringBytes(IntPtr l, int index, nuint* length);
@@ -96,6 +100,9 @@ internal static unsafe partial class LuaNative
     public static partial int lua_rawgeti(IntPtr l, int index, long n);
 
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_rawgetp(IntPtr l, int index, IntPtr key);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_rawequal(IntPtr l, int index1, int index2);
 
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
@@ -107,20 +114,29 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_copy(IntPtr l, int from, int to);
 
-    // Stack checks and raw sets may allocate but take no collection step (an emergency collection
-    // runs no finalizers), so they never call back into managed code either. Keys must not be nil or NaN.
-
+    /// <summary>The allocator function of the state; its user data goes to <paramref name="userData"/>.</summary>
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_getallocf(IntPtr l, IntPtr* userData);
+
+    // The calls below keep the GC transition: they allocate, and an environment's memory limit puts
+    // a managed allocator behind every allocation; most also take a collection step, which may run
+    // finalizers, or run Lua code. Stack checks and raw sets allocate but take no collection step.
+    // Keys of raw sets must not be nil or NaN.
+
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_setallocf(IntPtr l, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, nuint, nuint, IntPtr> allocator, IntPtr userData);
+
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_checkstack(IntPtr l, int n);
 
-    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_rawset(IntPtr l, int index);
 
-    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_rawseti(IntPtr l, int index, long n);
 
-    // The calls below keep the GC transition: most take a collection step, which may run finalizers,
-    // or run Lua code.
+    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_rawsetp(IntPtr l, int index, IntPtr key);
 
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_pushlstring(IntPtr l, byte* bytes, nuint length);

@@ -16,9 +16,17 @@ internal static unsafe class LuaStack
         else PushBytes(l, Encoding.UTF8.GetBytes(value));
     }
 
-    /// <summary>Pushes the bytes as one length-counted Lua string.</summary>
+    /// <summary>Pushes the bytes as one length-counted Lua string; throws "not enough memory" past the state's limit.</summary>
     public static void PushBytes(IntPtr l, ReadOnlySpan<byte> bytes)
     {
+        MemoryLimit.EnsureRoom(l, bytes.Length);
+        fixed (byte* pointer = bytes) LuaNative.lua_pushlstring(l, pointer, (nuint)bytes.Length);
+    }
+
+    /// <summary>Pushes an error message, even past the state's memory limit: reporting a failure must not fail.</summary>
+    public static void PushMessage(IntPtr l, string message)
+    {
+        var bytes = Encoding.UTF8.GetBytes(message);
         fixed (byte* pointer = bytes) LuaNative.lua_pushlstring(l, pointer, (nuint)bytes.Length);
     }
 
@@ -64,10 +72,19 @@ internal static unsafe class LuaStack
     {
         var name = Encoding.UTF8.GetBytes(chunkName + "\0");
         var modeText = Encoding.ASCII.GetBytes(mode + "\0");
-        fixed (byte* chunkPointer = chunk)
-        fixed (byte* namePointer = name)
-        fixed (byte* modePointer = modeText)
-            return LuaNative.luaL_loadbufferx(l, chunkPointer, (nuint)chunk.Length, namePointer, modePointer) == 0;
+        // Loading is protected inside Lua, so the memory limit may apply.
+        var outer = ScriptThread.EnterScript();
+        try
+        {
+            fixed (byte* chunkPointer = chunk)
+            fixed (byte* namePointer = name)
+            fixed (byte* modePointer = modeText)
+                return LuaNative.luaL_loadbufferx(l, chunkPointer, (nuint)chunk.Length, namePointer, modePointer) == 0;
+        }
+        finally
+        {
+            ScriptThread.Leave(outer);
+        }
     }
 
     public static string DescribeTop(IntPtr l) =>

@@ -5,15 +5,15 @@ namespace GameHost.Scripting.Interop;
 
 /// <summary>
 /// The managed side of a C closure. <see cref="Call"/> returns the number of results it pushed,
-/// or throws; the entry point hands the exception to <see cref="Fail"/>, which by default returns
-/// the error marker and the message for a Lua wrapper to raise.
+/// or throws; the entry point returns the error marker and the exception's text for a Lua wrapper
+/// to raise, or, for a body that Lua calls directly, arms a <see cref="DeferredErrors"/> raise.
 /// </summary>
 internal abstract class NativeBody
 {
     public abstract int Call(IntPtr state);
 
-    /// <summary>Reports <paramref name="exception"/> to Lua without raising; must not throw.</summary>
-    public virtual int Fail(IntPtr state, Exception exception) => NativeClosures.PushError(state, exception.Message);
+    /// <summary>Lua calls the closure directly (a metamethod), so no wrapper raises its errors.</summary>
+    public virtual bool RaisesLater => false;
 }
 
 /// <summary>Pushes <see cref="NativeBody"/> objects as C closures, each owning its body until Lua collects it.</summary>
@@ -25,18 +25,60 @@ internal static unsafe class NativeClosures
     // reports an error; returned alone it stands for no results, which a trampoline returns as nothing.
     public static readonly IntPtr ErrorMarker = Marshal.AllocHGlobal(1);
 
+    // Marks the userdata that hold a body, so a closure whose upvalue a script replaced is refused.
+    private static readonly IntPtr BodyTag = Marshal.AllocHGlobal(1);
+
+    private struct BodyBlock
+    {
+        public IntPtr Tag;
+        public IntPtr Body;
+    }
+
+    // Lua finalizes nothing made while its state closes: bodies made then, by script finalizers, are
+    // freed when that close ends. Each entry: the main thread of the closing state and a body's handle.
+    [ThreadStatic] private static List<(IntPtr State, GCHandle Body)>? madeWhileClosing;
+    [ThreadStatic] private static int closesRunning;
+
+    /// <summary>Marks the start of a close of a state on this thread; <see cref="EndClose"/> must follow.</summary>
+    public static void BeginClose()
+    {
+        closesRunning++;
+        madeWhileClosing ??= [];
+    }
+
+    /// <summary>Frees the bodies made for <paramref name="mainThread"/>'s state while it closed.</summary>
+    public static void EndClose(IntPtr mainThread)
+    {
+        var made = madeWhileClosing!;
+        foreach (var (_, body) in made.Where(entry => entry.State == mainThread)) body.Free();
+        made.RemoveAll(entry => entry.State == mainThread);
+        if (--closesRunning == 0) madeWhileClosing = null;
+    }
+
     /// <summary>Pushes a C closure that runs <paramref name="body"/>; its errors come back as (marker, message).</summary>
     public static void Push(IntPtr l, NativeBody body)
     {
-        var block = (IntPtr*)LuaNative.lua_newuserdatauv(l, (nuint)sizeof(IntPtr), 0);
-        *block = GCHandle.ToIntPtr(GCHandle.Alloc(body));
+        var block = (BodyBlock*)LuaNative.lua_newuserdatauv(l, (nuint)sizeof(BodyBlock), 0);
+        var handle = GCHandle.Alloc(body);
+        block->Tag = BodyTag;
+        block->Body = GCHandle.ToIntPtr(handle);
+        madeWhileClosing?.Add((MainThreadOf(l), handle));
         if (LuaStack.PushRegistryField(l, BodyMetatable) != LuaNative.TypeTable)
         {
             LuaNative.Pop(l);
             CreateBodyMetatable(l);
         }
         LuaNative.lua_setmetatable(l, -2);
-        LuaNative.lua_pushcclosure(l, &Enter, 1);
+        if (body.RaisesLater) LuaNative.lua_pushcclosure(l, &EnterDirect, 1);
+        else LuaNative.lua_pushcclosure(l, &Enter, 1);
+    }
+
+    private static IntPtr MainThreadOf(IntPtr l)
+    {
+        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, LuaNative.MainThreadSlot);
+        var thread = LuaNative.lua_tothread(l, -1);
+        LuaNative.Pop(l);
+        return thread;
     }
 
     private static void CreateBodyMetatable(IntPtr l)
@@ -50,20 +92,43 @@ internal static unsafe class NativeClosures
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Enter(IntPtr l)
+    private static int Enter(IntPtr l) => Run(l, raisesLater: false);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int EnterDirect(IntPtr l) => Run(l, raisesLater: true);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Run(IntPtr l, bool raisesLater)
     {
+        // debug.setupvalue can put any value in the upvalue; only a live body block is trusted.
+        var block = BlockAt(l, LuaNative.UpValueIndex(1));
+        if (block == null) return Fail(l, raisesLater, "native function has no body (its upvalue was replaced)");
         // While the state closes, a script finalizer may call a closure whose body was already freed.
-        var block = (IntPtr*)LuaNative.lua_touserdata(l, LuaNative.UpValueIndex(1));
-        if (block == null || *block == IntPtr.Zero) return PushError(l, "native function called after its environment closed");
-        var body = Unsafe.As<NativeBody>(GCHandle.FromIntPtr(*block).Target!);
+        if (block->Body == IntPtr.Zero) return Fail(l, raisesLater, "native function called after its environment closed");
+        if (!ScriptThread.EnterNative(out var outer)) return Fail(l, raisesLater, ScriptThread.TooDeepMessage);
         try
         {
-            return body.Call(l);
+            return Unsafe.As<NativeBody>(GCHandle.FromIntPtr(block->Body).Target!).Call(l);
         }
         catch (Exception exception)
         {
-            return body.Fail(l, exception);
+            return Fail(l, raisesLater, ErrorText.Of(exception));
         }
+        finally
+        {
+            ScriptThread.Leave(outer);
+        }
+    }
+
+    private static int Fail(IntPtr l, bool raisesLater, string message) =>
+        raisesLater ? DeferredErrors.Raise(l, message) : PushError(l, message);
+
+    // Every full userdata of the bridge is at least a block long, so its first word can be read.
+    private static BodyBlock* BlockAt(IntPtr l, int index)
+    {
+        if (LuaNative.lua_type(l, index) != LuaNative.TypeUserData) return null;
+        var block = (BodyBlock*)LuaNative.lua_touserdata(l, index);
+        return block->Tag == BodyTag ? block : null;
     }
 
     /// <summary>Pushes the marker alone for a body with no results that a trampoline wraps; returns 1.</summary>
@@ -77,17 +142,19 @@ internal static unsafe class NativeClosures
     public static int PushError(IntPtr l, string message)
     {
         LuaNative.lua_pushlightuserdata(l, ErrorMarker);
-        LuaStack.PushString(l, message);
+        LuaStack.PushMessage(l, message);
         return 2;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Free(IntPtr l)
     {
-        var block = (IntPtr*)LuaNative.lua_touserdata(l, 1);
-        if (block == null || *block == IntPtr.Zero) return 0;
-        GCHandle.FromIntPtr(*block).Free();
-        *block = IntPtr.Zero;
+        var block = BlockAt(l, 1);
+        if (block == null || block->Body == IntPtr.Zero) return 0;
+        var handle = GCHandle.FromIntPtr(block->Body);
+        madeWhileClosing?.RemoveAll(entry => entry.Body == handle);
+        handle.Free();
+        block->Body = IntPtr.Zero;
         return 0;
     }
 }

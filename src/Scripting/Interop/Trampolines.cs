@@ -4,21 +4,20 @@ namespace GameHost.Scripting.Interop;
 
 /// <summary>
 /// Lua functions that wrap a C closure and raise, on the Lua side, the error it reports as
-/// (marker, message); the any-arity wrapper returns nothing for the marker alone. A fixed-arity
-/// wrapper with one result avoids Lua's vararg handling.
+/// (marker, message); the any-result wrapper returns nothing for the marker alone. A fixed-arity
+/// wrapper avoids Lua's vararg handling, a single-result one the result check.
 /// </summary>
 internal static class Trampolines
 {
     /// <summary>Any number of arguments and results.</summary>
     public const int AnyArity = -1;
 
-    private const int MaxFixedArity = 8;
+    public const int MaxFixedArity = 9;
 
     /// <summary>Replaces the C closure on top of the stack with its wrapper.</summary>
     public static void Wrap(IntPtr l, int arity = AnyArity, bool singleResult = false)
     {
         if (arity > MaxFixedArity) arity = AnyArity;
-        if (arity == AnyArity) singleResult = false;
         var key = $"gamehost.native.wrap.{arity}.{(singleResult ? 1 : 0)}";
         if (LuaStack.PushRegistryField(l, key) != LuaNative.TypeFunction)
         {

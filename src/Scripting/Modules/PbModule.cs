@@ -65,9 +65,22 @@ public static class PbModule
         return 2;
     }
 
+    /// <summary>pb.clear(): every type; pb.clear(type): that type; pb.clear(type, name): one field or enum value of it.</summary>
     private static int Clear(Lua lua, PbState state)
     {
         var l = lua.Handle;
+        if (!ScriptValues.IsNil(l, 2))
+        {
+            var type = PbSchema.FullName(Arguments.CheckText(lua, 1, "clear"));
+            state.Schema.RemoveField(type, Arguments.CheckText(lua, 2, "clear"));
+            if (state.Schema.Message(type) is { DefaultsReplaced: false })
+            {
+                LuaNative.lua_pushnil(l);
+                PbState.SetEntry(l, state.DefaultsRef, type, -1);
+                LuaNative.Pop(l, 1);
+            }
+            return 0;
+        }
         var names = ScriptValues.IsNil(l, 1)
             ? state.Schema.Names.ToArray()
             : [PbSchema.FullName(Arguments.CheckText(lua, 1, "clear"))];
@@ -117,31 +130,52 @@ public static class PbModule
         return 1;
     }
 
+    /// <summary>
+    /// pb.defaults(type[, table or nil]) gets (or replaces, giving the old one) a type's defaults table;
+    /// "*map" and "*array" ("*arr") stand for the metatables of decoded maps and lists.
+    /// </summary>
     private static int Defaults(Lua lua, PbState state, PbDefaults defaults)
     {
         var l = lua.Handle;
-        var type = state.CheckMessageArgument(lua, "defaults");
+        var listKey = LuaNative.lua_type(l, 1) == LuaNative.TypeString ? PbDefaults.ListKey(Arguments.CheckText(lua, 1, "defaults")) : null;
+        var type = listKey is null ? state.CheckMessageArgument(lua, "defaults") : null;
         if (LuaNative.lua_gettop(l) < 2)
         {
-            defaults.Push(l, type);
+            if (type is null) defaults.PushListMetatable(l, listKey!);
+            else defaults.Push(l, type);
             return 1;
         }
         var replacement = LuaNative.lua_type(l, 2);
         if (replacement != LuaNative.TypeNil && replacement != LuaNative.TypeTable) throw Arguments.TypeError(l, 2, "defaults", "table");
+        if (type is null)
+        {
+            LuaNative.lua_rawgeti(l, PbState.RegistryIndex, state.DefaultsRef);
+            LuaStack.PushString(l, listKey!);
+            LuaNative.lua_rawget(l, -2);
+            LuaNative.Remove(l, -2);
+            defaults.SetListMetatable(l, listKey!, 2);
+            return 1;
+        }
         PbState.PushEntry(l, state.DefaultsRef, type.FullNameBytes);
         PbState.SetEntry(l, state.DefaultsRef, type.FullName, 2);
+        type.DefaultsReplaced = replacement == LuaNative.TypeTable;
         return 1;
     }
 
+    /// <summary>pb.hook(type[, function or nil]): a message type's hook runs on each decoded message, an enum type's on each decoded value.</summary>
     private static int Hook(Lua lua, PbState state)
     {
         var l = lua.Handle;
-        var type = state.CheckMessageArgument(lua, "hook");
-        PbState.PushEntry(l, state.HooksRef, type.FullNameBytes);
+        var (name, nameBytes) = state.CheckTypeArgument(lua, "hook") switch
+        {
+            PbMessageType message => (message.FullName, message.FullNameBytes),
+            var enumType => (((PbEnumType)enumType).FullName, ((PbEnumType)enumType).FullNameBytes),
+        };
+        PbState.PushEntry(l, state.HooksRef, nameBytes);
         if (LuaNative.lua_gettop(l) < 3) return 1;
         var hook = LuaNative.lua_type(l, 2);
         if (hook != LuaNative.TypeNil && hook != LuaNative.TypeFunction) throw Arguments.TypeError(l, 2, "hook", "function");
-        PbState.SetEntry(l, state.HooksRef, type.FullName, 2);
+        PbState.SetEntry(l, state.HooksRef, name, 2);
         return 1;
     }
 

@@ -6,8 +6,9 @@ namespace GameHost.Scripting.Values;
 
 /// <summary>
 /// .NET objects seen by the scripts: each is a userdata holding an index into this table. The same
-/// object always gives the same userdata while the script keeps it; the userdata's <c>__gc</c> lets
-/// the object go.
+/// object always gives the same userdata while the script keeps it. Once the weak table has let go of
+/// an object's userdata, a new one may be made before the old one is finalized; a slot is freed, and
+/// so reused, only when the last userdata made for it has been finalized.
 /// </summary>
 internal sealed unsafe class ObjectCache
 {
@@ -16,6 +17,7 @@ internal sealed unsafe class ObjectCache
 
     private readonly LuaEnv env;
     private readonly List<object?> objects = [null];
+    private readonly List<int> unfinalized = [0];
     private readonly Stack<int> freeSlots = new();
     private readonly Dictionary<object, int> slotOf = new(ReferenceEqualityComparer.Instance);
     private readonly int userdataTable;
@@ -57,6 +59,8 @@ internal sealed unsafe class ObjectCache
             slot = Allocate(value);
             if (isShared) slotOf[value] = slot;
         }
+        // Counted first: the collection step of the allocation below may finalize an older userdata of the slot.
+        unfinalized[slot]++;
         var block = (Block*)lua_newuserdatauv(l, (nuint)sizeof(Block), 0);
         block->Tag = Tag;
         block->Slot = slot;
@@ -85,8 +89,8 @@ internal sealed unsafe class ObjectCache
     }
 
     /// <summary>
-    /// The <c>__gc</c> of the userdata at index 1: frees its slot unless a newer userdata of the
-    /// same object was made after the weak table let go of this one.
+    /// The <c>__gc</c> of the userdata at index 1: frees its slot once no other userdata made for it
+    /// waits to be finalized. The userdata stops naming the object, so a second call does nothing.
     /// </summary>
     public void Collect(IntPtr l)
     {
@@ -94,10 +98,8 @@ internal sealed unsafe class ObjectCache
         var block = (Block*)lua_touserdata(l, 1);
         if (block->Tag != Tag) return;
         var slot = (int)block->Slot;
-        lua_rawgeti(l, RegistryIndex, userdataTable);
-        var replaced = lua_rawgeti(l, -1, slot) == TypeUserData;
-        Pop(l, 2);
-        if (replaced) return;
+        block->Tag = IntPtr.Zero;
+        if (--unfinalized[slot] > 0) return;
         if (objects[slot] is { } value && !value.GetType().IsValueType) slotOf.Remove(value);
         objects[slot] = null;
         freeSlots.Push(slot);
@@ -111,6 +113,7 @@ internal sealed unsafe class ObjectCache
             return slot;
         }
         objects.Add(value);
+        unfinalized.Add(0);
         return objects.Count - 1;
     }
 }

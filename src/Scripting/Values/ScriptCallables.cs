@@ -66,7 +66,7 @@ internal static class ScriptCallables
 
         var guarded = Expression.TryFinally(
             Expression.Block(invoke.ReturnType, statements),
-            Expression.Call(env, nameof(LuaEnv.EndCall), null, top));
+            Expression.Call(env, nameof(LuaEnv.EndAccess), null, top));
         return Expression.Block(invoke.ReturnType, [env, l, top],
             Expression.Assign(env, Expression.Property(function, nameof(LuaHandle.Env))),
             Expression.Assign(top, Expression.Call(env, nameof(LuaEnv.BeginCall), null, function, Expression.Constant(arguments.Length))),

@@ -76,16 +76,13 @@ internal static unsafe class ScriptValues
     public static T? ToInstance<T>(LuaEnv env, IntPtr l, int index) =>
         env.Objects.TryGet(l, index, out var value) ? (T?)value : default;
 
-    /// <summary>The natural .NET value of any Lua value (numbers as long or double).</summary>
+    /// <summary>The natural .NET value of any Lua value (a Lua integer as long, a float as double).</summary>
     public static object? ToAny(LuaEnv env, IntPtr l, int index)
     {
         switch (lua_type(l, index))
         {
             case TypeBoolean: return ToBoolean(l, index);
-            case TypeNumber:
-                int isInteger;
-                var integer = lua_tointegerx(l, index, &isInteger);
-                return isInteger != 0 ? integer : ToDouble(l, index);
+            case TypeNumber: return lua_isinteger(l, index) != 0 ? ToInt64(l, index) : (object)ToDouble(l, index);
             case TypeString: return LuaStack.ReadString(l, index);
             case TypeTable: return ToTable(env, l, index);
             case TypeFunction: return ToFunction(env, l, index);

@@ -22,7 +22,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(source.isPlaying);
         source.Pause();
         Assert.False(source.isPlaying);
-        source.UnPause();
+        source.Resume();
         Assert.True(source.isPlaying);
         source.Stop();
         Assert.False(source.isPlaying);

@@ -85,4 +85,39 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("anything"));
         Assert.Equal("{ not json", File.ReadAllText(StorePath + ".bad"));
     }
+
+    public static TheoryData<string, byte[], bool> StoresWithABadEntry => new()
+    {
+        { "int holding text", Store("""{"int": "text"}"""), true },
+        { "string holding a number", Store("""{"string": 5}"""), true },
+        { "float holding true", Store("""{"float": true}"""), true },
+        { "null string", Store("""{"string": null}"""), true },
+        { "string not UTF-8", [.. """{"keep": {"int": 5}, "bad": {"string": "ab"""u8, 0xFF, .. "\"}}"u8], true },
+        { "valid store behind a byte-order mark", [0xEF, 0xBB, 0xBF, .. Store("""{"int": 3}""")], false },
+    };
+
+    /// <summary>A store of the key "keep" and the key "bad" holding <paramref name="badValue"/>.</summary>
+    private static byte[] Store(string badValue) => System.Text.Encoding.UTF8.GetBytes($$"""{"keep": {"int": 5}, "bad": {{badValue}}}""");
+
+    [Theory]
+    [MemberData(nameof(StoresWithABadEntry))]
+    public void An_entry_that_cannot_be_read_is_left_out_once_and_the_readable_keys_survive(string fault, byte[] file, bool badEntry)
+    {
+        var logged = new List<string>();
+        Application.logMessageReceived += (text, _, type) => logged.Add($"{type}:{text}");
+        Directory.CreateDirectory(_engine.DataPath);
+        File.WriteAllBytes(StorePath, file);
+
+        Assert.True(StoredPrefs.GetInt("keep") == 5, $"{fault}: {string.Join("; ", logged)}");
+        Assert.Equal(!badEntry, StoredPrefs.HasKey("bad"));
+        StoredPrefs.SetInt("added", 1);
+        StoredPrefs.Save();
+        var reopened = PreferenceStore.Open(StorePath);
+
+        Assert.Equal(5, reopened.GetInt("keep"));
+        Assert.Equal(1, reopened.GetInt("added"));
+        Assert.Equal(badEntry ? 1 : 0, logged.Count(entry => entry.StartsWith("Error:", StringComparison.Ordinal)));
+        Assert.Equal(badEntry, File.Exists(StorePath + ".bad"));
+        if (badEntry) Assert.Equal(file, File.ReadAllBytes(StorePath + ".bad"));
+    }
 }

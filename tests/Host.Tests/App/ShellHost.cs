@@ -23,11 +23,13 @@ public sealed class ShellHost : IDisposable
     /// <param name="modules">Module name (dots for folders) to Lua source; none builds no package.</param>
     /// <param name="fields">The shell's fields as the start scene sets them.</param>
     /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
-    public ShellHost(IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null)
+    /// <param name="assets">Further files of the package, by path below the source folder ("Audio/click.wav" is at "Assets/AB/Audio/click.wav").</param>
+    public ShellHost(IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
+        IReadOnlyDictionary<string, byte[]>? assets = null)
     {
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
-        if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey);
+        if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey, assets);
         AssetHelper.LUA_KEY = scriptKey ?? ScriptKey;
         if (sandboxFile is not null)
         {
@@ -117,9 +119,15 @@ public sealed class ShellHost : IDisposable
         LuaMgr.Instance.Destroy();
     }
 
-    private void BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey)
+    private void BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey, IReadOnlyDictionary<string, byte[]>? assets)
     {
         var source = Path.Combine(_root, "source");
+        foreach (var (path, bytes) in assets ?? new Dictionary<string, byte[]>())
+        {
+            var file = Path.Combine(source, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
         foreach (var (name, code) in modules)
         {
             var file = Path.Combine(source, "Lua", name.Replace('.', '/') + ".lua");

@@ -1,4 +1,5 @@
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 using GameHost.Engine;
 
 namespace GameHost.Host.Tests.Assets;
@@ -109,12 +110,15 @@ public class HostModeDownloadTests : IDisposable
     }
 
     [Fact]
-    public void A_second_start_is_served_from_the_cache_without_the_server()
+    public void A_second_start_without_the_server_takes_the_built_in_manifest_and_the_cached_bundles()
     {
-        var (_, files) = TestPackage.Make();
+        var (manifest, files) = TestPackage.Make();
         _server.Publish("/cdn/Android", files);
+        var manifestFiles = BundleBuilder.ManifestFiles(manifest);
         using (var first = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl))
         {
+            TestPackage.WriteTo(first.BuildinFolder, manifestFiles);
+            BuiltinFileList.Write(first.ContentPath, [.. manifestFiles.Keys]);
             first.RunInitAssetPackage();
             Assert.Equal(OperationStatus.Succeed, first.Package.InitStatus);
         }
@@ -124,7 +128,7 @@ public class HostModeDownloadTests : IDisposable
         _host.RunInitAssetPackage();
 
         Assert.Equal(OperationStatus.Succeed, _host.Package.InitStatus);
-        Assert.Contains(_host.Log, line => line.StartsWith("Warning: ") && line.Contains("using local version v1"));
+        Assert.Contains(_host.Log, line => line.StartsWith("Warning: ") && line.Contains("using built-in version v1"));
         using var sound = _host.Package.LoadAsset<byte[]>(TestPackage.SoundLocation);
         Assert.Equal(TestPackage.Sound, sound.GetAsset<byte[]>());
     }

@@ -1,4 +1,5 @@
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 using GameHost.Engine;
 
 namespace GameHost.Host.Tests.Assets;
@@ -75,7 +76,10 @@ public class InitAssetPackageTests : IDisposable
     public void A_memory_marked_bundle_fails_to_load_with_the_not_implemented_failure()
     {
         _host = new AssetTestHost(_folder.Path, GameMode.ReleaseWithNoHotUpdate);
-        TestPackage.WriteTo(_host.BuildinFolder, TestPackage.Make(soundEncryption: BundleEncryption.Memory).Files);
+        var (manifest, files) = TestPackage.Make(soundEncryption: BundleEncryption.Plain);
+        manifest.Bundles.Single(bundle => bundle.BundleName == "assets_ab_audio").Encryption = BundleEncryption.Memory;
+        foreach (var (fileName, data) in BundleBuilder.ManifestFiles(manifest)) files[fileName] = data;
+        TestPackage.WriteTo(_host.BuildinFolder, files);
 
         _host.RunInitAssetPackage();
 

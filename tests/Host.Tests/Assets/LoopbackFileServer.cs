@@ -4,11 +4,13 @@ using System.Net.Sockets;
 
 namespace GameHost.Host.Tests.Assets;
 
-/// <summary>A real HTTP server on 127.0.0.1 that serves files by path.</summary>
+/// <summary>A real HTTP server on 127.0.0.1 that serves files by path, each request on its own task.</summary>
 public sealed class LoopbackFileServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _stalls = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _stopping = new();
     private readonly Task _serving;
 
     public LoopbackFileServer()
@@ -26,6 +28,9 @@ public sealed class LoopbackFileServer : IDisposable
     {
         foreach (var (fileName, data) in files) _files[prefix + "/" + fileName] = data;
     }
+
+    /// <summary>Sends only the first <paramref name="sentBytes"/> of a published file, then holds the transfer open until the server stops.</summary>
+    public void Stall(string path, int sentBytes) => _stalls[path] = sentBytes;
 
     /// <summary>A port on which nothing listens: connections to it are refused.</summary>
     public static int FreePort()
@@ -50,14 +55,33 @@ public sealed class LoopbackFileServer : IDisposable
             {
                 return;
             }
-            var path = context.Request.Url!.AbsolutePath;
-            using var response = context.Response;
-            if (_files.TryGetValue(path, out var data))
+            _ = Task.Run(() => RespondAsync(context));
+        }
+    }
+
+    private async Task RespondAsync(HttpListenerContext context)
+    {
+        var path = context.Request.Url!.AbsolutePath;
+        using var response = context.Response;
+        try
+        {
+            if (!_files.TryGetValue(path, out var data))
             {
-                response.ContentLength64 = data.Length;
-                await response.OutputStream.WriteAsync(data);
+                response.StatusCode = 404;
+                return;
             }
-            else response.StatusCode = 404;
+            response.ContentLength64 = data.Length;
+            if (_stalls.TryGetValue(path, out var sentBytes))
+            {
+                await response.OutputStream.WriteAsync(data.AsMemory(0, sentBytes));
+                await response.OutputStream.FlushAsync();
+                await Task.Delay(Timeout.Infinite, _stopping.Token);
+            }
+            else await response.OutputStream.WriteAsync(data);
+        }
+        catch (Exception failure) when (failure is HttpListenerException or ObjectDisposedException or OperationCanceledException)
+        {
+            response.Abort();
         }
     }
 
@@ -65,6 +89,7 @@ public sealed class LoopbackFileServer : IDisposable
     public void Dispose()
     {
         if (!_listener.IsListening) return;
+        _stopping.Cancel();
         _listener.Stop();
         _listener.Close();
         _serving.Wait(TimeSpan.FromSeconds(5));

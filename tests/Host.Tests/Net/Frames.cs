@@ -18,6 +18,18 @@ internal static class Frames
         return frame;
     }
 
+    /// <summary>The frames of a whole packet: full chunks, then a shorter (maybe empty) final frame.</summary>
+    public static byte[] Packet(byte[] payload)
+    {
+        var frames = new List<byte[]>();
+        for (var offset = 0; ; offset += Chunk)
+        {
+            var length = Math.Min(Chunk, payload.Length - offset);
+            frames.Add(Frame(payload[offset..(offset + length)], length));
+            if (length < Chunk) return Join([.. frames]);
+        }
+    }
+
     public static byte[] Join(params byte[][] parts) => parts.SelectMany(part => part).ToArray();
 
     /// <summary>Bytes numbered from <paramref name="seed"/> so that joined payloads show their order.</summary>

@@ -81,6 +81,34 @@ public sealed class GameServerTests : IAsyncLifetime
         Assert.Null(Ask(new NetBuffer()).GetReadableBytes());
     }
 
+    [Theory]
+    [InlineData(GameServer.GameServer.MaxPacketSize, true)]
+    [InlineData(GameServer.GameServer.MaxPacketSize + 1, false)]
+    public void Packets_up_to_one_mebibyte_are_echoed_and_a_longer_one_ends_the_connection(int size, bool echoed)
+    {
+        using var client = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        client.Connect(_server.EndPoint);
+        client.ReceiveTimeout = (int)Timing.Patience.TotalMilliseconds;
+        var payload = Frames.Numbered(size);
+        payload[0] = 0;
+        var wire = Frames.Packet(payload);
+        var received = new byte[wire.Length];
+        var total = 0;
+        var send = Task.Run(() => client.Send(wire));
+        try
+        {
+            for (int got; total < received.Length && (got = client.Receive(received, total, received.Length - total, System.Net.Sockets.SocketFlags.None)) > 0;)
+                total += got;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            // A refused packet may end the connection with a reset.
+        }
+
+        Assert.Equal(echoed ? wire : [], received[..total]);
+        Timing.WaitFor(() => send.IsCompleted, "the send to end");
+    }
+
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;

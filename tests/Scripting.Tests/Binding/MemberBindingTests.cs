@@ -18,13 +18,18 @@ public class MemberBindingTests
     [InlineData("T.Sample():Greet('you', 'hi')", "hi you")]
     [InlineData("select(2, T.Sample.TryParse('42'))", "42")]
     [InlineData("T.Sample():Apply(function(x) return x * 2 end, 21)", "42")]
-    [InlineData("T.DerivedSample().Extra .. T.DerivedSample(3).Value", "extra0")]
+    [InlineData("T.DerivedSample().Extra .. T.DerivedSample().Value", "extra0")]
     [InlineData("T.Sample().Missing", "nil")]
     [InlineData("(function() local p = T.Point() p.X = 3 p.Y = 4 return p.X + p.Y end)()", "7")]
     [InlineData("pcall(T.Point, 1)", "false")]
     [InlineData("coroutine.wrap(function() return T.Sample():Apply(function(x) return x + 1 end, 1) end)()", "2")]
     [InlineData("dotnet.NoSuchName", "nil")]
     [InlineData("dotnet.System.Math.Max(3, 9)", "9")]
+    [InlineData("T.Sample.Str(nil)", "null")]
+    [InlineData("T.Sample.I32(4, nil)", "4")]
+    [InlineData("T.Sample.Describe(9007199254740993)", "Int64 9007199254740993")]
+    [InlineData("T.Sample.Describe(0.5)", "Double 0.5")]
+    [InlineData("T.Sample.Describe(2.0)", "Double 2")]
     public void MembersAreReachableUnderTheirNames(string expression, string expected) =>
         Assert.Equal(expected, Evaluate(expression));
 
@@ -62,6 +67,12 @@ public class MemberBindingTests
     [InlineData("T.Sample().Nothing = 1", "no writable member 'Nothing'")]
     [InlineData("T.Sample().Apply(nil, function() end, 1)", "Sample.Apply")]
     [InlineData("T.Sample():Apply(function() error('script side') end, 1)", "script side")]
+    [InlineData("T.Sample.Str()", "no overload of GameHost.Scripting.Tests.Binding.Sample.Str")]
+    [InlineData("T.Sample.Str('a', 'b')", "no overload of GameHost.Scripting.Tests.Binding.Sample.Str")]
+    [InlineData("T.Sample.I32(1, 2, 3)", "no overload of GameHost.Scripting.Tests.Binding.Sample.I32")]
+    [InlineData("T.Sample():Self(1)", "no overload of GameHost.Scripting.Tests.Binding.Sample.Self")]
+    [InlineData("T.Sample().Changed:Add(nil)", "needs a function")]
+    [InlineData("local v = T.FailingStatic.Value", "static setup failed")]
     public void FailuresReachTheScriptAsErrorsWithTheirText(string statement, string text) =>
         Assert.Contains(text, ErrorOf(statement));
 
@@ -81,6 +92,40 @@ public class MemberBindingTests
         Assert.Equal(2, env.GetGlobal<int>("seen"));
         Assert.Equal(0, env.NativeHoldCount);
     }
+
+    [Fact]
+    public void RefusedNilHandlerLeavesTheEventWorking()
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + """
+            local s = T.Sample()
+            seen = 0
+            refused = not pcall(function() s.Changed:Add(nil) end)
+            local function handler(v) seen = seen + v end
+            s.Changed:Add(handler)
+            s:Raise(3)
+            s.Changed:Remove(handler)
+            """, "chunk");
+        Assert.True(env.GetGlobal<bool>("refused"));
+        Assert.Equal(3, env.GetGlobal<int>("seen"));
+    }
+
+    [Fact]
+    public void IntegersReadAsObjectsStayIntegers()
+    {
+        using var env = new LuaEnv();
+        env.DoString("big = 9007199254740993 half = 0.5", "chunk");
+        Assert.Equal(9007199254740993L, env.GetGlobal<object>("big"));
+        Assert.Equal(0.5, env.GetGlobal<object>("half"));
+    }
+
+    [Theory]
+    [InlineData("getmetatable(T.Sample())", "GameHost.Scripting.Tests.Binding.Sample")]
+    [InlineData("getmetatable(T.Sample)", "GameHost.Scripting.Tests.Binding.Sample")]
+    [InlineData("pcall(function() getmetatable(T.Sample()).__gc = nil end)", "false")]
+    [InlineData("pcall(setmetatable, T.Sample, {})", "false")]
+    public void TypeMetatablesAreProtected(string expression, string expected) =>
+        Assert.Equal(expected, Evaluate(expression));
 
     [Fact]
     public void DestroyedEngineObjectIsToldApart()

@@ -51,6 +51,12 @@ public class Sample
     public int Apply(Func<int, int> function, int value) => function(value);
 
     public Sample Self() => this;
+
+    public static string Str(string? text) => text ?? "null";
+
+    public static int I32(int value) => value;
+
+    public static string Describe(object? value) => $"{value?.GetType().Name} {value}";
 }
 
 public struct Point
@@ -97,4 +103,26 @@ public static class EngineThingExtensions
 {
     [LuaCallNative]
     public static bool IsNull(this GameHost.Engine.Object? value) => ScriptObjects.IsNull(value);
+}
+
+public class Item(int id)
+{
+    public int Id => id;
+}
+
+/// <summary>Hands out kept items and new ones, so userdata of old and new objects interleave.</summary>
+public class ItemStore
+{
+    private readonly Item[] kept = [.. Enumerable.Range(0, 1000).Select(id => new Item(id))];
+
+    public Item Get(int id) => kept[id];
+
+    public Item Make(int id) => new(id);
+}
+
+public class FailingStatic
+{
+    static FailingStatic() => throw new InvalidOperationException("static setup failed");
+
+    public static int Value => 1;
 }

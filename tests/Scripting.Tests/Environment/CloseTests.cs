@@ -100,6 +100,18 @@ public class CloseTests
     }
 
     [Fact]
+    public void BindingsMadeByFinalizersDuringCloseAreReleasedWithTheEnvironment()
+    {
+        var closed = CloseAfterBindingFinalizers(20);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.DoesNotContain(closed, environment => environment.IsAlive);
+    }
+
+    [Fact]
     public void UseFromAnotherThreadIsRefused()
     {
         using var env = new LuaEnv();
@@ -108,6 +120,27 @@ public class CloseTests
         thread.Start();
         Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
         Assert.IsType<InvalidOperationException>(error);
+    }
+
+    /// <summary>Closes environments whose finalizers bind a type, a method and a metamethod while the close runs.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference> CloseAfterBindingFinalizers(int count)
+    {
+        var closed = new List<WeakReference>();
+        for (var i = 0; i < count; i++)
+        {
+            var env = new LuaEnv();
+            env.DoString("""
+                keep = setmetatable({}, { __gc = function()
+                    local sample = dotnet.GameHost.Scripting.Tests.Binding.Sample()
+                    sample:Self()
+                    tostring(sample)
+                end })
+                """, "chunk");
+            env.Close();
+            closed.Add(new WeakReference(env));
+        }
+        return closed;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

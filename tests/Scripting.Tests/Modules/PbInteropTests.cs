@@ -25,9 +25,10 @@ public sealed class PbInteropTests : IDisposable
         lua.SetBytes("bytes", value.ToByteArray());
         Assert.Equal(true, lua.Eval("""
             same(pb.decode('google.protobuf.Struct', bytes), {fields = {
-              name = {string_value = 'sword'}, power = {number_value = 12.5},
-              tags = {list_value = {values = {{string_value = 'a'}, {bool_value = true}, {null_value = 'NULL_VALUE'}}}},
-              inner = {struct_value = {fields = {x = {number_value = 1.0}}}}}})
+              name = {string_value = 'sword', kind = 'string_value'}, power = {number_value = 12.5, kind = 'number_value'},
+              tags = {kind = 'list_value', list_value = {values = {{string_value = 'a', kind = 'string_value'},
+                {bool_value = true, kind = 'bool_value'}, {null_value = 'NULL_VALUE', kind = 'null_value'}}}},
+              inner = {kind = 'struct_value', struct_value = {fields = {x = {number_value = 1.0, kind = 'number_value'}}}}}})
             """));
     }
 

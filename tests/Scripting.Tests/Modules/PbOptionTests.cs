@@ -14,7 +14,7 @@ public sealed class PbOptionTests : IDisposable
                 items[i] = {id = i * 1000003, name = 'item ' .. i, count = i % 7 + 1, rarity = ({'RARE', 'EPIC'})[i % 2 + 1],
                   price = i / 4, locked = i % 2 == 0 or nil, tags = {'t' .. i, 'é'}, stats = {i, -i, 0}, attrs = {atk = i, def = -i},
                   delta = -i * 99999999999, child = {id = -i, name = 'child', child = {maybe = 0}}}
-                if i % 2 == 0 then items[i].shop = 'market' else items[i].quest = i end
+                if i % 2 == 0 then items[i].shop, items[i].source = 'market', 'shop' else items[i].quest, items[i].source = i, 'quest' end
               end
               local inventory = {owner = 42, items = items, by_slot = {[1] = items[1], [-5] = {name = 'empty slot'}}}
               pb.option 'no_default_values'
@@ -27,7 +27,7 @@ public sealed class PbOptionTests : IDisposable
     public void Proto3MessagesDecodeWithZeroDefaultsAndProto2WithNone()
     {
         Assert.Equal(true, lua.Eval("same(pb.decode('game.Slim', ''), {id = 0})"));
-        Assert.Equal(true, lua.Eval("same(pb.decode('game.Item', pb.encode('game.Item', {name = 'x'})), {id = 0, name = 'x', count = 0, rarity = 'COMMON', price = 0.0, locked = false, delta = 0})"));
+        Assert.Equal(true, lua.Eval("same(pb.decode('game.Item', pb.encode('game.Item', {name = 'x'})), {id = 0, name = 'x', count = 0, rarity = 'COMMON', price = 0.0, locked = false, delta = 0, tags = {}, stats = {}, attrs = {}})"));
         Assert.Equal(true, lua.Eval("same(pb.decode('test.Defaulted', ''), {})"));
     }
 

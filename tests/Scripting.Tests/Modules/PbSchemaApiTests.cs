@@ -21,14 +21,14 @@ public sealed class PbSchemaApiTests : IDisposable
     [InlineData("pb.enum('test.Color', 9)", "")]
     [InlineData("pb.typefmt('sint64')", "J")]
     [InlineData("pb.typefmt('F')", "double")]
-    [InlineData("pb.typefmt('?')", "")]
+    [InlineData("pb.typefmt('?')", "!")]
     [InlineData("pb.tohex('\\1\\171\\255')", "01 AB FF")]
     [InlineData("pb.tohex('abcdef', 2, -2)", "62 63 64 65")]
     [InlineData("pb.fromhex('01 23 456789ABCDEF') == '\\1\\35\\69\\103\\137\\171\\205\\239'", "true")]
     [InlineData("pb.result('abcdef', 3)", "cdef")]
     [InlineData("pb.result('abcdef', -2, 10)", "ef")]
     public void IntrospectionAndHelpersAnswerAsDocumented(string call, string expected) =>
-        Assert.Equal(expected, lua.Eval($"(function(...) local t = table.pack(...) for i = 1, t.n do t[i] = tostring(t[i]) end return table.concat(t, ' ') end)({call})"));
+        Assert.Equal(expected, lua.Eval($"show({call})"));
 
     [Fact]
     public void TypesAndFieldsIterate()

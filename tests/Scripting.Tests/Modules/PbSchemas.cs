@@ -64,6 +64,36 @@ public static class PbSchemas
         return Set(file);
     }
 
+    /// <summary>
+    /// A proto2 file "extra": an enum with aliases, a message with an extension, and a custom field
+    /// option (an extension of FieldOptions) set on a field.
+    /// </summary>
+    public static byte[] Extras()
+    {
+        var mood = Enum("Mood", ("HAPPY", 0), ("GLAD", 0), ("SAD", 1));
+        mood.Options = new EnumOptions { AllowAlias = true };
+        var baseMessage = Message("Base", Field("a", 1, Type.Int32), Field("mood", 2, Type.Enum, ".extra.Mood"));
+        baseMessage.ExtensionRange.Add(new DescriptorProto.Types.ExtensionRange { Start = 100, End = 200 });
+        var labelled = Field("v", 1, Type.Int32);
+        labelled.Options = new FieldOptions();
+        labelled.Options.SetExtension(new Extension<FieldOptions, string>(51234, FieldCodec.ForString(WireFormat.MakeTag(51234, WireFormat.WireType.LengthDelimited))), "hello");
+        var file = new FileDescriptorProto { Name = "extra.proto", Package = "extra", Syntax = "proto2" };
+        file.Dependency.Add("google/protobuf/descriptor.proto");
+        file.MessageType.Add(baseMessage);
+        file.MessageType.Add(Message("Labelled", labelled));
+        file.EnumType.Add(mood);
+        file.Extension.Add(Extension("note", 100, Type.String, ".extra.Base"));
+        file.Extension.Add(Extension("label", 51234, Type.String, ".google.protobuf.FieldOptions"));
+        return Set(file);
+    }
+
+    private static FieldDescriptorProto Extension(string name, int number, Type type, string extendee)
+    {
+        var field = Field(name, number, type);
+        field.Extendee = extendee;
+        return field;
+    }
+
     private static byte[] Set(params FileDescriptor[] files) =>
         Set(files.Select(file => FileDescriptorProto.Parser.ParseFrom(file.SerializedData)).ToArray());
 

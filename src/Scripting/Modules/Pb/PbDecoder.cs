@@ -7,13 +7,14 @@ namespace GameHost.Scripting.Modules.Pb;
 
 /// <summary>
 /// pb.decode: wire data to a Lua table. Unknown fields are skipped; repeated scalars are read packed
-/// or not; defaults and hooks follow the options.
+/// or not; defaults and hooks follow the options. Malformed data is an error, never a partial table.
 /// </summary>
 internal sealed class PbDecoder(PbState state, PbDefaults defaults)
 {
-    private CodedInputStream input = null!;
+    private readonly PbReader input = new();
     private long dataLength;
     private long fieldOffset;
+    private int names;
 
     private bool busy;
 
@@ -41,18 +42,22 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
 
     private void DecodeData(IntPtr l, PbMessageType type, byte[] data, int length)
     {
-        input = new CodedInputStream(data, 0, length);
+        input.Reset(data, length);
         dataLength = length;
         fieldOffset = 0;
+        LuaStack.EnsureStack(l, 2);
+        state.PushNames(l);
+        LuaNative.Insert(l, -2);
+        names = LuaNative.lua_gettop(l) - 1;
         try
         {
             DecodeMessage(l, type, length, 0);
         }
-        catch (InvalidProtocolBufferException error)
+        catch (PbDataException error)
         {
-            var reason = error.Message.Split(". ")[0].TrimEnd('.');
-            throw new ModuleException($"invalid data for type '{type.FullName}' at offset {fieldOffset}: {reason}");
+            throw new ModuleException($"invalid data for type '{type.FullName}' at offset {fieldOffset}: {error.Message}");
         }
+        LuaNative.Remove(l, names);
     }
 
     /// <summary>Reads fields up to <paramref name="end"/> into the table on top of the stack (which a hook may replace).</summary>
@@ -62,7 +67,14 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             throw Invalid(type, $"message nesting too deep (more than {PbState.MaxDepth} levels)");
         LuaStack.EnsureStack(l, 6);
         var table = LuaNative.lua_gettop(l);
-        defaults.Apply(l, table, type, state.Options.DefaultsFor(type));
+        var mode = state.Options.DefaultsFor(type);
+        // Zero values are filled in after reading unless a defaults table must be copied first.
+        var fillZeros = mode == DefaultsMode.Copy && !type.HasExplicitDefaults && !type.DefaultsReplaced;
+        if (!fillZeros) defaults.Apply(l, table, type, mode);
+        var fields = type.Fields.Length;
+        var seen = fields <= 64 ? stackalloc bool[64] : new bool[fields];
+        seen = seen[..fields];
+        seen.Clear();
         while (input.Position < end)
         {
             fieldOffset = input.Position;
@@ -70,9 +82,10 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             var field = type.FieldByNumber(WireFormat.GetTagFieldNumber(tag));
             if (field is null || field.Type == FieldType.Group)
             {
-                input.SkipLastField();
+                input.Skip(tag, end, depth);
                 continue;
             }
+            seen[field.Index] = true;
             var wireType = WireFormat.GetTagWireType(tag);
             if (field.IsRepeated) DecodeRepeated(l, table, field, wireType, depth);
             else
@@ -82,74 +95,66 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             }
         }
         if (input.Position != end) throw Invalid(type, "field runs past the end of the message");
-        Finish(l, table, type);
+        var emptyLists = state.Options.DecodeDefaultArray || type.IsProto3 && mode != DefaultsMode.None;
+        defaults.Complete(l, table, names, type, seen, fillZeros, emptyLists);
+        RunHook(l, type.FullNameBytes, type.FullName);
     }
 
     /// <summary>Pushes a message that the data leaves out, as defaults and hooks make it.</summary>
-    public void PushAbsentMessage(IntPtr l, PbMessageType type)
+    private void PushAbsentMessage(IntPtr l, PbMessageType type)
     {
         LuaNative.lua_createtable(l, 0, 0);
-        var table = LuaNative.lua_gettop(l);
-        defaults.Apply(l, table, type, state.Options.DefaultsFor(type));
-        Finish(l, table, type);
-    }
-
-    private void Finish(IntPtr l, int table, PbMessageType type)
-    {
-        defaults.Complete(l, table, type);
-        RunHook(l, type);
+        DecodeMessage(l, type, input.Position, 0);
     }
 
     private void DecodeSingular(IntPtr l, int table, PbMessageType type, PbField field, int depth)
     {
-        LuaStack.PushBytes(l, field.NameBytes);
+        state.PushName(l, names, field);
         if (field.IsMessage)
         {
             LuaNative.lua_pushvalue(l, -1);
             if (LuaNative.lua_rawget(l, table) != LuaNative.TypeTable)
             {
                 LuaNative.Pop(l, 1);
-                LuaNative.lua_createtable(l, 0, 0);
+                var message = state.MessageOf(field);
+                LuaNative.lua_createtable(l, 0, message.Fields.Length);
             }
-            DecodeNested(l, state.RequireMessage(field.TypeName), depth);
+            DecodeNested(l, state.MessageOf(field), field, depth);
         }
         else PushScalar(l, field);
         LuaNative.lua_rawset(l, table);
-        if (field.OneofName is null) return;
+        if (field.OneofNameBytes is null) return;
         foreach (var other in type.OneofMembers(field))
         {
             if (other == field) continue;
-            LuaStack.PushBytes(l, other.NameBytes);
+            state.PushName(l, names, other);
             LuaNative.lua_pushnil(l);
             LuaNative.lua_rawset(l, table);
         }
+        LuaStack.PushBytes(l, field.OneofNameBytes);
+        state.PushName(l, names, field);
+        LuaNative.lua_rawset(l, table);
     }
 
     private void DecodeRepeated(IntPtr l, int table, PbField field, WireFormat.WireType wireType, int depth)
     {
-        var list = PushList(l, table, field);
+        if (field.IsPackable && wireType == WireFormat.WireType.LengthDelimited)
+        {
+            DecodePacked(l, table, field);
+            return;
+        }
+        var list = PushList(l, table, field, 0);
         if (field.IsMessage)
         {
             CheckWireType(field, wireType, WireFormat.WireType.LengthDelimited);
-            var type = state.RequireMessage(field.TypeName);
-            if (type.IsMapEntry) DecodeMapEntry(l, list, type, depth);
+            var type = state.MessageOf(field);
+            if (type.IsMapEntry) DecodeMapEntry(l, list, field, type, depth);
             else
             {
-                LuaNative.lua_createtable(l, 0, 0);
-                DecodeNested(l, type, depth);
+                LuaNative.lua_createtable(l, 0, type.Fields.Length);
+                DecodeNested(l, type, field, depth);
                 LuaNative.lua_rawseti(l, list, (long)LuaNative.lua_rawlen(l, list) + 1);
             }
-        }
-        else if (field.IsPackable && wireType == WireFormat.WireType.LengthDelimited)
-        {
-            var end = NestedEnd(field);
-            var count = (long)LuaNative.lua_rawlen(l, list);
-            while (input.Position < end)
-            {
-                PushScalar(l, field);
-                LuaNative.lua_rawseti(l, list, ++count);
-            }
-            if (input.Position != end) throw Invalid(field, "packed value runs past the end of the field");
         }
         else
         {
@@ -160,15 +165,29 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         LuaNative.Pop(l, 1);
     }
 
-    /// <summary>Pushes the field's list (or map) table, creating it when the message has none yet.</summary>
-    private static int PushList(IntPtr l, int table, PbField field)
+    private void DecodePacked(IntPtr l, int table, PbField field)
     {
-        LuaStack.PushBytes(l, field.NameBytes);
+        var end = NestedEnd(field);
+        var list = PushList(l, table, field, input.CountValues(end, field.ElementWireType));
+        var count = (long)LuaNative.lua_rawlen(l, list);
+        while (input.Position < end)
+        {
+            PushScalar(l, field);
+            LuaNative.lua_rawseti(l, list, ++count);
+        }
+        if (input.Position != end) throw Invalid(field, "packed value runs past the end of the field");
+        LuaNative.Pop(l, 1);
+    }
+
+    /// <summary>Pushes the field's list (or map) table, creating it (with room for <paramref name="size"/> items) when the message has none yet.</summary>
+    private int PushList(IntPtr l, int table, PbField field, int size)
+    {
+        state.PushName(l, names, field);
         if (LuaNative.lua_rawget(l, table) != LuaNative.TypeTable)
         {
             LuaNative.Pop(l, 1);
-            LuaNative.lua_createtable(l, 0, 0);
-            LuaStack.PushBytes(l, field.NameBytes);
+            defaults.PushList(l, field, size);
+            state.PushName(l, names, field);
             LuaNative.lua_pushvalue(l, -2);
             LuaNative.lua_rawset(l, table);
         }
@@ -176,11 +195,11 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     }
 
     /// <summary>Reads one map entry and stores it; an absent key or value takes its zero value.</summary>
-    private void DecodeMapEntry(IntPtr l, int map, PbMessageType entry, int depth)
+    private void DecodeMapEntry(IntPtr l, int map, PbField mapField, PbMessageType entry, int depth)
     {
         var keyField = entry.FieldByNumber(1) ?? throw Invalid(entry, "map entry without key");
         var valueField = entry.FieldByNumber(2) ?? throw Invalid(entry, "map entry without value");
-        var end = NestedEnd(entry);
+        var end = NestedEnd(mapField);
         LuaNative.lua_pushnil(l);
         LuaNative.lua_pushnil(l);
         var key = LuaNative.lua_gettop(l) - 1;
@@ -191,14 +210,15 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             var part = WireFormat.GetTagFieldNumber(tag) switch { 1 => keyField, 2 => valueField, _ => null };
             if (part is null)
             {
-                input.SkipLastField();
+                input.Skip(tag, end, depth);
                 continue;
             }
             CheckWireType(part, WireFormat.GetTagWireType(tag), part.ElementWireType);
             if (part.IsMessage)
             {
-                LuaNative.lua_createtable(l, 0, 0);
-                DecodeNested(l, state.RequireMessage(part.TypeName), depth + 1);
+                var message = state.MessageOf(part);
+                LuaNative.lua_createtable(l, 0, message.Fields.Length);
+                DecodeNested(l, message, part, depth + 1);
             }
             else PushScalar(l, part);
             LuaNative.Replace(l, part == keyField ? key : key + 1);
@@ -211,7 +231,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         }
         if (LuaNative.lua_type(l, key + 1) == LuaNative.TypeNil)
         {
-            if (valueField.IsMessage) PushAbsentMessage(l, state.RequireMessage(valueField.TypeName));
+            if (valueField.IsMessage) PushAbsentMessage(l, state.MessageOf(valueField));
             else defaults.PushZero(l, valueField);
             LuaNative.Replace(l, key + 1);
         }
@@ -219,14 +239,15 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     }
 
     /// <summary>Reads a length-delimited message into the table on top of the stack.</summary>
-    private void DecodeNested(IntPtr l, PbMessageType type, int depth) => DecodeMessage(l, type, NestedEnd(type), depth + 1);
+    private void DecodeNested(IntPtr l, PbMessageType type, PbField field, int depth) =>
+        DecodeMessage(l, type, NestedEnd(field), depth + 1);
 
-    private long NestedEnd(object owner)
+    /// <summary>Reads a length prefix and returns where the part ends; refuses one that runs past the data.</summary>
+    private long NestedEnd(PbField field)
     {
-        var length = input.ReadLength();
-        var end = input.Position + length;
-        if (end > dataLength) throw Invalid(owner, $"length {length} runs past the end of the data");
-        return end;
+        var length = input.ReadVarint();
+        if (length > (ulong)input.Remaining(dataLength)) throw Invalid(field, $"length {length} runs past the end of the data");
+        return input.Position + (long)length;
     }
 
     private void PushScalar(IntPtr l, PbField field)
@@ -234,36 +255,46 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         var int64 = state.Options.Int64;
         switch (field.Type)
         {
-            case FieldType.Double: LuaNative.lua_pushnumber(l, input.ReadDouble()); break;
-            case FieldType.Float: LuaNative.lua_pushnumber(l, input.ReadFloat()); break;
-            case FieldType.Int32: LuaNative.lua_pushinteger(l, input.ReadInt32()); break;
-            case FieldType.Sint32: LuaNative.lua_pushinteger(l, input.ReadSInt32()); break;
-            case FieldType.Sfixed32: LuaNative.lua_pushinteger(l, input.ReadSFixed32()); break;
-            case FieldType.Uint32: LuaNative.lua_pushinteger(l, input.ReadUInt32()); break;
+            case FieldType.Double: LuaNative.lua_pushnumber(l, BitConverter.UInt64BitsToDouble(input.ReadFixed64())); break;
+            case FieldType.Float: LuaNative.lua_pushnumber(l, BitConverter.UInt32BitsToSingle(input.ReadFixed32())); break;
+            case FieldType.Int32: LuaNative.lua_pushinteger(l, (int)input.ReadVarint()); break;
+            case FieldType.Sint32: LuaNative.lua_pushinteger(l, ZigZag32((uint)input.ReadVarint())); break;
+            case FieldType.Sfixed32: LuaNative.lua_pushinteger(l, (int)input.ReadFixed32()); break;
+            case FieldType.Uint32: LuaNative.lua_pushinteger(l, (uint)input.ReadVarint()); break;
             case FieldType.Fixed32: LuaNative.lua_pushinteger(l, input.ReadFixed32()); break;
-            case FieldType.Int64: PbScalars.PushInt64(l, input.ReadInt64(), signed: true, int64); break;
-            case FieldType.Sint64: PbScalars.PushInt64(l, input.ReadSInt64(), signed: true, int64); break;
-            case FieldType.Sfixed64: PbScalars.PushInt64(l, input.ReadSFixed64(), signed: true, int64); break;
-            case FieldType.Uint64: PbScalars.PushInt64(l, (long)input.ReadUInt64(), signed: false, int64); break;
+            case FieldType.Int64: PbScalars.PushInt64(l, (long)input.ReadVarint(), signed: true, int64); break;
+            case FieldType.Sint64: PbScalars.PushInt64(l, ZigZag64(input.ReadVarint()), signed: true, int64); break;
+            case FieldType.Sfixed64: PbScalars.PushInt64(l, (long)input.ReadFixed64(), signed: true, int64); break;
+            case FieldType.Uint64: PbScalars.PushInt64(l, (long)input.ReadVarint(), signed: false, int64); break;
             case FieldType.Fixed64: PbScalars.PushInt64(l, (long)input.ReadFixed64(), signed: false, int64); break;
-            case FieldType.Bool: LuaNative.lua_pushboolean(l, input.ReadBool() ? 1 : 0); break;
-            case FieldType.String or FieldType.Bytes: LuaStack.PushBytes(l, input.ReadBytes().Span); break;
-            case FieldType.Enum: PushEnum(l, field, input.ReadEnum()); break;
+            case FieldType.Bool: LuaNative.lua_pushboolean(l, input.ReadVarint() != 0 ? 1 : 0); break;
+            case FieldType.String or FieldType.Bytes:
+                var length = NestedEnd(field) - input.Position;
+                LuaStack.PushBytes(l, input.Take((int)length));
+                break;
+            case FieldType.Enum: PushEnum(l, field, (int)input.ReadVarint()); break;
             default: throw Invalid(field, $"unsupported type '{field.TypeLabel}'");
         }
     }
 
+    private static int ZigZag32(uint value) => (int)(value >> 1) ^ -(int)(value & 1);
+
+    private static long ZigZag64(ulong value) => (long)(value >> 1) ^ -(long)(value & 1);
+
     private void PushEnum(IntPtr l, PbField field, int value)
     {
-        var name = state.Options.EnumAsName ? state.EnumOf(field)?.NameOf(value) : null;
+        var enumType = state.EnumOf(field);
+        var name = state.Options.EnumAsName ? enumType?.NameOf(value) : null;
         if (name is null) LuaNative.lua_pushinteger(l, value);
         else LuaStack.PushBytes(l, name);
+        if (enumType is not null) RunHook(l, enumType.FullNameBytes, enumType.FullName);
     }
 
-    private void RunHook(IntPtr l, PbMessageType type)
+    /// <summary>With hooks enabled, passes the value on top to the type's hook and puts its result (unless nil) in its place.</summary>
+    private void RunHook(IntPtr l, byte[] typeNameBytes, string typeName)
     {
         if (!state.Options.Hooks) return;
-        if (PbState.PushEntry(l, state.HooksRef, type.FullNameBytes) != LuaNative.TypeFunction)
+        if (PbState.PushEntry(l, state.HooksRef, typeNameBytes) != LuaNative.TypeFunction)
         {
             LuaNative.Pop(l, 1);
             return;
@@ -274,7 +305,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             var message = LuaNative.lua_type(l, -1) == LuaNative.TypeString
                 ? LuaStack.ReadString(l, -1)
                 : "hook failed with a non-string error";
-            throw new ModuleException($"hook of type '{type.FullName}' failed: {message}");
+            throw new ModuleException($"hook of type '{typeName}' failed: {message}");
         }
         if (LuaNative.lua_type(l, -1) == LuaNative.TypeNil) LuaNative.Pop(l, 1);
         else LuaNative.Remove(l, -2);

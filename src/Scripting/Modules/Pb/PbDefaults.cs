@@ -61,32 +61,93 @@ internal sealed class PbDefaults(PbState state)
         LuaNative.Pop(l, 1);
     }
 
-    /// <summary>After decoding: empty lists and (one level of) empty messages for absent fields, when asked for.</summary>
-    public void Complete(IntPtr l, int table, PbMessageType type)
+    /// <summary>
+    /// After decoding, for the fields the data left out: zero values (when <paramref name="fillZeros"/>),
+    /// empty lists and maps (proto3 with defaults, or when asked for) and one level of empty messages (when asked for).
+    /// </summary>
+    public void Complete(IntPtr l, int table, int names, PbMessageType type, ReadOnlySpan<bool> seen, bool fillZeros, bool emptyLists)
     {
-        var options = state.Options;
-        if (!options.DecodeDefaultArray && !options.DecodeDefaultMessage) return;
+        var emptyMessages = state.Options.DecodeDefaultMessage;
         foreach (var field in type.Fields)
         {
-            var wanted = field.IsRepeated ? options.DecodeDefaultArray : field.IsMessage && field.OneofName is null && options.DecodeDefaultMessage;
-            if (!wanted) continue;
-            LuaStack.PushBytes(l, field.NameBytes);
-            if (LuaNative.lua_rawget(l, table) != LuaNative.TypeNil)
-            {
-                LuaNative.Pop(l, 1);
+            if (seen[field.Index]) continue;
+            if (field.IsRepeated ? !emptyLists : field.IsMessage ? !emptyMessages || field.OneofName is not null : !(fillZeros && field.HasImplicitPresence))
                 continue;
-            }
-            LuaNative.Pop(l, 1);
-            LuaStack.PushBytes(l, field.NameBytes);
-            LuaNative.lua_createtable(l, 0, 0);
-            if (!field.IsRepeated)
+            state.PushName(l, names, field);
+            if (!field.IsRepeated && !field.IsMessage) PushZero(l, field);
+            else
             {
-                var message = state.RequireMessage(field.TypeName);
-                Apply(l, LuaNative.lua_gettop(l), message, options.DefaultsFor(message));
+                LuaNative.lua_pushvalue(l, -1);
+                if (LuaNative.lua_rawget(l, table) != LuaNative.TypeNil)
+                {
+                    LuaNative.Pop(l, 2);
+                    continue;
+                }
+                LuaNative.Pop(l, 1);
+                if (field.IsRepeated) PushList(l, field, 0);
+                else
+                {
+                    LuaNative.lua_createtable(l, 0, 0);
+                    var message = state.MessageOf(field);
+                    Apply(l, LuaNative.lua_gettop(l), message, state.Options.DefaultsFor(message));
+                }
             }
             LuaNative.lua_rawset(l, table);
         }
     }
+
+    /// <summary>Pushes a new list or map table for a repeated field, with the default metatable for lists or maps when one is set.</summary>
+    public void PushList(IntPtr l, PbField field, int size)
+    {
+        LuaNative.lua_createtable(l, size, 0);
+        if (!HasListMetatables) return;
+        var isMap = field.IsMessage && state.MessageOf(field).IsMapEntry;
+        if (PushEntry(l, isMap ? MapKey : ArrayKey) == LuaNative.TypeTable) LuaNative.lua_setmetatable(l, -2);
+        else LuaNative.Pop(l, 1);
+    }
+
+    /// <summary>A metatable for decoded maps or lists has been asked for or set.</summary>
+    public bool HasListMetatables { get; private set; }
+
+    /// <summary>The "*map" or "*array" key that <paramref name="name"/> (a pb.defaults argument starting with '*') stands for; null for neither.</summary>
+    public static string? ListKey(string name) => name switch
+    {
+        ['*', 'm', ..] => MapKey,
+        ['*', 'a', ..] => ArrayKey,
+        _ => null,
+    };
+
+    /// <summary>Pushes the metatable for decoded maps or lists, making it (its own __index) on first use.</summary>
+    public void PushListMetatable(IntPtr l, string key)
+    {
+        if (PushEntry(l, key) == LuaNative.TypeTable) return;
+        LuaNative.Pop(l, 1);
+        LuaNative.lua_createtable(l, 0, 1);
+        LuaStack.PushBytes(l, IndexKey);
+        LuaNative.lua_pushvalue(l, -2);
+        LuaNative.lua_rawset(l, -3);
+        PbState.SetEntry(l, state.DefaultsRef, key, -1);
+        HasListMetatables = true;
+    }
+
+    /// <summary>Sets (or with nil clears) the metatable for decoded maps or lists.</summary>
+    public void SetListMetatable(IntPtr l, string key, int valueIndex)
+    {
+        PbState.SetEntry(l, state.DefaultsRef, key, valueIndex);
+        HasListMetatables = true;
+    }
+
+    private int PushEntry(IntPtr l, string key)
+    {
+        LuaNative.lua_rawgeti(l, PbState.RegistryIndex, state.DefaultsRef);
+        LuaStack.PushString(l, key);
+        var type = LuaNative.lua_rawget(l, -2);
+        LuaNative.Remove(l, -2);
+        return type;
+    }
+
+    private const string MapKey = "*map";
+    private const string ArrayKey = "*array";
 
     /// <summary>Pushes the zero value of a scalar field (an enum's first value by name, under enum_as_name).</summary>
     public void PushZero(IntPtr l, PbField field)
@@ -96,7 +157,10 @@ internal sealed class PbDefaults(PbState state)
             case FieldType.Double or FieldType.Float: LuaNative.lua_pushnumber(l, 0); break;
             case FieldType.Bool: LuaNative.lua_pushboolean(l, 0); break;
             case FieldType.String or FieldType.Bytes: LuaStack.PushBytes(l, []); break;
-            case FieldType.Enum when state.Options.EnumAsName && state.EnumOf(field)?.First is { } first: LuaStack.PushString(l, first); break;
+            case FieldType.Enum when state.Options.EnumAsName && state.EnumOf(field) is { FirstNumber: { } first } enumType
+                                     && enumType.NameOf(first) is { } name:
+                LuaStack.PushBytes(l, name);
+                break;
             default: LuaNative.lua_pushinteger(l, 0); break;
         }
     }

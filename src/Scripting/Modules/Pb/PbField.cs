@@ -5,10 +5,10 @@ using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace GameHost.Scripting.Modules.Pb;
 
-/// <summary>One field of a loaded message type.</summary>
+/// <summary>One field of a loaded message type (an extension is a field of the type it extends).</summary>
 internal sealed class PbField
 {
-    public PbField(FieldDescriptorProto proto, PbMessageType owner)
+    public PbField(FieldDescriptorProto proto, string[] oneofNames, bool isProto3)
     {
         Name = proto.Name;
         NameBytes = Encoding.UTF8.GetBytes(proto.Name);
@@ -18,14 +18,16 @@ internal sealed class PbField
         IsRepeated = proto.Label == FieldDescriptorProto.Types.Label.Repeated;
         DefaultText = proto.HasDefaultValue ? proto.DefaultValue : null;
         var isProto3Optional = proto.Proto3Optional;
-        if (proto.HasOneofIndex && !isProto3Optional)
+        if (proto.HasOneofIndex && !isProto3Optional && proto.OneofIndex < oneofNames.Length)
         {
             OneofIndex = proto.OneofIndex;
-            OneofName = owner.OneofNames[proto.OneofIndex];
+            OneofName = oneofNames[proto.OneofIndex];
+            OneofNameBytes = Encoding.UTF8.GetBytes(OneofName);
         }
+        var isExtension = proto.HasExtendee;
         IsPackable = IsRepeated && Type is not (FieldType.String or FieldType.Bytes or FieldType.Message or FieldType.Group);
-        IsPacked = IsPackable && (proto.Options?.HasPacked == true ? proto.Options.Packed : owner.IsProto3);
-        HasImplicitPresence = owner.IsProto3 && !IsRepeated && !isProto3Optional && OneofName is null && Type != FieldType.Message;
+        IsPacked = IsPackable && (proto.Options?.HasPacked == true ? proto.Options.Packed : isProto3);
+        HasImplicitPresence = isProto3 && !isExtension && !IsRepeated && !isProto3Optional && OneofName is null && Type != FieldType.Message;
         ElementWireType = WireTypeOf(Type);
         WireType = IsPacked ? WireFormat.WireType.LengthDelimited : ElementWireType;
         Tag = WireFormat.MakeTag(Number, WireType);
@@ -49,7 +51,19 @@ internal sealed class PbField
 
     public string? DefaultText { get; }
     public string? OneofName { get; }
+    public byte[]? OneofNameBytes { get; }
     public int OneofIndex { get; }
+
+    /// <summary>The field's place in its message's declaration order.</summary>
+    public int Index { get; set; }
+
+    /// <summary>Where the state's name table holds this field's name (0 until first used).</summary>
+    public int NameSlot { get; set; }
+
+    /// <summary>The message or enum type <see cref="TypeName"/> named when the schema was at <see cref="ResolvedVersion"/>.</summary>
+    public object? Resolved { get; set; }
+
+    public int ResolvedVersion { get; set; } = -1;
 
     /// <summary>The wire type this field is written with.</summary>
     public WireFormat.WireType WireType { get; }

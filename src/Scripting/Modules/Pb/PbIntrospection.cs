@@ -1,5 +1,5 @@
 using GameHost.Scripting.Interop;
-using FieldType = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+using GameHost.Scripting.Values;
 using KeraLua;
 
 namespace GameHost.Scripting.Modules.Pb;
@@ -7,14 +7,17 @@ namespace GameHost.Scripting.Modules.Pb;
 /// <summary>pb.types, pb.type, pb.fields, pb.field, pb.enum and pb.typefmt: what the loaded schema holds.</summary>
 internal static class PbIntrospection
 {
-    private static readonly (FieldType Type, char Format)[] Formats =
+    /// <summary>Type and wire-type names to their pack format letters; the letters (but 's' for messages) read back.</summary>
+    private static readonly (string Name, char Format)[] Formats =
     [
-        (FieldType.Double, 'F'), (FieldType.Float, 'f'), (FieldType.Int64, 'I'), (FieldType.Uint64, 'U'),
-        (FieldType.Int32, 'i'), (FieldType.Fixed64, 'X'), (FieldType.Fixed32, 'x'), (FieldType.Bool, 'b'),
-        (FieldType.String, 's'), (FieldType.Message, 's'), (FieldType.Bytes, 's'), (FieldType.Uint32, 'u'),
-        (FieldType.Enum, 'v'), (FieldType.Sfixed32, 'y'), (FieldType.Sfixed64, 'Y'), (FieldType.Sint32, 'j'),
-        (FieldType.Sint64, 'J'),
+        ("double", 'F'), ("float", 'f'), ("int64", 'I'), ("uint64", 'U'), ("int32", 'i'), ("fixed64", 'X'),
+        ("fixed32", 'x'), ("bool", 'b'), ("string", 't'), ("group", 'g'), ("bytes", 's'), ("uint32", 'u'),
+        ("enum", 'v'), ("sfixed32", 'y'), ("sfixed64", 'Y'), ("sint32", 'j'), ("sint64", 'J'),
     ];
+
+    private static readonly (string Name, char Format)[] WireFormats = [("varint", 'v'), ("64bit", 'q'), ("32bit", 'd')];
+
+    private const string NoFormat = "!";
 
     public static void Register(Lua lua, int table, PbState state)
     {
@@ -26,12 +29,17 @@ internal static class PbIntrospection
         NativeFunctions.SetField(lua, table, "typefmt", TypeFormat);
     }
 
-    /// <summary>An iterator over every loaded type, giving what <c>pb.type</c> gives.</summary>
+    /// <summary>
+    /// A generic-for over every loaded type, giving what <c>pb.type</c> gives. Like <c>next</c>, the
+    /// iterator takes the previous name: it gives the type after it, and nil after an unknown one.
+    /// </summary>
     private static int Types(Lua lua, PbState state)
     {
-        var names = state.Schema.Names.ToArray();
-        var next = 0;
-        NativeFunctions.Push(lua, x => next < names.Length ? PushType(x.Handle, state, names[next++]) : 0);
+        NativeFunctions.Push(lua, x =>
+        {
+            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : Arguments.CheckText(x, 2, "types");
+            return state.Schema.NameAfter(previous) is { } next ? PushType(x.Handle, state, next) : 0;
+        });
         return 1;
     }
 
@@ -51,19 +59,67 @@ internal static class PbIntrospection
         return 3;
     }
 
+    /// <summary>
+    /// A generic-for over a message's fields (or an enum's values), giving what <c>pb.field</c> gives.
+    /// The iterator takes the previous name, as <c>next</c> takes a key.
+    /// </summary>
     private static int Fields(Lua lua, PbState state)
     {
-        var type = state.CheckMessageArgument(lua, "fields");
-        var next = 0;
-        NativeFunctions.Push(lua, x => next < type.Fields.Length ? PushField(x.Handle, type.Fields[next++]) : 0);
-        return 1;
+        var type = state.CheckTypeArgument(lua, "fields");
+        NativeFunctions.Push(lua, x =>
+        {
+            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : Arguments.CheckText(x, 2, "fields");
+            return type switch
+            {
+                PbMessageType message => FieldAfter(message, previous) is { } field ? PushField(x.Handle, field) : 0,
+                _ => ValueAfter((PbEnumType)type, previous) is { } number ? PushValue(x.Handle, (PbEnumType)type, number) : 0,
+            };
+        });
+        LuaNative.lua_pushvalue(lua.Handle, 1);
+        return 2;
     }
 
+    private static PbField? FieldAfter(PbMessageType type, string? previous)
+    {
+        var next = previous is null ? 0 : type.FieldByName(previous) is { } field ? field.Index + 1 : type.Fields.Length;
+        return next < type.Fields.Length ? type.Fields[next] : null;
+    }
+
+    private static int? ValueAfter(PbEnumType type, string? previous)
+    {
+        var numbers = type.Numbers;
+        var next = 0;
+        if (previous is not null)
+        {
+            var at = type.ValueOf(previous) is { } value ? IndexOf(numbers, value) : -1;
+            next = at < 0 ? numbers.Count : at + 1;
+        }
+        return next < numbers.Count ? numbers[next] : null;
+    }
+
+    private static int IndexOf(IReadOnlyList<int> numbers, int value)
+    {
+        for (var i = 0; i < numbers.Count; i++)
+            if (numbers[i] == value) return i;
+        return -1;
+    }
+
+    /// <summary>pb.field(type, name or number): a message's field, or an enum's value.</summary>
     private static int Field(Lua lua, PbState state)
     {
-        var type = state.CheckMessageArgument(lua, "field");
-        var field = type.FieldByName(Arguments.CheckText(lua, 2, "field"));
-        return field is null ? 0 : PushField(lua.Handle, field);
+        var l = lua.Handle;
+        var type = state.CheckTypeArgument(lua, "field");
+        var byNumber = LuaNative.lua_type(l, 2) == LuaNative.TypeNumber;
+        if (type is PbEnumType enumType)
+        {
+            var number = byNumber ? (int)Arguments.CheckInteger(l, 2, "field") : enumType.ValueOf(Arguments.CheckText(lua, 2, "field"));
+            return number is { } value && enumType.NameOf(value) is not null ? PushValue(l, enumType, value) : 0;
+        }
+        var message = (PbMessageType)type;
+        var field = byNumber
+            ? message.FieldByNumber((int)Arguments.CheckInteger(l, 2, "field"))
+            : message.FieldByName(Arguments.CheckText(lua, 2, "field"));
+        return field is null ? 0 : PushField(l, field);
     }
 
     /// <summary>Name, number, type, default (or nil), label and, for a oneof member, the oneof's name and index.</summary>
@@ -79,6 +135,17 @@ internal static class PbIntrospection
         LuaStack.PushString(l, field.OneofName);
         LuaNative.lua_pushinteger(l, field.OneofIndex);
         return 7;
+    }
+
+    /// <summary>An enum value as a field: its name, number, the enum's name, no default, "optional".</summary>
+    private static int PushValue(IntPtr l, PbEnumType type, int number)
+    {
+        LuaStack.PushBytes(l, type.NameOf(number)!);
+        LuaNative.lua_pushinteger(l, number);
+        LuaStack.PushString(l, type.FullName);
+        LuaNative.lua_pushnil(l);
+        LuaStack.PushString(l, "optional");
+        return 5;
     }
 
     /// <summary>An enum value by name, or its name by value; nothing when the enum lacks it.</summary>
@@ -98,16 +165,14 @@ internal static class PbIntrospection
         return 1;
     }
 
-    /// <summary>A field type's pack format letter, or a format letter's type name.</summary>
+    /// <summary>A type's (or wire type's) pack format letter, or a letter's type name; "!" when there is none.</summary>
     private static int TypeFormat(Lua lua)
     {
         var text = Arguments.CheckText(lua, 1, "typefmt");
         var result = text.Length == 1
-            ? Formats.Where(entry => entry.Format == text[0] && entry.Type != FieldType.Message && entry.Type != FieldType.Bytes)
-                .Select(entry => PbField.ScalarName(entry.Type)).FirstOrDefault()
-            : Formats.Where(entry => PbField.ScalarName(entry.Type) == text).Select(entry => entry.Format.ToString()).FirstOrDefault();
-        if (result is null) return 0;
-        LuaStack.PushString(lua.Handle, result);
+            ? Formats.Where(entry => entry.Format == text[0]).Select(entry => entry.Name).FirstOrDefault()
+            : Formats.Concat(WireFormats).Where(entry => entry.Name == text).Select(entry => entry.Format.ToString()).FirstOrDefault();
+        LuaStack.PushString(lua.Handle, result ?? NoFormat);
         return 1;
     }
 }

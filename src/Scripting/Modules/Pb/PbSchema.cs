@@ -3,14 +3,22 @@ using Google.Protobuf.Reflection;
 
 namespace GameHost.Scripting.Modules.Pb;
 
-/// <summary>The types loaded from binary FileDescriptorSets, by full name (".package.Type").</summary>
+/// <summary>
+/// The types loaded from binary FileDescriptorSets, by full name (".package.Type"). Extensions are
+/// kept and become fields of the type they extend, whenever that type is loaded.
+/// </summary>
 internal sealed class PbSchema
 {
     private readonly Dictionary<string, PbMessageType> messages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PbEnumType> enums = new(StringComparer.Ordinal);
     private readonly List<string> order = [];
+    private readonly Dictionary<string, int> positions = new(StringComparer.Ordinal);
+    private readonly List<(string Extendee, FieldDescriptorProto Proto, bool IsProto3)> extensions = [];
 
-    /// <summary>Registers every message and enum of the set; on malformed data returns false and the offset reached.</summary>
+    /// <summary>Changes whenever a type or field comes or goes, so cached lookups know to look again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Registers every message, enum and extension of the set; on malformed data returns false and the offset reached.</summary>
     public (bool Ok, long Offset) Load(byte[] data)
     {
         var input = new CodedInputStream(data);
@@ -23,19 +31,33 @@ internal sealed class PbSchema
         {
             return (false, input.Position);
         }
+        Version++;
         foreach (var file in set.File)
         {
             var prefix = file.Package.Length > 0 ? "." + file.Package : "";
             var isProto3 = file.Syntax == "proto3";
             foreach (var message in file.MessageType) AddMessage(prefix, message, isProto3);
             foreach (var enumType in file.EnumType) AddEnum(prefix, enumType);
+            foreach (var extension in file.Extension) AddExtension(extension, isProto3);
         }
         return (true, data.Length);
     }
 
     public void Remove(string fullName)
     {
-        if (messages.Remove(fullName) | enums.Remove(fullName)) order.Remove(fullName);
+        if (!(messages.Remove(fullName) | enums.Remove(fullName))) return;
+        Version++;
+        order.RemoveAt(positions[fullName]);
+        positions.Clear();
+        for (var i = 0; i < order.Count; i++) positions[order[i]] = i;
+    }
+
+    /// <summary>Removes one field of a message type, or one value name of an enum type.</summary>
+    public void RemoveField(string fullName, string name)
+    {
+        Version++;
+        Message(fullName)?.RemoveField(name);
+        Enum(fullName)?.RemoveValue(name);
     }
 
     public PbMessageType? Message(string fullName) => messages.GetValueOrDefault(fullName);
@@ -45,6 +67,13 @@ internal sealed class PbSchema
     /// <summary>Full names in load order, messages and enums together.</summary>
     public IReadOnlyList<string> Names => order;
 
+    /// <summary>The name after <paramref name="fullName"/> in load order (the first for null); null at the end or for an unknown name.</summary>
+    public string? NameAfter(string? fullName)
+    {
+        var next = fullName is null ? 0 : positions.TryGetValue(fullName, out var position) ? position + 1 : order.Count;
+        return next < order.Count ? order[next] : null;
+    }
+
     /// <summary>The full name for a script's type name: "Foo" and "pkg.Foo" gain the leading dot.</summary>
     public static string FullName(string name) => name.StartsWith('.') ? name : "." + name;
 
@@ -52,9 +81,13 @@ internal sealed class PbSchema
     {
         var name = scope + "." + proto.Name;
         Track(name);
-        messages[name] = new PbMessageType(name, proto, isProto3);
+        var message = new PbMessageType(name, proto, isProto3);
+        messages[name] = message;
+        foreach (var extension in extensions.Where(extension => extension.Extendee == name))
+            message.AddExtension(new PbField(extension.Proto, [], extension.IsProto3));
         foreach (var nested in proto.NestedType) AddMessage(name, nested, isProto3);
         foreach (var enumType in proto.EnumType) AddEnum(name, enumType);
+        foreach (var extension in proto.Extension) AddExtension(extension, isProto3);
     }
 
     private void AddEnum(string scope, EnumDescriptorProto proto)
@@ -64,8 +97,18 @@ internal sealed class PbSchema
         enums[name] = new PbEnumType(name, proto);
     }
 
+    private void AddExtension(FieldDescriptorProto proto, bool isProto3)
+    {
+        var extendee = FullName(proto.Extendee);
+        extensions.RemoveAll(extension => extension.Extendee == extendee && extension.Proto.Number == proto.Number);
+        extensions.Add((extendee, proto, isProto3));
+        Message(extendee)?.AddExtension(new PbField(proto, [], isProto3));
+    }
+
     private void Track(string name)
     {
-        if (!messages.ContainsKey(name) && !enums.ContainsKey(name)) order.Add(name);
+        if (positions.ContainsKey(name)) return;
+        positions[name] = order.Count;
+        order.Add(name);
     }
 }

@@ -4,13 +4,15 @@ using KeraLua;
 namespace GameHost.Scripting.Modules.Pb;
 
 /// <summary>
-/// One pb instance: its schema, options and the Lua tables that hold script values for it
-/// (default tables and hooks by type name), kept in the registry.
+/// One pb instance: its schema, options and the Lua tables that hold script values for it (default
+/// tables and hooks by type name, and the field names that encoding and decoding push), kept in the registry.
 /// </summary>
 internal sealed class PbState
 {
     public const int MaxDepth = 100;
     public const int RegistryIndex = (int)LuaRegistry.Index;
+
+    private readonly Dictionary<string, int> nameSlots = new(StringComparer.Ordinal);
 
     public PbState(Lua lua)
     {
@@ -18,15 +20,38 @@ internal sealed class PbState
         DefaultsRef = lua.Ref(LuaRegistry.Index);
         lua.NewTable();
         HooksRef = lua.Ref(LuaRegistry.Index);
+        lua.NewTable();
+        NamesRef = lua.Ref(LuaRegistry.Index);
     }
 
     public PbSchema Schema { get; } = new();
     public PbOptions Options { get; } = new();
     public int DefaultsRef { get; }
     public int HooksRef { get; }
+    public int NamesRef { get; }
 
     public PbMessageType RequireMessage(string fullName) =>
         Schema.Message(fullName) ?? throw new ModuleException($"type '{fullName}' does not exists");
+
+    /// <summary>The message type of a message field, looked up once per schema change.</summary>
+    public PbMessageType MessageOf(PbField field)
+    {
+        if (field.ResolvedVersion == Schema.Version && field.Resolved is PbMessageType known) return known;
+        var type = RequireMessage(field.TypeName);
+        field.Resolved = type;
+        field.ResolvedVersion = Schema.Version;
+        return type;
+    }
+
+    /// <summary>The enum type of an enum field (null when it is not loaded), looked up once per schema change.</summary>
+    public PbEnumType? EnumOf(PbField field)
+    {
+        if (field.ResolvedVersion == Schema.Version) return field.Resolved as PbEnumType;
+        var type = Schema.Enum(field.TypeName);
+        field.Resolved = type;
+        field.ResolvedVersion = Schema.Version;
+        return type;
+    }
 
     /// <summary>The message type that argument 1 of <paramref name="function"/> names; raises the argument error when there is none.</summary>
     public PbMessageType CheckMessageArgument(Lua lua, string function)
@@ -35,7 +60,32 @@ internal sealed class PbState
         return Schema.Message(name) ?? throw Arguments.Error(1, function, $"type '{name}' does not exists");
     }
 
-    public PbEnumType? EnumOf(PbField field) => Schema.Enum(field.TypeName);
+    /// <summary>The message or enum type that argument 1 of <paramref name="function"/> names.</summary>
+    public object CheckTypeArgument(Lua lua, string function)
+    {
+        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, function));
+        return (object?)Schema.Message(name) ?? Schema.Enum(name) ?? throw Arguments.Error(1, function, $"type '{name}' does not exists");
+    }
+
+    /// <summary>Pushes the table of field names, for <see cref="PushName"/>.</summary>
+    public void PushNames(IntPtr l) => LuaNative.lua_rawgeti(l, RegistryIndex, NamesRef);
+
+    /// <summary>Pushes a field's name from the name table at <paramref name="names"/> (no string is built or hashed).</summary>
+    public void PushName(IntPtr l, int names, PbField field)
+    {
+        if (field.NameSlot == 0) field.NameSlot = NameSlot(l, names, field);
+        LuaNative.lua_rawgeti(l, names, field.NameSlot);
+    }
+
+    private int NameSlot(IntPtr l, int names, PbField field)
+    {
+        if (nameSlots.TryGetValue(field.Name, out var slot)) return slot;
+        slot = nameSlots.Count + 1;
+        nameSlots[field.Name] = slot;
+        LuaStack.PushBytes(l, field.NameBytes);
+        LuaNative.lua_rawseti(l, names, slot);
+        return slot;
+    }
 
     /// <summary>Pushes the entry for <paramref name="fullName"/> of a registry-held table (nil when unset); returns its type.</summary>
     public static int PushEntry(IntPtr l, int tableRef, ReadOnlySpan<byte> fullName)

@@ -6,9 +6,13 @@ namespace GameHost.Scripting.Modules.Pb;
 /// <summary>A loaded message type: its fields by declaration order, number and name.</summary>
 internal sealed class PbMessageType
 {
-    private readonly Dictionary<int, PbField> byNumber = [];
+    private const int DenseNumbers = 256;
+
+    private readonly List<PbField> fields = [];
     private readonly Dictionary<string, PbField> byName = new(StringComparer.Ordinal);
-    private readonly PbField[][] oneofMembers;
+    private readonly Dictionary<int, PbField> bySparseNumber = [];
+    private PbField?[] byDenseNumber = [];
+    private PbField[][] oneofMembers = [];
 
     public PbMessageType(string fullName, DescriptorProto proto, bool isProto3)
     {
@@ -18,16 +22,8 @@ internal sealed class PbMessageType
         IsProto3 = isProto3;
         IsMapEntry = proto.Options?.MapEntry == true;
         OneofNames = proto.OneofDecl.Select(oneof => oneof.Name).ToArray();
-        Fields = proto.Field.Select(field => new PbField(field, this)).ToArray();
-        foreach (var field in Fields)
-        {
-            byNumber[field.Number] = field;
-            byName[field.Name] = field;
-        }
-        FieldsInNumberOrder = Fields.OrderBy(field => field.Number).ToArray();
-        oneofMembers = OneofNames
-            .Select((_, index) => Fields.Where(field => field.OneofName is not null && field.OneofIndex == index).ToArray())
-            .ToArray();
+        fields.AddRange(proto.Field.Select(field => new PbField(field, OneofNames, isProto3)));
+        Index();
     }
 
     public string FullName { get; }
@@ -36,10 +32,17 @@ internal sealed class PbMessageType
     public bool IsProto3 { get; }
     public bool IsMapEntry { get; }
     public string[] OneofNames { get; }
-    public PbField[] Fields { get; }
-    public PbField[] FieldsInNumberOrder { get; }
+    public PbField[] Fields { get; private set; } = [];
+    public PbField[] FieldsInNumberOrder { get; private set; } = [];
 
-    public PbField? FieldByNumber(int number) => byNumber.GetValueOrDefault(number);
+    /// <summary>Some field has a default value of its own (which the defaults table holds).</summary>
+    public bool HasExplicitDefaults { get; private set; }
+
+    /// <summary>A script replaced the defaults table of this type.</summary>
+    public bool DefaultsReplaced { get; set; }
+
+    public PbField? FieldByNumber(int number) =>
+        (uint)number < (uint)byDenseNumber.Length ? byDenseNumber[number] : bySparseNumber.GetValueOrDefault(number);
 
     public PbField? FieldByName(string name) => byName.GetValueOrDefault(name);
 
@@ -47,33 +50,90 @@ internal sealed class PbMessageType
     public PbField[] OneofMembers(PbField field) => oneofMembers[field.OneofIndex];
 
     public string Kind => IsMapEntry ? "map" : "message";
+
+    /// <summary>Adds an extension field, replacing any field of the same number.</summary>
+    public void AddExtension(PbField field)
+    {
+        fields.RemoveAll(existing => existing.Number == field.Number || existing.Name == field.Name);
+        fields.Add(field);
+        Index();
+    }
+
+    public bool RemoveField(string name)
+    {
+        if (fields.RemoveAll(field => field.Name == name) == 0) return false;
+        Index();
+        return true;
+    }
+
+    private void Index()
+    {
+        Fields = fields.ToArray();
+        byName.Clear();
+        bySparseNumber.Clear();
+        var maxDense = Fields.Where(field => field.Number < DenseNumbers).Select(field => field.Number).DefaultIfEmpty(0).Max();
+        byDenseNumber = new PbField?[maxDense + 1];
+        for (var i = 0; i < Fields.Length; i++)
+        {
+            var field = Fields[i];
+            field.Index = i;
+            byName[field.Name] = field;
+            if (field.Number < DenseNumbers) byDenseNumber[field.Number] = field;
+            else bySparseNumber[field.Number] = field;
+        }
+        FieldsInNumberOrder = Fields.OrderBy(field => field.Number).ToArray();
+        HasExplicitDefaults = Fields.Any(field => field.DefaultText is not null);
+        oneofMembers = OneofNames
+            .Select((_, index) => Fields.Where(field => field.OneofName is not null && field.OneofIndex == index).ToArray())
+            .ToArray();
+    }
 }
 
-/// <summary>A loaded enum type.</summary>
+/// <summary>A loaded enum type. Where names share a number, the number reads as the last one declared.</summary>
 internal sealed class PbEnumType
 {
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Dictionary<int, byte[]> names = [];
+    private readonly List<int> numbers = [];
 
     public PbEnumType(string fullName, EnumDescriptorProto proto)
     {
         FullName = fullName;
+        FullNameBytes = Encoding.UTF8.GetBytes(fullName);
         BaseName = proto.Name;
         foreach (var value in proto.Value)
         {
-            values.TryAdd(value.Name, value.Number);
-            names.TryAdd(value.Number, Encoding.UTF8.GetBytes(value.Name));
+            values[value.Name] = value.Number;
+            if (names.TryAdd(value.Number, [])) numbers.Add(value.Number);
+            names[value.Number] = Encoding.UTF8.GetBytes(value.Name);
         }
-        First = proto.Value.Count > 0 ? proto.Value[0].Name : null;
+        FirstNumber = proto.Value.Count > 0 ? proto.Value[0].Number : null;
     }
 
     public string FullName { get; }
+    public byte[] FullNameBytes { get; }
     public string BaseName { get; }
 
-    /// <summary>The first declared value's name: the enum's default.</summary>
-    public string? First { get; }
+    /// <summary>The first declared value's number: the enum's default.</summary>
+    public int? FirstNumber { get; }
+
+    /// <summary>The numbers in the order first declared, each once.</summary>
+    public IReadOnlyList<int> Numbers => numbers;
 
     public int? ValueOf(string name) => values.TryGetValue(name, out var value) ? value : null;
 
     public byte[]? NameOf(int value) => names.GetValueOrDefault(value);
+
+    /// <summary>Removes a value name; its number goes too when no other name has it.</summary>
+    public void RemoveValue(string name)
+    {
+        if (!values.Remove(name, out var number)) return;
+        var other = values.Where(entry => entry.Value == number).Select(entry => entry.Key).LastOrDefault();
+        if (other is not null) names[number] = Encoding.UTF8.GetBytes(other);
+        else
+        {
+            names.Remove(number);
+            numbers.Remove(number);
+        }
+    }
 }

@@ -1,0 +1,162 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace GameHost.Engine.Video;
+
+/// <summary>
+/// Decodes one clip with ffmpeg on a thread of its own into RGB565 frames at a constant frame rate. At most
+/// <see cref="QueueCapacity"/> decoded frames wait; with the one shown and the one being read, no more than
+/// <see cref="BufferLimit"/> frame buffers ever exist. The main thread takes frames and gives shown ones back.
+/// </summary>
+internal sealed class FrameDecoder : IDisposable
+{
+    public const int QueueCapacity = 4;
+    public const int BufferLimit = QueueCapacity + 2;
+    // Linux's default limit for an unprivileged pipe.
+    private const int PipeBytesLimit = 1 << 20;
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly ConcurrentQueue<byte[]> _ready = new();
+    private readonly BlockingCollection<byte[]> _free = new();
+    private readonly HashSet<byte[]> _own = new(ReferenceEqualityComparer.Instance);
+    private readonly CancellationTokenSource _cancel = new();
+    private readonly Lock _lock = new();
+    private readonly string _ffmpegPath;
+    private readonly string[] _arguments;
+    private readonly int _frameBytes;
+    private readonly Thread _thread;
+    private DecoderProcess? _process;
+    private volatile string? _error;
+    private volatile bool _finished;
+    private int _decoded;
+
+    /// <param name="from">Seconds into the clip where decoding starts.</param>
+    public FrameDecoder(string ffmpegPath, string file, int width, int height, double frameRate, double from)
+    {
+        _ffmpegPath = ffmpegPath;
+        _frameBytes = width * height * 2;
+        _arguments =
+        [
+            "-hide_banner", "-loglevel", "error", "-nostdin", "-ss", from.ToString("R", CultureInfo.InvariantCulture), "-i", file, "-map", "0:v:0", "-an",
+            "-r", frameRate.ToString("R", CultureInfo.InvariantCulture), "-f", "rawvideo", "-pix_fmt", "rgb565le", "pipe:1",
+        ];
+        _thread = new Thread(Decode) { IsBackground = true, Name = "video decoder" };
+        _thread.Start();
+    }
+
+    /// <summary>Frames read from the decoder so far.</summary>
+    public int DecodedCount => Volatile.Read(ref _decoded);
+
+    public int ReadyCount => _ready.Count;
+
+    /// <summary>Frame buffers made so far; never above <see cref="BufferLimit"/>.</summary>
+    public int BufferCount
+    {
+        get
+        {
+            lock (_lock) return _own.Count;
+        }
+    }
+
+    /// <summary>The decoder has read its last frame (or failed).</summary>
+    public bool Finished => _finished;
+
+    /// <summary>Why decoding failed, once it has; none while it goes well.</summary>
+    public string? Error => _error;
+
+    public bool TryTake(out byte[] frame) => _ready.TryDequeue(out frame!);
+
+    /// <summary>Hands a frame buffer back for reuse; buffers of another decoder are dropped.</summary>
+    public void GiveBack(byte[]? buffer)
+    {
+        if (buffer is null) return;
+        lock (_lock)
+            if (!_own.Contains(buffer)) return;
+        _free.Add(buffer);
+    }
+
+    public void Dispose()
+    {
+        _cancel.Cancel();
+        lock (_lock) _process?.Dispose();
+        _thread.Join(TimeSpan.FromSeconds(2));
+    }
+
+    private void Decode()
+    {
+        try
+        {
+            var process = StartProcess();
+            if (process is null) return;
+            process.WidenOutputPipe(Math.Min(_frameBytes, PipeBytesLimit));
+            while (NextBuffer() is { } buffer)
+            {
+                var read = process.Output.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+                if (read < buffer.Length) break;
+                _ready.Enqueue(buffer);
+                Interlocked.Increment(ref _decoded);
+            }
+            if (!_cancel.IsCancellationRequested) CheckExit(process);
+        }
+        catch (Exception failure) when (failure is IOException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
+        {
+            if (!_cancel.IsCancellationRequested) _error = $"the decoder's output could not be read ({failure.Message})";
+        }
+        finally
+        {
+            lock (_lock)
+            {
+                _process?.Dispose();
+                _process = null;
+            }
+            _finished = true;
+        }
+    }
+
+    private DecoderProcess? StartProcess()
+    {
+        DecoderProcess process;
+        try
+        {
+            process = DecoderProcess.Start(_ffmpegPath, _arguments);
+        }
+        catch (ExecutableMissingException missing)
+        {
+            _error = $"{missing.Message} (install the Debian package ffmpeg or set the ffmpeg path)";
+            return null;
+        }
+        lock (_lock)
+        {
+            if (_cancel.IsCancellationRequested)
+            {
+                process.Dispose();
+                return null;
+            }
+            return _process = process;
+        }
+    }
+
+    private byte[]? NextBuffer()
+    {
+        lock (_lock)
+        {
+            if (_own.Count < BufferLimit && _free.Count == 0)
+            {
+                var buffer = new byte[_frameBytes];
+                _own.Add(buffer);
+                return buffer;
+            }
+        }
+        return _free.TryTake(out var free, Timeout.Infinite, _cancel.Token) ? free : null;
+    }
+
+    private void CheckExit(DecoderProcess process)
+    {
+        if (!process.WaitForExit(ExitTimeout)) _error = "the decoder did not end after its last frame";
+        else if (process.ExitCode != 0)
+            _error = DecodedCount == 0
+                ? $"ffmpeg could not decode it ({process.LastErrorLine})"
+                : $"the decoder ended before the clip did (exit code {process.ExitCode}: {process.LastErrorLine})";
+        else if (DecodedCount == 0) _error = "ffmpeg found no frame in it";
+    }
+}

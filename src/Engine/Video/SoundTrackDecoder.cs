@@ -1,0 +1,57 @@
+using System.Globalization;
+using GameHost.Engine.Audio;
+
+namespace GameHost.Engine.Video;
+
+/// <summary>Decodes a clip's sound track with ffmpeg, off the main thread, into a 16-bit stereo WAV clip.</summary>
+internal sealed class SoundTrackDecoder : IDisposable
+{
+    private const int SampleRate = 44100;
+    private const int Channels = 2;
+    private readonly CancellationTokenSource _cancel = new();
+    private readonly Lock _lock = new();
+    private DecoderProcess? _process;
+
+    /// <param name="from">Seconds into the clip where decoding starts.</param>
+    public SoundTrackDecoder(string ffmpegPath, string file, string clipName, double from) =>
+        Result = Task.Run(() => Decode(ffmpegPath, file, clipName, from.ToString("R", CultureInfo.InvariantCulture)));
+
+    /// <summary>The sound, or none when it cannot be decoded.</summary>
+    public Task<AudioClip?> Result { get; }
+
+    public void Dispose()
+    {
+        _cancel.Cancel();
+        lock (_lock) _process?.Dispose();
+    }
+
+    private AudioClip? Decode(string ffmpegPath, string file, string clipName, string from)
+    {
+        try
+        {
+            DecoderProcess process;
+            lock (_lock)
+            {
+                if (_cancel.IsCancellationRequested) return null;
+                process = _process = DecoderProcess.Start(ffmpegPath,
+                    ["-hide_banner", "-loglevel", "error", "-nostdin", "-ss", from, "-i", file, "-map", "0:a:0", "-vn", "-f", "s16le", "-ac", $"{Channels}", "-ar", $"{SampleRate}", "pipe:1"]);
+            }
+            using var pcm = new MemoryStream();
+            process.Output.CopyTo(pcm);
+            if (!process.WaitForExit(TimeSpan.FromSeconds(5)) || process.ExitCode != 0 || pcm.Length == 0) return null;
+            return AudioClip.FromBytes(clipName, WavFile.FromPcm16(pcm.GetBuffer().AsSpan(0, (int)pcm.Length), Channels, SampleRate));
+        }
+        catch (Exception failure) when (failure is ExecutableMissingException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            return null;
+        }
+        finally
+        {
+            lock (_lock)
+            {
+                _process?.Dispose();
+                _process = null;
+            }
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace GameHost.Engine.Tests;
+
+/// <summary>
+/// A folder on a real file system that refuses writes. Where the machine lets the test mount (as root), a small tmpfs
+/// of its own: filled up, or mounted read-only. Elsewhere the kernel's own refusals stand in: the named files are
+/// links to /dev/full, which takes no byte, and the read-only folder is /sys, where no file can be made.
+/// </summary>
+public sealed class FaultyFolder : IDisposable
+{
+    private readonly string _mountPoint;
+    private readonly bool _mounted;
+
+    private FaultyFolder(string mountOptions)
+    {
+        _mountPoint = Directory.CreateTempSubdirectory("faulty-folder-").FullName;
+        _mounted = Run("mount", "-t", "tmpfs", "-o", mountOptions, "tmpfs", _mountPoint);
+        Path = _mountPoint;
+    }
+
+    public string Path { get; private set; }
+
+    /// <summary>A folder in which the named files (and, on a tmpfs, every file) take no byte: the disk is full.</summary>
+    public static FaultyFolder Full(params string[] fileNames)
+    {
+        var folder = new FaultyFolder("size=64k");
+        if (folder._mounted) folder.FillUp();
+        else foreach (var name in fileNames) File.CreateSymbolicLink(System.IO.Path.Combine(folder.Path, name), "/dev/full");
+        return folder;
+    }
+
+    /// <summary>A folder in which nothing can be written.</summary>
+    public static FaultyFolder ReadOnly()
+    {
+        var folder = new FaultyFolder("ro,size=64k");
+        if (!folder._mounted) folder.Path = "/sys";
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        if (_mounted) Run("umount", _mountPoint);
+        Directory.Delete(_mountPoint, recursive: true);
+    }
+
+    private void FillUp()
+    {
+        using var filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        var block = new byte[4096];
+        try
+        {
+            while (true) filler.Write(block);
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+    }
+
+    private static bool Run(string command, params string[] arguments)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(command, arguments) { RedirectStandardError = true, UseShellExecute = false })!;
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace GameHost.Engine.Tests.Rendering;
+
+public sealed class TemporaryTextureTests : IDisposable
+{
+    private readonly TestEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void A_texture_given_back_serves_a_later_request_of_the_same_description_only()
+    {
+        var first = RenderTexture.TakeTemporary(64, 48, 0, PixelFormat.Rgb565, ColorSpace.Srgb);
+        Assert.NotSame(first, RenderTexture.TakeTemporary(64, 48, 0, PixelFormat.Rgb565, ColorSpace.Srgb));
+        RenderTexture.GiveBackTemporary(first);
+        RenderTexture.GiveBackTemporary(first);
+
+        Assert.NotSame(first, RenderTexture.TakeTemporary(64, 48, 0, PixelFormat.Rgb565, ColorSpace.Linear));
+        Assert.NotSame(first, RenderTexture.TakeTemporary(64, 48, 16, PixelFormat.Rgb565, ColorSpace.Srgb));
+        Assert.NotSame(first, RenderTexture.TakeTemporary(64, 48, 0, PixelFormat.Rgba32, ColorSpace.Srgb));
+        Assert.Same(first, RenderTexture.TakeTemporary(64, 48, 0, PixelFormat.Rgb565, ColorSpace.Srgb));
+        Assert.NotSame(first, RenderTexture.TakeTemporary(64, 48, 0, PixelFormat.Rgb565, ColorSpace.Srgb));
+    }
+
+    [Fact]
+    public void A_texture_not_taken_from_the_pool_is_not_kept_by_it_and_an_empty_size_gives_one_pixel()
+    {
+        var own = new RenderTexture(8, 8);
+        RenderTexture.GiveBackTemporary(own);
+        RenderTexture.GiveBackTemporary(null);
+
+        Assert.NotSame(own, RenderTexture.TakeTemporary(8, 8));
+        var empty = RenderTexture.TakeTemporary(0, 0, 0, PixelFormat.Rgb565, ColorSpace.Srgb);
+        Assert.Equal((1, 1), (empty.width, empty.height));
+    }
+}

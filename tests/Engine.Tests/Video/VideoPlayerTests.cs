@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using GameHost.Engine.Audio;
+using GameHost.Engine.Video;
+
+namespace GameHost.Engine.Tests.Video;
+
+/// <summary>The video player over the real ffmpeg, on the headless clock.</summary>
+public sealed class VideoPlayerTests : IDisposable
+{
+    private readonly TestEngine _engine;
+    private readonly List<string> _errors = [];
+    private readonly List<string> _log = [];
+    private int _ends;
+
+    public VideoPlayerTests() : this("ffmpeg") { }
+
+    private VideoPlayerTests(string ffmpegPath)
+    {
+        _engine = new TestEngine(options => options with { FfmpegPath = ffmpegPath });
+        Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
+        Player = new GameObject("video").AddComponent<VideoPlayer>();
+        Player.endReached += _ => _ends++;
+        Player.errorRaised += (_, message) => _errors.Add(message);
+    }
+
+    private VideoPlayer Player { get; set; }
+
+    public void Dispose()
+    {
+        if (!_engine.Loop.HasQuit) _engine.Host.Quit();
+        _engine.Dispose();
+    }
+
+    [Fact]
+    public void AClipPlaysToItsEndWithItsPicturesInTheTextureAndItsSound()
+    {
+        Player.clip = new VideoClip("bars", TestClips.Bars);
+        Assert.Equal((TestClips.Width, TestClips.Height), (Player.width, Player.height));
+        var texture = RenderTexture.TakeTemporary(Player.width, Player.height, 0, PixelFormat.Rgb565, ColorSpace.Srgb);
+        Player.targetTexture = texture;
+        Player.Play();
+
+        StepUntil(() => texture.PixelsVersion > 0, 1f / TestClips.FrameRate);
+        AssertBars(texture);
+        var sound = Assert.Single(((NullAudioBackend)_engine.Loop.Audio).Channels).Clip!;
+        Assert.InRange(sound.length, TestClips.Seconds - 0.1, TestClips.Seconds + 0.1);
+        StepUntil(() => _ends > 0, 1f / TestClips.FrameRate);
+
+        Assert.Equal((1, 0), (_ends, _errors.Count));
+        Assert.False(Player.isPlaying);
+        // Every frame reached the texture, none skipped, with steps of one frame's length.
+        Assert.Equal(TestClips.FrameRate * TestClips.Seconds, texture.PixelsVersion);
+        AssertBars(texture);
+        Assert.Equal(0, TestClips.RunningDecoders());
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("destroy")]
+    [InlineData("quit")]
+    public void StoppingDestroyingOrQuittingMidClipLeavesNoDecoderRunning(string how)
+    {
+        Player.clip = new VideoClip("bars", TestClips.Bars);
+        Player.Play();
+        StepUntil(() => TestClips.RunningDecoders() > 0);
+        switch (how)
+        {
+            case "stop": Player.Stop(); break;
+            case "destroy": Object.Destroy(Player.gameObject); _engine.Host.Step(0.05f); break;
+            default: _engine.Host.Quit(); break;
+        }
+
+        Assert.Equal(0, TestClips.RunningDecoders());
+        if (how == "stop") _engine.Host.Run(5, 0.1f);
+        Assert.Equal((0, 0), (_ends, _errors.Count));
+    }
+
+    [Fact]
+    public void ADecoderThatDiesMidClipRaisesTheErrorOnce()
+    {
+        Player.clip = new VideoClip("bars", TestClips.Bars);
+        Player.targetTexture = RenderTexture.TakeTemporary(TestClips.Width, TestClips.Height, 0, PixelFormat.Rgb565, ColorSpace.Srgb);
+        Player.Play();
+        StepUntil(() => Player.targetTexture.PixelsVersion > 0);
+        // The decoder is held by the full frame queue until the player takes frames again.
+        Assert.True(TestClips.KillDecoders() > 0);
+        StepUntil(() => _errors.Count > 0 || _ends > 0);
+        _engine.Host.Run(5, 0.1f);
+
+        Assert.Equal(0, _ends);
+        Assert.Contains("the decoder ended before the clip did", Assert.Single(_errors));
+        Assert.Single(_log, line => line.StartsWith("Error: Video \"bars\" cannot play: the decoder ended before the clip did"));
+        Assert.False(Player.isPlaying);
+    }
+
+    public static TheoryData<string, string, string> Failures => new()
+    {
+        { "ffmpeg", "corrupt", "ffmpeg could not decode it" },
+        { "/nonexistent/ffmpeg", "bars", "ffprobe was not found at \"/nonexistent/ffprobe\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void AClipThatCannotBeDecodedOrAMissingDecoderRaisesTheErrorOnceWithOneLogLine(string ffmpegPath, string clip, string reason)
+    {
+        using var test = new VideoPlayerTests(ffmpegPath);
+        test.Player.clip = new VideoClip(clip, clip == "corrupt" ? TestClips.Corrupt : TestClips.Bars);
+        test.Player.Play();
+        Assert.Empty(test._errors);
+        test._engine.Host.Run(5, 0.1f);
+
+        Assert.Contains(reason, Assert.Single(test._errors));
+        Assert.Equal([$"Error: Video \"{clip}\" cannot play: {test._errors[0]}"], test._log);
+        Assert.Equal(0, test._ends);
+        Assert.False(test.Player.isPlaying);
+    }
+
+    [Fact]
+    public void PlayWithoutAClipRaisesTheErrorOnTheNextFrame()
+    {
+        Player.Play();
+        Assert.Empty(_errors);
+        _engine.Host.Run(3, 0.1f);
+
+        Assert.Equal(["the video player has no clip"], _errors);
+    }
+
+    private static void AssertBars(RenderTexture texture)
+    {
+        for (var bar = 0; bar < TestClips.BarColours.Length; bar++)
+        {
+            var x = bar * TestClips.BarWidth + TestClips.BarWidth / 2;
+            var pixel = texture.GetPixel(x, TestClips.Height / 4);
+            var (r, g, b) = TestClips.BarColours[bar];
+            Assert.True(Math.Abs(pixel.r - r) < 0.12f && Math.Abs(pixel.g - g) < 0.12f && Math.Abs(pixel.b - b) < 0.12f,
+                $"bar {bar} at x {x}: expected ({r}, {g}, {b}), got ({pixel.r:F2}, {pixel.g:F2}, {pixel.b:F2})");
+        }
+    }
+
+    // Decoding runs in a real process, so frames are stepped until it has delivered, with a time limit.
+    private void StepUntil(Func<bool> done, float delta = 0.05f)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("The video player did not get there within 20 s");
+            _engine.Host.Step(delta);
+        }
+    }
+}

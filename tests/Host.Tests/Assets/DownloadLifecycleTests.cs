@@ -1,0 +1,104 @@
+using System.Text.RegularExpressions;
+using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
+using GameHost.Engine;
+
+namespace GameHost.Host.Tests.Assets;
+
+/// <summary>Downloads cut off, running side by side, or outlived by their package.</summary>
+[Collection(AssetManagerCollection.Name)]
+public partial class DownloadLifecycleTests : IDisposable
+{
+    private readonly TestFolder _folder = new();
+    private readonly LoopbackFileServer _server = new();
+    private AssetTestHost? _host;
+
+    public DownloadLifecycleTests() => BuiltinFileList.Reset();
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _server.Dispose();
+        BuiltinFileList.Reset();
+        _folder.Dispose();
+    }
+
+    private string CdnUrl => _server.BaseUrl + "/cdn";
+
+    [Fact]
+    public void Destroying_the_manager_cancels_a_stalled_download_and_leaves_no_partial_file()
+    {
+        var (manifest, files) = TestPackage.Make();
+        var moduleFile = TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
+        _server.Publish("/cdn/Android", files);
+        _server.Stall("/cdn/Android/" + moduleFile, files[moduleFile].Length / 2);
+        _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
+        var partial = Path.Combine(_host.CacheFolder, moduleFile + ".part");
+        _host.Shell.StartRoutine(_host.Shell.InitAssetPackage(AssetTestHost.PackageName));
+        Assert.True(StepUntil(() => File.Exists(partial)), "the download never started");
+        var package = _host.Package;
+
+        AssetManager.Destroy();
+
+        Assert.Equal(OperationStatus.Failed, package.InitStatus);
+        Net.Timing.WaitFor(() => !File.Exists(partial), "the cancelled download to delete its partial file");
+    }
+
+    [Fact]
+    public void A_partial_file_left_by_an_earlier_run_is_deleted()
+    {
+        var (_, files) = TestPackage.Make();
+        _server.Publish("/cdn/Android", files);
+        _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
+        Directory.CreateDirectory(_host.CacheFolder);
+        var leftover = Path.Combine(_host.CacheFolder, "assets_ab_audio_0000.bundle.part");
+        File.WriteAllBytes(leftover, []);
+
+        _host.RunInitAssetPackage();
+
+        Assert.Equal(OperationStatus.Succeed, _host.Package.InitStatus);
+        Assert.False(File.Exists(leftover));
+    }
+
+    [Fact]
+    public void Progress_lines_of_parallel_downloads_count_up_in_order()
+    {
+        const int count = 24;
+        var manifest = new PackageManifest { PackageName = AssetTestHost.PackageName, PackageVersion = "v1" };
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        for (var i = 0; i < count; i++)
+        {
+            var location = $"Assets/AB/Part{i}/data.bytes";
+            var (bundle, stored) = BundleBuilder.Build($"assets_ab_part{i}", [(location, new byte[100 + i])], BundleEncryption.Plain, 0);
+            manifest.Bundles.Add(bundle);
+            manifest.Assets.Add(new PackageAsset { Location = location, BundleName = bundle.BundleName });
+            files[bundle.FileName] = stored;
+        }
+        foreach (var (fileName, data) in BundleBuilder.ManifestFiles(manifest)) files[fileName] = data;
+        _server.Publish("/cdn/Android", files);
+        _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
+
+        var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).StartInit(new HostParameters
+        {
+            RemoteAddresses = new RemoteServices(),
+            MaxConcurrentDownloads = count,
+        });
+        Assert.True(StepUntil(() => operation.IsDone));
+
+        Assert.Equal(OperationStatus.Succeed, operation.Status);
+        var counts = _host.Log.Select(line => DownloadedCount().Match(line)).Where(match => match.Success)
+            .Select(match => int.Parse(match.Groups[1].Value)).ToList();
+        Assert.Equal(Enumerable.Range(1, count), counts);
+    }
+
+    /// <summary>Steps frames until the condition holds; real I/O gets a bounded time.</summary>
+    private bool StepUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline) _host!.Host.Step(0.016f);
+        return condition();
+    }
+
+    [GeneratedRegex(@"downloaded \S+ \((\d+)/\d+ files")]
+    private static partial Regex DownloadedCount();
+}

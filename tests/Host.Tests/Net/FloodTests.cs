@@ -1,0 +1,77 @@
+using System.Net.Sockets;
+using static GameHost.Host.Tests.Net.Frames;
+
+namespace GameHost.Host.Tests.Net;
+
+/// <summary>A peer that sends more, or larger, packets than the game takes in a frame.</summary>
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class FloodTests : SessionFixture
+{
+    private readonly Socket _peer;
+
+    public FloodTests()
+    {
+        Session.ConnectServer("127.0.0.1", Server.Port);
+        _peer = Server.Accept();
+        Assert.True(Session.Connected.Wait(Timing.Patience));
+    }
+
+    [Fact]
+    public void An_update_hands_over_only_the_packets_queued_when_it_began()
+    {
+        for (byte i = 0; i < 3; i++) Session.PushRecvLuaBuffer([i]);
+        var added = 0;
+        Session.OnPacket = () =>
+        {
+            if (added++ < 100) Session.PushRecvLuaBuffer([0xFF]);
+        };
+
+        Session.Update();
+
+        Assert.Equal(3, Session.Packets.Count);
+        Session.Update();
+        Assert.Equal(6, Session.Packets.Count);
+    }
+
+    [Fact]
+    public void A_flood_is_held_back_while_nobody_takes_packets_and_then_arrives_whole()
+    {
+        const int payload = 1000;
+        const int packets = 48_000;
+        var wire = Join([.. Enumerable.Range(0, packets).Select(i => Frame(Numbered(payload, i), payload))]);
+        var sent = 0;
+        _peer.Blocking = false;
+        var stalled = false;
+        while (sent < wire.Length && !stalled)
+        {
+            sent += _peer.Send(wire, sent, wire.Length - sent, SocketFlags.None, out var error);
+            if (error == SocketError.WouldBlock) stalled = !_peer.Poll(TimeSpan.FromSeconds(2), SelectMode.SelectWrite);
+        }
+
+        Assert.True(stalled, $"the client read all {sent} bytes of the flood with nobody taking packets");
+        _peer.Blocking = true;
+        var rest = Task.Run(() => _peer.Send(wire, sent, wire.Length - sent, SocketFlags.None));
+        Session.PumpUntil(() => Session.Packets.Count >= packets, "the whole flood");
+        Timing.WaitFor(() => rest.IsCompletedSuccessfully, "the rest of the flood to be sent");
+        Assert.True(Session.IsRunning());
+        Assert.Equal(Enumerable.Range(0, packets).Select(i => Numbered(payload, i)[0]), Session.Packets.Select(packet => packet[0]));
+    }
+
+    [Fact]
+    public void A_packet_larger_than_the_receive_ring_ends_the_session_with_one_log_line()
+    {
+        try
+        {
+            _peer.Send(Packet(Numbered(262_137)));
+        }
+        catch (SocketException)
+        {
+            // The client may have closed before the last bytes arrived.
+        }
+
+        Assert.True(Session.Disconnected.Wait(Timing.Patience));
+        Session.Frame();
+        Assert.Empty(Session.Packets);
+        Assert.Single(LogText().Split('\n'), line => line.Contains("larger than 262136 bytes"));
+    }
+}
