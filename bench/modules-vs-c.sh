@@ -51,3 +51,33 @@ pb_vs_c() {
   rm -rf "$dir"
 }
 pb_vs_c "$items" "$seconds"
+
+# ---- fastlz: the host's "fastlz" beside FastLZ's C module (../shared/peers/fastlz.so) ----
+# Best of $rounds alternating runs per operation (the machine may be shared), then an interop check:
+# each side reads the blocks the other wrote of the same data.
+fastlz_vs_c() {
+  local items="$1" seconds="${2:-1}" rounds="${3:-3}" peers="${FASTLZ_PEERS:-../shared/peers}"
+  [ -f "$peers/fastlz.so" ] || [ -n "${FASTLZ_PEERS:-}" ] || peers=../../shared/peers # from a worktree beside the main one
+  if [ ! -f "$peers/fastlz.so" ]; then echo "== fastlz: no $peers/fastlz.so, comparison skipped"; return; fi
+  local c_lua=(env LUA_CPATH="$peers/?.so;;" lua5.4)
+  local host_lua=(dotnet run -c Release --no-build --project bench/Bench -- --lua)
+  local ours="" theirs="" round
+  dotnet build -c Release bench/Bench -v q >/dev/null
+  for round in $(seq "$rounds"); do
+    ours+=$("${host_lua[@]}" bench/lua/fastlz_bench.lua "$items" "$seconds")$'\n'
+    theirs+=$("${c_lua[@]}" bench/lua/fastlz_bench.lua "$items" "$seconds")$'\n'
+  done
+  # Each operation's best rate, and the block's share of the data ("-" for decompression).
+  fastlz_best() { awk '$3 == "MB/s" { if ($2 > rate[$1]) rate[$1] = $2; size[$1] = NF > 3 ? $4 : "-" } END { for (n in rate) print n, rate[n], size[n] }' | sort; }
+  echo "$ours" | head -1
+  echo "== fastlz, best of $rounds: game host (C#) | lua5.4 + FastLZ 0.5.0 (C) | ratio | block size, host / C"
+  join <(echo "$ours" | fastlz_best) <(echo "$theirs" | fastlz_best) |
+    awk '{ printf "%-28s %8.1f MB/s %8.1f MB/s   %.2fx the C library   %s / %s\n", $1, $2, $4, $2 / $4, $3, $5 }'
+  local dir
+  dir=$(mktemp -d)
+  "${host_lua[@]}" bench/lua/fastlz_interop.lua "$dir" host "$items"
+  "${c_lua[@]}" bench/lua/fastlz_interop.lua "$dir" c "$items"
+  "${host_lua[@]}" bench/lua/fastlz_interop.lua "$dir" host "$items"
+  rm -rf "$dir"
+}
+fastlz_vs_c "$items" "$seconds"

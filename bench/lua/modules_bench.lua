@@ -1,4 +1,4 @@
--- Throughput of the "cjson" module (and of "pb" and "fastlz" where the host has them) on a game
+-- Throughput of the "cjson" module (and of "pb" where the host has it) on a game
 -- inventory. Runs unchanged under the game host's Lua and under a stock lua5.4 with lua-cjson.
 -- Usage: lua5.4 modules_bench.lua [items] [seconds]
 local here = (arg and arg[0] or ""):match("^(.*)[/\\]") or "."
@@ -7,8 +7,7 @@ local seconds = tonumber(arg and arg[2]) or 2
 local inventory = dofile(here .. "/inventory.lua")(items)
 
 local function rate(bytes, f)
-  local warm = os.clock()
-  repeat f() until os.clock() - warm >= 0.25 -- warm up (lets a JIT finish compiling)
+  f() -- warm up
   local runs, start = 0, os.clock()
   repeat f() runs = runs + 1 until os.clock() - start >= seconds
   return bytes * runs / (os.clock() - start) / 1e6
@@ -31,22 +30,3 @@ if has_pb and inventory_schema then
   report("pb.encode", rate(#bytes, function() pb.encode("bench.Inventory", inventory) end), string.format("  (%d bytes)", #bytes))
   report("pb.decode", rate(#bytes, function() pb.decode("bench.Inventory", bytes) end))
 end
-
--- fastlz: compression and decompression of the inventory as JSON and of mixed data, levels 1 and 2.
-local function fastlz_section(fastlz)
-  local sets = dofile(here .. "/fastlz_data.lua")(inventory)
-  for _, name in ipairs {"json", "mixed"} do
-    local data = sets[name]
-    for level = 1, 2 do
-      local block = fastlz.compress(data, level)
-      assert(fastlz.decompress(block, #data) == data)
-      local op = string.format("fastlz.%s.%d", name, level)
-      report(op .. ".compress", rate(#data, function() fastlz.compress(data, level) end),
-        string.format("  (%d bytes, ratio %.1f%%)", #data, 100 * #block / #data))
-      report(op .. ".decompress", rate(#data, function() fastlz.decompress(block, #data) end))
-    end
-  end
-end
-
-local has_fastlz, fastlz = pcall(require, "fastlz")
-if has_fastlz then fastlz_section(fastlz) end

@@ -3,17 +3,28 @@ using System.Runtime.InteropServices;
 
 namespace GameHost.Scripting.Interop;
 
+/// <summary>How the failures of a C closure reach the script.</summary>
+internal enum NativeFailure
+{
+    /// <summary>Returned as the error marker and the text, for the Lua wrapper around the closure to raise.</summary>
+    Wrapped,
+
+    /// <summary>Raised by <see cref="DeferredErrors"/> before the script's next instruction (Lua calls the closure directly: a metamethod).</summary>
+    NextInstruction,
+
+    /// <summary>Raised by <see cref="ReturnErrors"/> as the closure returns, with its caller's position (scripts call the closure directly).</summary>
+    OnReturn,
+}
+
 /// <summary>
 /// The managed side of a C closure. <see cref="Call"/> returns the number of results it pushed,
-/// or throws; the entry point returns the error marker and the exception's text for a Lua wrapper
-/// to raise, or, for a body that Lua calls directly, arms a <see cref="DeferredErrors"/> raise.
+/// or throws; the entry point reports the exception's text as <see cref="Failure"/> says.
 /// </summary>
 internal abstract class NativeBody
 {
     public abstract int Call(IntPtr state);
 
-    /// <summary>Lua calls the closure directly (a metamethod), so no wrapper raises its errors.</summary>
-    public virtual bool RaisesLater => false;
+    public virtual NativeFailure Failure => NativeFailure.Wrapped;
 }
 
 /// <summary>Pushes <see cref="NativeBody"/> objects as C closures, each owning its body until Lua collects it.</summary>
@@ -69,8 +80,18 @@ internal static unsafe class NativeClosures
             CreateBodyMetatable(l);
         }
         LuaNative.lua_setmetatable(l, -2);
-        if (body.RaisesLater) LuaNative.lua_pushcclosure(l, &EnterDirect, 1);
-        else LuaNative.lua_pushcclosure(l, &Enter, 1);
+        switch (body.Failure)
+        {
+            case NativeFailure.NextInstruction:
+                LuaNative.lua_pushcclosure(l, &EnterDirect, 1);
+                break;
+            case NativeFailure.OnReturn:
+                LuaNative.lua_pushcclosure(l, &EnterRaisingOnReturn, 1);
+                break;
+            default:
+                LuaNative.lua_pushcclosure(l, &Enter, 1);
+                break;
+        }
     }
 
     private static IntPtr MainThreadOf(IntPtr l)
@@ -92,27 +113,30 @@ internal static unsafe class NativeClosures
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Enter(IntPtr l) => Run(l, raisesLater: false);
+    private static int Enter(IntPtr l) => Run(l, NativeFailure.Wrapped);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int EnterDirect(IntPtr l) => Run(l, raisesLater: true);
+    private static int EnterDirect(IntPtr l) => Run(l, NativeFailure.NextInstruction);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int EnterRaisingOnReturn(IntPtr l) => Run(l, NativeFailure.OnReturn);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Run(IntPtr l, bool raisesLater)
+    private static int Run(IntPtr l, NativeFailure failure)
     {
         // debug.setupvalue can put any value in the upvalue; only a live body block is trusted.
         var block = BlockAt(l, LuaNative.UpValueIndex(1));
-        if (block == null) return Fail(l, raisesLater, "native function has no body (its upvalue was replaced)");
+        if (block == null) return Fail(l, failure, "native function has no body (its upvalue was replaced)");
         // While the state closes, a script finalizer may call a closure whose body was already freed.
-        if (block->Body == IntPtr.Zero) return Fail(l, raisesLater, "native function called after its environment closed");
-        if (!ScriptThread.EnterNative(out var outer)) return Fail(l, raisesLater, ScriptThread.TooDeepMessage);
+        if (block->Body == IntPtr.Zero) return Fail(l, failure, "native function called after its environment closed");
+        if (!ScriptThread.EnterNative(out var outer)) return Fail(l, failure, ScriptThread.TooDeepMessage);
         try
         {
             return Unsafe.As<NativeBody>(GCHandle.FromIntPtr(block->Body).Target!).Call(l);
         }
         catch (Exception exception)
         {
-            return Fail(l, raisesLater, ErrorText.Of(exception));
+            return Fail(l, failure, ErrorText.Of(exception));
         }
         finally
         {
@@ -120,8 +144,12 @@ internal static unsafe class NativeClosures
         }
     }
 
-    private static int Fail(IntPtr l, bool raisesLater, string message) =>
-        raisesLater ? DeferredErrors.Raise(l, message) : PushError(l, message);
+    private static int Fail(IntPtr l, NativeFailure failure, string message) => failure switch
+    {
+        NativeFailure.NextInstruction => DeferredErrors.Raise(l, message),
+        NativeFailure.OnReturn => ReturnErrors.Raise(l, message),
+        _ => PushError(l, message),
+    };
 
     // Every full userdata of the bridge is at least a block long, so its first word can be read.
     private static BodyBlock* BlockAt(IntPtr l, int index)
