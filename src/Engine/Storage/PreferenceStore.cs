@@ -23,6 +23,9 @@ public sealed class PreferenceStore
 
     public string TemporaryPath => Path + ".tmp";
 
+    /// <summary>Raised after each save that reached the disk.</summary>
+    public event Action? Saved;
+
     /// <summary>
     /// Opens the store; a missing file is an empty store. An unreadable store is set aside as ".bad" and the store
     /// starts empty; a store with entries it cannot read keeps the others, and a copy of the file is kept as ".bad".
@@ -99,6 +102,7 @@ public sealed class PreferenceStore
             stream.Flush(flushToDisk: true);
         }
         File.Move(TemporaryPath, Path, overwrite: true);
+        Saved?.Invoke();
     }
 
     /// <summary>Saves; a failure is logged and the values stay in memory for a later save.</summary>

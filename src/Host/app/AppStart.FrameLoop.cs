@@ -1,4 +1,5 @@
 using GameHost.Engine;
+using TimeDefense;
 
 namespace GameHost;
 
@@ -53,5 +54,6 @@ public partial class AppStart
     {
         OnQuit?.Invoke();
         LuaMgr.Instance.luaOnApplicationQuit?.Invoke();
+        TimeSystem.OnAppQuit();
     }
 }

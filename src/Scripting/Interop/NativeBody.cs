@@ -43,6 +43,7 @@ internal static unsafe class NativeClosures
     {
         public IntPtr Tag;
         public IntPtr Body;
+        public NativeFailure Failure;
     }
 
     // Lua finalizes nothing made while its state closes: bodies made then, by script finalizers, are
@@ -73,6 +74,7 @@ internal static unsafe class NativeClosures
         var handle = GCHandle.Alloc(body);
         block->Tag = BodyTag;
         block->Body = GCHandle.ToIntPtr(handle);
+        block->Failure = body.Failure;
         madeWhileClosing?.Add((MainThreadOf(l), handle));
         if (LuaStack.PushRegistryField(l, BodyMetatable) != LuaNative.TypeTable)
         {
@@ -80,18 +82,7 @@ internal static unsafe class NativeClosures
             CreateBodyMetatable(l);
         }
         LuaNative.lua_setmetatable(l, -2);
-        switch (body.Failure)
-        {
-            case NativeFailure.NextInstruction:
-                LuaNative.lua_pushcclosure(l, &EnterDirect, 1);
-                break;
-            case NativeFailure.OnReturn:
-                LuaNative.lua_pushcclosure(l, &EnterRaisingOnReturn, 1);
-                break;
-            default:
-                LuaNative.lua_pushcclosure(l, &Enter, 1);
-                break;
-        }
+        LuaNative.lua_pushcclosure(l, &Enter, 1);
     }
 
     private static IntPtr MainThreadOf(IntPtr l)
@@ -113,43 +104,34 @@ internal static unsafe class NativeClosures
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Enter(IntPtr l) => Run(l, NativeFailure.Wrapped);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int EnterDirect(IntPtr l) => Run(l, NativeFailure.NextInstruction);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int EnterRaisingOnReturn(IntPtr l) => Run(l, NativeFailure.OnReturn);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Run(IntPtr l, NativeFailure failure)
+    private static int Enter(IntPtr l)
     {
-        // debug.setupvalue can put any value in the upvalue; only a live body block is trusted.
+        // debug.setupvalue can put any value in the upvalue; only a live body block is trusted. Without
+        // one, the error is deferred: that reaches the script whether or not a wrapper stands between.
         var block = BlockAt(l, LuaNative.UpValueIndex(1));
-        if (block == null) return Fail(l, failure, "native function has no body (its upvalue was replaced)");
+        if (block == null) return DeferredErrors.Raise(l, "native function has no body (its upvalue was replaced)");
         // While the state closes, a script finalizer may call a closure whose body was already freed.
-        if (block->Body == IntPtr.Zero) return Fail(l, failure, "native function called after its environment closed");
-        if (!ScriptThread.EnterNative(out var outer)) return Fail(l, failure, ScriptThread.TooDeepMessage);
+        if (block->Body == IntPtr.Zero) return DeferredErrors.Raise(l, "native function called after its environment closed");
+        var outer = ScriptThread.EnterHost();
         try
         {
             return Unsafe.As<NativeBody>(GCHandle.FromIntPtr(block->Body).Target!).Call(l);
         }
         catch (Exception exception)
         {
-            return Fail(l, failure, ErrorText.Of(exception));
+            var message = ErrorText.Of(exception);
+            return block->Failure switch
+            {
+                NativeFailure.NextInstruction => DeferredErrors.Raise(l, message),
+                NativeFailure.OnReturn => ReturnErrors.Raise(l, message),
+                _ => PushError(l, message),
+            };
         }
         finally
         {
-            ScriptThread.Leave(outer);
+            ScriptThread.LeaveHost(outer);
         }
     }
-
-    private static int Fail(IntPtr l, NativeFailure failure, string message) => failure switch
-    {
-        NativeFailure.NextInstruction => DeferredErrors.Raise(l, message),
-        NativeFailure.OnReturn => ReturnErrors.Raise(l, message),
-        _ => PushError(l, message),
-    };
 
     // Every full userdata of the bridge is at least a block long, so its first word can be read.
     private static BodyBlock* BlockAt(IntPtr l, int index)

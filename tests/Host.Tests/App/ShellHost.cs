@@ -24,8 +24,10 @@ public sealed class ShellHost : IDisposable
     /// <param name="fields">The shell's fields as the start scene sets them.</param>
     /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
     /// <param name="assets">Further files of the package, by path below the source folder ("Audio/click.wav" is at "Assets/AB/Audio/click.wav").</param>
-    public ShellHost(IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
-        IReadOnlyDictionary<string, byte[]>? assets = null)
+    /// <param name="settings">Deployment settings of the start scene beside the keys.</param>
+    public ShellHost(
+        IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
+        IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
@@ -36,7 +38,7 @@ public sealed class ShellHost : IDisposable
             Directory.CreateDirectory(SandBoxPath);
             File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
         }
-        Host = Launch(_root, fields, _log);
+        Host = Launch(_root, fields, _log, settings);
     }
 
     /// <summary>
@@ -44,12 +46,14 @@ public sealed class ShellHost : IDisposable
     /// camera below it, and launches it in a headless engine over root / "content" and root / "data".
     /// Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
-    public static HeadlessHost Launch(string root, object fields, ICollection<string> log)
+    public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null)
     {
+        var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey };
+        foreach (var (name, value) in settings ?? new Dictionary<string, string>()) sceneSettings[name] = value;
         var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new
         {
-            settings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey },
+            settings = sceneSettings,
             objects = new[]
             {
                 new

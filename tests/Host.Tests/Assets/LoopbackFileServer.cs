@@ -7,7 +7,8 @@ namespace GameHost.Host.Tests.Assets;
 /// <summary>A real HTTP server on 127.0.0.1 that serves files by path, each request on its own task.</summary>
 public sealed class LoopbackFileServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private const int StartAttempts = 5;
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _stalls = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stopping = new();
@@ -15,9 +16,22 @@ public sealed class LoopbackFileServer : IDisposable
 
     public LoopbackFileServer()
     {
-        BaseUrl = $"http://127.0.0.1:{FreePort()}";
-        _listener.Prefixes.Add(BaseUrl + "/");
-        _listener.Start();
+        // A free port can be taken by another test between the probe and the start: try another.
+        for (var attempt = 1; ; attempt++)
+        {
+            BaseUrl = $"http://127.0.0.1:{FreePort()}";
+            _listener = new HttpListener();
+            _listener.Prefixes.Add(BaseUrl + "/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < StartAttempts)
+            {
+                _listener.Close();
+            }
+        }
         _serving = Task.Run(ServeAsync);
     }
 
@@ -90,8 +104,15 @@ public sealed class LoopbackFileServer : IDisposable
     {
         if (!_listener.IsListening) return;
         _stopping.Cancel();
-        _listener.Stop();
-        _listener.Close();
+        try
+        {
+            _listener.Stop();
+            _listener.Close();
+        }
+        catch (HttpListenerException)
+        {
+            // Closing looks the port up again; another listener may hold it by then. The listener is stopped.
+        }
         _serving.Wait(TimeSpan.FromSeconds(5));
     }
 }

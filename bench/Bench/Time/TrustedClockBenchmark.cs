@@ -1,0 +1,38 @@
+using BenchmarkDotNet.Attributes;
+using GameHost.Engine;
+using GameHost.Engine.Headless;
+using TimeDefense;
+
+namespace GameHost.Bench.Time;
+
+/// <summary>
+/// One time request of the trusted clock in its local mode (a consistent device clock), which writes both anchors
+/// and flushes the stored preferences after each, against one flush of the same store alone.
+/// </summary>
+[MemoryDiagnoser]
+public class TrustedClockBenchmark
+{
+    private string _root = "";
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _root = Directory.CreateTempSubdirectory("clock-bench-").FullName;
+        _host = new HeadlessHost(new EngineOptions { DataPath = _root, ContentPath = _root, LogToConsole = false, LogFileName = null });
+        TimeSystem.GetTime();
+    }
+
+    [GlobalCleanup]
+    public void TearDown()
+    {
+        _host.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PreferencesFlush() => StoredPrefs.Save();
+
+    [Benchmark]
+    public DateTime GetTimeLocalCheck() => TimeSystem.GetTime();
+}

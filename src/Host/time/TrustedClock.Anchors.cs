@@ -1,0 +1,28 @@
+using System.Globalization;
+using GameHost.Engine;
+
+namespace TimeDefense;
+
+/// <summary>The two anchors in the stored preferences, as decimal text.</summary>
+internal sealed partial class TrustedClock
+{
+    // The last whole second a date-time can hold less a margin for the boot-clock seconds added to it, so
+    // that a trusted time derived from an anchor is always representable.
+    private static readonly long s_maxAnchor = GetTimeTick(new DateTime(9999, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+
+    /// <summary>
+    /// The anchor under <paramref name="key"/>, or none when it is missing, 0 or less, or not a decimal integer of at
+    /// most <see cref="s_maxAnchor"/>: such text was not written by this service and is replaced by a fresh reading.
+    /// </summary>
+    private static long? GetSavedTime(string key) =>
+        long.TryParse(StoredPrefs.GetString(key, "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+        && value > 0 && value <= s_maxAnchor
+            ? value
+            : null;
+
+    private static void SaveTime(string key, long value)
+    {
+        StoredPrefs.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+        StoredPrefs.Save();
+    }
+}

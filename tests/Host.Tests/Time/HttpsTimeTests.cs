@@ -1,0 +1,117 @@
+using GameHost.Host.Tests.Net;
+using TimeDefense;
+
+namespace GameHost.Host.Tests.Time;
+
+/// <summary>Online time from the Date header of a real HTTPS server on the loopback, the second source by turn.</summary>
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class HttpsTimeTests
+{
+    private const string Date = "Date: Mon, 01 Jan 2024 00:00:00 GMT";
+    private static readonly DateTime s_date = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static TheoryData<string, bool> TimeAnswers => new()
+    {
+        { HttpsTimeServer.Response("200 OK", Date), true },
+        { HttpsTimeServer.Response("204 No Content", Date), true },
+        { HttpsTimeServer.Response("301 Moved Permanently", Date, "Location: /elsewhere"), true },
+        { HttpsTimeServer.Response("302 Found", Date, "Location: /elsewhere"), true },
+        { HttpsTimeServer.Response("200 OK"), false },
+        { HttpsTimeServer.Response("200 OK", "Date: yesterday"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TimeAnswers))]
+    public void A_success_or_a_move_gives_its_date_and_no_redirect_is_followed(string response, bool givesTime)
+    {
+        using var server = new HttpsTimeServer(_ => response);
+        using var host = HostAskingHttpsSecond(server.Address("/time"));
+
+        host.Clock.GetTime();
+        host.StepUntilHanded(2);
+        host.Calls.Clear();
+        host.Clock.NeedRecheckNetTime = false;
+        var time = host.Clock.GetTime();
+
+        Assert.Equal(["/time"], server.Paths);
+        Assert.Equal([], host.Errors);
+        Assert.Equal(givesTime ? s_date : host.Clocks.UtcNow, time);
+        Assert.Equal([givesTime ? "Online" : "OffLine"], host.Calls);
+        Assert.DoesNotContain(host.Lines, line => line.StartsWith("未获取到在线时间", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("404 Not Found", "NotFound")]
+    [InlineData("500 Internal Server Error", "InternalServerError")]
+    [InlineData("303 See Other", "SeeOther")]
+    [InlineData("418 I'm a teapot", "418")]
+    public void Another_status_logs_its_name_and_sets_no_time(string status, string name)
+    {
+        using var server = new HttpsTimeServer(_ => HttpsTimeServer.Response(status, Date));
+        using var host = HostAskingHttpsSecond(server.Address("/time"));
+
+        host.Clock.GetTime();
+        host.StepUntilHanded(2);
+
+        Assert.Contains("未获取到在线时间：错误代码：" + name, host.Lines);
+        host.Clock.NeedRecheckNetTime = false;
+        Assert.Equal(host.Clocks.UtcNow, host.Clock.GetTime());
+    }
+
+    [Fact]
+    public async Task A_server_that_does_not_answer_within_the_time_out_fails_the_request()
+    {
+        using var server = new HttpsTimeServer(_ => null);
+
+        var failure = await Assert.ThrowsAsync<TimeoutException>(() => HttpDateExchange.RequestAsync(server.Address("/slow"), 300, TestCertificates.TrustedRoots));
+
+        Assert.Contains("took longer than 300 ms", failure.Message);
+    }
+
+    [Fact]
+    public void A_certificate_from_an_authority_not_trusted_fails_the_request_with_an_error()
+    {
+        using var server = new HttpsTimeServer(_ => HttpsTimeServer.Response("200 OK", Date));
+        using var host = HostAskingHttpsSecond(server.Address("/time"), TestCertificates.UnrelatedRoots);
+
+        host.Clock.GetTime();
+        host.StepUntilHanded(2);
+
+        var error = Assert.Single(host.Errors);
+        Assert.Contains("certificate", error);
+        host.Clock.NeedRecheckNetTime = false;
+        Assert.Equal(host.Clocks.UtcNow, host.Clock.GetTime());
+    }
+
+    [Fact]
+    public async Task Without_test_authorities_the_system_trust_decides_and_refuses_the_test_certificate()
+    {
+        using var server = new HttpsTimeServer(_ => HttpsTimeServer.Response("200 OK", Date));
+
+        await Assert.ThrowsAsync<HttpRequestException>(() => HttpDateExchange.RequestAsync(server.Address("/time"), 3000));
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1/time")]
+    [InlineData("ftp://127.0.0.1/time")]
+    [InlineData("/time")]
+    [InlineData("")]
+    public void An_address_that_is_not_https_is_refused_before_any_request(string address) =>
+        Assert.Throws<ArgumentException>(() => { _ = HttpDateExchange.RequestAsync(address, 3000); });
+
+    /// <summary>
+    /// A host whose first request went to an NTP server that gave nothing; the next one, by a time request while
+    /// the recheck switch is on, asks <paramref name="address"/>. Tests switch it off again before a last request,
+    /// so that no exchange outlives them.
+    /// </summary>
+    private static OnlineClockHost HostAskingHttpsSecond(string address, System.Security.Cryptography.X509Certificates.X509Certificate2Collection? roots = null)
+    {
+        var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 1, 0));
+        var host = new OnlineClockHost(ntpServer: responder.Server, httpsAddress: address, trustedRoots: roots);
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+        responder.Dispose();
+        host.Clock.NeedRecheckNetTime = true;
+        return host;
+    }
+}

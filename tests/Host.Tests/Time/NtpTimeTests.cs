@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Net.Sockets;
+using GameHost.Host.Tests.Net;
+using TimeDefense;
+
+namespace GameHost.Host.Tests.Time;
+
+/// <summary>Online time from a real UDP responder on the loopback.</summary>
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class NtpTimeTests
+{
+    public static TheoryData<uint, uint, long?> TransmitTimes => new()
+    {
+        { 3_700_000_000, 0, 3_700_000_000_000 - 2_208_988_800_000 },
+        { 3_699_999_999, 4_290_672_329, null },
+        { 3_913_056_000, 2_147_483_648, 1_704_067_200_500 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TransmitTimes))]
+    public void A_reply_from_2017_04_01_01_46_40_on_is_the_online_time_and_an_earlier_one_is_dropped(uint seconds, uint fraction, long? unixMs)
+    {
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, seconds, fraction));
+        using var host = new OnlineClockHost(ntpServer: responder.Server);
+
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+        host.Calls.Clear();
+        var time = host.Clock.GetTime();
+
+        Assert.Empty(host.Errors);
+        if (unixMs is { } expected)
+        {
+            var online = DateTime.UnixEpoch.AddMilliseconds(expected);
+            Assert.Equal(online, time);
+            Assert.Equal(["Online"], host.Calls);
+            Assert.Contains("获取到在线时间:" + online.ToString(CultureInfo.CurrentCulture), host.Lines);
+        }
+        else
+        {
+            Assert.Equal(host.Clocks.UtcNow, time);
+            Assert.Equal(["OffLine"], host.Calls);
+            Assert.DoesNotContain(host.Lines, line => line.StartsWith("获取到在线时间", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void The_request_is_a_48_byte_client_request_with_a_random_transmit_stamp()
+    {
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 1, 0));
+        using var host = new OnlineClockHost(ntpServer: responder.Server);
+
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+        var first = responder.LastRequest!;
+        host.Clock.NeedRecheckNetTime = true;
+        host.Clock.GetTime(); // the second request, by HTTPS, has no address to start with
+        host.Clock.GetTime();
+        host.StepUntilHanded(2);
+
+        Assert.Equal(2, responder.Requests);
+        Assert.Equal(48, first.Length);
+        Assert.Equal(0x1B, first[0]);
+        Assert.All(first[1..40], value => Assert.Equal(0, value));
+        Assert.NotEqual(first[40..], responder.LastRequest![40..]);
+    }
+
+    [Fact]
+    public void Once_an_online_time_is_taken_every_request_moves_it_on_by_the_boot_clock_whatever_the_device_clock_says()
+    {
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0));
+        using var host = new OnlineClockHost(ntpServer: responder.Server);
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+        var online = DateTime.UnixEpoch.AddMilliseconds(1_704_067_200_000);
+
+        host.Clocks.Pass(TimeSpan.FromSeconds(10));
+        host.Clocks.UtcNow = host.Clocks.UtcNow.AddDays(2);
+        var first = host.Clock.GetTime();
+        host.Clocks.Pass(TimeSpan.FromSeconds(5));
+        var second = host.Clock.GetTime();
+
+        Assert.Equal([online.AddSeconds(10), online.AddSeconds(15)], [first, second]);
+        Assert.Equal(["Online", "Online"], host.Calls);
+        Assert.Equal(2, host.Lines.Count(line => line == "刷新时间记录点"));
+        Assert.Equal(TrustedClock.GetTimeTick(second).ToString(), Engine.StoredPrefs.GetString(TimeSystem.LastLocalTime_SaveKey));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> BadReplies => new()
+    {
+        { "shorter than 48 bytes", request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0, length: 47), "shorter than 48" },
+        { "wrong originate", request => UdpTimeResponder.ServerReply(new byte[48], 3_913_056_000, 0), "originate" },
+        { "client mode", request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0, firstByte: 0x1B), "mode 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReplies))]
+    public void A_reply_that_does_not_answer_our_request_is_logged_as_an_error_and_sets_no_time(string kind, Func<byte[], byte[]> reply, string reason)
+    {
+        using var responder = new UdpTimeResponder(reply);
+        using var host = new OnlineClockHost(ntpServer: responder.Server);
+
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+        host.Calls.Clear();
+
+        var error = Assert.Single(host.Errors);
+        Assert.True(error.Contains(reason), $"{kind}: {error}");
+        Assert.Equal(host.Clocks.UtcNow, host.Clock.GetTime());
+        Assert.Equal(["OffLine"], host.Calls);
+    }
+
+    [Fact]
+    public async Task A_longer_reply_is_taken()
+    {
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0, length: 68));
+
+        var time = await NtpExchange.RequestAsync(responder.Server, 1000, 1000);
+
+        Assert.Equal(3_913_056_000_000UL, time);
+    }
+
+    [Fact]
+    public async Task A_reply_from_another_port_never_reaches_the_exchange_which_times_out()
+    {
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0)) { ReplyFromAnotherPort = true };
+
+        var failure = await Assert.ThrowsAsync<TimeoutException>(() => NtpExchange.RequestAsync(responder.Server, 1000, 300));
+
+        Assert.Equal(1, responder.Requests);
+        Assert.Contains("took longer than 300 ms", failure.Message);
+    }
+
+    [Fact]
+    public async Task No_reply_within_the_time_out_fails_the_exchange()
+    {
+        using var responder = new UdpTimeResponder(_ => null);
+
+        await Assert.ThrowsAsync<TimeoutException>(() => NtpExchange.RequestAsync(responder.Server, 1000, 300));
+        Assert.Equal(1, responder.Requests);
+    }
+
+    [Fact]
+    public void An_unresolvable_server_name_is_logged_as_an_error()
+    {
+        using var host = new OnlineClockHost(ntpServer: "no-such-time-server.invalid");
+
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+
+        var error = Assert.Single(host.Errors);
+        Assert.Contains("no-such-time-server.invalid cannot be resolved", error);
+        Assert.DoesNotContain(host.Lines, line => line.Contains("错误"));
+    }
+
+    [Theory]
+    [InlineData("time.example", "time.example", 123)]
+    [InlineData("time.example:10123", "time.example", 10123)]
+    [InlineData("127.0.0.1:5", "127.0.0.1", 5)]
+    public void The_server_setting_names_a_host_and_optionally_a_port(string setting, string host, int port) =>
+        Assert.Equal((host, port), NtpExchange.ParseServer(setting));
+
+    [Fact]
+    public void Frames_keep_advancing_while_an_exchange_waits_for_its_reply()
+    {
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0)) { Held = true };
+        using var host = new OnlineClockHost(ntpServer: responder.Server);
+        host.Clock.Init(true);
+        Timing.WaitFor(() => responder.Requests == 1, "the request");
+        var before = host.FrameCount;
+
+        host.Shell.Step(1 / 60f, 1 / 60f, 1 / 60f, 1 / 60f, 1 / 60f);
+
+        Assert.Equal(before + 5, host.FrameCount);
+        Assert.DoesNotContain(host.Lines, line => line.StartsWith("获取到在线时间", StringComparison.Ordinal));
+        responder.Release();
+        host.StepUntilHanded(1);
+        Assert.Contains(host.Lines, line => line.StartsWith("获取到在线时间", StringComparison.Ordinal));
+    }
+}

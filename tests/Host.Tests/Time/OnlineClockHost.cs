@@ -1,0 +1,61 @@
+using System.Security.Cryptography.X509Certificates;
+using GameHost.Host.Tests.App;
+using TimeDefense;
+
+namespace GameHost.Host.Tests.Time;
+
+/// <summary>
+/// The shell in a headless engine, whose frames drain the main-thread queue, with a trusted clock on stepped
+/// clocks whose online-time sources are the start scene's settings. Counts the outcomes handed to the main thread.
+/// </summary>
+internal sealed class OnlineClockHost : IDisposable
+{
+    private int _handed;
+
+    public OnlineClockHost(string? ntpServer = null, string? httpsAddress = null, X509Certificate2Collection? trustedRoots = null)
+    {
+        var settings = new Dictionary<string, string>();
+        if (ntpServer is not null) settings["OnlineTime_Address2"] = ntpServer;
+        if (httpsAddress is not null) settings["OnlineTime_Address"] = httpsAddress;
+        Shell = new ShellHost(ShellHost.Modules(("Main", "function Main() end")), ShellScripts.Offline, settings: settings);
+        Shell.Step(0.1f);
+        Clock = new TrustedClock(Clocks, trustedRoots ?? TestCertificates.TrustedRoots, action => MainThreadActionQueue.Add(() =>
+        {
+            _handed++;
+            action();
+        }))
+        {
+            EnableLog = true,
+        };
+        Clock.Regist(() => Calls.Add("Online"), () => Calls.Add("OffLine"), () => Calls.Add("Cheat"));
+    }
+
+    public ShellHost Shell { get; }
+
+    public SteppedClocks Clocks { get; } = new();
+
+    public TrustedClock Clock { get; }
+
+    public List<string> Calls { get; } = [];
+
+    public IEnumerable<string> Lines => ClockLog.Lines(Shell.Log);
+
+    public IEnumerable<string> Errors => Shell.Log.Where(line => line.StartsWith("Error: ", StringComparison.Ordinal));
+
+    public int FrameCount => Engine.Time.frameCount;
+
+    /// <summary>Steps frames of 1/60 s until <paramref name="outcomes"/> exchange outcomes have reached the main thread.</summary>
+    public void StepUntilHanded(int outcomes)
+    {
+        var deadline = DateTime.UtcNow + Net.Timing.Patience;
+        var spin = new SpinWait();
+        while (_handed < outcomes)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"{_handed} of {outcomes} online-time outcomes reached the main thread");
+            Shell.Step(1 / 60f);
+            spin.SpinOnce();
+        }
+    }
+
+    public void Dispose() => Shell.Dispose();
+}

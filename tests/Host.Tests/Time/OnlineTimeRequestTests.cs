@@ -1,0 +1,50 @@
+using GameHost.Host.Tests.Net;
+
+namespace GameHost.Host.Tests.Time;
+
+/// <summary>Which source each online-time request asks, and the one retry after a request that cannot start.</summary>
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class OnlineTimeRequestTests
+{
+    [Fact]
+    public void Requests_alternate_between_ntp_and_https_starting_with_ntp()
+    {
+        // Neither source gives a time, so the clock stays in its local mode.
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 1, 0));
+        using var server = new HttpsTimeServer(_ => HttpsTimeServer.Response("200 OK"));
+        using var host = new OnlineClockHost(ntpServer: responder.Server, httpsAddress: server.Address("/time"));
+        host.Clock.NeedRecheckNetTime = true;
+        var asked = new List<(int Ntp, int Https)>();
+
+        for (var request = 0; request < 3; request++)
+        {
+            host.Clock.GetTime();
+            Timing.WaitFor(() => responder.Requests + server.Paths.Count == request + 1, $"request {request}");
+            asked.Add((responder.Requests, server.Paths.Count));
+            host.StepUntilHanded(request + 1);
+        }
+
+        Assert.Equal([(1, 0), (1, 1), (2, 1)], asked);
+    }
+
+    [Fact]
+    public void A_request_that_cannot_start_is_logged_and_retried_once_with_the_other_source()
+    {
+        using var host = new OnlineClockHost(httpsAddress: "http://127.0.0.1/time");
+
+        host.Clock.Init(true);
+
+        Assert.Equal(
+            [
+                "TCD:Ntp获取在线时间错误：The deployment setting 'OnlineTime_Address2' is missing from the start scene",
+                "TCD:Http获取在线时间错误：The online-time address \"http://127.0.0.1/time\" is not an absolute https address",
+            ],
+            host.Lines.Where(line => line.Contains("获取在线时间错误")));
+
+        host.Clock.NeedRecheckNetTime = true;
+        host.Clock.GetTime();
+
+        Assert.Equal(3, host.Lines.Count(line => line.Contains("获取在线时间错误")));
+        Assert.Empty(host.Errors);
+    }
+}
