@@ -16,8 +16,8 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// <summary>Decimal digits that always fit a 64-bit integer; longer ones are checked by parsing.</summary>
     private const int MaxExactDigits = 18;
 
-    /// <summary>The <see cref="open"/> entry of an object; an array's is the count of its items so far.</summary>
-    private const long ObjectMark = -1;
+    /// <summary>The largest table size given in advance, from the size of the last container at the same depth.</summary>
+    private const int MaxSizeHint = 64;
 
     /// <summary>Bytes that end the plain run of a string: its end, an escape, or a NUL (which ends a C string, so the library refuses it).</summary>
     private static readonly SearchValues<byte> StringSpecial = SearchValues.Create("\"\\\0"u8);
@@ -26,7 +26,11 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private int end;
     private int at;
     private byte[] scratch = new byte[256];
+    // Per open container: an array's count of items so far; an object's as its complement (negative).
     private long[] open = new long[64];
+    // Per depth: the item counts of the last array and object closed there (at most MaxSizeHint).
+    private int[] arraySizes = new int[64];
+    private int[] objectSizes = new int[64];
 
     private bool busy;
 
@@ -70,7 +74,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
 
     /// <summary>
     /// Parses one value, nesting without recursion: each open container keeps its table (and, in an
-    /// object, the key being filled) on the Lua stack and its next array index in <see cref="open"/>.
+    /// object, the key being filled) on the Lua stack and its count of items in <see cref="open"/>.
     /// </summary>
     private void ParseDocument(IntPtr l)
     {
@@ -80,26 +84,29 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             var opened = ParseItem(l, depth + 1);
             if (opened != 0)
             {
-                open[depth++] = opened == (byte)'{' ? ObjectMark : 0;
+                open[depth++] = opened == (byte)'{' ? ~0L : 0;
                 if (opened == (byte)'{') ParseKey(l);
                 continue;
             }
             while (true)
             {
                 if (depth == 0) return;
-                var index = open[depth - 1];
+                var count = open[depth - 1];
                 bool more;
-                if (index == ObjectMark)
+                if (count < 0)
                 {
+                    open[depth - 1] = --count;
                     LuaNative.lua_rawset(l, -3);
                     more = NextItem((byte)'}', "comma or object end");
                     if (more) ParseKey(l);
+                    else objectSizes[depth - 1] = (int)Math.Min(~count, MaxSizeHint);
                 }
                 else
                 {
-                    open[depth - 1] = ++index;
-                    LuaNative.lua_rawseti(l, -2, index);
+                    open[depth - 1] = ++count;
+                    LuaNative.lua_rawseti(l, -2, count);
                     more = NextItem((byte)']', "comma or array end");
+                    if (!more) arraySizes[depth - 1] = (int)Math.Min(count, MaxSizeHint);
                 }
                 if (more) break;
                 depth--;
@@ -152,16 +159,24 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         at++;
     }
 
-    /// <summary>Pushes a new table for the container at the cursor; false when it is empty (and consumed).</summary>
+    /// <summary>
+    /// Pushes a new table for the container at the cursor; false when it is empty (and consumed). A
+    /// container with items gets room for as many as the last one of its kind at its depth had.
+    /// </summary>
     private bool OpenContainer(IntPtr l, int depth, byte close)
     {
         EnterNesting(l, depth);
-        LuaNative.lua_createtable(l, 0, 0);
         at++;
         SkipWhitespace();
-        if (at >= end || text[at] != close) return true;
-        at++;
-        return false;
+        if (at < end && text[at] == close)
+        {
+            LuaNative.lua_createtable(l, 0, 0);
+            at++;
+            return false;
+        }
+        if (close == (byte)']') LuaNative.lua_createtable(l, arraySizes[depth - 1], 0);
+        else LuaNative.lua_createtable(l, 0, objectSizes[depth - 1]);
+        return true;
     }
 
     /// <summary>After an item: true at a comma, false at the closing bracket (both consumed).</summary>
@@ -176,7 +191,10 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     {
         if (depth > config.DecodeMaxDepth || LuaNative.lua_checkstack(l, 4) == 0)
             throw new ModuleException($"Found too many nested data structures ({depth}) at character {at + 1}");
-        if (depth > open.Length) Array.Resize(ref open, open.Length * 2);
+        if (depth <= open.Length) return;
+        Array.Resize(ref open, open.Length * 2);
+        Array.Resize(ref arraySizes, open.Length);
+        Array.Resize(ref objectSizes, open.Length);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
