@@ -12,6 +12,7 @@ public sealed class LoopbackFileServer : IDisposable
     private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _stalls = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stopping = new();
+    private readonly ConcurrentBag<Task> _responses = [];
     private readonly Task _serving;
 
     public LoopbackFileServer()
@@ -69,7 +70,7 @@ public sealed class LoopbackFileServer : IDisposable
             {
                 return;
             }
-            _ = Task.Run(() => RespondAsync(context));
+            _responses.Add(Task.Run(() => RespondAsync(context)));
         }
     }
 
@@ -103,16 +104,11 @@ public sealed class LoopbackFileServer : IDisposable
     public void Dispose()
     {
         if (!_listener.IsListening) return;
+        // Responses end before the listener stops: stopping under an open response can fail to release the port.
         _stopping.Cancel();
-        try
-        {
-            _listener.Stop();
-            _listener.Close();
-        }
-        catch (HttpListenerException)
-        {
-            // Closing looks the port up again; another listener may hold it by then. The listener is stopped.
-        }
+        Task.WaitAll([.. _responses], TimeSpan.FromSeconds(5));
+        // Close alone: after a Stop, Close binds the port once more to release it, and the port may be taken by then.
+        _listener.Close();
         _serving.Wait(TimeSpan.FromSeconds(5));
     }
 }
