@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Runs the same Lua module benchmark under the game host's modules and under Debian's lua5.4 with
-# the C lua-cjson (installed with apt when missing), then prints both and the speed ratios.
+# Runs the same Lua module benchmarks under the game host's modules and under Debian's lua5.4 with
+# the C lua-cjson (installed with apt when missing) and the C modules of ../shared/peers, then prints
+# the rates side by side and the speed ratios. Usage: modules-vs-c.sh [items] [seconds per operation]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 items="${1:-3000}"
@@ -10,15 +11,23 @@ if ! command -v lua5.4 >/dev/null || ! lua5.4 -e 'require "cjson"' 2>/dev/null; 
   apt-get update -qq && apt-get install -y -qq lua5.4 lua-cjson >/dev/null
 fi
 
-ours=$(dotnet run -c Release --project bench/Bench -- --lua bench/lua/modules_bench.lua "$items" "$seconds")
-theirs=$(lua5.4 bench/lua/modules_bench.lua "$items" "$seconds")
-echo "== game host (C# modules)"; echo "$ours"
-echo "== lua5.4 + lua-cjson (C)"; echo "$theirs"
-rate() { awk -v name="$1" '$1 == name { print $2 }'; }
-for op in cjson.encode cjson.decode; do
-  a=$(echo "$ours" | rate "$op"); b=$(echo "$theirs" | rate "$op")
-  awk -v op="$op" -v a="$a" -v b="$b" 'BEGIN { printf "%-14s %.2fx the C library\n", op, a / b }'
-done
+# The best rate of each operation over runs' lines "name rate MB/s [note]", with the note of its last line ("-" if none).
+best_rates() { awk '$3 == "MB/s" { if ($2 > rate[$1]) rate[$1] = $2; note[$1] = NF > 3 ? $4 : "-" } END { for (n in rate) print n, rate[n], note[n] }' | sort; }
+
+# ---- cjson: the host's "cjson" beside Debian's lua-cjson, best of $rounds alternating runs ----
+cjson_vs_c() {
+  local items="$1" seconds="$2" rounds="${3:-3}" ours="" theirs="" round
+  dotnet build -c Release bench/Bench -v q >/dev/null
+  for round in $(seq "$rounds"); do
+    ours+=$(dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/modules_bench.lua "$items" "$seconds")$'\n'
+    theirs+=$(lua5.4 bench/lua/modules_bench.lua "$items" "$seconds")$'\n'
+  done
+  echo "$ours" | head -1
+  echo "== cjson, best of $rounds: game host (C#) | lua5.4 + lua-cjson 2.1.0 (C) | ratio"
+  join <(echo "$ours" | best_rates) <(echo "$theirs" | best_rates) |
+    awk '$1 ~ /^cjson\./ { printf "%-24s %8.1f MB/s %8.1f MB/s   %.2fx the C library\n", $1, $2, $4, $2 / $4 }'
+}
+cjson_vs_c "$items" "$seconds"
 
 # ---- pb: the host's "pb" beside lua-protobuf's C module (../shared/peers/pb.so) ----
 # Best of $rounds alternating runs per operation (the machine may be shared), then an interop check:
@@ -51,3 +60,31 @@ pb_vs_c() {
   rm -rf "$dir"
 }
 pb_vs_c "$items" "$seconds"
+
+# ---- fastlz: the host's "fastlz" beside FastLZ's C module (../shared/peers/fastlz.so) ----
+# Best of $rounds alternating runs per operation (the machine may be shared), then an interop check:
+# each side reads the blocks the other wrote of the same data.
+fastlz_vs_c() {
+  local items="$1" seconds="${2:-1}" rounds="${3:-3}" peers="${FASTLZ_PEERS:-../shared/peers}"
+  [ -f "$peers/fastlz.so" ] || [ -n "${FASTLZ_PEERS:-}" ] || peers=../../shared/peers # from a worktree beside the main one
+  if [ ! -f "$peers/fastlz.so" ]; then echo "== fastlz: no $peers/fastlz.so, comparison skipped"; return; fi
+  local c_lua=(env LUA_CPATH="$peers/?.so;;" lua5.4)
+  local host_lua=(dotnet run -c Release --no-build --project bench/Bench -- --lua)
+  local ours="" theirs="" round
+  dotnet build -c Release bench/Bench -v q >/dev/null
+  for round in $(seq "$rounds"); do
+    ours+=$("${host_lua[@]}" bench/lua/fastlz_bench.lua "$items" "$seconds")$'\n'
+    theirs+=$("${c_lua[@]}" bench/lua/fastlz_bench.lua "$items" "$seconds")$'\n'
+  done
+  echo "$ours" | head -1
+  echo "== fastlz, best of $rounds: game host (C#) | lua5.4 + FastLZ 0.5.0 (C) | ratio | block size, host / C"
+  join <(echo "$ours" | best_rates) <(echo "$theirs" | best_rates) |
+    awk '{ printf "%-28s %8.1f MB/s %8.1f MB/s   %.2fx the C library   %s / %s\n", $1, $2, $4, $2 / $4, $3, $5 }'
+  local dir
+  dir=$(mktemp -d)
+  "${host_lua[@]}" bench/lua/fastlz_interop.lua "$dir" host "$items"
+  "${c_lua[@]}" bench/lua/fastlz_interop.lua "$dir" c "$items"
+  "${host_lua[@]}" bench/lua/fastlz_interop.lua "$dir" host "$items"
+  rm -rf "$dir"
+}
+fastlz_vs_c "$items" "$seconds"

@@ -1,4 +1,4 @@
--- Throughput of the "cjson" module (and of "pb" and "fastlz" where the host has them) on a game
+-- Throughput of the "cjson" module (and of "pb" where the host has it) on a game
 -- inventory. Runs unchanged under the game host's Lua and under a stock lua5.4 with lua-cjson.
 -- Usage: lua5.4 modules_bench.lua [items] [seconds]
 local here = (arg and arg[0] or ""):match("^(.*)[/\\]") or "."
@@ -29,15 +29,4 @@ if has_pb and inventory_schema then
   local bytes = pb.encode("bench.Inventory", inventory)
   report("pb.encode", rate(#bytes, function() pb.encode("bench.Inventory", inventory) end), string.format("  (%d bytes)", #bytes))
   report("pb.decode", rate(#bytes, function() pb.decode("bench.Inventory", bytes) end))
-end
-
-local has_fastlz, fastlz = pcall(require, "fastlz")
-if has_fastlz then
-  for level = 1, 2 do
-    local block = fastlz.compress(json, level)
-    assert(fastlz.decompress(block, #json) == json)
-    report("fastlz.compress " .. level, rate(#json, function() fastlz.compress(json, level) end),
-      string.format("  (ratio %.1f%%)", 100 * #block / #json))
-    report("fastlz.decompress " .. level, rate(#json, function() fastlz.decompress(block, #json) end))
-  end
 end

@@ -15,6 +15,7 @@ public sealed class ModuleHost : IDisposable
         Lua.GetGlobal("package");
         Lua.GetField(-1, "preload");
         Preload("cjson", CjsonModule.Open);
+        Preload("cjson.safe", CjsonModule.OpenSafe);
         Preload("pb", PbModule.Open);
         Preload("fastlz", FastLzModule.Open);
         Lua.Pop(2);

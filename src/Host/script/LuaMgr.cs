@@ -118,5 +118,6 @@ public class LuaMgr
         env.AddBuiltinModule("cjson", CjsonModule.Open);
         env.AddBuiltinModule("pb", PbModule.Open);
         env.AddBuiltinModule("fastlz", FastLzModule.Open);
+        env.AddBuiltinModule("cjson.safe", CjsonModule.OpenSafe);
     }
 }

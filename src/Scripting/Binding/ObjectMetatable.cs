@@ -58,7 +58,7 @@ internal static class ObjectMetatable
     {
         protected LuaEnv Env => env;
 
-        public override bool RaisesLater => true;
+        public override NativeFailure Failure => NativeFailure.NextInstruction;
     }
 
     /// <summary>

@@ -3,17 +3,28 @@ using System.Runtime.InteropServices;
 
 namespace GameHost.Scripting.Interop;
 
+/// <summary>How the failures of a C closure reach the script.</summary>
+internal enum NativeFailure
+{
+    /// <summary>Returned as the error marker and the text, for the Lua wrapper around the closure to raise.</summary>
+    Wrapped,
+
+    /// <summary>Raised by <see cref="DeferredErrors"/> before the script's next instruction (Lua calls the closure directly: a metamethod).</summary>
+    NextInstruction,
+
+    /// <summary>Raised by <see cref="ReturnErrors"/> as the closure returns, with its caller's position (scripts call the closure directly).</summary>
+    OnReturn,
+}
+
 /// <summary>
 /// The managed side of a C closure. <see cref="Call"/> returns the number of results it pushed,
-/// or throws; the entry point returns the error marker and the exception's text for a Lua wrapper
-/// to raise, or, for a body that Lua calls directly, arms a <see cref="DeferredErrors"/> raise.
+/// or throws; the entry point reports the exception's text as <see cref="Failure"/> says.
 /// </summary>
 internal abstract class NativeBody
 {
     public abstract int Call(IntPtr state);
 
-    /// <summary>Lua calls the closure directly (a metamethod), so no wrapper raises its errors.</summary>
-    public virtual bool RaisesLater => false;
+    public virtual NativeFailure Failure => NativeFailure.Wrapped;
 }
 
 /// <summary>Pushes <see cref="NativeBody"/> objects as C closures, each owning its body until Lua collects it.</summary>
@@ -32,7 +43,7 @@ internal static unsafe class NativeClosures
     {
         public IntPtr Tag;
         public IntPtr Body;
-        public int RaisesLater;
+        public NativeFailure Failure;
     }
 
     // Lua finalizes nothing made while its state closes: bodies made then, by script finalizers, are
@@ -63,7 +74,7 @@ internal static unsafe class NativeClosures
         var handle = GCHandle.Alloc(body);
         block->Tag = BodyTag;
         block->Body = GCHandle.ToIntPtr(handle);
-        block->RaisesLater = body.RaisesLater ? 1 : 0;
+        block->Failure = body.Failure;
         madeWhileClosing?.Add((MainThreadOf(l), handle));
         if (LuaStack.PushRegistryField(l, BodyMetatable) != LuaNative.TypeTable)
         {
@@ -109,7 +120,12 @@ internal static unsafe class NativeClosures
         catch (Exception exception)
         {
             var message = ErrorText.Of(exception);
-            return block->RaisesLater != 0 ? DeferredErrors.Raise(l, message) : PushError(l, message);
+            return block->Failure switch
+            {
+                NativeFailure.NextInstruction => DeferredErrors.Raise(l, message),
+                NativeFailure.OnReturn => ReturnErrors.Raise(l, message),
+                _ => PushError(l, message),
+            };
         }
         finally
         {

@@ -4,14 +4,23 @@ using KeraLua;
 
 namespace GameHost.Scripting.Modules;
 
-/// <summary>The "cjson" module: lua-cjson's API (encode, decode, settings, null, new) over the Lua C API.</summary>
+/// <summary>
+/// The "cjson" module: lua-cjson's API (encode, decode, settings, null, new) over the Lua C API; and
+/// "cjson.safe", whose encode and decode return nil and the error text instead of raising.
+/// </summary>
 public static class CjsonModule
 {
     public const string Name = "cjson";
+    public const string SafeName = "cjson.safe";
     public const string Version = "2.1.0";
 
-    /// <summary>Opener: pushes a new module table with its own settings.</summary>
-    public static int Open(Lua lua)
+    /// <summary>Opener of "cjson": pushes a new module table with its own settings.</summary>
+    public static int Open(Lua lua) => Open(lua, safe: false);
+
+    /// <summary>Opener of "cjson.safe": the same, with conversions that report failure as nil and the error.</summary>
+    public static int OpenSafe(Lua lua) => Open(lua, safe: true);
+
+    private static int Open(Lua lua, bool safe)
     {
         var config = new CjsonConfig();
         var encoder = new JsonEncoder(config);
@@ -19,10 +28,10 @@ public static class CjsonModule
         LuaStack.EnsureStack(lua.Handle, 4);
         lua.CreateTable(0, 16);
         var table = lua.GetTop();
-        NativeFunctions.SetField(lua, table, "encode", encoder.Encode);
-        NativeFunctions.SetField(lua, table, "decode", decoder.Decode);
+        ModuleFunctions.SetField(lua, table, "encode", safe ? Protect(encoder.Encode) : encoder.Encode);
+        ModuleFunctions.SetField(lua, table, "decode", safe ? Protect(decoder.Decode) : decoder.Decode);
         CjsonSettings.Register(lua, table, config);
-        NativeFunctions.SetField(lua, table, "new", Open);
+        ModuleFunctions.SetField(lua, table, "new", safe ? OpenSafe : Open);
         lua.PushLightUserData(IntPtr.Zero);
         lua.SetField(table, "null");
         lua.PushString(Name);
@@ -31,4 +40,21 @@ public static class CjsonModule
         lua.SetField(table, "_VERSION");
         return 1;
     }
+
+    /// <summary>A conversion whose failures (not its argument count) come back as nil and the error text.</summary>
+    private static NativeFunction Protect(NativeFunction convert) => lua =>
+    {
+        var l = lua.Handle;
+        if (LuaNative.lua_gettop(l) != 1) return convert(lua);
+        try
+        {
+            return convert(lua);
+        }
+        catch (ModuleException failure)
+        {
+            LuaNative.lua_pushnil(l);
+            LuaStack.PushString(l, failure.Message);
+            return 2;
+        }
+    };
 }

@@ -20,8 +20,8 @@ public static class FastLzModule
         LuaStack.EnsureStack(lua.Handle, 4);
         lua.CreateTable(0, 2);
         var table = lua.GetTop();
-        NativeFunctions.SetField(lua, table, "compress", Compress);
-        NativeFunctions.SetField(lua, table, "decompress", Decompress);
+        ModuleFunctions.SetField(lua, table, "compress", Compress);
+        ModuleFunctions.SetField(lua, table, "decompress", Decompress);
         return 1;
     }
 
@@ -31,10 +31,10 @@ public static class FastLzModule
         var data = Arguments.CheckBytes(lua, 1, "compress");
         var level = Arguments.OptInteger(l, 2, "compress", data.Length < LevelTwoFrom ? 1 : 2);
         if (level is not (1 or 2)) throw Arguments.Error(2, "compress", "level must be 1 or 2");
-        var output = ArrayPool<byte>.Shared.Rent(FastLzCodec.MaxCompressedLength(data.Length));
+        var output = ArrayPool<byte>.Shared.Rent(FastLzCompressor.MaxCompressedLength(data.Length));
         try
         {
-            LuaStack.PushBytes(l, output.AsSpan(0, FastLzCodec.Compress(data, (int)level, output)));
+            LuaStack.PushBytes(l, output.AsSpan(0, FastLzCompressor.Compress(data, (int)level, output)));
         }
         finally
         {
@@ -49,7 +49,7 @@ public static class FastLzModule
         var block = Arguments.CheckBytes(lua, 1, "decompress");
         var maxSize = Arguments.OptInteger(l, 2, "decompress", DefaultMaxSize);
         if (maxSize < 0) throw Arguments.Error(2, "decompress", "maxsize must not be negative");
-        LuaStack.PushBytes(l, FastLzCodec.Decompress(block, maxSize));
+        FastLzDecompressor.Decompress(block, maxSize, static (data, state) => LuaStack.PushBytes(state, data), l);
         return 1;
     }
 }

@@ -25,6 +25,16 @@ public sealed class LuaMgrTests
         Assert.Equal("ui.main", name);
     }
 
+    [Fact]
+    public void The_built_in_modules_include_cjson_safe()
+    {
+        using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain)), ShellScripts.Offline);
+
+        host.Run("safe_error = select(2, require('cjson.safe').decode('['))");
+
+        Assert.Equal("Expected value but found T_END at character 2", host.Global<string>("safe_error"));
+    }
+
     [Theory]
     [InlineData("emmy_core")]
     [InlineData("tools.LuaDebuggee")]

@@ -43,6 +43,18 @@ public sealed class CjsonDecodeTests : IDisposable
     }
 
     [Fact]
+    public void ContainersOfChangingSizesAtOneDepthKeepTheirOwnItems() =>
+        Assert.Equal("5 1 0 2 | 3 1 0 | 1 2", lua.Eval("""
+            (function()
+              local function keys(t) local n = 0 for _ in pairs(t) do n = n + 1 end return n end
+              local a = cjson.decode('[[1,2,3,4,5],[1],[],[1,2]]')
+              local o = cjson.decode('[{"a":1,"b":2,"c":3},{"x":1},{}]')
+              return string.format('%d %d %d %d | %d %d %d | %d %d', #a[1], #a[2], keys(a[3]), #a[4],
+                keys(o[1]), keys(o[2]), keys(o[3]), a[4][1], a[4][2])
+            end)()
+            """));
+
+    [Fact]
     public void NullIsTheLightUserdataNull() =>
         Assert.Equal(true, lua.Eval("cjson.decode('[null]')[1] == cjson.null and cjson.decode('{\"a\":null}').a == cjson.null"));
 

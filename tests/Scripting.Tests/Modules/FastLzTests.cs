@@ -68,6 +68,23 @@ public sealed class FastLzTests : IDisposable
         Assert.Equal(true, lua.Eval($"(function(d) local b = fastlz.compress(d, {level}) return fastlz.decompress(b, #d) == d and (#d == 0 or b:byte(1) >> 5 == {level - 1}) end)({data})"));
     }
 
+    /// <summary>
+    /// FastLZ's own decoder refuses a level 2 block whose last instruction is a far match (distance
+    /// 8192 or more), so blocks end on a literal run as FastLZ's encoder makes them.
+    /// </summary>
+    [Theory]
+    [InlineData("'abcde' .. string.rep('\\0', 8187) .. 'abcde'")]
+    [InlineData("noise:sub(1, 9000) .. noise:sub(1, 300)")]
+    [InlineData("noise:sub(1, 20000) .. noise:sub(1, 1000) .. noise:sub(9001, 9010)")]
+    [InlineData("noise .. noise:sub(1, 30000)")]
+    public void LevelTwoBlocksEndOnALiteralRun(string data)
+    {
+        lua.SetBytes("noise", Random(50000, seed: 11));
+        lua.Run($"data = {data} block = fastlz.compress(data, 2)");
+        Assert.Equal(true, lua.Eval("fastlz.decompress(block, #data) == data"));
+        Assert.Equal("literal run", LastInstruction(lua.GetBytes("block")));
+    }
+
     [Fact]
     public void RepetitiveDataShrinksAndNoiseGrowsOnlyByTheLiteralMarkers()
     {
@@ -122,6 +139,29 @@ public sealed class FastLzTests : IDisposable
     [InlineData("fastlz.decompress('', -1)", "bad argument #2 to 'decompress' (maxsize must not be negative)")]
     [InlineData("fastlz.decompress('', 'x')", "bad argument #2 to 'decompress' (number expected, got string)")]
     public void BadArgumentsAreRefused(string call, string error) => Assert.EndsWith(error, lua.Error(call));
+
+    /// <summary>The kind of a block's last instruction, walking the instructions as the block format lays them out.</summary>
+    private static string LastInstruction(byte[] block)
+    {
+        var levelTwo = block[0] >> 5 == 1;
+        var control = block[0] & 31;
+        var at = 1;
+        while (true)
+        {
+            var kind = control < 32 ? "literal run" : "match";
+            if (control < 32) at += control + 1;
+            else
+            {
+                if (control >> 5 == 7)
+                    while (block[at++] == 255 && levelTwo) { }
+                var far = levelTwo && (control & 31) == 31 && block[at] == 255;
+                at += far ? 3 : 1;
+                if (far) kind = "far match";
+            }
+            if (at >= block.Length) return kind;
+            control = block[at++];
+        }
+    }
 
     private static byte[] Repeat(byte value, int count) => Enumerable.Repeat(value, count).ToArray();
 

@@ -16,6 +16,7 @@ public sealed class ModuleLua : IDisposable
         lua.GetGlobal("package");
         lua.GetField(-1, "preload");
         Preload("cjson", CjsonModule.Open);
+        Preload("cjson.safe", CjsonModule.OpenSafe);
         Preload("pb", PbModule.Open);
         Preload("fastlz", FastLzModule.Open);
         lua.Pop(2);

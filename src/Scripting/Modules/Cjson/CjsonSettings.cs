@@ -12,24 +12,25 @@ internal static class CjsonSettings
 {
     public static void Register(Lua lua, int table, CjsonConfig config)
     {
-        NativeFunctions.SetField(lua, table, "encode_sparse_array", l => EncodeSparseArray(l, config));
-        NativeFunctions.SetField(lua, table, "encode_max_depth", l =>
+        ModuleFunctions.SetField(lua, table, "encode_sparse_array", l => EncodeSparseArray(l, config));
+        ModuleFunctions.SetField(lua, table, "encode_max_depth", l =>
             IntegerSetting(l, "encode_max_depth", 1, int.MaxValue, () => config.EncodeMaxDepth, v => config.EncodeMaxDepth = v));
-        NativeFunctions.SetField(lua, table, "decode_max_depth", l =>
+        ModuleFunctions.SetField(lua, table, "decode_max_depth", l =>
             IntegerSetting(l, "decode_max_depth", 1, int.MaxValue, () => config.DecodeMaxDepth, v => config.DecodeMaxDepth = v));
-        NativeFunctions.SetField(lua, table, "encode_number_precision", l =>
+        ModuleFunctions.SetField(lua, table, "encode_number_precision", l =>
             IntegerSetting(l, "encode_number_precision", 1, CjsonConfig.MaxPrecision, () => config.NumberPrecision, v => config.NumberPrecision = v));
-        NativeFunctions.SetField(lua, table, "encode_keep_buffer", l =>
+        ModuleFunctions.SetField(lua, table, "encode_keep_buffer", l =>
             BooleanSetting(l, "encode_keep_buffer", () => config.KeepBuffer, v => config.KeepBuffer = v));
-        NativeFunctions.SetField(lua, table, "decode_invalid_numbers", l =>
+        ModuleFunctions.SetField(lua, table, "decode_invalid_numbers", l =>
             BooleanSetting(l, "decode_invalid_numbers", () => config.DecodeInvalidNumbers, v => config.DecodeInvalidNumbers = v));
-        NativeFunctions.SetField(lua, table, "encode_invalid_numbers", l => EncodeInvalidNumbers(l, config));
+        ModuleFunctions.SetField(lua, table, "encode_invalid_numbers", l => EncodeInvalidNumbers(l, config));
     }
 
     private static int EncodeSparseArray(Lua lua, CjsonConfig config)
     {
         const string name = "encode_sparse_array";
         var l = lua.Handle;
+        CheckArgumentCount(l, name, 3);
         var convert = ReadSwitch(lua, 1, name, allowNull: false);
         var ratio = ReadInteger(l, 2, name, 0, int.MaxValue);
         var safe = ReadInteger(l, 3, name, 0, int.MaxValue);
@@ -45,6 +46,7 @@ internal static class CjsonSettings
     private static int IntegerSetting(Lua lua, string name, int min, int max, Func<int> get, Action<int> set)
     {
         var l = lua.Handle;
+        CheckArgumentCount(l, name, 1);
         if (ReadInteger(l, 1, name, min, max) is { } value) set(value);
         LuaNative.lua_pushinteger(l, get());
         return 1;
@@ -52,6 +54,7 @@ internal static class CjsonSettings
 
     private static int BooleanSetting(Lua lua, string name, Func<bool> get, Action<bool> set)
     {
+        CheckArgumentCount(lua.Handle, name, 1);
         if (ReadSwitch(lua, 1, name, allowNull: false) is { } value) set(value == CjsonSwitch.On);
         LuaNative.lua_pushboolean(lua.Handle, get() ? 1 : 0);
         return 1;
@@ -59,10 +62,16 @@ internal static class CjsonSettings
 
     private static int EncodeInvalidNumbers(Lua lua, CjsonConfig config)
     {
+        CheckArgumentCount(lua.Handle, "encode_invalid_numbers", 1);
         if (ReadSwitch(lua, 1, "encode_invalid_numbers", allowNull: true) is { } value) config.EncodeInvalidNumbers = value;
         if (config.EncodeInvalidNumbers == CjsonSwitch.Null) LuaStack.PushString(lua.Handle, "null");
         else LuaNative.lua_pushboolean(lua.Handle, config.EncodeInvalidNumbers == CjsonSwitch.On ? 1 : 0);
         return 1;
+    }
+
+    private static void CheckArgumentCount(IntPtr l, string name, int most)
+    {
+        if (LuaNative.lua_gettop(l) > most) throw Arguments.Error(most + 1, name, "found too many arguments");
     }
 
     /// <summary>true/false or "on"/"off" (and "null" where allowed); nil keeps the setting.</summary>

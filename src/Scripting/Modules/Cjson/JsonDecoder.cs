@@ -16,12 +16,21 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// <summary>Decimal digits that always fit a 64-bit integer; longer ones are checked by parsing.</summary>
     private const int MaxExactDigits = 18;
 
-    private static readonly SearchValues<byte> StringSpecial = SearchValues.Create("\"\\"u8);
+    /// <summary>The largest table size given in advance, from the size of the last container at the same depth.</summary>
+    private const int MaxSizeHint = 64;
+
+    /// <summary>Bytes that end the plain run of a string: its end, an escape, or a NUL (which ends a C string, so the library refuses it).</summary>
+    private static readonly SearchValues<byte> StringSpecial = SearchValues.Create("\"\\\0"u8);
 
     private byte* text;
     private int end;
     private int at;
     private byte[] scratch = new byte[256];
+    // Per open container: an array's count of items so far; an object's as its complement (negative).
+    private long[] open = new long[64];
+    // Per depth: the item counts of the last array and object closed there (at most MaxSizeHint).
+    private int[] arraySizes = new int[64];
+    private int[] objectSizes = new int[64];
 
     private bool busy;
 
@@ -56,79 +65,118 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             end = json.Length;
             at = 0;
             LuaStack.EnsureStack(l, 4);
-            ParseValue(l, "value", 0);
+            ParseDocument(l);
             SkipWhitespace();
             if (at < end) throw Unexpected("the end", at);
         }
         return 1;
     }
 
-    private void ParseValue(IntPtr l, string expected, int depth)
+    /// <summary>
+    /// Parses one value, nesting without recursion: each open container keeps its table (and, in an
+    /// object, the key being filled) on the Lua stack and its count of items in <see cref="open"/>.
+    /// </summary>
+    private void ParseDocument(IntPtr l)
     {
+        var depth = 0;
+        while (true)
+        {
+            var opened = ParseItem(l, depth + 1);
+            if (opened != 0)
+            {
+                open[depth++] = opened == (byte)'{' ? ~0L : 0;
+                if (opened == (byte)'{') ParseKey(l);
+                continue;
+            }
+            while (true)
+            {
+                if (depth == 0) return;
+                var count = open[depth - 1];
+                bool more;
+                if (count < 0)
+                {
+                    open[depth - 1] = --count;
+                    LuaNative.lua_rawset(l, -3);
+                    more = NextItem((byte)'}', "comma or object end");
+                    if (more) ParseKey(l);
+                    else objectSizes[depth - 1] = (int)Math.Min(~count, MaxSizeHint);
+                }
+                else
+                {
+                    open[depth - 1] = ++count;
+                    LuaNative.lua_rawseti(l, -2, count);
+                    more = NextItem((byte)']', "comma or array end");
+                    if (!more) arraySizes[depth - 1] = (int)Math.Min(count, MaxSizeHint);
+                }
+                if (more) break;
+                depth--;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Pushes the value at the cursor. For a container with items it returns its opening bracket, and
+    /// the items follow; else 0.
+    /// </summary>
+    private byte ParseItem(IntPtr l, int depth)
+    {
+        const string expected = "value";
         SkipWhitespace();
         if (at >= end) throw Unexpected(expected, at);
-        switch (text[at])
+        var first = text[at];
+        switch (first)
         {
             case (byte)'{':
-                ParseObject(l, depth + 1);
-                return;
+                return OpenContainer(l, depth, (byte)'}') ? first : (byte)0;
             case (byte)'[':
-                ParseArray(l, depth + 1);
-                return;
+                return OpenContainer(l, depth, (byte)']') ? first : (byte)0;
             case (byte)'"':
                 PushString(l, expected);
-                return;
+                return 0;
             case (byte)'t' when Literal("true"u8):
                 LuaNative.lua_pushboolean(l, 1);
-                return;
+                return 0;
             case (byte)'f' when Literal("false"u8):
                 LuaNative.lua_pushboolean(l, 0);
-                return;
+                return 0;
             case (byte)'n' when Literal("null"u8):
                 LuaNative.lua_pushlightuserdata(l, IntPtr.Zero);
-                return;
+                return 0;
         }
         if (!StartsNumber(at)) throw Unexpected(expected, at);
         PushNumber(l, expected);
+        return 0;
     }
 
-    private void ParseObject(IntPtr l, int depth)
+    /// <summary>Pushes an object key and moves past its colon.</summary>
+    private void ParseKey(IntPtr l)
     {
-        if (!OpenContainer(l, depth, (byte)'}')) return;
-        do
-        {
-            SkipWhitespace();
-            if (at >= end || text[at] != (byte)'"') throw Unexpected("object key string", at);
-            PushString(l, "object key string");
-            SkipWhitespace();
-            if (at >= end || text[at] != (byte)':') throw Unexpected("colon", at);
-            at++;
-            ParseValue(l, "value", depth);
-            LuaNative.lua_rawset(l, -3);
-        } while (NextItem((byte)'}', "comma or object end"));
+        SkipWhitespace();
+        if (at >= end || text[at] != (byte)'"') throw Unexpected("object key string", at);
+        PushString(l, "object key string");
+        SkipWhitespace();
+        if (at >= end || text[at] != (byte)':') throw Unexpected("colon", at);
+        at++;
     }
 
-    private void ParseArray(IntPtr l, int depth)
-    {
-        if (!OpenContainer(l, depth, (byte)']')) return;
-        long index = 0;
-        do
-        {
-            ParseValue(l, "value", depth);
-            LuaNative.lua_rawseti(l, -2, ++index);
-        } while (NextItem((byte)']', "comma or array end"));
-    }
-
-    /// <summary>Pushes a new table for the container at the cursor; false when it is empty (and consumed).</summary>
+    /// <summary>
+    /// Pushes a new table for the container at the cursor; false when it is empty (and consumed). A
+    /// container with items gets room for as many as the last one of its kind at its depth had.
+    /// </summary>
     private bool OpenContainer(IntPtr l, int depth, byte close)
     {
         EnterNesting(l, depth);
-        LuaNative.lua_createtable(l, 0, 0);
         at++;
         SkipWhitespace();
-        if (at >= end || text[at] != close) return true;
-        at++;
-        return false;
+        if (at < end && text[at] == close)
+        {
+            LuaNative.lua_createtable(l, 0, 0);
+            at++;
+            return false;
+        }
+        if (close == (byte)']') LuaNative.lua_createtable(l, arraySizes[depth - 1], 0);
+        else LuaNative.lua_createtable(l, 0, objectSizes[depth - 1]);
+        return true;
     }
 
     /// <summary>After an item: true at a comma, false at the closing bracket (both consumed).</summary>
@@ -141,8 +189,12 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
 
     private void EnterNesting(IntPtr l, int depth)
     {
-        if (depth > config.DecodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || LuaNative.lua_checkstack(l, 4) == 0)
+        if (depth > config.DecodeMaxDepth || LuaNative.lua_checkstack(l, 4) == 0)
             throw new ModuleException($"Found too many nested data structures ({depth}) at character {at + 1}");
+        if (depth <= open.Length) return;
+        Array.Resize(ref open, open.Length * 2);
+        Array.Resize(ref arraySizes, open.Length);
+        Array.Resize(ref objectSizes, open.Length);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -205,6 +257,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
                 after = position + 1;
                 return default;
             }
+            if (text[position] == 0) return new ScanFailure("unexpected end of string", position);
             var failure = AppendEscape(ref position, ref length);
             if (failure.Found is not null) return failure;
         }
@@ -275,109 +328,69 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
 
     // Numbers
 
-    /// <summary>Where a number token may start: a sign or digit, or (when allowed) inf/nan.</summary>
+    /// <summary>
+    /// Where a number token starts: a sign or digit, or, when invalid numbers are allowed, any text
+    /// the library counts as an invalid number ('+', inf, nan).
+    /// </summary>
     private bool StartsNumber(int position)
     {
         var c = text[position];
-        if (c == '-' || (c >= '0' && c <= '9')) return true;
-        return config.DecodeInvalidNumbers && IsNamedNumber(position);
+        if (c == '-' || IsDigit(c)) return true;
+        return config.DecodeInvalidNumbers && IsInvalidNumber(position);
     }
 
-    private bool IsNamedNumber(int position) =>
-        StartsWithIgnoreCase(position, "inf"u8) || StartsWithIgnoreCase(position, "nan"u8);
-
-    private bool StartsWithIgnoreCase(int position, ReadOnlySpan<byte> word)
+    /// <summary>
+    /// A leading '+', hexadecimal, a leading zero before a digit, or inf/nan: numbers JSON does not
+    /// allow, read (as C's strtod reads them) only with decode_invalid_numbers.
+    /// </summary>
+    private bool IsInvalidNumber(int position)
     {
-        if (end - position < word.Length) return false;
-        for (var i = 0; i < word.Length; i++)
-            if ((text[position + i] | 0x20) != word[i]) return false;
-        return true;
+        if (text[position] == (byte)'+') return true;
+        if (text[position] == (byte)'-') position++;
+        if (position >= end) return false;
+        var c = text[position];
+        if (c == (byte)'0') return position + 1 < end && ((text[position + 1] | 0x20) == 'x' || IsDigit(text[position + 1]));
+        if (c <= (byte)'9') return false;
+        var rest = Remaining(position);
+        return rest.Length >= 3 && ((rest[0] | 0x20) == 'i' && (rest[1] | 0x20) == 'n' && (rest[2] | 0x20) == 'f' ||
+                                    (rest[0] | 0x20) == 'n' && (rest[1] | 0x20) == 'a' && (rest[2] | 0x20) == 'n');
+    }
+
+    /// <summary>The length of the number token at <paramref name="position"/>; 0 for an invalid number.</summary>
+    private int ScanNumber(int position, out CNumberForm form)
+    {
+        form = default;
+        if (!config.DecodeInvalidNumbers && IsInvalidNumber(position)) return 0;
+        return CNumberText.Scan(Remaining(position), out form);
     }
 
     private void PushNumber(IntPtr l, string expected)
     {
         var start = at;
-        var position = start;
-        var negative = text[position] == (byte)'-';
-        if (negative) position++;
+        var length = ScanNumber(start, out var form);
+        if (length == 0) throw Scan(expected, "invalid number", start);
+        at = start + length;
+        var token = new ReadOnlySpan<byte>(text + start, length);
+        if (form == CNumberForm.Integer && TryInteger(token, out var integer)) LuaNative.lua_pushinteger(l, integer);
+        else LuaNative.lua_pushnumber(l, CNumberText.ToDouble(token, form));
+    }
 
-        if (IsNonStandardNumber(position) && !config.DecodeInvalidNumbers)
-            throw Scan(expected, "invalid number", start);
-
-        if (IsNamedNumber(position))
+    /// <summary>Decimal digits with an optional sign as a Lua integer, when they fit 64 bits and are not -0.</summary>
+    private static bool TryInteger(ReadOnlySpan<byte> token, out long value)
+    {
+        var negative = token[0] == (byte)'-';
+        var digits = token[0] is (byte)'+' or (byte)'-' ? token[1..] : token;
+        if (negative && IsZero(digits))
         {
-            var isNaN = (text[position] | 0x20) == 'n';
-            position += 3;
-            if (!isNaN && StartsWithIgnoreCase(position, "inity"u8)) position += 5;
-            at = position;
-            LuaNative.lua_pushnumber(l, isNaN ? double.NaN : negative ? double.NegativeInfinity : double.PositiveInfinity);
-            return;
+            value = 0;
+            return false;
         }
-
-        if (position + 2 < end && text[position] == (byte)'0' && (text[position + 1] | 0x20) == 'x' && HexDigit.Value(text[position + 2]) >= 0)
-        {
-            PushHex(l, position + 2, negative);
-            return;
-        }
-
-        var digitsStart = position;
+        if (digits.Length > MaxExactDigits)
+            return long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
         long magnitude = 0;
-        for (; position < end && IsDigit(text[position]); position++) magnitude = magnitude * 10 + (text[position] - '0');
-        var integerDigits = position - digitsStart;
-        var isInteger = true;
-        if (position < end && text[position] == (byte)'.')
-        {
-            isInteger = false;
-            position++;
-            while (position < end && IsDigit(text[position])) position++;
-        }
-        if (position - digitsStart - (isInteger ? 0 : 1) == 0) throw Scan(expected, "invalid number", start);
-        if (position < end && (text[position] | 0x20) == 'e')
-        {
-            var exponent = position + 1;
-            if (exponent < end && (text[exponent] == '+' || text[exponent] == '-')) exponent++;
-            if (exponent < end && IsDigit(text[exponent]))
-            {
-                isInteger = false;
-                position = exponent;
-                while (position < end && IsDigit(text[position])) position++;
-            }
-        }
-        at = position;
-
-        var token = new ReadOnlySpan<byte>(text + start, position - start);
-        if (isInteger && integerDigits <= MaxExactDigits && !(negative && magnitude == 0))
-        {
-            LuaNative.lua_pushinteger(l, negative ? -magnitude : magnitude);
-            return;
-        }
-        if (isInteger && !(negative && IsZero(token[1..])) &&
-            long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer))
-        {
-            LuaNative.lua_pushinteger(l, integer);
-            return;
-        }
-        LuaNative.lua_pushnumber(l, double.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture));
-    }
-
-    private void PushHex(IntPtr l, int digits, bool negative)
-    {
-        double value = 0;
-        var position = digits;
-        for (int digit; position < end && (digit = HexDigit.Value(text[position])) >= 0; position++) value = value * 16 + digit;
-        at = position;
-        LuaNative.lua_pushnumber(l, negative ? -value : value);
-    }
-
-    /// <summary>Hexadecimal, a leading zero before a digit, or inf/nan: accepted only with decode_invalid_numbers.</summary>
-    private bool IsNonStandardNumber(int position)
-    {
-        if (position + 1 < end && text[position] == (byte)'0')
-        {
-            var next = text[position + 1];
-            if ((next | 0x20) == 'x' || IsDigit(next)) return true;
-        }
-        return IsNamedNumber(position);
+        foreach (var digit in digits) magnitude = magnitude * 10 + (digit - '0');
+        value = negative ? -magnitude : magnitude;
+        return true;
     }
 
     private static bool IsDigit(byte c) => c >= '0' && c <= '9';
@@ -425,13 +438,6 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         return failure.Found is null ? ("T_STRING", position) : (failure.Found, failure.Position);
     }
 
-    private (string, int) DescribeNumber(int position)
-    {
-        var negative = text[position] == (byte)'-';
-        var first = negative ? position + 1 : position;
-        if (IsNonStandardNumber(first) && !config.DecodeInvalidNumbers) return ("invalid number", position);
-        var valid = first < end && (IsDigit(text[first]) || IsNamedNumber(first) ||
-                                    (text[first] == (byte)'.' && first + 1 < end && IsDigit(text[first + 1])));
-        return (valid ? "T_NUMBER" : "invalid number", position);
-    }
+    private (string, int) DescribeNumber(int position) =>
+        (ScanNumber(position, out _) > 0 ? "T_NUMBER" : "invalid number", position);
 }

@@ -9,6 +9,9 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
 {
     private const int InitialCapacity = 4096;
 
+    /// <summary>The <see cref="TableCursor.Count"/> of a table written as an object.</summary>
+    private const long ObjectMark = -1;
+
     private static readonly SearchValues<byte> NeedsEscape = SearchValues.Create(
         Enumerable.Range(0, 32).Select(c => (byte)c).Concat("\"\\/\x7f"u8.ToArray()).ToArray());
 
@@ -16,6 +19,10 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
 
     private byte[] buffer = new byte[InitialCapacity];
     private int length;
+    private TableCursor[] open = new TableCursor[64];
+
+    /// <summary>A table being written: its stack index, its array size (or <see cref="ObjectMark"/>) and the next item's number.</summary>
+    private record struct TableCursor(int Index, long Count, long Next);
 
     public int Encode(KeraLua.Lua lua)
     {
@@ -24,7 +31,7 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
         length = 0;
         try
         {
-            WriteValue(l, 1, 0);
+            WriteValue(l, 1);
             LuaStack.PushBytes(l, buffer.AsSpan(0, length));
         }
         finally
@@ -34,7 +41,82 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
         return 1;
     }
 
-    private void WriteValue(IntPtr l, int index, int depth)
+    /// <summary>
+    /// Writes the value at <paramref name="index"/>, nesting without recursion: each open table keeps
+    /// its place in <see cref="open"/>, and on the Lua stack the item being written (and, in an
+    /// object, the key that <c>lua_next</c> goes on from).
+    /// </summary>
+    private void WriteValue(IntPtr l, int index)
+    {
+        if (LuaNative.lua_type(l, index) != LuaNative.TypeTable)
+        {
+            WriteScalar(l, index);
+            return;
+        }
+        var depth = 0;
+        OpenTable(l, index, ref depth);
+        while (depth > 0)
+        {
+            ref var table = ref open[depth - 1];
+            int item;
+            if (table.Count == ObjectMark)
+            {
+                if (LuaNative.lua_next(l, table.Index) == 0)
+                {
+                    CloseTable(l, (byte)'}', ref depth);
+                    continue;
+                }
+                item = LuaNative.lua_gettop(l);
+                if (table.Next++ > 0) WriteByte((byte)',');
+                WriteKey(l, item - 1);
+                WriteByte((byte)':');
+            }
+            else
+            {
+                if (table.Next > table.Count)
+                {
+                    CloseTable(l, (byte)']', ref depth);
+                    continue;
+                }
+                if (table.Next > 1) WriteByte((byte)',');
+                LuaNative.lua_rawgeti(l, table.Index, table.Next++);
+                item = LuaNative.lua_gettop(l);
+            }
+            if (LuaNative.lua_type(l, item) == LuaNative.TypeTable) OpenTable(l, item, ref depth);
+            else
+            {
+                WriteScalar(l, item);
+                LuaNative.Pop(l, 1);
+            }
+        }
+    }
+
+    private void OpenTable(IntPtr l, int index, ref int depth)
+    {
+        depth++;
+        if (depth > config.EncodeMaxDepth || LuaNative.lua_checkstack(l, 3) == 0)
+            throw new ModuleException($"Cannot serialise, excessive nesting ({depth})");
+        if (depth > open.Length) Array.Resize(ref open, open.Length * 2);
+        var arrayLength = ArrayLength(l, index);
+        if (arrayLength > 0)
+        {
+            WriteByte((byte)'[');
+            open[depth - 1] = new TableCursor(index, arrayLength, 1);
+            return;
+        }
+        WriteByte((byte)'{');
+        LuaNative.lua_pushnil(l);
+        open[depth - 1] = new TableCursor(index, ObjectMark, 0);
+    }
+
+    /// <summary>Ends the innermost table; unless it was the argument itself, pops it, the item of the table around it.</summary>
+    private void CloseTable(IntPtr l, byte close, ref int depth)
+    {
+        WriteByte(close);
+        if (--depth > 0) LuaNative.Pop(l, 1);
+    }
+
+    private void WriteScalar(IntPtr l, int index)
     {
         switch (LuaNative.lua_type(l, index))
         {
@@ -47,9 +129,6 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
             case LuaNative.TypeBoolean:
                 WriteRaw(LuaNative.lua_toboolean(l, index) != 0 ? "true"u8 : "false"u8);
                 break;
-            case LuaNative.TypeTable:
-                WriteTable(l, index, depth + 1);
-                break;
             case LuaNative.TypeNil:
                 WriteRaw("null"u8);
                 break;
@@ -61,13 +140,21 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
         }
     }
 
-    private void WriteTable(IntPtr l, int index, int depth)
+    private void WriteKey(IntPtr l, int index)
     {
-        if (depth > config.EncodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || LuaNative.lua_checkstack(l, 3) == 0)
-            throw new ModuleException($"Cannot serialise, excessive nesting ({depth})");
-        var arrayLength = ArrayLength(l, index);
-        if (arrayLength > 0) WriteArray(l, index, arrayLength, depth);
-        else WriteObject(l, index, depth);
+        switch (LuaNative.lua_type(l, index))
+        {
+            case LuaNative.TypeString:
+                WriteString(LuaStack.StringSpan(l, index));
+                break;
+            case LuaNative.TypeNumber:
+                WriteByte((byte)'"');
+                WriteNumber(l, index);
+                WriteByte((byte)'"');
+                break;
+            case var type:
+                throw new ModuleException($"Cannot serialise {LuaNative.TypeName(type)}: table key must be a number or string");
+        }
     }
 
     /// <summary>The array size when every key is a positive integer and the table is not excessively sparse (0 when empty); else -1.</summary>
@@ -98,49 +185,6 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
             throw new ModuleException("Cannot serialise table: excessively sparse array");
         }
         return max;
-    }
-
-    private void WriteArray(IntPtr l, int index, long count, int depth)
-    {
-        WriteByte((byte)'[');
-        for (long i = 1; i <= count; i++)
-        {
-            if (i > 1) WriteByte((byte)',');
-            LuaNative.lua_rawgeti(l, index, i);
-            WriteValue(l, LuaNative.lua_gettop(l), depth);
-            LuaNative.Pop(l, 1);
-        }
-        WriteByte((byte)']');
-    }
-
-    private void WriteObject(IntPtr l, int index, int depth)
-    {
-        WriteByte((byte)'{');
-        var first = true;
-        LuaNative.lua_pushnil(l);
-        while (LuaNative.lua_next(l, index) != 0)
-        {
-            if (!first) WriteByte((byte)',');
-            first = false;
-            var top = LuaNative.lua_gettop(l);
-            switch (LuaNative.lua_type(l, top - 1))
-            {
-                case LuaNative.TypeString:
-                    WriteString(LuaStack.StringSpan(l, top - 1));
-                    break;
-                case LuaNative.TypeNumber:
-                    WriteByte((byte)'"');
-                    WriteNumber(l, top - 1);
-                    WriteByte((byte)'"');
-                    break;
-                case var type:
-                    throw new ModuleException($"Cannot serialise {LuaNative.TypeName(type)}: table key must be a number or string");
-            }
-            WriteByte((byte)':');
-            WriteValue(l, top, depth);
-            LuaNative.Pop(l, 1);
-        }
-        WriteByte((byte)'}');
     }
 
     private void WriteNumber(IntPtr l, int index)
