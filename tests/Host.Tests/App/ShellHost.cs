@@ -16,6 +16,7 @@ public sealed class ShellHost : IDisposable
     public const string ScriptKey = Assets.AssetTestHost.ScriptKey;
     public const byte BundleKey = Assets.AssetTestHost.BundleKey;
     public const string SaveKey = "Host-Tests-Key16";
+    public const string GoogleWebClientId = "host-tests.apps.googleusercontent.com";
 
     private readonly string _root = Directory.CreateTempSubdirectory("shell-host-").FullName;
     private readonly List<string> _log = [];
@@ -48,7 +49,7 @@ public sealed class ShellHost : IDisposable
     /// </summary>
     public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null)
     {
-        var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey };
+        var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey, [AppConst.GoogleWebClientIdSetting] = GoogleWebClientId };
         foreach (var (name, value) in settings ?? new Dictionary<string, string>()) sceneSettings[name] = value;
         var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new

@@ -1,0 +1,68 @@
+using GameHost.Android.Apple;
+using GameHost.Android.Google;
+using GameHost.Engine;
+
+namespace GameHost;
+
+/// <summary>Google sign-in and sign-out, and Sign in with Apple where the platform offers it.</summary>
+public partial class SDKPlugin
+{
+    /// <summary>Signs in with Google; the result reaches <paramref name="callback"/> on the main thread, through the main-thread queue.</summary>
+    public void GoogleLogin(Action<int, string>? callback)
+    {
+        ConfigureGoogleSignIn();
+        GoogleSignIn.DefaultInstance.SignIn().ContinueWith(task =>
+        {
+            var (code, text) = GoogleAnswer(task);
+            MainThreadActionQueue.Add(() => callback?.Invoke(code, text));
+        }, TaskScheduler.Default);
+    }
+
+    public void GoogleLogout()
+    {
+        Debug.Log("---[GoogleLogin]Calling SignOut");
+        ConfigureGoogleSignIn();
+        GoogleSignIn.DefaultInstance.SignOut();
+    }
+
+    /// <summary>Signs in with Apple; on a platform without it nothing happens and no result ever comes.</summary>
+    public void AppleLogin(Action<int, string>? callback)
+    {
+        if (!AppleSignInPlatform.IsCurrentPlatformSupported) return;
+        _appleAuthManager ??= new AppleAuthManager(new ApplePayloadReader());
+        _appleAuthManager.LoginWithAppleId(new AppleLoginArgs(AppleLoginOptions.IncludeEmail), credential =>
+        {
+            var email = (credential as AppleIdCredential)?.Email;
+            callback?.Invoke(0, credential.User + "|" + email);
+        }, error =>
+        {
+            Debug.Log("---[Tamvel]Sign in with Apple failed " + error.Code + " " + error.Text);
+            callback?.Invoke(2, "Sign in with Apple+" + error.Code + " " + error.Text);
+        });
+    }
+
+    // The bridge's one record is handed over before the default instance is first asked for, by sign-in or sign-out
+    // alike, so the plugin never refuses it later.
+    private void ConfigureGoogleSignIn()
+    {
+        GoogleSignIn.Configuration = configuration;
+        var current = GoogleSignIn.Configuration!;
+        current.UseGameSignIn = false;
+        current.RequestIdToken = true;
+        current.ForceTokenRefresh = true;
+        current.RequestEmail = true;
+    }
+
+    private static (int Code, string Text) GoogleAnswer(Task<GoogleUser> task)
+    {
+        if (task.IsFaulted)
+        {
+            return task.Exception!.InnerExceptions.FirstOrDefault() is GoogleSignInFailure failure
+                ? (2, "Got Error: " + failure.Status + " " + failure.Message)
+                : (3, "Got Unexpected Exception?!?" + task.Exception);
+        }
+        if (task.IsCanceled) return (1, "Canceled");
+        var user = task.Result;
+        return (0, user.DisplayName + "|" + user.UserId + "|" + user.Email + "|" + user.IdToken);
+    }
+}
