@@ -26,9 +26,11 @@ public sealed class ShellHost : IDisposable
     /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
     /// <param name="assets">Further files of the package, by path below the source folder ("Audio/click.wav" is at "Assets/AB/Audio/click.wav").</param>
     /// <param name="settings">Deployment settings of the start scene beside the keys.</param>
+    /// <param name="platform">The platform the engine says it runs on.</param>
     public ShellHost(
         IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
-        IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null)
+        IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null,
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
@@ -39,7 +41,7 @@ public sealed class ShellHost : IDisposable
             Directory.CreateDirectory(SandBoxPath);
             File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
         }
-        Host = Launch(_root, fields, _log, settings);
+        Host = Launch(_root, fields, _log, settings, platform);
     }
 
     /// <summary>
@@ -47,7 +49,9 @@ public sealed class ShellHost : IDisposable
     /// camera below it, and launches it in a headless engine over root / "content" and root / "data".
     /// Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
-    public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null)
+    public static HeadlessHost Launch(
+        string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null,
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey, [AppConst.GoogleWebClientIdSetting] = GoogleWebClientId };
         foreach (var (name, value) in settings ?? new Dictionary<string, string>()) sceneSettings[name] = value;
@@ -69,6 +73,7 @@ public sealed class ShellHost : IDisposable
         {
             DataPath = Path.Combine(root, "data"),
             ContentPath = Path.Combine(root, "content"),
+            Platform = platform,
             LogToConsole = false,
             LogFileName = null,
         });

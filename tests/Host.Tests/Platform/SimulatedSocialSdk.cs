@@ -1,0 +1,77 @@
+using GameHost.Android.Social;
+
+namespace GameHost.Host.Tests.Platform;
+
+/// <summary>
+/// A social SDK whose initialisations, logins and shares wait until the test completes them; it runs every
+/// completion on the calling (main) thread, as the SDK does, and records what the bridge asked for.
+/// </summary>
+internal sealed class SimulatedSocialSdk : SocialSdk
+{
+    public bool Initialized;
+    public bool LoggedIn;
+    public SocialAccessToken? Token = new("fb-user-7", "EAAB-secret-token");
+
+    public List<(Action? Complete, Action<bool>? HideNotice)> Inits { get; } = [];
+
+    public int Activations { get; private set; }
+
+    public List<IReadOnlyList<string>> Logins { get; } = [];
+
+    public List<(Uri Url, string? Title, string? Description, Uri? Photo)> Shares { get; } = [];
+
+    public List<string> Events { get; } = [];
+
+    private readonly Queue<Action<SocialLoginResult?>> _logins = new();
+    private readonly Queue<Action<SocialShareResult>> _shares = new();
+
+    public override bool IsInitialized => Initialized;
+
+    public override bool IsLoggedIn => LoggedIn;
+
+    public override string AppId => "4711000042";
+
+    public override string GraphApiVersion => "v18.0";
+
+    public override SocialAccessToken? CurrentAccessToken => Token;
+
+    public override void Init(Action? initComplete, Action<bool>? hideNotice, string? authResponse) => Inits.Add((initComplete, hideNotice));
+
+    /// <summary>Completes the initialisation begun <paramref name="index"/>-th, leaving the SDK initialised or not.</summary>
+    public void CompleteInit(int index, bool initialized = true)
+    {
+        Initialized = initialized;
+        Inits[index].Complete?.Invoke();
+    }
+
+    public void HideNotice(int index, bool hidden) => Inits[index].HideNotice?.Invoke(hidden);
+
+    public override void ActivateApp() => Activations++;
+
+    public override void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult?> completion)
+    {
+        Logins.Add([.. permissions]);
+        _logins.Enqueue(completion);
+    }
+
+    public void CompleteLogin(SocialLoginResult? result, bool loggedIn)
+    {
+        LoggedIn = loggedIn;
+        _logins.Dequeue()(result);
+    }
+
+    public override void ShareLink(Uri contentUrl, string? contentTitle, string? contentDescription, Uri? photoUrl, Action<SocialShareResult> completion)
+    {
+        Shares.Add((contentUrl, contentTitle, contentDescription, photoUrl));
+        _shares.Enqueue(completion);
+    }
+
+    public void CompleteShare(SocialShareResult result) => _shares.Dequeue()(result);
+
+    public override void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object>? parameters)
+    {
+        Assert.Null(valueToSum);
+        Assert.Null(parameters);
+        Events.Add(name);
+    }
+}
