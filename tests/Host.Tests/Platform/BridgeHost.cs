@@ -82,6 +82,10 @@ internal sealed class BridgeHost : IDisposable
     public void Dispose()
     {
         if (AppStart.Instance?.sdkPlugin is { } bridge) bridge.Dispose();
+        // Script callables waiting in the plugins would keep the scripts' environment from closing.
+        Social.Forget();
+        Google.Forget();
+        Apple.Forget();
         Shell.Dispose();
         for (var i = _installed.Count - 1; i >= 0; i--) _installed[i].Dispose();
         Java?.Dispose();

@@ -17,6 +17,8 @@ internal sealed class SimulatedAppleSignIn : AppleSignInPlatform
         _pending.Enqueue(respond);
     }
 
+    public void Forget() => _pending.Clear();
+
     /// <summary>Answers the oldest login with <paramref name="payload"/> from another thread, and waits until it has.</summary>
     public void Respond(string payload)
     {

@@ -30,6 +30,8 @@ internal sealed class SimulatedGoogleSignIn : IGoogleSignInService
 
     public void SignOut() => SignOuts++;
 
+    public void Forget() => _pending = null;
+
     /// <summary>Ends the pending sign-in from a thread-pool thread and waits until it has ended.</summary>
     public void End(Action<TaskCompletionSource<GoogleUser>> ending)
     {

@@ -14,6 +14,9 @@ internal sealed class SimulatedSocialSdk : SocialSdk
 
     public List<(Action? Complete, Action<bool>? HideNotice)> Inits { get; } = [];
 
+    /// <summary>How many initialisations were begun (read without holding on to their callables).</summary>
+    public int InitsBegun => Inits.Count;
+
     public int Activations { get; private set; }
 
     public List<IReadOnlyList<string>> Logins { get; } = [];
@@ -67,6 +70,14 @@ internal sealed class SimulatedSocialSdk : SocialSdk
     }
 
     public void CompleteShare(SocialShareResult result) => _shares.Dequeue()(result);
+
+    /// <summary>Drops every pending completion, as an SDK torn down with the process would.</summary>
+    public void Forget()
+    {
+        Inits.Clear();
+        _logins.Clear();
+        _shares.Clear();
+    }
 
     public override void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object>? parameters)
     {
