@@ -30,12 +30,12 @@ internal sealed class BridgeHost : IDisposable
 
     public BridgeHost(
         string main = "function Main() end", RuntimePlatform platform = RuntimePlatform.Android, bool apple = false,
-        bool socialInitialized = false, IReadOnlyDictionary<string, string>? settings = null)
+        bool socialInitialized = false, IReadOnlyDictionary<string, string>? settings = null, bool google = true)
     {
         ResetProcessState();
         Social.Initialized = socialInitialized;
         _installed.Add(TimeSystem.UseClocks(Clocks));
-        _installed.Add(GoogleSignIn.Install(Google));
+        if (google) _installed.Add(GoogleSignIn.Install(Google));
         _installed.Add(SocialSdk.Install(Social));
         if (apple) _installed.Add(AppleSignInPlatform.Install(Apple));
         Shell = new ShellHost(ShellHost.Modules(("Main", main)), ShellScripts.Offline, settings: settings, platform: platform);
@@ -78,6 +78,20 @@ internal sealed class BridgeHost : IDisposable
 
     /// <summary>Steps one frame, in which the shell drains the main-thread queue.</summary>
     public void Frame() => Shell.Step(1 / 60f);
+
+    /// <summary>Steps frames until the script global <paramref name="name"/> is set; the frames it took.</summary>
+    public int FramesUntilSet(string name)
+    {
+        var deadline = DateTime.UtcNow + Net.Timing.Patience;
+        var frames = 0;
+        while (Global<object>(name) is null)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"the script's {name} was never set");
+            Frame();
+            frames++;
+        }
+        return frames;
+    }
 
     public void Dispose()
     {
