@@ -100,10 +100,11 @@ internal sealed class BridgeHost : IDisposable
         Social.Forget();
         Google.Forget();
         Apple.Forget();
+        (Adjust.PendingAttribution, Adjust.PendingAdid) = (null, null);
+        ResetProcessState();
         Shell.Dispose();
         for (var i = _installed.Count - 1; i >= 0; i--) _installed[i].Dispose();
         Java?.Dispose();
-        ResetProcessState();
     }
 
     private static void ResetProcessState()
