@@ -58,6 +58,9 @@ public sealed class DesktopGame : Game
     /// <summary>The engine loop, there once the window has its graphics device.</summary>
     public PlayerLoop Loop => _loop ?? throw new InvalidOperationException("The engine loop starts with the window");
 
+    /// <summary>The engine loop once it has started; any thread may ask.</summary>
+    public PlayerLoop? StartedLoop => Volatile.Read(ref _loop);
+
     protected override void Initialize()
     {
         base.Initialize();

@@ -146,6 +146,9 @@ public sealed class PlayerLoop : IDisposable
         World.Deliver(BehaviourEvent.ApplicationPause, paused);
     }
 
+    /// <summary>Any thread (a signal handler, say): the loop quits at the end of its current or next frame, as after <see cref="Application.Quit"/>.</summary>
+    public void RequestQuit() => App.QuitRequested = true;
+
     /// <summary>Delivers OnApplicationQuit, saves the preferences and destroys every object; the loop then stops.</summary>
     public void Quit()
     {

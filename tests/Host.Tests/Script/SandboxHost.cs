@@ -14,10 +14,11 @@ public sealed class SandboxHost : IDisposable
     private readonly List<string> _log = [];
     private readonly LogCallback _record;
 
-    public SandboxHost()
+    public SandboxHost(RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         Host = new HeadlessHost(new EngineOptions
         {
+            Platform = platform,
             DataPath = Path.Combine(_root, "data"),
             ContentPath = Path.Combine(_root, "content"),
             LogToConsole = false,

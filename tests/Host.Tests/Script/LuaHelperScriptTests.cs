@@ -4,7 +4,7 @@ using GameHost.Host.Tests.Net;
 namespace GameHost.Host.Tests.Script;
 
 [Collection(MainThreadQueueCollection.Name)]
-public sealed class SaveFileScriptTests
+public sealed class LuaHelperScriptTests
 {
     [Fact]
     public void ScriptSavesACjsonTableAndReadsItBackEqual()
@@ -23,5 +23,22 @@ public sealed class SaveFileScriptTests
 
         Assert.True(host.Global<bool>("same"));
         Assert.True(File.Exists(Path.Combine(host.SandBoxPath, "state.sav_tmp")));
+    }
+
+    [Fact]
+    public void AnyEngineObjectAnswersIsNullAsItsOwnMember()
+    {
+        using var host = new ShellHost(ShellHost.Modules(("Main", "function Main() end")), ShellScripts.Offline);
+        host.Run("""
+            held = dotnet.GameHost.Engine.GameObject('held')
+            before = held:IsNull()
+            dotnet.GameHost.Engine.Object.Destroy(held)
+            """);
+
+        host.Step(0.1f);
+        host.Run("after = held:IsNull()");
+
+        Assert.False(host.Global<bool>("before"));
+        Assert.True(host.Global<bool>("after"));
     }
 }
