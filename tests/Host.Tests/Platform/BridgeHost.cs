@@ -26,6 +26,9 @@ public sealed class PlatformBridgeCollection
 /// </summary>
 internal sealed class BridgeHost : IDisposable
 {
+    /// <summary>A script result callable that keeps its answer in the global "got" (see <see cref="ScriptResult"/>).</summary>
+    public const string RecordResult = "function(code, text) got = { code = code, text = text } end";
+
     private readonly List<IDisposable> _installed = [];
 
     public BridgeHost(
@@ -75,6 +78,13 @@ internal sealed class BridgeHost : IDisposable
     public void Run(string chunk) => Shell.Run("local plugin = dotnet.GameHost.AppStart.Instance.sdkPlugin\n" + chunk);
 
     public T? Global<T>(string name) => Shell.Global<T>(name);
+
+    /// <summary>The result the script's callable recorded in its global "got" as { code = ..., text = ... }.</summary>
+    public (int Code, string? Text) ScriptResult()
+    {
+        Run("code, text = got.code, got.text");
+        return (Global<int>("code"), Global<string>("text"));
+    }
 
     /// <summary>Steps one frame, in which the shell drains the main-thread queue.</summary>
     public void Frame() => Shell.Step(1 / 60f);

@@ -9,7 +9,6 @@ namespace GameHost.Host.Tests.Platform;
 [Collection(PlatformBridgeCollection.Name)]
 public sealed class SignInTests
 {
-    private const string RecordResult = "function(code, text) got = { code = code, text = text, main = true } end";
 
     private static readonly Dictionary<string, Action<TaskCompletionSource<GoogleUser>>> GoogleEndings = new()
     {
@@ -31,15 +30,15 @@ public sealed class SignInTests
     public void A_Google_sign_in_answers_once_on_the_main_thread_after_the_queue_is_drained(string ending, int code, string text)
     {
         using var host = new BridgeHost();
-        host.Run($"plugin:GoogleLogin({RecordResult})");
+        host.Run($"plugin:GoogleLogin({BridgeHost.RecordResult})");
 
         host.Google.End(GoogleEndings[ending]);
         Assert.Null(host.Global<object>("got"));
         host.FramesUntilSet("got");
-        host.Run("code, text = got.code, got.text");
+        var (answeredCode, answeredText) = host.ScriptResult();
 
-        Assert.Equal(code, host.Global<int>("code"));
-        Assert.StartsWith(text, host.Global<string>("text"));
+        Assert.Equal(code, answeredCode);
+        Assert.StartsWith(text, answeredText);
         Assert.DoesNotContain(host.Log, line => line.Contains("id-token-xyz"));
     }
 
@@ -65,14 +64,13 @@ public sealed class SignInTests
         using var host = new BridgeHost();
 
         host.Run("plugin:GoogleLogout()");
-        host.Run($"plugin:GoogleLogin({RecordResult})");
+        host.Run($"plugin:GoogleLogin({BridgeHost.RecordResult})");
         host.Google.End(GoogleEndings["a user"]);
         host.FramesUntilSet("got");
 
         Assert.Equal(["---[GoogleLogin]Calling SignOut"], host.Lines("---[GoogleLogin]"));
         Assert.Equal(1, host.Google.SignOuts);
-        host.Run("code = got.code");
-        Assert.Equal(0, host.Global<int>("code"));
+        Assert.Equal(0, host.ScriptResult().Code);
     }
 
     [Fact]
@@ -92,12 +90,10 @@ public sealed class SignInTests
     {
         using var host = new BridgeHost(platform: RuntimePlatform.LinuxPlayer, google: false);
 
-        host.Run($"plugin:GoogleLogin({RecordResult})");
+        host.Run($"plugin:GoogleLogin({BridgeHost.RecordResult})");
         host.FramesUntilSet("got");
-        host.Run("code, text = got.code, got.text");
 
-        Assert.Equal(2, host.Global<int>("code"));
-        Assert.Equal("Got Error: Unavailable Google sign-in is not available on this platform", host.Global<string>("text"));
+        Assert.Equal((2, "Got Error: Unavailable Google sign-in is not available on this platform"), host.ScriptResult());
     }
 
     [Fact]
@@ -106,7 +102,7 @@ public sealed class SignInTests
         using var host = new BridgeHost();
         var logged = host.Log.Count;
 
-        host.Run($"plugin:AppleLogin({RecordResult})");
+        host.Run($"plugin:AppleLogin({BridgeHost.RecordResult})");
         host.Frame();
 
         Assert.Null(host.Global<object>("got"));
@@ -123,15 +119,15 @@ public sealed class SignInTests
     {
         using var host = new BridgeHost(apple: true);
 
-        host.Run($"plugin:AppleLogin({RecordResult})");
+        host.Run($"plugin:AppleLogin({BridgeHost.RecordResult})");
         host.Apple.Respond(payload);
         Assert.Null(host.Global<object>("got"));
         host.Frame();
-        host.Run("code, text = got.code, got.text");
+        var (answeredCode, answeredText) = host.ScriptResult();
 
         Assert.Equal([(AppleLoginOptions.IncludeEmail, null, null)], host.Apple.Logins);
-        Assert.Equal(code, host.Global<int>("code"));
-        Assert.StartsWith(text, host.Global<string>("text"));
+        Assert.Equal(code, answeredCode);
+        Assert.StartsWith(text, answeredText);
         if (code == 2) Assert.StartsWith("---[Tamvel]Sign in with Apple failed " + text["Sign in with Apple+".Length..], Assert.Single(host.Lines("---[Tamvel]")));
     }
 }

@@ -7,7 +7,6 @@ namespace GameHost.Host.Tests.Platform;
 public sealed class SocialSdkTests
 {
     private const string Token = "EAAB-secret-token";
-    private const string RecordResult = "function(code, text) got = { code = code, text = text } end";
 
     [Theory]
     [InlineData("plugin:FacebookInit(function() ran = true end)")]
@@ -76,7 +75,7 @@ public sealed class SocialSdkTests
     {
         using var host = new BridgeHost();
 
-        host.Run($"plugin:FacebookLogin({RecordResult})");
+        host.Run($"plugin:FacebookLogin({BridgeHost.RecordResult})");
         Assert.Equal(2, host.Social.InitsBegun);
         Assert.Empty(host.Social.Logins);
 
@@ -98,7 +97,7 @@ public sealed class SocialSdkTests
     {
         using var host = new BridgeHost();
 
-        host.Run($"plugin:FacebookShare('https://game.example.com/lot/7', 'Lot 7', 'Won it', {RecordResult}) plugin:FacebookEvent('level_up')");
+        host.Run($"plugin:FacebookShare('https://game.example.com/lot/7', 'Lot 7', 'Won it', {BridgeHost.RecordResult}) plugin:FacebookEvent('level_up')");
         Assert.Empty(host.Social.Shares);
         Assert.Empty(host.Social.Events);
         host.Social.CompleteInit(1);
@@ -123,12 +122,10 @@ public sealed class SocialSdkTests
     {
         using var host = new BridgeHost(socialInitialized: true);
 
-        host.Run($"plugin:FacebookLogin({RecordResult})");
+        host.Run($"plugin:FacebookLogin({BridgeHost.RecordResult})");
         host.Social.CompleteLogin(result, loggedIn);
 
-        host.Run("code, text = got.code, got.text");
-        Assert.Equal(code, host.Global<int>("code"));
-        Assert.Equal(text, host.Global<string>("text"));
+        Assert.Equal((code, text), host.ScriptResult());
     }
 
     [Fact]
@@ -136,7 +133,7 @@ public sealed class SocialSdkTests
     {
         using var host = new BridgeHost(socialInitialized: true);
 
-        host.Run($"plugin:FacebookLogin({RecordResult})");
+        host.Run($"plugin:FacebookLogin({BridgeHost.RecordResult})");
         host.Social.CompleteLogin(Result(("user_id", "fb-user-7"), ("access_token", Token), ("signed_request", "sig.payload"), ("granted_permissions", "email")), loggedIn: true);
 
         Assert.Equal(
@@ -147,8 +144,7 @@ public sealed class SocialSdkTests
             "---[Tamvel] fb login result Key: granted_permissions, Value: email",
         ], host.Lines("---[Tamvel] fb login"));
         Assert.DoesNotContain(host.Log, line => line.Contains(Token) || line.Contains("sig.payload"));
-        host.Run("text = got.text");
-        Assert.EndsWith("|" + Token, host.Global<string>("text"));
+        Assert.EndsWith("|" + Token, host.ScriptResult().Text);
     }
 
     [Fact]
@@ -172,19 +168,17 @@ public sealed class SocialSdkTests
     {
         using var host = new BridgeHost(socialInitialized: true);
 
-        host.Run($"plugin:FacebookShare('https://game.example.com/', 'title', 'msg', {RecordResult})");
+        host.Run($"plugin:FacebookShare('https://game.example.com/', 'title', 'msg', {BridgeHost.RecordResult})");
         host.Social.CompleteShare(new SocialShareResult(cancelled, error));
 
-        host.Run("code, text = got.code, got.text");
-        Assert.Equal(code, host.Global<int>("code"));
-        Assert.Equal(text, host.Global<string>("text"));
+        Assert.Equal((code, text), host.ScriptResult());
     }
 
     [Fact]
     public void A_share_of_a_relative_url_fails_to_the_script_and_as_a_retry_ends_that_retry()
     {
         using var host = new BridgeHost(socialInitialized: true);
-        host.Run($"ok, err = pcall(function() plugin:FacebookShare('lot/7', 't', 'm', {RecordResult}) end)");
+        host.Run($"ok, err = pcall(function() plugin:FacebookShare('lot/7', 't', 'm', {BridgeHost.RecordResult}) end)");
         Assert.False(host.Global<bool>("ok"));
         Assert.Empty(host.Social.Shares);
 
