@@ -11,9 +11,9 @@ public abstract class AppleSignInPlatform
     public static AppleSignInPlatform Current => Volatile.Read(ref s_current);
 
     /// <summary>Whether the platform the game runs on offers Sign in with Apple.</summary>
-    public static bool IsCurrentPlatformSupported => Current.IsSupported;
+    public static bool IsOfferedHere => Current.IsOffered;
 
-    public abstract bool IsSupported { get; }
+    public abstract bool IsOffered { get; }
 
     /// <summary>Makes <paramref name="platform"/> current until the returned scope is disposed.</summary>
     public static IDisposable Install(AppleSignInPlatform platform)
@@ -24,16 +24,16 @@ public abstract class AppleSignInPlatform
     }
 
     /// <summary>Begins a login; <paramref name="respond"/> receives the response payload, on any thread.</summary>
-    public abstract void LoginWithAppleId(AppleLoginOptions options, string? nonce, string? state, Action<string> respond);
+    public abstract void LogIn(AppleSharedDetails options, string? nonce, string? state, Action<string> respond);
 
     private sealed class Unsupported : AppleSignInPlatform
     {
         public static Unsupported Instance { get; } = new();
 
-        public override bool IsSupported => false;
+        public override bool IsOffered => false;
 
-        public override void LoginWithAppleId(AppleLoginOptions options, string? nonce, string? state, Action<string> respond) =>
-            respond(ApplePayloadReader.ErrorPayload(AppleAuthorizationErrorCode.NotHandled, "Sign in with Apple is not available on this platform"));
+        public override void LogIn(AppleSharedDetails options, string? nonce, string? state, Action<string> respond) =>
+            respond(ApplePayloadReader.ErrorPayload(AppleSignInErrorKind.NotAvailable, "Sign in with Apple is not available on this platform"));
     }
 
     private sealed class Restore(AppleSignInPlatform previous) : IDisposable

@@ -2,37 +2,37 @@ namespace GameHost.Android.Apple;
 
 /// <summary>What a login asks the user to share.</summary>
 [Flags]
-public enum AppleLoginOptions
+public enum AppleSharedDetails
 {
     None = 0,
-    IncludeEmail = 1,
-    IncludeFullName = 2,
+    Email = 1,
+    FullName = 2,
 }
 
 /// <summary>Why an authorization failed.</summary>
-public enum AppleAuthorizationErrorCode
+public enum AppleSignInErrorKind
 {
-    Unknown,
-    Canceled,
-    InvalidResponse,
-    NotHandled,
-    Failed,
+    Unexplained,
+    UserCancelled,
+    UnreadableResponse,
+    NotAvailable,
+    RequestFailed,
 }
 
 /// <summary>A login's arguments: the options, and the nonce and state handed back with the credential.</summary>
-public sealed record AppleLoginArgs(AppleLoginOptions Options, string? Nonce = null, string? State = null);
+public sealed record AppleLoginRequest(AppleSharedDetails Options, string? Nonce = null, string? State = null);
 
 /// <summary>A credential a login gave.</summary>
-public interface IAppleCredential
+public interface IAppleSignInCredential
 {
-    string? User { get; }
+    string? AccountId { get; }
 }
 
 /// <summary>An Apple ID credential; the e-mail is present only when asked for and shared.</summary>
-public sealed record AppleIdCredential(string? User, string? Email) : IAppleCredential;
+public sealed record AppleAccountCredential(string? AccountId, string? EmailAddress) : IAppleSignInCredential;
 
 /// <summary>A saved password the user chose instead of an Apple ID.</summary>
-public sealed record ApplePasswordCredential(string? User) : IAppleCredential;
+public sealed record AppleSavedPasswordCredential(string? AccountId) : IAppleSignInCredential;
 
 /// <summary>A failed authorization: its code and its text.</summary>
-public sealed record AppleSignInError(AppleAuthorizationErrorCode Code, string Text);
+public sealed record AppleSignInError(AppleSignInErrorKind Code, string Text);

@@ -5,28 +5,28 @@ internal sealed class DesktopSocialSdk : SocialSdk
 {
     public static DesktopSocialSdk Instance { get; } = new();
 
-    public override bool IsInitialized => false;
+    public override bool IsReady => false;
 
-    public override bool IsLoggedIn => false;
+    public override bool HasUser => false;
 
-    public override string AppId => "";
+    public override string ApplicationId => "";
 
-    public override string GraphApiVersion => "";
+    public override string ApiVersion => "";
 
-    public override SocialAccessToken? CurrentAccessToken => null;
+    public override SocialUserToken? UserToken => null;
 
-    public override void Init(Action? initComplete, Action<bool>? hideNotice, string? authResponse)
+    public override void Start(Action? initComplete, Action<bool>? hideNotice, string? authResponse)
     {
     }
 
-    public override void ActivateApp() => throw NotInitialised();
+    public override void ReportAppOpened() => throw NotInitialised();
 
-    public override void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult?> completion) => throw NotInitialised();
+    public override void LogIn(IReadOnlyList<string> permissions, Action<SocialLoginResult?> completion) => throw NotInitialised();
 
-    public override void ShareLink(Uri contentUrl, string? contentTitle, string? contentDescription, Uri? photoUrl, Action<SocialShareResult> completion) =>
+    public override void ShareWebLink(Uri link, string? title, string? description, Uri? pictureUrl, Action<SocialShareResult> completion) =>
         throw NotInitialised();
 
-    public override void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object>? parameters) => throw NotInitialised();
+    public override void RecordEvent(string name, float? amount, IReadOnlyDictionary<string, object>? parameters) => throw NotInitialised();
 
     private static InvalidOperationException NotInitialised() => new("The social SDK is not initialised: there is none on this platform");
 }

@@ -1,7 +1,7 @@
 namespace GameHost.Android.Social;
 
 /// <summary>The logged-in user's id and token text.</summary>
-public sealed record SocialAccessToken(string UserId, string TokenString);
+public sealed record SocialUserToken(string AccountId, string Text);
 
 /// <summary>What a login gave: the result's entries in the SDK's order, its error text and the raw result text.</summary>
 public sealed record SocialLoginResult(IReadOnlyList<KeyValuePair<string, object?>> Entries, string? Error, string? RawResult)

@@ -11,16 +11,16 @@ public abstract class SocialSdk
     /// <summary>The SDK the game uses now: the desktop one unless another was installed.</summary>
     public static SocialSdk Current => Volatile.Read(ref s_current);
 
-    public abstract bool IsInitialized { get; }
+    public abstract bool IsReady { get; }
 
-    public abstract bool IsLoggedIn { get; }
+    public abstract bool HasUser { get; }
 
-    public abstract string AppId { get; }
+    public abstract string ApplicationId { get; }
 
-    public abstract string GraphApiVersion { get; }
+    public abstract string ApiVersion { get; }
 
     /// <summary>The token of the logged-in user; none before a login.</summary>
-    public abstract SocialAccessToken? CurrentAccessToken { get; }
+    public abstract SocialUserToken? UserToken { get; }
 
     /// <summary>Makes <paramref name="sdk"/> current until the returned scope is disposed.</summary>
     public static IDisposable Install(SocialSdk sdk)
@@ -34,17 +34,17 @@ public abstract class SocialSdk
     /// Begins an initialisation: <paramref name="initComplete"/> runs when it completes, <paramref name="hideNotice"/>
     /// each time the game is hidden (true) or shown again (false) while the SDK shows its own screens.
     /// </summary>
-    public abstract void Init(Action? initComplete, Action<bool>? hideNotice, string? authResponse);
+    public abstract void Start(Action? initComplete, Action<bool>? hideNotice, string? authResponse);
 
     /// <summary>Reports that the app came to the foreground.</summary>
-    public abstract void ActivateApp();
+    public abstract void ReportAppOpened();
 
     /// <summary>Logs in asking for <paramref name="permissions"/>; the completion receives the result, or none when the SDK had no answer.</summary>
-    public abstract void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult?> completion);
+    public abstract void LogIn(IReadOnlyList<string> permissions, Action<SocialLoginResult?> completion);
 
-    public abstract void ShareLink(Uri contentUrl, string? contentTitle, string? contentDescription, Uri? photoUrl, Action<SocialShareResult> completion);
+    public abstract void ShareWebLink(Uri link, string? title, string? description, Uri? pictureUrl, Action<SocialShareResult> completion);
 
-    public abstract void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object>? parameters);
+    public abstract void RecordEvent(string name, float? amount, IReadOnlyDictionary<string, object>? parameters);
 
     private sealed class Restore(SocialSdk previous) : IDisposable
     {

@@ -11,7 +11,7 @@ public partial class SDKPlugin
     public void GoogleLogin(Action<int, string>? callback)
     {
         ConfigureGoogleSignIn();
-        GoogleSignIn.DefaultInstance.SignIn().ContinueWith(task =>
+        GoogleAccountSignIn.Shared.StartSignIn().ContinueWith(task =>
         {
             var (code, text) = GoogleAnswer(task);
             MainThreadActionQueue.Add(() => callback?.Invoke(code, text));
@@ -22,18 +22,18 @@ public partial class SDKPlugin
     {
         Debug.Log("---[GoogleLogin]Calling SignOut");
         ConfigureGoogleSignIn();
-        GoogleSignIn.DefaultInstance.SignOut();
+        GoogleAccountSignIn.Shared.SignOutOfAccount();
     }
 
     /// <summary>Signs in with Apple; on a platform without it nothing happens and no result ever comes.</summary>
     public void AppleLogin(Action<int, string>? callback)
     {
-        if (!AppleSignInPlatform.IsCurrentPlatformSupported) return;
-        _appleAuthManager ??= new AppleAuthManager(new ApplePayloadReader());
-        _appleAuthManager.LoginWithAppleId(new AppleLoginArgs(AppleLoginOptions.IncludeEmail), credential =>
+        if (!AppleSignInPlatform.IsOfferedHere) return;
+        _appleAuthManager ??= new AppleSignInManager(new ApplePayloadReader());
+        _appleAuthManager.LogIn(new AppleLoginRequest(AppleSharedDetails.Email), credential =>
         {
-            var email = (credential as AppleIdCredential)?.Email;
-            callback?.Invoke(0, credential.User + "|" + email);
+            var email = (credential as AppleAccountCredential)?.EmailAddress;
+            callback?.Invoke(0, credential.AccountId + "|" + email);
         }, error =>
         {
             Debug.Log("---[Tamvel]Sign in with Apple failed " + error.Code + " " + error.Text);
@@ -45,24 +45,24 @@ public partial class SDKPlugin
     // alike, so the plugin never refuses it later.
     private void ConfigureGoogleSignIn()
     {
-        GoogleSignIn.Configuration = configuration;
-        var current = GoogleSignIn.Configuration!;
-        current.UseGameSignIn = false;
-        current.RequestIdToken = true;
-        current.ForceTokenRefresh = true;
-        current.RequestEmail = true;
+        GoogleAccountSignIn.Settings = configuration;
+        var current = GoogleAccountSignIn.Settings!;
+        current.ThroughGamesService = false;
+        current.AskForIdToken = true;
+        current.RefreshTokensEachTime = true;
+        current.AskForEmail = true;
     }
 
-    private static (int Code, string Text) GoogleAnswer(Task<GoogleUser> task)
+    private static (int Code, string Text) GoogleAnswer(Task<GoogleAccount> task)
     {
         if (task.IsFaulted)
         {
             return task.Exception!.InnerExceptions.FirstOrDefault() is GoogleSignInFailure failure
-                ? (2, "Got Error: " + failure.Status + " " + failure.Message)
+                ? (2, "Got Error: " + failure.Reason + " " + failure.Message)
                 : (3, "Got Unexpected Exception?!?" + task.Exception);
         }
         if (task.IsCanceled) return (1, "Canceled");
         var user = task.Result;
-        return (0, user.DisplayName + "|" + user.UserId + "|" + user.Email + "|" + user.IdToken);
+        return (0, user.Name + "|" + user.AccountId + "|" + user.EmailAddress + "|" + user.IdentityToken);
     }
 }

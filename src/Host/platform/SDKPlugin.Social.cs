@@ -23,11 +23,11 @@ public partial class SDKPlugin
         if (_fbInitTimes >= MaxFacebookInits) return;
         _fbInitTimes++;
         var sdk = SocialSdk.Current;
-        sdk.Init(() =>
+        sdk.Start(() =>
         {
-            Debug.Log("---[Fb login] " + string.Format("OnInitCompleteCalled IsLoggedIn='{0}' IsInitialized='{1}'", sdk.IsLoggedIn, sdk.IsInitialized));
-            Debug.Log("---[Fb login]FB.AppId: " + sdk.AppId);
-            Debug.Log("---[Fb login]FB.GraphApiVersion: " + sdk.GraphApiVersion);
+            Debug.Log("---[Fb login] " + string.Format("OnInitCompleteCalled IsLoggedIn='{0}' IsInitialized='{1}'", sdk.HasUser, sdk.IsReady));
+            Debug.Log("---[Fb login]FB.AppId: " + sdk.ApplicationId);
+            Debug.Log("---[Fb login]FB.GraphApiVersion: " + sdk.ApiVersion);
             callback?.Invoke();
         }, isHidden =>
         {
@@ -39,7 +39,7 @@ public partial class SDKPlugin
     /// <summary>True when the SDK is initialised; otherwise begins an initialisation that runs <paramref name="callback"/> and gives false.</summary>
     public bool CheckFacebookInit(Action? callback)
     {
-        if (SocialSdk.Current.IsInitialized) return true;
+        if (SocialSdk.Current.IsReady) return true;
         FacebookInit(callback);
         return false;
     }
@@ -49,7 +49,7 @@ public partial class SDKPlugin
     {
         if (!CheckFacebookInit(() => FacebookLogin(callback))) return;
         var sdk = SocialSdk.Current;
-        sdk.LogInWithReadPermissions(ReadPermissions, result =>
+        sdk.LogIn(ReadPermissions, result =>
         {
             var (code, text) = LoginAnswer(sdk, result);
             callback?.Invoke(code, text);
@@ -60,7 +60,7 @@ public partial class SDKPlugin
     public void FacebookShare(string url, string title, string msg, Action<int, string>? callback)
     {
         if (!CheckFacebookInit(() => FacebookShare(url, title, msg, callback))) return;
-        SocialSdk.Current.ShareLink(new Uri(url, UriKind.Absolute), title, msg, null, result =>
+        SocialSdk.Current.ShareWebLink(new Uri(url, UriKind.Absolute), title, msg, null, result =>
         {
             if (!result.Cancelled && string.IsNullOrEmpty(result.Error)) callback?.Invoke(0, "");
             else callback?.Invoke(1, result.Error ?? "");
@@ -70,7 +70,7 @@ public partial class SDKPlugin
     public void FacebookEvent(string logEvent)
     {
         if (!CheckFacebookInit(() => FacebookEvent(logEvent))) return;
-        SocialSdk.Current.LogAppEvent(logEvent, null, null);
+        SocialSdk.Current.RecordEvent(logEvent, null, null);
     }
 
     /// <summary>Process start as far as the cap is concerned.</summary>
@@ -78,19 +78,19 @@ public partial class SDKPlugin
 
     private void ActivateSocialApp()
     {
-        if (SocialSdk.Current.IsInitialized) SocialSdk.Current.ActivateApp();
-        else FacebookInit(() => SocialSdk.Current.ActivateApp());
+        if (SocialSdk.Current.IsReady) SocialSdk.Current.ReportAppOpened();
+        else FacebookInit(() => SocialSdk.Current.ReportAppOpened());
     }
 
     private static (int Code, string Text) LoginAnswer(SocialSdk sdk, SocialLoginResult? result)
     {
         if (result is null) return (1, " Null Response");
-        if (!sdk.IsLoggedIn) return (2, "FBLoginFaild+" + result.Error + " " + result.RawResult);
+        if (!sdk.HasUser) return (2, "FBLoginFaild+" + result.Error + " " + result.RawResult);
         foreach (var (key, value) in result.Entries)
             Debug.Log(string.Format("---[Tamvel] fb login result Key: {0}, Value: {1}", key, IsSecret(key) ? MaskedValue : value));
         var email = result.TryGetEntry("email", out var entry) ? Convert.ToString(entry, CultureInfo.InvariantCulture) : "";
-        var token = sdk.CurrentAccessToken;
-        return (0, token?.UserId + "|" + email + "|" + token?.TokenString);
+        var token = sdk.UserToken;
+        return (0, token?.AccountId + "|" + email + "|" + token?.Text);
     }
 
     // Tokens and signed requests are credentials: the log gets their keys only.

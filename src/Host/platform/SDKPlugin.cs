@@ -21,12 +21,12 @@ public partial class SDKPlugin : LifecycleBehaviour, AdListener
     protected LuaTable? m_LuaPlugin;
     protected Action<LuaTable, string>? SDK_Callback;
     protected Action<LuaTable, string, Ad>? AD_Callback;
-    protected AppleAuthManager? _appleAuthManager;
+    protected AppleSignInManager? _appleAuthManager;
 
-    private readonly GoogleSignInConfiguration configuration = new()
+    private readonly GoogleAccountSettings configuration = new()
     {
-        WebClientId = AppConst.GoogleWebClientId,
-        RequestIdToken = true,
+        WebAppClientId = AppConst.GoogleWebClientId,
+        AskForIdToken = true,
     };
 
     /// <summary>The trusted clock's last verdict: "online_notcheat", "offline_notcheat" or "offline_cheat".</summary>
@@ -40,7 +40,7 @@ public partial class SDKPlugin : LifecycleBehaviour, AdListener
         ActivateSocialApp();
     }
 
-    protected override void Update() => _appleAuthManager?.Update();
+    protected override void Update() => _appleAuthManager?.Pump();
 
     protected override void OnApplicationPause(bool pauseStatus) => OnAppPause(pauseStatus);
 

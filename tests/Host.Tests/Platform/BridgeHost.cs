@@ -38,7 +38,7 @@ internal sealed class BridgeHost : IDisposable
         ResetProcessState();
         Social.Initialized = socialInitialized;
         _installed.Add(TimeSystem.UseClocks(Clocks));
-        if (google) _installed.Add(GoogleSignIn.Install(Google));
+        if (google) _installed.Add(GoogleAccountSignIn.Install(Google));
         _installed.Add(SocialSdk.Install(Social));
         if (apple) _installed.Add(AppleSignInPlatform.Install(Apple));
         Shell = new ShellHost(ShellHost.Modules(("Main", main)), ShellScripts.Offline, settings: settings, platform: platform);
@@ -56,7 +56,7 @@ internal sealed class BridgeHost : IDisposable
 
     public SteppedClocks Clocks { get; } = new();
 
-    public SimulatedGoogleSignIn Google { get; } = new();
+    public SimulatedGoogleAccounts Google { get; } = new();
 
     public SimulatedSocialSdk Social { get; } = new();
 

@@ -28,7 +28,7 @@ public sealed class ScriptBridgeTests
         using var host = new BridgeHost(Main);
         host.Bridge.SDKToHostCall("bound");
 
-        host.Google.End(task => task.SetResult(new GoogleUser("Ann", "g-1", "ann@example.com", "tok")));
+        host.Google.End(task => task.SetResult(new GoogleAccount("Ann", "g-1", "ann@example.com", "tok")));
         host.FramesUntilSet("google");
 
         Assert.Equal("bound", host.Global<string>("message"));

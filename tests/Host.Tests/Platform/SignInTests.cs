@@ -10,13 +10,13 @@ namespace GameHost.Host.Tests.Platform;
 public sealed class SignInTests
 {
 
-    private static readonly Dictionary<string, Action<TaskCompletionSource<GoogleUser>>> GoogleEndings = new()
+    private static readonly Dictionary<string, Action<TaskCompletionSource<GoogleAccount>>> GoogleEndings = new()
     {
-        ["a user"] = task => task.SetResult(new GoogleUser("Ann Lee", "g-user-1", "ann@example.com", "id-token-xyz")),
-        ["a user without an e-mail"] = task => task.SetResult(new GoogleUser("Ann Lee", "g-user-1", null, "id-token-xyz")),
-        ["a user with an empty e-mail"] = task => task.SetResult(new GoogleUser("Ann Lee", "g-user-1", "", "id-token-xyz")),
+        ["a user"] = task => task.SetResult(new GoogleAccount("Ann Lee", "g-user-1", "ann@example.com", "id-token-xyz")),
+        ["a user without an e-mail"] = task => task.SetResult(new GoogleAccount("Ann Lee", "g-user-1", null, "id-token-xyz")),
+        ["a user with an empty e-mail"] = task => task.SetResult(new GoogleAccount("Ann Lee", "g-user-1", "", "id-token-xyz")),
         ["a cancelled task"] = task => task.SetCanceled(),
-        ["a sign-in failure"] = task => task.SetException(new GoogleSignInFailure(GoogleSignInStatus.NetworkError, "no network")),
+        ["a sign-in failure"] = task => task.SetException(new GoogleSignInFailure(GoogleFailureReason.NetworkDown, "no network")),
         ["a failure of another kind"] = task => task.SetException(new InvalidOperationException("plugin broke")),
     };
 
@@ -25,7 +25,7 @@ public sealed class SignInTests
     [InlineData("a user without an e-mail", 0, "Ann Lee|g-user-1||id-token-xyz")]
     [InlineData("a user with an empty e-mail", 0, "Ann Lee|g-user-1||id-token-xyz")]
     [InlineData("a cancelled task", 1, "Canceled")]
-    [InlineData("a sign-in failure", 2, "Got Error: NetworkError no network")]
+    [InlineData("a sign-in failure", 2, "Got Error: NetworkDown no network")]
     [InlineData("a failure of another kind", 3, "Got Unexpected Exception?!?System.AggregateException: One or more errors occurred. (plugin broke)")]
     public void A_Google_sign_in_answers_once_on_the_main_thread_after_the_queue_is_drained(string ending, int code, string text)
     {
@@ -52,8 +52,8 @@ public sealed class SignInTests
 
         Assert.All(host.Google.SignIns, configuration =>
         {
-            Assert.Equal(ShellHost.GoogleWebClientId, configuration.WebClientId);
-            Assert.Equal((true, true, true, false), (configuration.RequestIdToken, configuration.RequestEmail, configuration.ForceTokenRefresh, configuration.UseGameSignIn));
+            Assert.Equal(ShellHost.GoogleWebClientId, configuration.WebAppClientId);
+            Assert.Equal((true, true, true, false), (configuration.AskForIdToken, configuration.AskForEmail, configuration.RefreshTokensEachTime, configuration.ThroughGamesService));
         });
         Assert.Equal(2, host.Google.SignIns.Count);
     }
@@ -76,13 +76,13 @@ public sealed class SignInTests
     [Fact]
     public void The_plugin_refuses_another_configuration_record_once_its_default_instance_exists()
     {
-        using var installed = GoogleSignIn.Install(new SimulatedGoogleSignIn());
-        var first = new GoogleSignInConfiguration();
-        GoogleSignIn.Configuration = first;
-        _ = GoogleSignIn.DefaultInstance;
+        using var installed = GoogleAccountSignIn.Install(new SimulatedGoogleAccounts());
+        var first = new GoogleAccountSettings();
+        GoogleAccountSignIn.Settings = first;
+        _ = GoogleAccountSignIn.Shared;
 
-        GoogleSignIn.Configuration = first;
-        Assert.Throws<InvalidOperationException>(() => GoogleSignIn.Configuration = new GoogleSignInConfiguration());
+        GoogleAccountSignIn.Settings = first;
+        Assert.Throws<InvalidOperationException>(() => GoogleAccountSignIn.Settings = new GoogleAccountSettings());
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class SignInTests
         host.Run($"plugin:GoogleLogin({BridgeHost.RecordResult})");
         host.FramesUntilSet("got");
 
-        Assert.Equal((2, "Got Error: Unavailable Google sign-in is not available on this platform"), host.ScriptResult());
+        Assert.Equal((2, "Got Error: NotOffered Google sign-in is not available on this platform"), host.ScriptResult());
     }
 
     [Fact]
@@ -113,8 +113,8 @@ public sealed class SignInTests
     [InlineData("""{"kind":"appleId","user":"apple-1","email":"a@privaterelay.example"}""", 0, "apple-1|a@privaterelay.example")]
     [InlineData("""{"kind":"appleId","user":"apple-1"}""", 0, "apple-1|")]
     [InlineData("""{"kind":"password","user":"apple-1","email":"ignored@example.com"}""", 0, "apple-1|")]
-    [InlineData("""{"error":{"code":"Canceled","text":"The user closed the sheet"}}""", 2, "Sign in with Apple+Canceled The user closed the sheet")]
-    [InlineData("not json", 2, "Sign in with Apple+InvalidResponse unreadable response")]
+    [InlineData("""{"error":{"code":"UserCancelled","text":"The user closed the sheet"}}""", 2, "Sign in with Apple+UserCancelled The user closed the sheet")]
+    [InlineData("not json", 2, "Sign in with Apple+UnreadableResponse unreadable response")]
     public void Apple_sign_in_answers_from_the_next_frames_pump(string payload, int code, string text)
     {
         using var host = new BridgeHost(apple: true);
@@ -125,7 +125,7 @@ public sealed class SignInTests
         host.Frame();
         var (answeredCode, answeredText) = host.ScriptResult();
 
-        Assert.Equal([(AppleLoginOptions.IncludeEmail, null, null)], host.Apple.Logins);
+        Assert.Equal([(AppleSharedDetails.Email, null, null)], host.Apple.Logins);
         Assert.Equal(code, answeredCode);
         Assert.StartsWith(text, answeredText);
         if (code == 2) Assert.StartsWith("---[Tamvel]Sign in with Apple failed " + text["Sign in with Apple+".Length..], Assert.Single(host.Lines("---[Tamvel]")));

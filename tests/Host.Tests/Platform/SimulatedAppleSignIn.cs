@@ -7,11 +7,11 @@ internal sealed class SimulatedAppleSignIn : AppleSignInPlatform
 {
     private readonly Queue<Action<string>> _pending = new();
 
-    public List<(AppleLoginOptions Options, string? Nonce, string? State)> Logins { get; } = [];
+    public List<(AppleSharedDetails Options, string? Nonce, string? State)> Logins { get; } = [];
 
-    public override bool IsSupported => true;
+    public override bool IsOffered => true;
 
-    public override void LoginWithAppleId(AppleLoginOptions options, string? nonce, string? state, Action<string> respond)
+    public override void LogIn(AppleSharedDetails options, string? nonce, string? state, Action<string> respond)
     {
         Logins.Add((options, nonce, state));
         _pending.Enqueue(respond);

@@ -10,7 +10,7 @@ internal sealed class SimulatedSocialSdk : SocialSdk
 {
     public bool Initialized;
     public bool LoggedIn;
-    public SocialAccessToken? Token = new("fb-user-7", "EAAB-secret-token");
+    public SocialUserToken? Token = new("fb-user-7", "EAAB-secret-token");
 
     public List<(Action? Complete, Action<bool>? HideNotice)> Inits { get; } = [];
 
@@ -28,17 +28,17 @@ internal sealed class SimulatedSocialSdk : SocialSdk
     private readonly Queue<Action<SocialLoginResult?>> _logins = new();
     private readonly Queue<Action<SocialShareResult>> _shares = new();
 
-    public override bool IsInitialized => Initialized;
+    public override bool IsReady => Initialized;
 
-    public override bool IsLoggedIn => LoggedIn;
+    public override bool HasUser => LoggedIn;
 
-    public override string AppId => "4711000042";
+    public override string ApplicationId => "4711000042";
 
-    public override string GraphApiVersion => "v18.0";
+    public override string ApiVersion => "v18.0";
 
-    public override SocialAccessToken? CurrentAccessToken => Token;
+    public override SocialUserToken? UserToken => Token;
 
-    public override void Init(Action? initComplete, Action<bool>? hideNotice, string? authResponse) => Inits.Add((initComplete, hideNotice));
+    public override void Start(Action? initComplete, Action<bool>? hideNotice, string? authResponse) => Inits.Add((initComplete, hideNotice));
 
     /// <summary>Completes the initialisation begun <paramref name="index"/>-th, leaving the SDK initialised or not.</summary>
     public void CompleteInit(int index, bool initialized = true)
@@ -49,9 +49,9 @@ internal sealed class SimulatedSocialSdk : SocialSdk
 
     public void HideNotice(int index, bool hidden) => Inits[index].HideNotice?.Invoke(hidden);
 
-    public override void ActivateApp() => Activations++;
+    public override void ReportAppOpened() => Activations++;
 
-    public override void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult?> completion)
+    public override void LogIn(IReadOnlyList<string> permissions, Action<SocialLoginResult?> completion)
     {
         Logins.Add([.. permissions]);
         _logins.Enqueue(completion);
@@ -63,9 +63,9 @@ internal sealed class SimulatedSocialSdk : SocialSdk
         _logins.Dequeue()(result);
     }
 
-    public override void ShareLink(Uri contentUrl, string? contentTitle, string? contentDescription, Uri? photoUrl, Action<SocialShareResult> completion)
+    public override void ShareWebLink(Uri link, string? title, string? description, Uri? pictureUrl, Action<SocialShareResult> completion)
     {
-        Shares.Add((contentUrl, contentTitle, contentDescription, photoUrl));
+        Shares.Add((link, title, description, pictureUrl));
         _shares.Enqueue(completion);
     }
 
@@ -79,9 +79,9 @@ internal sealed class SimulatedSocialSdk : SocialSdk
         _shares.Clear();
     }
 
-    public override void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object>? parameters)
+    public override void RecordEvent(string name, float? amount, IReadOnlyDictionary<string, object>? parameters)
     {
-        Assert.Null(valueToSum);
+        Assert.Null(amount);
         Assert.Null(parameters);
         Events.Add(name);
     }

@@ -112,7 +112,7 @@ public sealed class SocialSdkTests
         { "no result", null, true, 1, " Null Response" },
         { "logged in with an e-mail", Result(("user_id", "fb-user-7"), ("email", "ann@example.com"), ("access_token", Token)), true, 0, "fb-user-7|ann@example.com|" + Token },
         { "logged in without an e-mail", Result(("user_id", "fb-user-7"), ("access_token", Token)), true, 0, "fb-user-7||" + Token },
-        { "refused", new SocialLoginResult([], "User cancelled login", """{"cancelled":true}"""), false, 2, """FBLoginFaild+User cancelled login {"cancelled":true}""" },
+        { "refused", new SocialLoginResult([], "AccountId cancelled login", """{"cancelled":true}"""), false, 2, """FBLoginFaild+AccountId cancelled login {"cancelled":true}""" },
         { "refused without texts", new SocialLoginResult([], null, null), false, 2, "FBLoginFaild+ " },
     };
 
