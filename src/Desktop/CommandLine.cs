@@ -11,10 +11,11 @@ internal sealed record CommandLine(
     string? ScreenshotPath,
     WindowSize? Size,
     bool Editor,
-    string? FfmpegPath = null)
+    string? FfmpegPath = null,
+    string? InputReplayPath = null)
 {
     public const string Usage =
-        "usage: GameHost.Desktop [--content DIR] [--data-dir DIR] [--headless] [--frames N] [--screenshot PATH] [--size WxH] [--editor] [--ffmpeg PATH]";
+        "usage: GameHost.Desktop [--content DIR] [--data-dir DIR] [--headless] [--frames N] [--screenshot PATH] [--size WxH] [--editor] [--ffmpeg PATH] [--input-replay FILE]";
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> naming the option at fault.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -33,6 +34,7 @@ internal sealed record CommandLine(
                 "--size" => options with { Size = WindowSize.Parse(ValueOf(args, ref i)) },
                 "--editor" => options with { Editor = true },
                 "--ffmpeg" => options with { FfmpegPath = ValueOf(args, ref i) },
+                "--input-replay" => options with { InputReplayPath = ValueOf(args, ref i) },
                 _ => throw new FormatException($"Unknown option \"{option}\"."),
             };
         }

@@ -45,6 +45,17 @@ internal static class Program
             return FailedStartUp;
         }
 
+        IInputSource? replay;
+        try
+        {
+            replay = options.InputReplayPath is { } replayPath ? InputReplay.Parse(File.ReadAllText(replayPath)) : null;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"Start-up stopped: the input replay could not be read: {failure.Message}");
+            return FailedStartUp;
+        }
+
         var dataPath = options.DataDirectory ?? DefaultDataPath();
         if (DataFolder.WriteProblem(dataPath) is { } problem)
         {
@@ -54,6 +65,7 @@ internal static class Program
 
         var engineOptions = new EngineOptions
         {
+            InputSource = replay,
             DataPath = dataPath,
             ContentPath = contentPath,
             IsEditor = options.Editor,
@@ -84,7 +96,7 @@ internal static class Program
         try
         {
             using var game = new DesktopGame(engineOptions, startScene,
-                new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath));
+                new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath, engineOptions.InputSource));
             using var quitSignals = new QuitSignals(() => game.StartedLoop);
             game.Run();
             return game.ScreenshotFailed ? FailedRun : 0;

@@ -1,11 +1,10 @@
 using GameHost.Engine.MonoGame.Audio;
+using GameHost.Engine.MonoGame.Input;
 using GameHost.Engine.MonoGame.Rendering;
 using GameHost.Engine.MonoGame.Window;
 using GameHost.Engine.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using Vector2 = GameHost.Engine.Vector2;
 
 namespace GameHost.Engine.MonoGame;
 
@@ -24,7 +23,7 @@ public sealed class DesktopGame : Game
     private readonly DesktopGameOptions _options;
     private readonly FrameLimiter _limiter = new();
     private FrameSurface? _surface;
-    private SpriteCanvas? _canvas;
+    private Canvas? _canvas;
     private GpuTextures? _textures;
     private PlayerLoop? _loop;
     private bool _minimized;
@@ -66,7 +65,7 @@ public sealed class DesktopGame : Game
         base.Initialize();
         _surface = new FrameSurface(GraphicsDevice);
         var fontPath = FontFile.Find();
-        _canvas = new SpriteCanvas(GraphicsDevice, fontPath is null ? null : File.ReadAllBytes(fontPath));
+        _canvas = new Canvas(GraphicsDevice, fontPath is null ? null : File.ReadAllBytes(fontPath));
         _textures = new GpuTextures(GraphicsDevice);
         var audio = new OpenAlAudio();
         _loop = new PlayerLoop(_engineOptions with
@@ -75,6 +74,7 @@ public sealed class DesktopGame : Game
             ScreenHeight = _surface.Height,
             Renderer = new MonoGameRenderer(_surface, _canvas, _textures),
             Audio = audio,
+            InputSource = _options.InputSource ?? new DesktopInput(Window, () => IsActive),
         });
         if (fontPath is null) Debug.LogWarning("No TrueType font was found under /usr/share/fonts; text is not drawn");
         audio.Open();
@@ -93,7 +93,6 @@ public sealed class DesktopGame : Game
         }
 
         MatchDisplay(loop);
-        TrackPointer(loop);
         loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _frames++;
         if (loop.HasQuit || _frames >= _options.FrameLimit) Exit();
@@ -167,13 +166,6 @@ public sealed class DesktopGame : Game
         if (minimized == _minimized) return;
         _minimized = minimized;
         loop.SendPause(minimized);
-    }
-
-    // The mouse's left button and position, in the engine's screen pixels from the bottom-left corner.
-    private void TrackPointer(PlayerLoop loop)
-    {
-        var mouse = Mouse.GetState(Window);
-        loop.Input.UpdatePointer(new Vector2(mouse.X, _surface!.Height - mouse.Y), IsActive && mouse.LeftButton == ButtonState.Pressed);
     }
 
     // The engine's screen settings, as the scene left them, applied to the window before each frame.

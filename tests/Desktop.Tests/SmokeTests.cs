@@ -5,30 +5,6 @@ public sealed class SmokeTests
 {
     private const string NoDeviceWarning = "No audio device could be opened; the game runs without sound";
 
-    // Where the shipped start scene draws what, in a 360 x 640 window.
-    private static readonly (string Area, int X, int Y, (byte, byte, byte) Colour)[] StartScenePixels =
-    [
-        ("background", 10, 630, (51, 51, 102)),
-        ("red quad", 80, 80, (255, 0, 0)),
-        ("green quad", 260, 280, (0, 255, 0)),
-        ("blue quad", 180, 540, (0, 0, 255)),
-    ];
-
-    [Fact]
-    public async Task ThirtyFramesShowTheStartSceneInTheScreenshot()
-    {
-        using var data = new TempFolder();
-        var image = await ScreenshotAfter(30, data, "shots/frame.png");
-
-        Assert.Equal((360, 640), (image.Width, image.Height));
-        foreach (var (area, x, y, colour) in StartScenePixels)
-        {
-            Assert.True(image.At(x, y) == colour, $"{area} at ({x}, {y}) is {image.At(x, y)}, not {colour}");
-        }
-        // The title's letters: plenty of white pixels in its line, far from a filled box.
-        Assert.InRange(image.CountWhite(20, 380, 260, 60), 200, 260 * 60 / 2);
-    }
-
     [Fact]
     public async Task TheSamplesVideoIsVisibleInTheWindowMidClip()
     {
@@ -36,7 +12,7 @@ public sealed class SmokeTests
         var image = await ScreenshotAfter(60, data, "mid-clip.png");
 
         Assert.DoesNotContain("cannot play", File.ReadAllText(data.File("Player.log")));
-        // The sample draws its 4-second test-pattern video at (200, 20), 112 x 200: its colour bars fill the quad.
+        // The lobby's loader shows the 4-second 112 x 200 test-pattern video from (234, 67), 112 x 200: its colour bars fill it.
         (string Bar, Func<(byte R, byte G, byte B), bool> Is)[] bars =
         [
             ("red", c => c.R > 180 && c.G < 70 && c.B < 70),
@@ -45,8 +21,8 @@ public sealed class SmokeTests
             ("magenta", c => c.R > 180 && c.G < 70 && c.B > 180),
         ];
         foreach (var (bar, isBar) in bars)
-            Assert.True(image.Count(200, 20, 112, 200, isBar) > 1000, $"the video's {bar} bar is not in the screenshot");
-        Assert.Equal(0, image.Count(200, 20, 112, 200, c => c == (51, 51, 102)));
+            Assert.True(image.Count(235, 68, 110, 197, isBar) > 1000, $"the video's {bar} bar is not in the screenshot");
+        Assert.Equal(0, image.Count(235, 68, 110, 197, c => c == (51, 51, 102)));
     }
 
     // Runs the executable offscreen in a 360 x 640 window for the frames and reads the screenshot of the last.

@@ -9,7 +9,7 @@ internal sealed class FrameHarness : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gamehost-render-" + Guid.NewGuid().ToString("N"));
     private readonly FrameSurface _surface;
-    private readonly SpriteCanvas _canvas;
+    private readonly Canvas _canvas;
     private readonly GpuTextures _textures;
 
     public FrameHarness(GraphicsDevice device)
@@ -17,7 +17,7 @@ internal sealed class FrameHarness : IDisposable
         Device = device;
         _surface = new FrameSurface(device);
         var font = FontFile.Find();
-        _canvas = new SpriteCanvas(device, font is null ? null : File.ReadAllBytes(font));
+        _canvas = new Canvas(device, font is null ? null : File.ReadAllBytes(font));
         _textures = new GpuTextures(device);
         Renderer = new MonoGameRenderer(_surface, _canvas, _textures);
         Loop = new PlayerLoop(new EngineOptions
@@ -37,6 +37,8 @@ internal sealed class FrameHarness : IDisposable
     public PlayerLoop Loop { get; }
 
     internal MonoGameRenderer Renderer { get; }
+
+    internal GpuTextures Textures => _textures;
 
     /// <summary>Steps one frame and reads back what it drew.</summary>
     public Pixels Step()

@@ -16,6 +16,7 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
         if (!Directory.Exists(sourceFolder)) throw new BuildException($"The source folder {sourceFolder} does not exist.");
         PackageOutput.CheckApart(sourceFolder, outputFolder);
         var config = BuildConfig.Load(sourceFolder);
+        UiPackageCheck.Run(sourceFolder, progress);
         var assets = CollectAssets(sourceFolder);
         if (assets.Count == 0) throw new BuildException($"The source folder {sourceFolder} holds no assets.");
         var bundleNames = assets.Select(asset => asset.BundleName).ToHashSet(StringComparer.Ordinal);

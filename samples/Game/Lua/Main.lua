@@ -1,5 +1,6 @@
 -- Entry module of the starter game: binds the host's frame and lifecycle callbacks.
 local config = require 'game.config'
+local lobby = require 'game.lobby'
 local media = require 'game.media'
 
 local Debug = dotnet.GameHost.Engine.Debug
@@ -36,10 +37,11 @@ end
 
 function OnTextFiledCreate(textField, textId)
     Debug.Log(string.format("%s OnTextFiledCreate %d", config.tag, textId))
+    lobby.Localise(textField, textId)
 end
 
 function Main()
     dotnet.GameHost.LuaMgr.Instance:InitUpdater()
-    media.start()
     Debug.Log(string.format("%s Main %s %s", config.tag, config.title, _VERSION))
+    media.start(lobby.Open(config.tag))
 end

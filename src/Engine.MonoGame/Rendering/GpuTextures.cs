@@ -1,20 +1,26 @@
 namespace GameHost.Engine.MonoGame.Rendering;
 
-using System.Runtime.CompilerServices;
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
+using GameHost.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture2D = GameHost.Engine.Texture2D;
 using EngineRenderTexture = GameHost.Engine.RenderTexture;
 using EngineTexture = GameHost.Engine.Texture;
 
 /// <summary>
-/// The GPU side of the engine's textures: PNG images are decoded on first draw (and again after a
-/// new image is loaded), render textures get a render target of their size. Entries of destroyed
-/// textures are released at the end of each frame.
+/// The GPU side of the engine's textures: PNG images are decoded on first draw (and again after a new
+/// image is loaded), render textures get a render target of their size. Each copy hangs on its engine
+/// texture; a texture that is destroyed, released or dropped hands its copy back, and the copies handed
+/// back are freed at the end of each frame, on the graphics thread.
 /// </summary>
 internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
 {
-    private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly ConcurrentQueue<Copy> _returned = new();
+    private readonly HashSet<Copy> _live = [];
+
+    /// <summary>How many GPU copies exist now.</summary>
+    public int LiveCount => _live.Count;
 
     /// <summary>The GPU texture to draw, or null when the texture holds no image.</summary>
     public Texture2D? Resolve(EngineTexture texture) => texture switch
@@ -27,17 +33,17 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
     /// <summary>The render target of the texture, holding the image last written from memory when there is a newer one.</summary>
     public RenderTarget2D Target(EngineRenderTexture texture)
     {
-        if (!_entries.TryGetValue(texture, out var entry) || entry.Gpu is not RenderTarget2D target)
+        var copy = OwnCopy(texture);
+        if (copy is not { Gpu: RenderTarget2D target })
         {
             target = new RenderTarget2D(device, texture.width, texture.height, false, SurfaceFormatOf(texture),
                 DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            entry = new Entry(target, 0);
-            Store(texture, entry);
+            copy = Attach(texture, target, 0);
         }
-        if (entry.Version != texture.PixelsVersion)
+        if (copy.Version != texture.PixelsVersion)
         {
             if (MemoryMarshal.TryGetArray(texture.Pixels, out var pixels) && pixels.Array is { } array) target.SetData(array, pixels.Offset, pixels.Count);
-            _entries.AddOrUpdate(texture, entry with { Version = texture.PixelsVersion });
+            copy.Version = texture.PixelsVersion;
         }
         return target;
     }
@@ -48,12 +54,14 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
 
     private Texture2D? Image(EngineTexture2D texture)
     {
-        if (_entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Gpu;
+        if (OwnCopy(texture) is { } copy && copy.Version == texture.Version) return copy.Gpu;
         if (texture.EncodedImage is not { } png) return null;
         var gpu = Decode(texture, png);
-        Store(texture, new Entry(gpu, texture.Version));
+        Attach(texture, gpu, texture.Version);
         return gpu;
     }
+
+    private Copy? OwnCopy(EngineTexture texture) => texture.gpuCopy is Copy copy && copy.Owner == this && !copy.IsReturned ? copy : null;
 
     // A broken image is reported once and then drawn as nothing until a new image is loaded.
     private Texture2D? Decode(EngineTexture2D texture, byte[] png)
@@ -69,30 +77,40 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
         }
     }
 
-    private void Store(EngineTexture texture, Entry entry)
+    private Copy Attach(EngineTexture texture, Texture2D? gpu, int version)
     {
-        if (_entries.TryGetValue(texture, out var old)) old.Gpu?.Dispose();
-        _entries.AddOrUpdate(texture, entry);
+        var copy = new Copy(this, gpu, version);
+        _live.Add(copy);
+        texture.gpuCopy = copy;
+        return copy;
     }
 
-    /// <summary>Frees the GPU textures of engine textures that were destroyed.</summary>
-    public void ReleaseDestroyed()
+    /// <summary>Frees the GPU copies handed back since the last call.</summary>
+    public void FreeReturned()
     {
-        List<EngineTexture>? destroyed = null;
-        foreach (var (texture, entry) in _entries)
+        while (_returned.TryDequeue(out var copy))
         {
-            if (!texture.IsDestroyed) continue;
-            entry.Gpu?.Dispose();
-            (destroyed ??= []).Add(texture);
+            copy.Gpu?.Dispose();
+            _live.Remove(copy);
         }
-        destroyed?.ForEach(texture => _entries.Remove(texture));
     }
 
     public void Dispose()
     {
-        foreach (var (_, entry) in _entries) entry.Gpu?.Dispose();
-        _entries.Clear();
+        foreach (var copy in _live) copy.Gpu?.Dispose();
+        _live.Clear();
+        _returned.Clear();
     }
 
-    private sealed record Entry(Texture2D? Gpu, int Version);
+    private sealed class Copy(GpuTextures owner, Texture2D? gpu, int version) : GpuCopy
+    {
+        public GpuTextures Owner { get; } = owner;
+
+        public Texture2D? Gpu { get; } = gpu;
+
+        /// <summary>The image or pixel version the GPU copy holds.</summary>
+        public int Version { get; set; } = version;
+
+        protected override void OnReturned() => Owner._returned.Enqueue(this);
+    }
 }

@@ -4,13 +4,21 @@ namespace GameHost.Engine.Headless;
 
 /// <summary>
 /// Runs a loop without a window and without sleeping: each frame takes exactly the time it is given.
-/// The backends are the null renderer and null audio unless the options name others.
+/// The backends are the null renderer and null audio unless the options name others; input comes
+/// from <see cref="Input"/> unless the options name another source.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(EngineOptions options) => Loop = new PlayerLoop(options);
+    public HeadlessHost(EngineOptions options)
+    {
+        Input = options.InputSource as SimulatedInput ?? new SimulatedInput();
+        Loop = new PlayerLoop(options.InputSource is null ? options with { InputSource = Input } : options);
+    }
 
     public PlayerLoop Loop { get; }
+
+    /// <summary>The pointer, buttons, wheel, keys and text the next frames read.</summary>
+    public SimulatedInput Input { get; }
 
     public void LoadStartScene(string startSceneFile) => Loop.LoadStartScene(SceneFile.ReadStartScene(startSceneFile));
 

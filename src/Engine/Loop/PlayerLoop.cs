@@ -7,7 +7,7 @@ namespace GameHost.Engine;
 
 /// <summary>
 /// One engine: its scene objects, clock, settings, log and backends. Each <see cref="Step"/> is one frame:
-/// queued object messages, pending Starts, the fixed steps due, Update, resumed frame routines,
+/// the input source read, queued object messages, pending Starts, the fixed steps due, Update, resumed frame routines,
 /// LateUpdate, video frames, render, end-of-frame destroys, a pending scene load, and a quit when one was asked for.
 /// The thread that creates or steps the loop is its main thread.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class PlayerLoop : IDisposable
     private static readonly AsyncLocal<PlayerLoop?> s_current = new();
     private static volatile PlayerLoop? s_Latest;
     private readonly ConcurrentQueue<ObjectMessage> _messages = new();
+    private readonly Dictionary<Type, object> _services = [];
     private readonly FrameRenderer _frameRenderer;
     private readonly FileLogSink? _logFile;
     private PreferenceStore? _preferences;
@@ -97,6 +98,15 @@ public sealed class PlayerLoop : IDisposable
 
     internal World World { get; }
 
+    /// <summary>The loop's one service of the type (a layer built on the engine keeps its state here), created on first use. Main thread only.</summary>
+    public T GetService<T>(Func<PlayerLoop, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var service)) return (T)service;
+        var created = create(this);
+        _services[typeof(T)] = created;
+        return created;
+    }
+
     public void Step(float delta)
     {
         if (HasQuit) throw new InvalidOperationException("The loop has quit");
@@ -104,6 +114,7 @@ public sealed class PlayerLoop : IDisposable
         BindToThisThread();
         Clock.BeginFrame(delta);
         Audio.Advance(Clock.unscaledDeltaTime);
+        if (Options.InputSource is { } input) Input.BeginFrame(input.Read());
         DeliverMessages();
         World.RunPendingStarts();
         RunFixedSteps();

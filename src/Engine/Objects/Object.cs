@@ -27,7 +27,15 @@ public abstract class Object
         owner.transform.root.gameObject.KeepOnLoad = true;
     }
 
-    protected internal void MarkDestroyed() => IsDestroyed = true;
+    protected internal void MarkDestroyed()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        OnMarkedDestroyed();
+    }
+
+    /// <summary>Engine-side step run once, when the object becomes destroyed.</summary>
+    private protected virtual void OnMarkedDestroyed() { }
 
     public override string ToString() => $"{name} ({GetType().Name})";
 }

@@ -24,6 +24,8 @@ public sealed record EngineOptions
 
     public IAudioBackend Audio { get; init; } = new NullAudioBackend();
 
+    /// <summary>Read at the start of every frame; none reports no input.</summary>
+    public IInputSource? InputSource { get; init; }
     /// <summary>The ffmpeg executable that decodes video clips (ffprobe is taken from its folder); a bare name is looked up on PATH.</summary>
     public string FfmpegPath { get; init; } = "ffmpeg";
 

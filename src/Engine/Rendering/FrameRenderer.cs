@@ -5,7 +5,9 @@ internal sealed class FrameRenderer(IRenderer renderer)
 {
     private readonly List<Camera> _bases = [];
     private readonly List<Camera> _overlays = [];
-    private readonly List<Drawable> _visible = [];
+    private Drawable[] _visible = [];
+    private long[] _visibleKeys = [];
+    private int _visibleCount;
 
     public void Render(ScreenState screen, IReadOnlyList<Camera> cameras, IReadOnlyList<Drawable> drawables)
     {
@@ -32,7 +34,7 @@ internal sealed class FrameRenderer(IRenderer renderer)
         SortStable(_bases, static (a, b) => a.depth > b.depth);
     }
 
-    // Insertion sort is stable: items that compare equal keep the order they were added in. The lists are
+    // Insertion sort is stable: cameras of equal depth keep the order they were added in. Camera lists are
     // short and nearly sorted from frame to frame, and sorting them in place allocates nothing.
     private static void SortStable<T>(List<T> items, Func<T, T, bool> after)
     {
@@ -49,12 +51,35 @@ internal sealed class FrameRenderer(IRenderer renderer)
     private void Draw(Camera camera, Camera frame, IReadOnlyList<Drawable> drawables)
     {
         renderer.BeginCamera(camera, frame.targetTexture, TopLeftViewport(frame), ClearColor(camera));
-        _visible.Clear();
-        foreach (var drawable in drawables)
-            if (drawable.IsLive && ((LayerMask)camera.cullingMask).Contains(drawable.gameObject.layer)) _visible.Add(drawable);
-        SortStable(_visible, static (a, b) => a.sortingOrder > b.sortingOrder);
-        foreach (var drawable in _visible) DrawGuarded(drawable, camera);
+        CollectVisible(camera, drawables);
+        for (var i = 0; i < _visibleCount; i++) DrawGuarded(_visible[i], camera);
+        Array.Clear(_visible, 0, _visibleCount);
         renderer.EndCamera();
+    }
+
+    // Sorted by (sorting order, position in the list): the keys are unique, so the unstable array sort
+    // keeps equal orders in the order they were added, in O(n log n); an ordered list is not sorted at all.
+    private void CollectVisible(Camera camera, IReadOnlyList<Drawable> drawables)
+    {
+        if (_visible.Length < drawables.Count)
+        {
+            _visible = new Drawable[drawables.Count];
+            _visibleKeys = new long[drawables.Count];
+        }
+        var mask = (LayerMask)camera.cullingMask;
+        var count = 0;
+        var ordered = true;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            var drawable = drawables[i];
+            if (!drawable.IsLive || !mask.Contains(drawable.gameObject.layer)) continue;
+            var key = ((long)drawable.sortingOrder << 32) | (uint)i;
+            if (count > 0 && key < _visibleKeys[count - 1]) ordered = false;
+            _visible[count] = drawable;
+            _visibleKeys[count++] = key;
+        }
+        if (!ordered) Array.Sort(_visibleKeys, _visible, 0, count);
+        _visibleCount = count;
     }
 
     private void DrawGuarded(Drawable drawable, Camera camera)

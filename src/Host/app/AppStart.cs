@@ -76,6 +76,8 @@ public partial class AppStart : LifecycleBehaviour
         CreatePlayers();
         ApplyEngineSettings();
         Debug.Log(string.Format("--[Tamvel] screenW:{0} screenH:{1}", Screen.width, Screen.height));
+        SetUpUi();
+        InitUiScroll();
         StartRoutine(StartGame());
     }
 

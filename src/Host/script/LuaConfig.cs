@@ -6,6 +6,7 @@ using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
 using GameHost.Engine.Video;
 using GameHost.Scripting;
+using GameHost.Ui;
 using ICSharpCode.SharpZipLib.Zip;
 using Quillon.Sdk.QuillonUpdate.Runtime;
 using Quillon.Vantor;
@@ -28,8 +29,9 @@ public static class LuaConfig
 
     public static List<Type> LuaCallNative =
     [
-        typeof(AppStart), typeof(AppConst), typeof(GameMode),
+        typeof(AppStart), typeof(AppConst), typeof(CommonUtils), typeof(GameMode),
         typeof(LuaMgr), typeof(LuaHelper),
+        typeof(UiPackageMgr), typeof(UiPackageRef),
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
         typeof(Vantor), typeof(Ad), typeof(AdResult), typeof(AdType), typeof(EventEndPoint), typeof(RealNameResult), typeof(Actions), typeof(Json), typeof(AdListener),
         typeof(QuillonUpdate),
@@ -65,6 +67,9 @@ public static class LuaConfig
 
     public static List<Type> NativeCallLua =
     [
+        typeof(ListItemRenderer),
+        typeof(ListItemProvider),
+        typeof(UiTimerCallback),
         typeof(VideoPlayerEvent),
         typeof(Action),
         typeof(Action<int>),
@@ -79,7 +84,11 @@ public static class LuaConfig
         typeof(Action<LuaTable>),
         typeof(Action<LuaTable, List<Vector3>>),
         typeof(Action<LuaTable, string>),
+        typeof(Action<UiText, int>),
         typeof(Action<Dictionary<string, string>>),
+        typeof(TweenCallback),
+        typeof(TweenCallbackWithTween),
+        typeof(PackageResourceLoader),
         typeof(LuaNativeFunc),
         typeof(Action<AdResult>),
         typeof(Action<LuaTable, Ad>),

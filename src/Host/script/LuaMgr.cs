@@ -2,6 +2,7 @@ using GameHost.AssetSystem;
 using GameHost.Engine;
 using GameHost.Scripting;
 using GameHost.Scripting.Modules;
+using GameHost.Ui;
 
 namespace GameHost;
 
@@ -24,7 +25,7 @@ public class LuaMgr
     public Action<bool>? luaOnApplicationFocus { get; private set; }
     public Action<bool>? luaOnApplicationPause { get; private set; }
     public Action? luaOnApplicationQuit { get; private set; }
-    public Action<object?, int>? luaOnTextFiledCreate { get; private set; }
+    public Action<UiText, int>? luaOnTextFiledCreate { get; private set; }
 
     /// <summary>Closes the current environment, if any, and makes a new one with the loader and the built-in modules.</summary>
     public void InitLuaEnv()
@@ -47,7 +48,7 @@ public class LuaMgr
         luaOnApplicationFocus = env.GetGlobal<Action<bool>>("OnApplicationFocus");
         luaOnApplicationPause = env.GetGlobal<Action<bool>>("OnApplicationPause");
         luaOnApplicationQuit = env.GetGlobal<Action>("OnApplicationQuit");
-        luaOnTextFiledCreate = env.GetGlobal<Action<object?, int>>("OnTextFiledCreate");
+        luaOnTextFiledCreate = env.GetGlobal<Action<UiText, int>>("OnTextFiledCreate");
     }
 
     /// <summary>

@@ -5,39 +5,44 @@ using GameHost.Host.Tests.Net;
 
 namespace GameHost.Host.Tests.App;
 
-/// <summary>The starter game's screen scripts, headless: music, the music button with its click, the video.</summary>
+/// <summary>The starter game's lobby scripts, headless: music, the music button with its click, the video in the lobby's loader.</summary>
 [Collection(MainThreadQueueCollection.Name)]
 public sealed class SampleScreenTests : IDisposable
 {
-    // The sample's button, in viewport pixels from the top-left corner of the 1080 x 1920 headless screen.
-    private static readonly Vector2 InButton = new(50, 1920 - 190);
+    // The lobby's music button (380, 200, 280 x 110 in design units, which are pixels on the 1080 x 1920
+    // headless screen), in screen pixels from the bottom-left corner.
+    private static readonly Vector2 InButton = new(520, 1920 - 255);
     private readonly ShellHost _host;
 
     public SampleScreenTests()
     {
-        var lua = Path.Combine(SampleFolder(), "Lua");
+        var sample = SampleFolder();
+        var lua = Path.Combine(sample, "Lua");
         var modules = Directory.EnumerateFiles(lua, "*.lua", SearchOption.AllDirectories).ToDictionary(
             file => Path.ChangeExtension(Path.GetRelativePath(lua, file), null).Replace('/', '.'), File.ReadAllText);
+        var gui = Path.Combine(sample, "GUI");
+        var assets = Directory.EnumerateFiles(gui, "*", SearchOption.AllDirectories).ToDictionary(
+            file => Path.GetRelativePath(sample, file), File.ReadAllBytes);
         // Silence stands in for the built music (the clip's format comes from its bytes, not its name).
-        var silence = WavFile.FromPcm16(new byte[16000], 1, 8000);
-        _host = new ShellHost(modules, ShellScripts.Offline, assets: new Dictionary<string, byte[]>
-        {
-            ["Audio/music.ogg"] = silence,
-            ["Audio/click.wav"] = silence,
-            ["Video/intro.mp4"] = TestClips.Bars,
-        });
+        assets["Audio/music.ogg"] = WavFile.FromPcm16(new byte[16000], 1, 8000);
+        assets["Video/intro.mp4"] = TestClips.Bars;
+        _host = new ShellHost(modules, ShellScripts.Offline, assets: assets);
         _host.Step(0.02f, 0.02f, 0.02f);
     }
 
-    // The playing video's completion holds a script function; a play without callables lets go of it.
+    // The playing video's completion and the lobby's handlers hold script functions; a play without callables
+    // and the screens' own close steps let go of them.
     public void Dispose()
     {
-        _host.Run("dotnet.GameHost.AppStart.Instance:PlayVideo('', nil, nil)");
+        _host.Run("dotnet.GameHost.AppStart.Instance:PlayVideo('', nil, nil) require('game.media').stop() require('game.lobby').Close()");
         _host.Host.Quit();
         _host.Dispose();
     }
 
     private NullAudioChannel Channel(int index) => ((NullAudioBackend)_host.Host.Loop.Audio).Channels[index];
+
+    private IEnumerable<string> Sounding() =>
+        ((NullAudioBackend)_host.Host.Loop.Audio).Channels.SelectMany(channel => channel.Sounding).Select(sound => sound.Clip.name);
 
     [Fact]
     public void The_music_button_clicks_and_turns_the_music_off_and_on_again()
@@ -46,7 +51,7 @@ public sealed class SampleScreenTests : IDisposable
 
         Press();
         Assert.False(Channel(0).IsPlaying);
-        Assert.Equal(["click"], Channel(1).Sounding.Select(sound => sound.Clip.name));
+        Assert.Contains("click", Sounding());
         Press();
 
         Assert.True(Channel(0).IsPlaying);
@@ -56,8 +61,8 @@ public sealed class SampleScreenTests : IDisposable
     [Fact]
     public void The_video_is_shown_on_the_screen_and_played_again_when_it_ends()
     {
-        var quad = GameObject.Find("Video")!.GetComponent<Engine.Rendering.TexturedQuad>()!;
-        var texture = Assert.IsType<RenderTexture>(quad.texture);
+        var loader = (Ui.UiLoader)((Ui.UiContainer)Ui.UiRoot.Instance.GetChild("MainScreen")!).GetChild("video")!;
+        var texture = Assert.IsType<RenderTexture>(loader.texture);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var player = _host.Shell.globalCamera!.gameObject.GetComponent<Engine.Video.VideoPlayer>()!;
         var wasPlaying = true;
@@ -70,15 +75,17 @@ public sealed class SampleScreenTests : IDisposable
         }
 
         Assert.Equal(1, restarts);
-        Assert.Same(texture, quad.texture);
+        Assert.Same(texture, loader.texture);
         Assert.True(texture.PixelsVersion > 0);
     }
 
     private void Press()
     {
-        _host.Host.Loop.Input.UpdatePointer(InButton, true);
+        var input = _host.Host.Input;
+        input.MovePointer(InButton.x, InButton.y);
+        input.PressButton();
         _host.Host.Step(0.02f);
-        _host.Host.Loop.Input.UpdatePointer(InButton, false);
+        input.ReleaseButton();
         _host.Host.Step(0.02f);
     }
 

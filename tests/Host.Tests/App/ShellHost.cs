@@ -25,10 +25,11 @@ public sealed class ShellHost : IDisposable
     /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
     /// <param name="assets">Further files of the package, by path below the source folder ("Audio/click.wav" is at "Assets/AB/Audio/click.wav").</param>
     /// <param name="settings">Deployment settings of the start scene beside the keys (which they may replace).</param>
+    /// <param name="screen">The screen size; 1080 x 1920 when none.</param>
     /// <param name="platform">The platform the engine says it runs on.</param>
     public ShellHost(
         IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
-        IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null,
+        IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null, (int Width, int Height)? screen = null,
         RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         ContentPath = Path.Combine(_root, "content");
@@ -41,7 +42,7 @@ public sealed class ShellHost : IDisposable
         }
         var sceneSettings = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         if (scriptKey is not null) sceneSettings["scriptKey"] = scriptKey;
-        Host = Launch(_root, fields, _log, sceneSettings, platform);
+        Host = Launch(_root, fields, _log, sceneSettings, screen, platform);
     }
 
     /// <summary>
@@ -49,9 +50,8 @@ public sealed class ShellHost : IDisposable
     /// camera below it, and launches it in a headless engine over root / "content" and root / "data".
     /// Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
-    public static HeadlessHost Launch(
-        string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null,
-        RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+    public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null,
+        (int Width, int Height)? screen = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey, [AppConst.GoogleWebClientIdSetting] = GoogleWebClientId };
         foreach (var (name, value) in settings ?? new Dictionary<string, string>()) sceneSettings[name] = value;
@@ -76,6 +76,8 @@ public sealed class ShellHost : IDisposable
             Platform = platform,
             LogToConsole = false,
             LogFileName = null,
+            ScreenWidth = screen?.Width ?? 1080,
+            ScreenHeight = screen?.Height ?? 1920,
         });
         Application.logMessageReceived += (text, _, type) => log.Add($"{type}: {text}");
         host.LoadStartScene(scene);

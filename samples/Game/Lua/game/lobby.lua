@@ -1,0 +1,73 @@
+-- The lobby screen: a localised title, a bid button that counts its clicks, a list of 100 lots and a note
+-- field; its music button and video loader are the media module's.
+local Debug = dotnet.GameHost.Engine.Debug
+local UiPackageMgr = dotnet.GameHost.UiPackageMgr
+local ScreenPackage = dotnet.GameHost.Ui.ScreenPackage
+local UiRoot = dotnet.GameHost.Ui.UiRoot
+
+local M = {}
+
+local PackagePath = "Assets/AB/GUI/Main/Main"
+local LotCount = 100
+
+local screen, bid, lots, note
+local onBid, onScrolled, onNote
+
+local texts = {
+    [1001] = "Lot Keeper Auctions",
+}
+
+-- The toolkit hands over every text field whose custom datum is a text id.
+function M.Localise(textField, textId)
+    local text = texts[textId]
+    if text then textField.text = text end
+end
+
+function M.Open(tag)
+    UiPackageMgr.Instance:AddPackageRef(PackagePath)
+    screen = ScreenPackage.CreateObject("Main", "MainScreen")
+    UiRoot.Instance:AddChild(screen)
+
+    local clicks = 0
+    bid = screen:GetChild("bid")
+    bid.title = "Bid (0)"
+    onBid = function()
+        clicks = clicks + 1
+        bid.title = string.format("Bid (%d)", clicks)
+        local sound = dotnet.GameHost.AppStart.Instance.IsSoundEnable and "with" or "without"
+        Debug.Log(string.format("%s bid clicked %d %s its sound", tag, clicks, sound))
+    end
+    bid.Clicked:Add(onBid)
+
+    lots = screen:GetChild("lots")
+    lots.itemRenderer = function(index, item)
+        item:GetChild("label").text = string.format("Lot %d", index + 1)
+    end
+    lots.numItems = LotCount
+    onScrolled = function(pane)
+        Debug.Log(string.format("%s lots scrolled %d", tag, math.floor(pane.scrollY)))
+    end
+    lots.scroller.Scrolled:Add(onScrolled)
+
+    note = screen:GetChild("note")
+    onNote = function(field)
+        Debug.Log(string.format("%s note %s", tag, field.text))
+    end
+    note.Submitted:Add(onNote)
+    Debug.Log(string.format("%s lobby open with %d lots", tag, lots.numItems))
+    return screen
+end
+
+-- Lets go of every script function the screen holds, takes it off the stage and releases its package,
+-- as a script restart requires.
+function M.Close()
+    bid.Clicked:Remove(onBid)
+    lots.scroller.Scrolled:Remove(onScrolled)
+    lots.itemRenderer = nil
+    note.Submitted:Remove(onNote)
+    screen:RemoveFromParent()
+    UiPackageMgr.Instance:RemovePackageRef(PackagePath)
+    screen, bid, lots, note = nil, nil, nil, nil
+end
+
+return M

@@ -1,0 +1,39 @@
+namespace GameHost.Ui;
+
+/// <summary>The running tweens of one loop.</summary>
+internal sealed class TweenList
+{
+    private readonly List<UiTween> _running = [];
+
+    public UiTween Start(UiTween tween)
+    {
+        _running.Add(tween);
+        return tween;
+    }
+
+    public void Kill(object target, bool complete)
+    {
+        foreach (var tween in _running.ToArray())
+            if (Equals(tween.target, target)) tween.Kill(complete);
+    }
+
+    public bool IsTweening(object target) => _running.Exists(tween => Equals(tween.target, target) && !tween.isKilled && !tween.isCompleted);
+
+    /// <summary>Advances every tween; a callback that fails is logged and ends its tween.</summary>
+    public void Tick(float delta)
+    {
+        foreach (var tween in _running.ToArray())
+        {
+            try
+            {
+                if (tween.Advance(delta)) continue;
+            }
+            catch (Exception failure)
+            {
+                Debug.LogException(failure);
+                tween.Kill();
+            }
+            _running.Remove(tween);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+namespace GameHost.Desktop.Tests;
+
+/// <summary>
+/// The sample's lobby screen in the real executable, offscreen at 1600 x 1000: the 1080 x 1920 design is
+/// scaled by 1000 / 1920 and centred at x = 518.75 between black bars.
+/// </summary>
+public sealed class LobbyScreenTests
+{
+    private const float Scale = 1000f / 1920;
+    private const float Left = 518.75f;
+    private const int Height = 1000;
+
+    private static (int X, int Y) Pixel(float designX, float designY) => ((int)(Left + designX * Scale), (int)(designY * Scale));
+
+    // A replay step at a design point: the engine's screen points count from the bottom-left corner.
+    private static string At(int frame, string action, float designX, float designY)
+    {
+        var (x, y) = Pixel(designX, designY);
+        return $"{frame} {action} {x} {Height - y}";
+    }
+
+    private static async Task<(Screenshot Shot, string[] Log)> Run(TempFolder data, params string[] replay)
+    {
+        var shot = data.File("shot.png");
+        List<string> options = ["--data-dir", data.Path, "--frames", "90", "--screenshot", shot, "--size", "1600x1000"];
+        if (replay.Length > 0)
+        {
+            File.WriteAllLines(data.File("input.txt"), replay);
+            options.AddRange(["--input-replay", data.File("input.txt")]);
+        }
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, options);
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        return (Screenshot.Load(shot), File.ReadAllLines(data.File("Player.log")));
+    }
+
+    [Fact]
+    public async Task TheLobbyIsDrawnBetweenBlackBarsWithItsLocalisedTitleAndTheFirstLots()
+    {
+        using var data = new TempFolder();
+
+        var (shot, log) = await Run(data);
+
+        Assert.Equal((0, 0, 0), shot.At(100, 500));
+        Assert.Equal((0, 0, 0), shot.At(1500, 500));
+        Assert.Equal((22, 33, 62), shot.At(Pixel(40, 1800).X, Pixel(40, 1800).Y));
+        // The title's letters: many white pixels in its line, far from a filled box.
+        var (titleX, titleY) = Pixel(0, 60);
+        Assert.InRange(shot.CountWhite(titleX, titleY, (int)(1080 * Scale), (int)(110 * Scale)), 300, 8000);
+        // The first row's coin and background, and its label's letters.
+        var (coinX, coinY) = Pixel(60 + 16 + 32, 360 + 14 + 32);
+        var coin = shot.At(coinX, coinY);
+        Assert.True(coin.R > 200 && coin.G > 150 && coin.B < 100, $"coin pixel {coin}");
+        Assert.Equal((46, 68, 112), shot.At(Pixel(500, 380).X, Pixel(500, 380).Y));
+        var (labelX, labelY) = Pixel(160, 380);
+        Assert.InRange(shot.CountWhite(labelX, labelY, 100, 30), 20, 2000);
+        Assert.Single(log, line => line.Contains("[Sample] OnTextFiledCreate 1001"));
+        Assert.Single(log, line => line.Contains("[Sample] lobby open with 100 lots"));
+        Assert.DoesNotContain(log, line => line.StartsWith("[Error]") || line.StartsWith("[Exception]"));
+    }
+
+    [Fact]
+    public async Task AClickOnTheButtonCountsADragScrollsTheLotsAndTypingFillsTheNote()
+    {
+        using var data = new TempFolder();
+        List<string> replay =
+        [
+            At(10, "move", 200, 255), "11 press", "13 release",
+            At(20, "move", 360, 1300), "21 press",
+        ];
+        for (var i = 1; i <= 8; i++) replay.Add(At(21 + i, "move", 360, 1300 - i * 100));
+        replay.AddRange([
+            "30 release",
+            At(70, "move", 540, 1630), "71 press", "72 release",
+            "74 type bid\\r",
+        ]);
+
+        var (_, log) = await Run(data, [.. replay]);
+
+        Assert.Single(log, line => line.Contains("[Sample] bid clicked 1 with its sound"));
+        var scrolled = log.Where(line => line.Contains("[Sample] lots scrolled ")).Select(line => int.Parse(line.Split(' ')[^1])).ToList();
+        Assert.True(scrolled.Count > 0 && scrolled.Max() >= 600, $"scrolled to {string.Join(",", scrolled)}");
+        Assert.Single(log, line => line.Contains("[Sample] note bid"));
+    }
+}

@@ -1,0 +1,104 @@
+using GameHost.Engine.Audio;
+using GameHost.Engine.Headless;
+using GameHost.Engine.Rendering;
+
+namespace GameHost.Ui.Tests;
+
+/// <summary>A headless engine with a UI stage, over a temporary data folder, and in-memory package files.</summary>
+public sealed class UiTestEngine : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ui-tests-").FullName;
+
+    public UiTestEngine(int screenWidth = 1080, int screenHeight = 1920)
+    {
+        Audio = new NullAudioBackend();
+        Host = new HeadlessHost(new EngineOptions
+        {
+            DataPath = _folder,
+            ContentPath = _folder,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+            LogToConsole = false,
+            LogFileName = null,
+            Audio = Audio,
+        });
+        Stage = UiStage.Instance;
+        Host.Loop.Log.MessageReceived += (text, _, type) =>
+        {
+            if (type is LogType.Error or LogType.Exception) Errors.Add(text);
+        };
+        Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public UiStage Stage { get; }
+
+    public NullAudioBackend Audio { get; }
+
+    /// <summary>Every clip sounding on any channel now, with its volume.</summary>
+    public List<(string Clip, float Volume)> Sounding => [.. Audio.Channels.SelectMany(channel => channel.Sounding).Select(sound => (sound.Clip.name, sound.Volume))];
+
+    public UiRoot Root => Stage.root;
+
+    public List<string> Errors { get; } = [];
+
+    /// <summary>Files by resource name + extension, as a package loader sees them.</summary>
+    public Dictionary<string, object> Files { get; } = new(StringComparer.Ordinal);
+
+    public List<string> Asked { get; } = [];
+
+    public void Step(float delta = 1f / 60f) => Host.Step(delta);
+
+    public void Steps(int frames, float delta = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) Step(delta);
+    }
+
+    public object? Load(string name, string extension, Type type, out DestroyMethod destroyMethod)
+    {
+        destroyMethod = DestroyMethod.None;
+        Asked.Add(name + extension);
+        return Files.GetValueOrDefault(name + extension);
+    }
+
+    public ScreenPackage AddPackage(string path, string json)
+    {
+        Files[path + "_ui.json"] = json;
+        return ScreenPackage.AddPackage(path, Load);
+    }
+
+    /// <summary>Presses at a stage point (pixels from the top-left), through the stage camera.</summary>
+    public void Press(float x, float y)
+    {
+        MoveTo(x, y);
+        Host.Input.PressButton();
+        Step();
+    }
+
+    public void MoveTo(float x, float y) => Host.Input.MovePointer(x, Stage.height - y);
+
+    public void Drag(float x, float y)
+    {
+        MoveTo(x, y);
+        Step();
+    }
+
+    public void Release()
+    {
+        Host.Input.ReleaseButton();
+        Step();
+    }
+
+    public void Click(float x, float y)
+    {
+        Press(x, y);
+        Release();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
