@@ -41,7 +41,7 @@ public partial class SDKPlugin
         });
     }
 
-    // The bridge's one record is handed over before the default instance is first asked for, by sign-in or sign-out
+    // The bridge's one record is handed over before the shared instance is first asked for, by sign-in or sign-out
     // alike, so the plugin never refuses it later.
     private void ConfigureGoogleSignIn()
     {
