@@ -37,7 +37,7 @@ public class HostFrameBenchmark
         // Web play mode starts no package; the scripts are given straight to the environment.
         var scene = Path.Combine(_root, "StartScene.json");
         File.WriteAllText(scene, """
-            {"settings": {"scriptKey": "G", "bundleKey": "90"},
+            {"settings": {"scriptKey": "G", "bundleKey": "90", "googleWebClientId": "bench.apps.googleusercontent.com"},
              "objects": [{"name": "AppStart", "components": [{"type": "GameHost.AppStart", "fields": {"GameMode": -1, "PlayMode": 3}}]}]}
             """);
         _shell.LoadStartScene(scene);

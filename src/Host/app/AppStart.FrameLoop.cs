@@ -48,6 +48,7 @@ public partial class AppStart
     {
         OnPause?.Invoke();
         LuaMgr.Instance.luaOnApplicationPause?.Invoke(pauseStatus);
+        sdkPlugin?.OnAppPause(pauseStatus);
     }
 
     protected override void OnApplicationQuit()

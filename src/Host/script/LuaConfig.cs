@@ -35,7 +35,7 @@ public static class LuaConfig
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
         typeof(Vantor), typeof(Ad), typeof(AdResult), typeof(AdType), typeof(EventEndPoint), typeof(RealNameResult), typeof(Actions), typeof(Json), typeof(AdListener),
         typeof(QuillonUpdate),
-        typeof(SDKPlugin),
+        typeof(SDKPlugin), typeof(LocalVideoAd),
         typeof(LuaEnv),
         typeof(Convert),
         typeof(ZipFile), typeof(ZipEntry), typeof(ZipConstants),
@@ -92,6 +92,7 @@ public static class LuaConfig
         typeof(LuaNativeFunc),
         typeof(Action<AdResult>),
         typeof(Action<LuaTable, Ad>),
+        typeof(Action<LuaTable, string, Ad>),
     ];
 
     public static List<List<string>> BlackList =

@@ -18,7 +18,7 @@ public static class TimeSystem
 
     public static readonly DateTime MinTime = DateTime.UnixEpoch;
 
-    private static readonly TrustedClock s_clock = new(DeviceClocks.Instance);
+    private static TrustedClock s_clock = new(DeviceClocks.Instance);
 
     /// <summary>Log switch: while on, the service's lines go to the engine log with the prefix "TCD:".</summary>
     public static bool EnableLog
@@ -59,4 +59,17 @@ public static class TimeSystem
     public static void OnAppQuit() => s_clock.OnAppQuit();
 
     public static void ForbidCheck(bool forbid) => s_clock.ForbidCheck(forbid);
+
+    /// <summary>Runs the service afresh on <paramref name="clocks"/> until the returned scope is disposed.</summary>
+    internal static IDisposable UseClocks(IDeviceClocks clocks)
+    {
+        var previous = s_clock;
+        s_clock = new TrustedClock(clocks);
+        return new Restore(previous);
+    }
+
+    private sealed class Restore(TrustedClock previous) : IDisposable
+    {
+        public void Dispose() => s_clock = previous;
+    }
 }

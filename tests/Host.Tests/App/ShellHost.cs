@@ -15,6 +15,7 @@ public sealed class ShellHost : IDisposable
     public const string ScriptKey = Assets.AssetTestHost.ScriptKey;
     public const byte BundleKey = Assets.AssetTestHost.BundleKey;
     public const string SaveKey = "Host-Tests-Key16";
+    public const string GoogleWebClientId = "host-tests.apps.googleusercontent.com";
 
     private readonly string _root = Directory.CreateTempSubdirectory("shell-host-").FullName;
     private readonly List<string> _log = [];
@@ -25,9 +26,11 @@ public sealed class ShellHost : IDisposable
     /// <param name="assets">Further files of the package, by path below the source folder ("Audio/click.wav" is at "Assets/AB/Audio/click.wav").</param>
     /// <param name="settings">Deployment settings of the start scene beside the keys (which they may replace).</param>
     /// <param name="screen">The screen size; 1080 x 1920 when none.</param>
+    /// <param name="platform">The platform the engine says it runs on.</param>
     public ShellHost(
         IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
-        IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null, (int Width, int Height)? screen = null)
+        IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null, (int Width, int Height)? screen = null,
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
@@ -39,7 +42,7 @@ public sealed class ShellHost : IDisposable
         }
         var sceneSettings = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         if (scriptKey is not null) sceneSettings["scriptKey"] = scriptKey;
-        Host = Launch(_root, fields, _log, sceneSettings, screen);
+        Host = Launch(_root, fields, _log, sceneSettings, screen, platform);
     }
 
     /// <summary>
@@ -48,9 +51,9 @@ public sealed class ShellHost : IDisposable
     /// Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
     public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null,
-        (int Width, int Height)? screen = null)
+        (int Width, int Height)? screen = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
-        var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey };
+        var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey, [AppConst.GoogleWebClientIdSetting] = GoogleWebClientId };
         foreach (var (name, value) in settings ?? new Dictionary<string, string>()) sceneSettings[name] = value;
         var scene = Path.Combine(root, "StartScene.json");
         File.WriteAllText(scene, JsonSerializer.Serialize(new
@@ -70,6 +73,7 @@ public sealed class ShellHost : IDisposable
         {
             DataPath = Path.Combine(root, "data"),
             ContentPath = Path.Combine(root, "content"),
+            Platform = platform,
             LogToConsole = false,
             LogFileName = null,
             ScreenWidth = screen?.Width ?? 1080,

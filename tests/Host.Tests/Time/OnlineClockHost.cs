@@ -1,4 +1,5 @@
 using System.Security.Cryptography.X509Certificates;
+using GameHost.Engine;
 using GameHost.Host.Tests.App;
 using TimeDefense;
 
@@ -19,6 +20,9 @@ internal sealed class OnlineClockHost : IDisposable
         if (httpsAddress is not null) settings["OnlineTime_Address"] = httpsAddress;
         Shell = new ShellHost(ShellHost.Modules(("Main", "function Main() end")), ShellScripts.Offline, settings: settings);
         Shell.Step(0.1f);
+        // The platform bridge's launch check stored anchors of the device's clocks; these checks start without any.
+        StoredPrefs.DeleteKey(TimeSystem.LastTickTime_SaveKey);
+        StoredPrefs.DeleteKey(TimeSystem.LastLocalTime_SaveKey);
         Clock = new TrustedClock(Clocks, trustedRoots ?? TestCertificates.TrustedRoots, action => MainThreadActionQueue.Add(() =>
         {
             _handed++;

@@ -23,8 +23,9 @@ public sealed class QuitStepTests
 
         Assert.Contains("OnApplicationQuit", ShellScripts.Calls(host));
         Assert.Equal(0, flushesAtScriptQuit);
-        // The request stores each absent anchor and both again, the quit step both once more, the engine the store.
-        Assert.Equal(7, flushes);
+        // The bridge's launch check stored both anchors: the shell's request and quit step store both, the bridge's
+        // destroy step (the quit destroys it) both again, the engine the store.
+        Assert.Equal(9, flushes);
         var stored = PreferenceStore.Open(host.Host.Loop.Preferences.Path);
         var tick = long.Parse(stored.GetString(TimeSystem.LastTickTime_SaveKey));
         var local = long.Parse(stored.GetString(TimeSystem.LastLocalTime_SaveKey));

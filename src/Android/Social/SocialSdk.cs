@@ -1,0 +1,58 @@
+namespace GameHost.Android.Social;
+
+/// <summary>
+/// The social network's SDK: initialisation, login with read permissions, link share and app events. Every
+/// completion runs on the main thread. On the desktop there is no such SDK: it never becomes initialised.
+/// </summary>
+public abstract class SocialSdk
+{
+    private static SocialSdk s_current = DesktopSocialSdk.Instance;
+
+    /// <summary>The SDK the game uses now: the desktop one unless another was installed.</summary>
+    public static SocialSdk Current => Volatile.Read(ref s_current);
+
+    public abstract bool IsReady { get; }
+
+    public abstract bool HasUser { get; }
+
+    public abstract string ApplicationId { get; }
+
+    public abstract string ApiVersion { get; }
+
+    /// <summary>The token of the logged-in user; none before a login.</summary>
+    public abstract SocialUserToken? UserToken { get; }
+
+    /// <summary>Makes <paramref name="sdk"/> current until the returned scope is disposed.</summary>
+    public static IDisposable Install(SocialSdk sdk)
+    {
+        ArgumentNullException.ThrowIfNull(sdk);
+        var previous = Interlocked.Exchange(ref s_current, sdk);
+        return new Restore(previous);
+    }
+
+    /// <summary>
+    /// Begins an initialisation: <paramref name="initComplete"/> runs when it completes, <paramref name="hideNotice"/>
+    /// each time the game is hidden (true) or shown again (false) while the SDK shows its own screens.
+    /// </summary>
+    public abstract void Start(Action? initComplete, Action<bool>? hideNotice, string? authResponse);
+
+    /// <summary>Reports that the app came to the foreground.</summary>
+    public abstract void ReportAppOpened();
+
+    /// <summary>Logs in asking for <paramref name="permissions"/>; the completion receives the result, or none when the SDK had no answer.</summary>
+    public abstract void LogIn(IReadOnlyList<string> permissions, Action<SocialLoginResult?> completion);
+
+    public abstract void ShareWebLink(Uri link, string? title, string? description, Uri? pictureUrl, Action<SocialShareResult> completion);
+
+    public abstract void RecordEvent(string name, float? amount, IReadOnlyDictionary<string, object>? parameters);
+
+    private sealed class Restore(SocialSdk previous) : IDisposable
+    {
+        private int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0) Volatile.Write(ref s_current, previous);
+        }
+    }
+}
