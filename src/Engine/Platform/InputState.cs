@@ -15,6 +15,8 @@ public sealed class InputState
     public Vector2 pointerPosition => _current.Pointer;
 
     /// <summary>The wheel's turn since the last frame, in notches.</summary>
+    public Vector2 pointerDelta => _current.Pointer - _previous.Pointer;
+
     public float wheelDelta => _current.Wheel;
 
     /// <summary>The text typed since the last frame.</summary>
