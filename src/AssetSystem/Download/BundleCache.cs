@@ -5,11 +5,12 @@ namespace GameHost.AssetSystem;
 
 /// <summary>
 /// A package's cache folder in the data folder: verifies cached bundles and fills in missing ones from the resource
-/// server, both off the main thread. Progress lines wait in a queue until the main thread writes them to the log.
+/// server, both off the main thread. Progress lines and download notifications wait in a queue until the main
+/// thread hands them on.
 /// </summary>
 internal sealed class BundleCache(string packageName, string folder)
 {
-    private readonly ConcurrentQueue<string> _progressLines = new();
+    private readonly ConcurrentQueue<Action> _progress = new();
 
     /// <summary>Keeps the download counts and their progress lines in the same order.</summary>
     private readonly Lock _progressLock = new();
@@ -32,8 +33,9 @@ internal sealed class BundleCache(string packageName, string folder)
         Task.Run(() => bundles.Where(bundle => !IsTrusted(bundle)).ToList());
 
     /// <summary>Downloads the bundles, at most <paramref name="parallel"/> at a time; gives the failures.</summary>
-    public async Task<List<string>> DownloadAsync(RemoteFetcher fetcher, List<(PackageBundle Bundle, string[] Addresses)> jobs, int parallel)
+    public async Task<List<string>> DownloadAsync(RemoteFetcher fetcher, List<(PackageBundle Bundle, string[] Addresses)> jobs, DownloadingParameters parameters)
     {
+        var parallel = parameters.MaxConcurrentDownloads;
         var failures = new ConcurrentQueue<string>();
         long totalBytes = jobs.Sum(job => job.Bundle.FileSize), doneBytes = 0;
         var doneFiles = 0;
@@ -43,17 +45,26 @@ internal sealed class BundleCache(string packageName, string folder)
             await slots.WaitAsync().ConfigureAwait(false);
             try
             {
+                var (fileName, size) = (job.Bundle.FileName, job.Bundle.FileSize);
+                _progress.Enqueue(() => parameters.OnFileDownloadStart?.Invoke(fileName, size));
                 var error = await fetcher.DownloadBundleAsync(job.Bundle, job.Addresses, PathOf(job.Bundle)).ConfigureAwait(false);
                 if (error is not null)
                 {
-                    failures.Enqueue($"download of {job.Bundle.FileName} failed: {error}");
+                    failures.Enqueue($"download of {fileName} failed: {error}");
+                    _progress.Enqueue(() => parameters.OnDownloadError?.Invoke(fileName, error));
                     return;
                 }
                 lock (_progressLock)
                 {
                     doneFiles++;
-                    doneBytes += job.Bundle.FileSize;
-                    _progressLines.Enqueue($"Package {packageName}: downloaded {job.Bundle.FileName} ({doneFiles}/{jobs.Count} files, {doneBytes}/{totalBytes} bytes)");
+                    doneBytes += size;
+                    var (files, bytes) = (doneFiles, doneBytes);
+                    var line = $"Package {packageName}: downloaded {fileName} ({files}/{jobs.Count} files, {bytes}/{totalBytes} bytes)";
+                    _progress.Enqueue(() =>
+                    {
+                        Debug.Log(line);
+                        parameters.OnDownloadProgress?.Invoke(jobs.Count, files, totalBytes, bytes);
+                    });
                 }
             }
             finally
@@ -64,10 +75,10 @@ internal sealed class BundleCache(string packageName, string folder)
         return [.. failures];
     }
 
-    /// <summary>Writes the queued progress lines to the log; main thread only.</summary>
+    /// <summary>Writes the queued progress lines to the log and raises the queued notifications; main thread only.</summary>
     public void LogProgress()
     {
-        while (_progressLines.TryDequeue(out var line)) Debug.Log(line);
+        while (_progress.TryDequeue(out var note)) note();
     }
 
     private bool IsTrusted(PackageBundle bundle)
@@ -76,7 +87,8 @@ internal sealed class BundleCache(string packageName, string folder)
         var mismatch = BundleVerifier.Verify(path, bundle);
         if (mismatch is null) return true;
         File.Delete(path);
-        _progressLines.Enqueue($"Package {packageName}: cached {bundle.FileName} refused and deleted, {mismatch}");
+        var line = $"Package {packageName}: cached {bundle.FileName} refused and deleted, {mismatch}";
+        _progress.Enqueue(() => Debug.Log(line));
         return false;
     }
 }

@@ -144,7 +144,7 @@ internal sealed class RemoteInitialization : PackageInitOperation
         }
         var jobs = _toDownload.Select(bundle => (bundle, Addresses(bundle.FileName))).ToList();
         Debug.Log($"Package {PackageName}: downloading {jobs.Count} files, {jobs.Sum(job => job.bundle.FileSize)} bytes");
-        _downloadTask = _cache.DownloadAsync(_fetcher, jobs, _parameters.MaxConcurrentDownloads);
+        _downloadTask = _cache.DownloadAsync(_fetcher, jobs, _parameters);
         _stage = Stage.WaitDownload;
         return true;
     }
@@ -156,6 +156,7 @@ internal sealed class RemoteInitialization : PackageInitOperation
         var failures = _downloadTask.GetAwaiter().GetResult();
         foreach (var bundle in _toDownload.Where(_cache.Holds)) MakeAvailable(bundle, _cache.PathOf(bundle), 0);
         _cache.LogProgress();
+        _parameters.OnDownloadFinished?.Invoke(failures.Count == 0);
         Finish(failures);
         return true;
     }

@@ -27,6 +27,15 @@ public abstract class DownloadingParameters : PackageInitParameters
     /// <summary>Bundles downloaded at the same time.</summary>
     public int MaxConcurrentDownloads = 4;
 
+    /// <summary>Told on the main thread as the downloads go: each file's start, each file down, each failure, the end.</summary>
+    public FileDownloadStarted? OnFileDownloadStart;
+
+    public DownloadProgressChanged? OnDownloadProgress;
+
+    public DownloadFailed? OnDownloadError;
+
+    public DownloadFinished? OnDownloadFinished;
+
     /// <summary>Seconds one request may take before it counts as failed.</summary>
     public int DownloadTimeout = 60;
 }

@@ -75,6 +75,44 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
         Assert.Equal(Enumerable.Range(1, count), counts);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Download_callbacks_run_on_the_main_thread_for_each_file_and_at_the_end(bool oneMissing)
+    {
+        var (manifest, files) = TestPackage.Make();
+        var missing = TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
+        if (oneMissing) files.Remove(missing);
+        Server.Publish("/cdn/Android", files);
+        AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
+        var mainThread = Environment.CurrentManagedThreadId;
+        var notes = new List<string>();
+        void Note(string text)
+        {
+            Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+            notes.Add(text);
+        }
+
+        var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).StartInit(new HostParameters
+        {
+            RemoteAddresses = new RemoteServices(),
+            MaxConcurrentDownloads = 1,
+            OnFileDownloadStart = (file, size) => Note($"start {file} {size}"),
+            OnDownloadProgress = (total, done, _, _) => Note($"progress {done}/{total}"),
+            OnDownloadError = (file, _) => Note($"error {file}"),
+            OnDownloadFinished = succeeded => Note($"finished {succeeded}"),
+        });
+        Assert.True(StepUntil(() => operation.IsDone));
+
+        var bundles = manifest.Bundles.Count;
+        Assert.Equal(bundles, notes.Count(n => n.StartsWith("start ")));
+        Assert.Equal($"finished {!oneMissing}", notes[^1]);
+        Assert.Equal(oneMissing ? [$"error {missing}"] : [], notes.Where(n => n.StartsWith("error ")));
+        Assert.Equal(
+            Enumerable.Range(1, oneMissing ? bundles - 1 : bundles).Select(done => $"progress {done}/{bundles}"),
+            notes.Where(n => n.StartsWith("progress ")));
+    }
+
     /// <summary>Steps frames until the condition holds; real I/O gets a bounded time.</summary>
     private bool StepUntil(Func<bool> condition)
     {
