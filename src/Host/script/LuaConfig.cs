@@ -1,9 +1,13 @@
 using System.Reflection;
 using GameHost.AssetSystem;
 using GameHost.Engine;
+using GameHost.Engine.Animation;
+using GameHost.Engine.Diagnostics;
+using GameHost.Engine.Networking;
 using GameHost.Engine.Reflection;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
+using GameHost.Engine.Tweening;
 using GameHost.Engine.Video;
 using GameHost.Scripting;
 using GameHost.Ui;
@@ -35,31 +39,55 @@ public static class LuaConfig
         typeof(GameQueryServices), typeof(GameDecryptionServices), typeof(BundleStream),
         typeof(Vantor), typeof(Ad), typeof(AdResult), typeof(AdType), typeof(EventEndPoint), typeof(RealNameResult), typeof(Actions), typeof(Json), typeof(AdListener),
         typeof(QuillonUpdate),
-        typeof(SDKPlugin), typeof(LocalVideoAd),
+        typeof(SDKPlugin),
+        typeof(LocalVideoAd),
+        // Tweening: the setting enumerations, the entry point, virtual tweens, the ease factory, the tween kinds,
+        // the parameter set, the completion callables and the extension classes.
+        typeof(TweenAutoStart), typeof(TweenAxis), typeof(Easing), typeof(TweenLogLevel), typeof(LoopMode), typeof(PathFacing),
+        typeof(PathShape), typeof(RotationMode), typeof(TextScramble), typeof(TweenKind), typeof(TweenTiming),
+        typeof(Tweens), typeof(TweenValues), typeof(EaseCurves),
+        typeof(Tween), typeof(PropertyTween), typeof(TweenSequence), typeof(TimelineEntry),
+        typeof(TweenOptions), typeof(TweenNotify), typeof(TweenNotifyFloat),
+        typeof(TweenControl), typeof(TweenSetup), typeof(TweenShortcuts),
         typeof(LuaEnv),
         typeof(Convert),
+        typeof(DebugConsole),
         typeof(ZipFile), typeof(ZipEntry), typeof(ZipConstants),
     ];
 
     public static List<Type> LuaCallNativeEngine =
     [
         typeof(Screen),
-        typeof(Application), typeof(RuntimePlatform),
+        typeof(Application), typeof(RuntimePlatform), typeof(DeviceLanguage),
         typeof(Engine.Object), typeof(GameObject), typeof(Transform),
         typeof(StoredPrefs),
         typeof(SceneManager),
+        typeof(SceneRenderSettings),
+        typeof(EngineOperation),
+        typeof(ParticleEmitter),
+        typeof(SkinnedMeshDrawer),
+        typeof(Shader),
+        typeof(Material),
         typeof(Input),
         typeof(VideoPlayer),
         typeof(RenderTexture),
         typeof(Camera),
         typeof(LayerMask),
-        typeof(CameraStackData), typeof(CameraExtensions),
+        typeof(CameraExtensions), typeof(MultisampleQuality), typeof(RenderPipeline),
         typeof(Time),
         typeof(Vector2), typeof(Vector3),
-        typeof(Color),
+        typeof(DeviceInfo),
+        typeof(ColorText), typeof(Color),
         typeof(Rect),
+        typeof(Animator), typeof(AnimationEvent), typeof(AnimationClip),
         typeof(Resources),
+        typeof(ContentBundle),
+        typeof(HttpRequest), typeof(HttpRequestResult), typeof(BufferDownload), typeof(RawUpload), typeof(FormBuilder),
         typeof(Debug),
+        typeof(NetworkAvailability),
+        typeof(RandomValues),
+        typeof(GuiSupport),
+        typeof(ScreenKeyboard), typeof(ScreenKeyboardStatus),
     ];
 
     /// <summary>Types of the listed namespaces, exactly (a nested type counts in its declaring type's namespace). Built anew on every read.</summary>
@@ -89,6 +117,10 @@ public static class LuaConfig
         typeof(TweenCallback),
         typeof(TweenCallbackWithTween),
         typeof(PackageResourceLoader),
+        typeof(DownloadFinished),
+        typeof(DownloadProgressChanged),
+        typeof(DownloadFailed),
+        typeof(FileDownloadStarted),
         typeof(LuaNativeFunc),
         typeof(Action<AdResult>),
         typeof(Action<LuaTable, Ad>),
@@ -99,6 +131,7 @@ public static class LuaConfig
     [
         ["GameHost.Engine.Input", "IsJoystickPreconfigured", "System.String"],
         ["GameHost.Engine.Input", "location"],
+        ["GameHost.Engine.DeviceInfo", "GetSupportedMultisampleCount", "GameHost.Engine.Rendering.RenderTextureDescription"],
         ["System.IO.Directory", "CreateDirectory", "System.String", "System.Security.AccessControl.DirectorySecurity"],
         ["System.IO.Directory", "GetAccessControl", "System.String"],
         ["System.IO.Directory", "GetAccessControl", "System.String", "System.Security.AccessControl.AccessControlSections"],
