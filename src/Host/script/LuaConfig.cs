@@ -4,6 +4,7 @@ using GameHost.Engine;
 using GameHost.Engine.Reflection;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
+using GameHost.Engine.Skeletal;
 using GameHost.Engine.Video;
 using GameHost.Scripting;
 using GameHost.Ui;
@@ -36,6 +37,7 @@ public static class LuaConfig
         typeof(Vantor), typeof(Ad), typeof(AdResult), typeof(AdType), typeof(EventEndPoint), typeof(RealNameResult), typeof(Actions), typeof(Json), typeof(AdListener),
         typeof(QuillonUpdate),
         typeof(SDKPlugin),
+        typeof(RigView), typeof(RigClipNameAttribute), typeof(RigPlayback), typeof(RigPlay), typeof(RigClip),
         typeof(LuaEnv),
         typeof(Convert),
         typeof(ZipFile), typeof(ZipEntry), typeof(ZipConstants),
@@ -92,6 +94,7 @@ public static class LuaConfig
         typeof(LuaNativeFunc),
         typeof(Action<AdResult>),
         typeof(Action<LuaTable, Ad>),
+        typeof(RigPlayCallback),
     ];
 
     public static List<List<string>> BlackList =
