@@ -7,7 +7,7 @@ namespace GameHost;
 public static partial class LuaHelper
 {
     /// <summary>Plays the clip on track 0 after emptying it; with a callback, returns the handler that calls it once, at the first completion of the view's plays.</summary>
-    public static RigPlayCallback? PlayRigAnimation(UiModelLoader rigLoader, string animationName, bool loop, Action? callback)
+    public static RigPlayCallback? PlayRigAnimation(UiModelLoader rigLoader, string animationName, bool loop, Action? callback = null)
     {
         if (LiveRig(rigLoader)?.playback is not { } playback) return null;
         StopRigAnimation(rigLoader, 0);
