@@ -4,32 +4,36 @@ namespace GameHost.Desktop;
 
 /// <summary>The executable's options.</summary>
 internal sealed record CommandLine(
+    string? ContentDirectory,
     string? DataDirectory,
     bool Headless,
     int? Frames,
     string? ScreenshotPath,
     WindowSize? Size,
     bool Editor,
+    string? FfmpegPath = null,
     string? InputReplayPath = null)
 {
     public const string Usage =
-        "usage: GameHost.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot PATH] [--size WxH] [--editor] [--input-replay FILE]";
+        "usage: GameHost.Desktop [--content DIR] [--data-dir DIR] [--headless] [--frames N] [--screenshot PATH] [--size WxH] [--editor] [--ffmpeg PATH] [--input-replay FILE]";
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> naming the option at fault.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
-        var options = new CommandLine(null, false, null, null, null, false);
+        var options = new CommandLine(null, null, false, null, null, null, false);
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
             options = option switch
             {
+                "--content" => options with { ContentDirectory = ValueOf(args, ref i) },
                 "--data-dir" => options with { DataDirectory = ValueOf(args, ref i) },
                 "--headless" => options with { Headless = true },
                 "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
                 "--size" => options with { Size = WindowSize.Parse(ValueOf(args, ref i)) },
                 "--editor" => options with { Editor = true },
+                "--ffmpeg" => options with { FfmpegPath = ValueOf(args, ref i) },
                 "--input-replay" => options with { InputReplayPath = ValueOf(args, ref i) },
                 _ => throw new FormatException($"Unknown option \"{option}\"."),
             };

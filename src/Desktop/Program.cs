@@ -32,7 +32,7 @@ internal static class Program
 
         // The start scene's components live in the host assembly, which nothing else here names.
         _ = typeof(AppStart).Assembly;
-        var contentPath = AppContext.BaseDirectory;
+        var contentPath = options.ContentDirectory is { } content ? Path.GetFullPath(content) : AppContext.BaseDirectory;
         StartScene startScene;
         try
         {
@@ -56,13 +56,21 @@ internal static class Program
             return FailedStartUp;
         }
 
+        var dataPath = options.DataDirectory ?? DefaultDataPath();
+        if (DataFolder.WriteProblem(dataPath) is { } problem)
+        {
+            Console.Error.WriteLine($"Start-up stopped: the data folder {dataPath} cannot be written ({problem}); choose another with --data-dir");
+            return FailedStartUp;
+        }
+
         var engineOptions = new EngineOptions
         {
             InputSource = replay,
-            DataPath = options.DataDirectory ?? DefaultDataPath(),
+            DataPath = dataPath,
             ContentPath = contentPath,
             IsEditor = options.Editor,
             Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
+            FfmpegPath = options.FfmpegPath ?? "ffmpeg",
         };
         if (options.Editor) EditorSimulation.SetSourceFolder(AssetSettings.DefaultPackageName, SampleGameFolder());
         if (options.Headless)
@@ -77,6 +85,7 @@ internal static class Program
     private static void RunHeadless(EngineOptions engineOptions, StartScene startScene, int? frames)
     {
         using var host = new HeadlessHost(engineOptions);
+        using var quitSignals = new QuitSignals(() => host.Loop);
         host.Loop.LoadStartScene(startScene);
         host.Run(frames ?? int.MaxValue, HeadlessFrameTime);
         host.Quit();
@@ -88,6 +97,7 @@ internal static class Program
         {
             using var game = new DesktopGame(engineOptions, startScene,
                 new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath, engineOptions.InputSource));
+            using var quitSignals = new QuitSignals(() => game.StartedLoop);
             game.Run();
             return game.ScreenshotFailed ? FailedRun : 0;
         }

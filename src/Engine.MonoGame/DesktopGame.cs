@@ -57,6 +57,9 @@ public sealed class DesktopGame : Game
     /// <summary>The engine loop, there once the window has its graphics device.</summary>
     public PlayerLoop Loop => _loop ?? throw new InvalidOperationException("The engine loop starts with the window");
 
+    /// <summary>The engine loop once it has started; any thread may ask.</summary>
+    public PlayerLoop? StartedLoop => Volatile.Read(ref _loop);
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -71,7 +74,7 @@ public sealed class DesktopGame : Game
             ScreenHeight = _surface.Height,
             Renderer = new MonoGameRenderer(_surface, _canvas, _textures),
             Audio = audio,
-            InputSource = _options.InputSource ?? new DesktopInput(Window),
+            InputSource = _options.InputSource ?? new DesktopInput(Window, () => IsActive),
         });
         if (fontPath is null) Debug.LogWarning("No TrueType font was found under /usr/share/fonts; text is not drawn");
         audio.Open();

@@ -195,6 +195,7 @@ public sealed class LuaEnv : IDisposable
     /// <summary>Calls the function above the handler at <paramref name="top"/> + 1 with the arguments above it.</summary>
     internal void InvokeProtected(int top, int arguments, int results)
     {
+        ScriptThread.EnsureStackRoom();
         var outer = ScriptThread.EnterScript();
         int status;
         try
@@ -215,6 +216,7 @@ public sealed class LuaEnv : IDisposable
     internal int BeginAccess(int slots = 4)
     {
         EnsureUsable();
+        ScriptThread.MarkHost();
         if (LuaNative.lua_checkstack(Handle, slots + 4) == 0)
             throw new InvalidOperationException("the Lua stack cannot grow");
         callDepth++;

@@ -9,6 +9,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "360by640" }, "\"360by640\" is not of the form WIDTHxHEIGHT")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option \"--fullscreen\"")]
     [InlineData(new[] { "--headless", "--screenshot", "frame.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--input-replay" }, "Option \"--input-replay\" needs a value")]
     public async Task BadOptionExitsWithUsage(string[] arguments, string message)
     {
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, arguments);
@@ -16,5 +17,17 @@ public sealed class CommandLineTests
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(message, result.Errors);
         Assert.Contains("usage: GameHost.Desktop", result.Errors);
+    }
+
+    [Fact]
+    public async Task AMalformedInputReplayStopsStartUpNamingItsLine()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("input.txt"), "1 move 10 10\n2 jump\n");
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "2", "--input-replay", data.File("input.txt")]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("Input replay line 2 is not a step: \"2 jump\"", result.Errors);
     }
 }

@@ -13,7 +13,16 @@ internal static class DesktopProcess
         .GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(attribute => attribute.Key == "DesktopExecutable").Value!);
 
-    public static async Task<Result> RunAsync(string executable, IEnumerable<string> arguments, string audioDriver = "null")
+    /// <summary>The built asset build tool, GameHost.AssetBuild.dll.</summary>
+    public static string AssetBuild { get; } = Path.GetFullPath(typeof(DesktopProcess).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(attribute => attribute.Key == "AssetBuild").Value!);
+
+    public static Task<Result> RunAsync(string executable, IEnumerable<string> arguments, string audioDriver = "null") =>
+        WaitAsync(Start(executable, arguments, audioDriver));
+
+    /// <summary>Starts a .NET program offscreen and with the given sound driver; <see cref="WaitAsync"/> collects it.</summary>
+    public static Process Start(string executable, IEnumerable<string> arguments, string audioDriver = "null")
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -25,8 +34,13 @@ internal static class DesktopProcess
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         start.Environment["ALSOFT_DRIVERS"] = audioDriver;
+        return Process.Start(start)!;
+    }
 
-        using var process = Process.Start(start)!;
+    /// <summary>Waits for the program's exit, killing it after the time limit, and gives what it printed.</summary>
+    public static async Task<Result> WaitAsync(Process process)
+    {
+        using var _ = process;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(Timeout);
@@ -37,7 +51,7 @@ internal static class DesktopProcess
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop executable did not exit within {Timeout.TotalSeconds} s");
+            throw new TimeoutException($"The program did not exit within {Timeout.TotalSeconds} s");
         }
         return new Result(process.ExitCode, await output, await errors);
     }

@@ -1,9 +1,7 @@
-using System.Text.RegularExpressions;
-
 namespace GameHost.Desktop.Tests;
 
 /// <summary>The executable runs the starter sample from its offline package, headless.</summary>
-public sealed partial class SampleGameTests
+public sealed class SampleGameTests
 {
     [Fact]
     public async Task The_sample_runs_its_entry_module_and_gets_every_frame_and_the_one_second_calls()
@@ -15,14 +13,12 @@ public sealed partial class SampleGameTests
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         var log = File.ReadAllLines(data.File("Player.log"));
         Assert.Single(log, line => line.Contains("[Sample] Main Lot Keeper Lua 5.4"));
-        var updateFrames = log.Select(line => UpdateLine().Match(line)).Where(match => match.Success)
-            .Select(match => int.Parse(match.Groups[1].Value)).ToArray();
-        Assert.Equal(Enumerable.Range(1, 100), updateFrames);
         // 1/60 s frames: the unscaled time reaches one second in frame 61.
         var oneSecond = Assert.Single(log, line => line.Contains("OneSecondUpdate"));
         Assert.Contains("frame=61 updates=60", oneSecond);
-        Assert.Contains(log, line => line.Contains("[Sample] OnApplicationQuit"));
+        Assert.Contains("updates=100", Assert.Single(log, line => line.Contains("[Sample] OnApplicationQuit")));
         Assert.DoesNotContain(log, line => line.Contains("Error") || line.Contains("Exception"));
+        Assert.True(log.Length < 20, $"the sample logs {log.Length} lines in 100 frames");
     }
 
     [Theory]
@@ -51,6 +47,63 @@ public sealed partial class SampleGameTests
         }
     }
 
-    [GeneratedRegex(@"\[Sample\] Update frame=(\d+) ")]
-    private static partial Regex UpdateLine();
+    [Fact]
+    public async Task Without_ffmpeg_the_sample_runs_and_its_video_fails_with_one_error_line()
+    {
+        using var data = new TempFolder();
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--data-dir", data.Path, "--headless", "--frames", "10", "--ffmpeg", "/nonexistent/ffmpeg"]);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var log = File.ReadAllLines(data.File("Player.log"));
+        var error = Assert.Single(log, line => line.Contains("Error"));
+        Assert.Contains("Video \"intro\" cannot play: ffprobe was not found at \"/nonexistent/ffprobe\"", error);
+        Assert.Contains(log, line => line.Contains("[Sample] the video could not be played"));
+    }
+
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    public async Task A_quit_signal_ends_the_game_as_closing_the_window_does(string signal)
+    {
+        using var data = new TempFolder();
+        var game = DesktopProcess.Start(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless"]);
+        var log = data.File("Player.log");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && ReadShared(log).Contains("[Sample] Main"), TimeSpan.FromSeconds(30)),
+            "the sample did not start");
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-s", signal, game.Id.ToString()])) await kill.WaitForExitAsync();
+        var result = await DesktopProcess.WaitAsync(game);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        Assert.Contains("[Sample] OnApplicationQuit", File.ReadAllText(log));
+    }
+
+    [Fact]
+    public async Task A_package_built_with_the_asset_build_runs_from_the_content_folder_option()
+    {
+        using var work = new TempFolder();
+        Directory.CreateDirectory(work.File("source/Lua"));
+        File.WriteAllText(work.File("source/Lua/Main.lua"), "function Main() dotnet.GameHost.Engine.Debug.Log('[Other] Main') end\n");
+        var content = work.File("content");
+        var scene = Path.Combine(Path.GetDirectoryName(DesktopProcess.Executable)!, "StartScene.json");
+        var build = await DesktopProcess.RunAsync(DesktopProcess.AssetBuild, [work.File("source"), content, "--scene", scene]);
+        Assert.True(build.ExitCode == 0, build.Output + build.Errors);
+        File.Copy(scene, Path.Combine(content, "StartScene.json"));
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--content", content, "--data-dir", work.File("data"), "--headless", "--frames", "3"]);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var log = File.ReadAllText(work.File("data/Player.log"));
+        Assert.Contains("[Other] Main", log);
+        Assert.DoesNotContain("[Sample]", log);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
 }

@@ -9,15 +9,10 @@ public sealed class SmokeTests
     public async Task TheSamplesVideoIsVisibleInTheWindowMidClip()
     {
         using var data = new TempFolder();
-        var screenshot = data.File("mid-clip.png");
+        var image = await ScreenshotAfter(60, data, "mid-clip.png");
 
-        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
-            ["--data-dir", data.Path, "--frames", "60", "--screenshot", screenshot, "--size", "360x640"]);
-
-        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         Assert.DoesNotContain("cannot play", File.ReadAllText(data.File("Player.log")));
         // The lobby's loader shows the 4-second 112 x 200 test-pattern video from (234, 67), 112 x 200: its colour bars fill it.
-        var image = Screenshot.Load(screenshot);
         (string Bar, Func<(byte R, byte G, byte B), bool> Is)[] bars =
         [
             ("red", c => c.R > 180 && c.G < 70 && c.B < 70),
@@ -28,6 +23,16 @@ public sealed class SmokeTests
         foreach (var (bar, isBar) in bars)
             Assert.True(image.Count(235, 68, 110, 197, isBar) > 1000, $"the video's {bar} bar is not in the screenshot");
         Assert.Equal(0, image.Count(235, 68, 110, 197, c => c == (51, 51, 102)));
+    }
+
+    // Runs the executable offscreen in a 360 x 640 window for the frames and reads the screenshot of the last.
+    private static async Task<Screenshot> ScreenshotAfter(int frames, TempFolder data, string fileName)
+    {
+        var screenshot = data.File(fileName);
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--data-dir", data.Path, "--frames", $"{frames}", "--screenshot", screenshot, "--size", "360x640"]);
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        return Screenshot.Load(screenshot);
     }
 
     [Fact]
@@ -55,6 +60,18 @@ public sealed class SmokeTests
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         var log = File.ReadAllLines(data.File("Player.log"));
         Assert.Single(log, line => line.Contains(NoDeviceWarning));
+    }
+
+    [Fact]
+    public async Task A_data_folder_that_cannot_be_written_stops_start_up_with_a_clear_message()
+    {
+        using var folder = Engine.Tests.FaultyFolder.ReadOnly();
+        var dataPath = Path.Combine(folder.Path, "data");
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", dataPath, "--headless", "--frames", "3"]);
+
+        Assert.True(result.ExitCode == 1, result.Output + result.Errors);
+        Assert.Contains($"Start-up stopped: the data folder {dataPath} cannot be written", result.Errors);
     }
 
     [Fact]

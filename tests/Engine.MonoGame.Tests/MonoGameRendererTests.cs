@@ -86,6 +86,31 @@ public sealed class MonoGameRendererTests(GraphicsThread graphics)
     }
 
     [Fact]
+    public void AnRgb565TextureDrawsTheImageLastWrittenFromMemory()
+    {
+        var (first, second) = graphics.Run(device =>
+        {
+            using var frame = new FrameHarness(device);
+            var texture = new RenderTexture(4, 2, 0, PixelFormat.Rgb565, ColorSpace.Srgb);
+            FrameHarness.AddCamera("screen", Color.black);
+            var shown = FrameHarness.AddDrawable<TexturedQuad>("video");
+            shown.texture = texture;
+            shown.rect = new Rect(0, 0, 40, 20);
+            // Left half red, right half blue; then the other way round.
+            texture.SwapPixels(Rgb565Image(0xF800, 0x001F));
+            var firstFrame = frame.Step();
+            texture.SwapPixels(Rgb565Image(0x001F, 0xF800));
+            return (firstFrame, frame.Step());
+        });
+
+        Assert.Equal((Xna.Color.Red, Xna.Color.Blue), (first.At(5, 10), first.At(35, 10)));
+        Assert.Equal((Xna.Color.Blue, Xna.Color.Red), (second.At(5, 10), second.At(35, 10)));
+    }
+
+    private static byte[] Rgb565Image(ushort left, ushort right) =>
+        [.. Enumerable.Range(0, 8).SelectMany(i => BitConverter.GetBytes(i % 4 < 2 ? left : right))];
+
+    [Fact]
     public void PngTextureDrawsTheChosenSourcePartTinted()
     {
         var pixels = graphics.Run(device =>

@@ -21,6 +21,15 @@ public sealed class OpenAlAudioTests : IDisposable
 
     public static TheoryData<string> Formats => ["wav", "ogg"];
 
+    [Fact]
+    public void AnOggClipsLengthFromItsHeadersMatchesTheDecoders()
+    {
+        var clip = Sounds.OggTone();
+        using var reader = new NVorbis.VorbisReader(new MemoryStream(clip.Data), closeOnDispose: true);
+
+        Assert.Equal(reader.TotalTime.TotalSeconds, clip.length, 3);
+    }
+
     [Theory]
     [MemberData(nameof(Formats))]
     public void LoopingClipPlaysPausesResumesAndStops(string format)

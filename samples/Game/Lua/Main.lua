@@ -11,7 +11,6 @@ local frames = 0
 function Update(deltaTime, unscaledDeltaTime)
     frames = frames + 1
     media.update()
-    Debug.Log(string.format("%s Update frame=%d dt=%.3f", config.tag, Time.frameCount, deltaTime))
 end
 
 function LateUpdate()
@@ -33,7 +32,7 @@ function OnApplicationPause(paused)
 end
 
 function OnApplicationQuit()
-    Debug.Log(config.tag .. " OnApplicationQuit")
+    Debug.Log(string.format("%s OnApplicationQuit frame=%d updates=%d", config.tag, Time.frameCount, frames))
 end
 
 function OnTextFiledCreate(textField, textId)

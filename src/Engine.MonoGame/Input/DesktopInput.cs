@@ -5,7 +5,10 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace GameHost.Engine.MonoGame.Input;
 
-/// <summary>The window's mouse and keyboard as the engine's input: the pointer flipped to count from the bottom-left corner, typed text gathered from the window's text events.</summary>
+/// <summary>
+/// The window's mouse and keyboard as the engine's input: the pointer flipped to count from the bottom-left
+/// corner, typed text gathered from the window's text events; buttons and keys count only while the window is active.
+/// </summary>
 internal sealed class DesktopInput : IInputSource
 {
     private const float WheelStepsPerNotch = 120f;
@@ -19,12 +22,14 @@ internal sealed class DesktopInput : IInputSource
     ];
 
     private readonly GameWindow _window;
+    private readonly Func<bool> _isActive;
     private readonly StringBuilder _typed = new();
     private int? _lastWheel;
 
-    public DesktopInput(GameWindow window)
+    public DesktopInput(GameWindow window, Func<bool> isActive)
     {
         _window = window;
+        _isActive = isActive;
         window.TextInput += (_, args) => _typed.Append(args.Character);
     }
 
@@ -33,16 +38,20 @@ internal sealed class DesktopInput : IInputSource
         var mouse = Mouse.GetState(_window);
         var keyboard = Keyboard.GetState();
         var height = _window.ClientBounds.Height;
-        var buttons = (mouse.LeftButton == ButtonState.Pressed ? 1 : 0)
-            | (mouse.RightButton == ButtonState.Pressed ? 2 : 0)
-            | (mouse.MiddleButton == ButtonState.Pressed ? 4 : 0);
+        var active = _isActive();
+        var buttons = active ? Buttons(mouse) : 0;
         var wheel = _lastWheel is { } last ? (mouse.ScrollWheelValue - last) / WheelStepsPerNotch : 0f;
         _lastWheel = mouse.ScrollWheelValue;
         ulong keys = 0;
         foreach (var (xna, engine) in KeyMap)
-            if (keyboard.IsKeyDown(xna)) keys |= InputFrame.KeyBit(engine);
+            if (active && keyboard.IsKeyDown(xna)) keys |= InputFrame.KeyBit(engine);
         var typed = _typed.ToString();
         _typed.Clear();
         return new InputFrame(new Engine.Vector2(mouse.X, height - mouse.Y), buttons, wheel, keys, typed);
     }
+
+    private static int Buttons(MouseState mouse) =>
+        (mouse.LeftButton == ButtonState.Pressed ? 1 : 0)
+        | (mouse.RightButton == ButtonState.Pressed ? 2 : 0)
+        | (mouse.MiddleButton == ButtonState.Pressed ? 4 : 0);
 }

@@ -98,7 +98,7 @@ public sealed class PlayerLoop : IDisposable
 
     internal World World { get; }
 
-    /// <summary>The loop's one service of the type (a layer built on the engine keeps its state here), created on first use.</summary>
+    /// <summary>The loop's one service of the type (a layer built on the engine keeps its state here), created on first use. Main thread only.</summary>
     public T GetService<T>(Func<PlayerLoop, T> create) where T : class
     {
         if (_services.TryGetValue(typeof(T), out var service)) return (T)service;
@@ -156,6 +156,9 @@ public sealed class PlayerLoop : IDisposable
         BindToThisThread();
         World.Deliver(BehaviourEvent.ApplicationPause, paused);
     }
+
+    /// <summary>Any thread (a signal handler, say): the loop quits at the end of its current or next frame, as after <see cref="Application.Quit"/>.</summary>
+    public void RequestQuit() => App.QuitRequested = true;
 
     /// <summary>Delivers OnApplicationQuit, saves the preferences and destroys every object; the loop then stops.</summary>
     public void Quit()

@@ -17,6 +17,12 @@ public sealed class ApplicationState(EngineOptions options)
 
     public bool isFocused { get; internal set; } = true;
 
-    /// <summary>Set by <see cref="Application.Quit"/>; the loop quits at the end of the frame.</summary>
-    public bool QuitRequested { get; internal set; }
+    private volatile bool _quitRequested;
+
+    /// <summary>Set by <see cref="Application.Quit"/> or, from any thread, <see cref="PlayerLoop.RequestQuit"/>; the loop quits at the end of the frame.</summary>
+    public bool QuitRequested
+    {
+        get => _quitRequested;
+        internal set => _quitRequested = value;
+    }
 }

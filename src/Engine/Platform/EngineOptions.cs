@@ -29,6 +29,9 @@ public sealed record EngineOptions
     /// <summary>The ffmpeg executable that decodes video clips (ffprobe is taken from its folder); a bare name is looked up on PATH.</summary>
     public string FfmpegPath { get; init; } = "ffmpeg";
 
+    /// <summary>How long a playing video waits for its decoder's next frame before it gives up with an error.</summary>
+    public TimeSpan VideoDecoderTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>The log file's name inside the data folder; none writes no file.</summary>

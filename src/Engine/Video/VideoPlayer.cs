@@ -12,7 +12,6 @@ namespace GameHost.Engine.Video;
 /// </summary>
 public sealed class VideoPlayer : Behaviour
 {
-    private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(10);
     private readonly Stopwatch _sinceLastFrame = new();
     private VideoClip? _clip;
     private FrameDecoder? _frames;
@@ -113,6 +112,7 @@ public sealed class VideoPlayer : Behaviour
             _time += unscaledDelta;
         }
         ShowDueFrame(frames);
+        if (!isPlaying) return;
         if (frames.Finished && frames.ReadyCount == 0 && _time - _startOffset >= frames.DecodedCount / FrameRate) ReachEnd();
     }
 
@@ -160,8 +160,9 @@ public sealed class VideoPlayer : Behaviour
 
     private bool CheckStall(FrameDecoder frames)
     {
-        if (frames.Finished || _sinceLastFrame.Elapsed < StallLimit) return false;
-        Fail("the decoder sent no frame for 10 s");
+        var limit = gameObject.World.Loop.Options.VideoDecoderTimeout;
+        if (frames.Finished || _sinceLastFrame.Elapsed < limit) return false;
+        Fail($"the decoder sent no frame for {limit.TotalSeconds:0.###} s");
         return true;
     }
 

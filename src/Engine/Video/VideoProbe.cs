@@ -7,6 +7,10 @@ namespace GameHost.Engine.Video;
 internal sealed record VideoProbe(int Width, int Height, double FrameRate, bool HasSound, string? Error)
 {
     private const double FallbackFrameRate = 30;
+    private const int AnswerLimit = 1 << 20;
+
+    /// <summary>The largest width or height played; a frame buffer is then at most 128 MB.</summary>
+    public const int SizeLimit = 8192;
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
     public static VideoProbe Failed(string error) => new(0, 0, FallbackFrameRate, false, error);
@@ -18,11 +22,14 @@ internal sealed record VideoProbe(int Width, int Height, double FrameRate, bool 
             var file = ClipFiles.PathOf(clip);
             using var process = DecoderProcess.Start(FfprobePath(ffmpegPath),
                 ["-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate", "-of", "json", file]);
-            var output = new MemoryStream();
-            process.Output.CopyTo(output);
-            if (!process.WaitForExit(Timeout)) return Failed("ffprobe did not answer within 10 s");
+            // Read on another thread, so a stuck ffprobe cannot hold the caller past the time-out.
+            var answer = new byte[AnswerLimit];
+            var reading = Task.Run(() => process.Output.ReadAtLeast(answer, answer.Length, throwOnEndOfStream: false));
+            if (!reading.Wait(Timeout) || !process.WaitForExit(Timeout)) return Failed("ffprobe did not answer within 10 s");
+            var length = reading.Result;
+            if (length == answer.Length) return Failed("ffprobe's answer is longer than 1 MB");
             if (process.ExitCode != 0) return Failed($"ffmpeg could not decode it ({process.LastErrorLine})");
-            return Parse(output.ToArray());
+            return Parse(answer.AsMemory(0, length));
         }
         catch (ExecutableMissingException missing)
         {
@@ -31,6 +38,10 @@ internal sealed record VideoProbe(int Width, int Height, double FrameRate, bool 
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             return Failed($"its bytes could not be handed to the decoder ({failure.Message})");
+        }
+        catch (AggregateException failure)
+        {
+            return Failed($"ffprobe's answer could not be read ({failure.InnerException?.Message})");
         }
     }
 
@@ -41,7 +52,7 @@ internal sealed record VideoProbe(int Width, int Height, double FrameRate, bool 
         return string.IsNullOrEmpty(folder) ? "ffprobe" : Path.Combine(folder, "ffprobe");
     }
 
-    private static VideoProbe Parse(byte[] json)
+    private static VideoProbe Parse(ReadOnlyMemory<byte> json)
     {
         try
         {
@@ -54,6 +65,7 @@ internal sealed record VideoProbe(int Width, int Height, double FrameRate, bool 
                 var width = Number(stream, "width");
                 var height = Number(stream, "height");
                 if (width <= 0 || height <= 0) break;
+                if (width > SizeLimit || height > SizeLimit) return Failed($"it is {width} x {height}; at most {SizeLimit} x {SizeLimit} is played");
                 var rate = Rate(Text(stream, "avg_frame_rate")) ?? Rate(Text(stream, "r_frame_rate")) ?? FallbackFrameRate;
                 return new VideoProbe(width, height, rate, hasSound, null);
             }

@@ -1,5 +1,7 @@
 using System.Collections;
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
+using GameHost.Engine;
 
 namespace GameHost;
 
@@ -9,6 +11,7 @@ public partial class AppStart
     internal const string DefaultPackageName = AssetSettings.DefaultPackageName;
     private const string EntryChunk = "require 'Main' Main()";
     private const string EntryChunkName = "chunk";
+    private const string EntryModuleLocation = PackageLayout.ScriptLocationPrefix + "Main.bytes";
     private const long OperationTimeSliceMs = 30;
 
     /// <summary>Builds a new Lua environment and runs the entry chunk in it, at once.</summary>
@@ -21,8 +24,23 @@ public partial class AppStart
         AssetManager.Initialize();
         AssetManager.SetFrameTimeSlice(OperationTimeSliceMs);
         yield return InitAssetPackage(DefaultPackageName);
-        if (AssetManager.TryGetPackage(DefaultPackageName) is { } package) AssetManager.SetDefaultPackage(package);
+        var package = AssetManager.TryGetPackage(DefaultPackageName);
+        if (package is not null) AssetManager.SetDefaultPackage(package);
+        // A package that failed part-way may still hold the scripts; one that lost them gets one clear line
+        // instead of the loader's "module not found".
+        if (package is { InitStatus: OperationStatus.Failed } && !CanLoad(package, EntryModuleLocation))
+        {
+            LuaMgr.Instance.InitLuaEnv();
+            Debug.LogError($"The scripts cannot start: the package {DefaultPackageName} failed to initialise and holds no module 'Main'.");
+            yield break;
+        }
         RunEntryChunk();
+    }
+
+    private static bool CanLoad(AssetPackage package, string location)
+    {
+        using var asset = package.LoadAsset<TextAsset>(location);
+        return asset.Status == OperationStatus.Succeed;
     }
 
     private static void RunEntryChunk()

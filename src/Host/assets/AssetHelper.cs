@@ -1,18 +1,17 @@
 using GameHost.AssetSystem;
 using GameHost.AssetSystem.Build;
-using GameHost.Engine.Scenes;
 
 namespace GameHost;
 
 /// <summary>The key text with which the script loader descrambles script modules; the asset build scrambles with the same.</summary>
 public static class AssetHelper
 {
-    private static string? s_LuaKey;
+    private static readonly StartSceneValue<string> s_LuaKey = new(settings => DeploymentKeys.ScriptKey(settings, "the start scene"));
 
-    /// <summary>The start scene's setting "scriptKey", read on first use.</summary>
+    /// <summary>The running loop's start-scene setting "scriptKey", read on first use; setting it changes it for that loop.</summary>
     public static string LUA_KEY
     {
-        get => s_LuaKey ??= DeploymentKeys.ScriptKey(DeploymentSettings.Current, "the start scene");
-        set => s_LuaKey = value;
+        get => s_LuaKey.Value;
+        set => s_LuaKey.Value = value;
     }
 }

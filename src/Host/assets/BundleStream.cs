@@ -1,16 +1,18 @@
 using GameHost.AssetSystem;
 using GameHost.AssetSystem.Build;
-using GameHost.Engine.Scenes;
 
 namespace GameHost;
 
 /// <summary>A file stream that descrambles what it reads: every byte XORed with <see cref="KEY"/>.</summary>
 public class BundleStream : FileStream
 {
-    private static byte? s_Key;
+    private static readonly StartSceneValue<byte> s_Key = new(settings => DeploymentKeys.BundleKey(settings, "the start scene"));
 
-    /// <summary>The bundle key, the start scene's setting "bundleKey" read on first use; the asset build scrambles stream bundles with the same.</summary>
-    public static byte KEY => s_Key ??= DeploymentKeys.BundleKey(DeploymentSettings.Current, "the start scene");
+    /// <summary>The bundle key, the running loop's start-scene setting "bundleKey" read on first use; the asset build scrambles stream bundles with the same.</summary>
+    public static byte KEY => s_Key.Value;
+
+    /// <summary>The key when the stream was opened, so reads on any thread need no engine loop.</summary>
+    private readonly byte _key = KEY;
 
     public BundleStream(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize, bool useAsync)
         : base(path, mode, access, share, bufferSize, useAsync)
@@ -30,7 +32,7 @@ public class BundleStream : FileStream
     public override int Read(byte[] array, int offset, int count)
     {
         var read = base.Read(array, offset, count);
-        XorCipher.Apply(array.AsSpan(offset, read), KEY);
+        XorCipher.Apply(array.AsSpan(offset, read), _key);
         return read;
     }
 }

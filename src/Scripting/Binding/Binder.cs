@@ -70,7 +70,7 @@ internal sealed class Binder
         if (group.Type.IsValueType && group.Overloads.All(o => o.Shape == InvokerCompiler.MethodShape.Constructor))
             invokers.Add(InvokerCompiler.DefaultValue(group.Type));
         var (arity, singleResult) = TrampolineShape(group, invokers.Count);
-        NativeClosures.Push(l, new MethodBody(env, group, [.. invokers], arity == Trampolines.AnyArity ? 0 : arity));
+        NativeClosures.Push(l, new MethodBody(env, group, [.. invokers]));
         Trampolines.Wrap(l, arity, singleResult);
     }
 
@@ -87,8 +87,8 @@ internal sealed class Binder
 
     /// <summary>
     /// A single overload without optional or by-reference parameters returns one result through its
-    /// wrapper. The wrapper has fixed arity only where every parameter refuses nil, so a missing
-    /// argument still fails; it passes one spare argument, so an extra one is still seen.
+    /// wrapper. The wrapper has fixed arity only where every parameter refuses nil, so that a missing
+    /// argument, which arrives as nil, still fails.
     /// </summary>
     private static (int Arity, bool SingleResult) TrampolineShape(MethodGroup group, int invokerCount)
     {
@@ -96,7 +96,7 @@ internal sealed class Binder
         var (method, shape) = group.Overloads[0];
         var parameters = method.GetParameters();
         if (parameters.Any(p => p.IsOptional || p.ParameterType.IsByRef)) return (Trampolines.AnyArity, false);
-        var arity = (shape == InvokerCompiler.MethodShape.Static ? 0 : 1) + parameters.Length + 1;
+        var arity = (shape == InvokerCompiler.MethodShape.Static ? 0 : 1) + parameters.Length;
         var fixedArity = arity <= Trampolines.MaxFixedArity && parameters.All(p => RefusesNil(p.ParameterType));
         return (fixedArity ? arity : Trampolines.AnyArity, true);
     }

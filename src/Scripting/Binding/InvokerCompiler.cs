@@ -81,9 +81,9 @@ internal static class InvokerCompiler
             if (parameter.IsOut) continue;
             var index = Expression.Constant(position++);
             var present = Expression.GreaterThanOrEqual(ArgumentCount, index);
-            var check = ValueCodec.Check(type, Env, L, index);
+            var (check, read, captured) = ValueCodec.CheckAndRead(type, Env, L, index);
+            if (captured is not null) variables.Add(captured);
             checks.Add(parameter.IsOptional ? Expression.OrElse(Expression.Not(present), check) : check);
-            var read = ValueCodec.Read(type, Env, L, index);
             reads.Add(Expression.Assign(variable, parameter.IsOptional
                 ? Expression.Condition(present, read, DefaultOf(parameter, type))
                 : read));

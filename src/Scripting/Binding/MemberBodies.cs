@@ -2,17 +2,12 @@ using GameHost.Scripting.Interop;
 
 namespace GameHost.Scripting.Binding;
 
-/// <summary>
-/// Calls the first overload whose parameters accept the script's arguments. Behind a fixed-arity
-/// wrapper, the argument at <paramref name="spareSlot"/> is the one past the parameters: nil there
-/// means the script passed no extra argument.
-/// </summary>
-internal sealed class MethodBody(LuaEnv env, MethodGroup group, MethodInvoker[] overloads, int spareSlot) : NativeBody
+/// <summary>Calls the first overload whose parameters accept the script's arguments.</summary>
+internal sealed class MethodBody(LuaEnv env, MethodGroup group, MethodInvoker[] overloads) : NativeBody
 {
     public override int Call(IntPtr l)
     {
         var count = LuaNative.lua_gettop(l);
-        if (count == spareSlot && LuaNative.lua_type(l, spareSlot) == LuaNative.TypeNil) count--;
         foreach (var overload in overloads)
         {
             var results = overload(env, l, count);

@@ -61,20 +61,36 @@ internal static class ObjectMetatable
         public override bool RaisesLater => true;
     }
 
-    /// <summary>(object, name): a method's function, a property's or field's value, an event, or nil.</summary>
-    private sealed class IndexBody(LuaEnv env, Type type, int members) : MetamethodBody(env)
+    /// <summary>
+    /// (object, name): a method's function, a property's or field's value, an event, or nil. Getters
+    /// of recent names are also kept by the address of the name's interned Lua string, which the member
+    /// table holds as a key, so that address names no other string while the environment is open.
+    /// </summary>
+    private sealed unsafe class IndexBody(LuaEnv env, Type type, int members) : MetamethodBody(env)
     {
+        private const int RecentSize = 8;
+
+        // Longer Lua strings are not interned: another string of the same text has another address.
+        private const int InternedLength = 40;
+
         private readonly List<MemberGetter> getters = [];
+        private readonly (IntPtr Name, MemberGetter? Getter)[] recent = new (IntPtr, MemberGetter?)[RecentSize];
 
         public override int Call(IntPtr l)
         {
+            nuint length = 0;
+            var name = lua_type(l, 2) == TypeString ? (IntPtr)StringBytes(l, 2, &length) : IntPtr.Zero;
+            ref var entry = ref recent[(int)((nuint)name >> 4) & (RecentSize - 1)];
+            // The getter reads the object at 1 and pushes its value on top.
+            if (entry.Name == name && entry.Getter is { } known) return known(Env, l);
             lua_rawgeti(l, RegistryIndex, members);
             lua_pushvalue(l, 2);
             switch (lua_rawget(l, -2))
             {
                 case TypeNumber:
-                    // The getter reads the object at 1 and pushes its value on top.
-                    return getters[Values.ScriptValues.ToInt32(l, -1)](Env, l);
+                    var getter = getters[Values.ScriptValues.ToInt32(l, -1)];
+                    if (length <= InternedLength) entry = (name, getter);
+                    return getter(Env, l);
                 case TypeNil:
                     lua_settop(l, 2);
                     return Resolve(l);

@@ -114,6 +114,23 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_copy(IntPtr l, int from, int to);
 
+    public const int HookMaskCall = 1;
+    public const int HookMaskReturn = 2;
+    public const int HookMaskLine = 4;
+    public const int HookMaskCount = 8;
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_sethook(IntPtr l, IntPtr hook, int mask, int count);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_gethook(IntPtr l);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_gethookmask(IntPtr l);
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_gethookcount(IntPtr l);
+
     /// <summary>The allocator function of the state; its user data goes to <paramref name="userData"/>.</summary>
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_getallocf(IntPtr l, IntPtr* userData);

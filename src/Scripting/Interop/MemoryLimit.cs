@@ -26,6 +26,7 @@ internal static unsafe class MemoryLimit
         var account = (Account*)NativeMemory.Alloc((nuint)sizeof(Account));
         account->Used = used;
         account->Limit = limit;
+        ScriptThread.LimitInstalled();
         LuaNative.lua_setallocf(l, &Allocate, (IntPtr)account);
         return (IntPtr)account;
     }

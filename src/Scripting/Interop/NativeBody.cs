@@ -32,6 +32,7 @@ internal static unsafe class NativeClosures
     {
         public IntPtr Tag;
         public IntPtr Body;
+        public int RaisesLater;
     }
 
     // Lua finalizes nothing made while its state closes: bodies made then, by script finalizers, are
@@ -62,6 +63,7 @@ internal static unsafe class NativeClosures
         var handle = GCHandle.Alloc(body);
         block->Tag = BodyTag;
         block->Body = GCHandle.ToIntPtr(handle);
+        block->RaisesLater = body.RaisesLater ? 1 : 0;
         madeWhileClosing?.Add((MainThreadOf(l), handle));
         if (LuaStack.PushRegistryField(l, BodyMetatable) != LuaNative.TypeTable)
         {
@@ -69,8 +71,7 @@ internal static unsafe class NativeClosures
             CreateBodyMetatable(l);
         }
         LuaNative.lua_setmetatable(l, -2);
-        if (body.RaisesLater) LuaNative.lua_pushcclosure(l, &EnterDirect, 1);
-        else LuaNative.lua_pushcclosure(l, &Enter, 1);
+        LuaNative.lua_pushcclosure(l, &Enter, 1);
     }
 
     private static IntPtr MainThreadOf(IntPtr l)
@@ -92,36 +93,29 @@ internal static unsafe class NativeClosures
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Enter(IntPtr l) => Run(l, raisesLater: false);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int EnterDirect(IntPtr l) => Run(l, raisesLater: true);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Run(IntPtr l, bool raisesLater)
+    private static int Enter(IntPtr l)
     {
-        // debug.setupvalue can put any value in the upvalue; only a live body block is trusted.
+        // debug.setupvalue can put any value in the upvalue; only a live body block is trusted. Without
+        // one, the error is deferred: that reaches the script whether or not a wrapper stands between.
         var block = BlockAt(l, LuaNative.UpValueIndex(1));
-        if (block == null) return Fail(l, raisesLater, "native function has no body (its upvalue was replaced)");
+        if (block == null) return DeferredErrors.Raise(l, "native function has no body (its upvalue was replaced)");
         // While the state closes, a script finalizer may call a closure whose body was already freed.
-        if (block->Body == IntPtr.Zero) return Fail(l, raisesLater, "native function called after its environment closed");
-        if (!ScriptThread.EnterNative(out var outer)) return Fail(l, raisesLater, ScriptThread.TooDeepMessage);
+        if (block->Body == IntPtr.Zero) return DeferredErrors.Raise(l, "native function called after its environment closed");
+        var outer = ScriptThread.EnterHost();
         try
         {
             return Unsafe.As<NativeBody>(GCHandle.FromIntPtr(block->Body).Target!).Call(l);
         }
         catch (Exception exception)
         {
-            return Fail(l, raisesLater, ErrorText.Of(exception));
+            var message = ErrorText.Of(exception);
+            return block->RaisesLater != 0 ? DeferredErrors.Raise(l, message) : PushError(l, message);
         }
         finally
         {
-            ScriptThread.Leave(outer);
+            ScriptThread.LeaveHost(outer);
         }
     }
-
-    private static int Fail(IntPtr l, bool raisesLater, string message) =>
-        raisesLater ? DeferredErrors.Raise(l, message) : PushError(l, message);
 
     // Every full userdata of the bridge is at least a block long, so its first word can be read.
     private static BodyBlock* BlockAt(IntPtr l, int index)

@@ -3,43 +3,61 @@ using System.Runtime.CompilerServices;
 namespace GameHost.Scripting.Interop;
 
 /// <summary>
-/// What the current thread is running: script code or host code, and how deeply native functions
-/// are nested in script calls. A memory limit binds script code only; host code between Lua calls
-/// never meets a failing allocation, so no Lua error can unwind a managed frame.
+/// Whether the current thread runs script code or host code, for the memory limit, which binds
+/// script code only: host code never meets a refused allocation, so no Lua error can unwind a
+/// managed frame. Host code is marked only once some environment has a limit.
 /// </summary>
 internal static class ScriptThread
 {
     public const string TooDeepMessage = "C stack overflow (native calls nested too deeply for this thread's stack)";
 
-    // From this depth on, each entry checks that the thread's stack has room for another round.
-    private const int StackCheckDepth = 4;
+    /// <summary>Returned by <see cref="EnterHost"/> when nothing was marked.</summary>
+    public const int NothingMarked = -1;
 
-    private const int ScriptBit = 1;
-    private const int DepthUnit = 2;
+    private static bool anyLimit;
 
-    // The native depth times DepthUnit, plus ScriptBit while script code runs.
-    [ThreadStatic] private static int state;
+    [ThreadStatic] private static bool inScript;
 
-    /// <summary>Script code runs (the memory limit applies).</summary>
-    public static bool InScript => (state & ScriptBit) != 0;
+    /// <summary>Script code runs: a limited allocator may refuse it.</summary>
+    public static bool InScript => inScript;
+
+    public static void LimitInstalled() => anyLimit = true;
+
+    /// <summary>
+    /// Bounds script → native → script recursion by the thread's own stack: throws unless it has room
+    /// for another round.
+    /// </summary>
+    public static void EnsureStackRoom()
+    {
+        if (!RuntimeHelpers.TryEnsureSufficientExecutionStack()) throw new LuaScriptException(TooDeepMessage);
+    }
 
     /// <summary>Marks the start of script code; returns what ran before, for <see cref="Leave"/>.</summary>
-    public static int EnterScript()
+    public static bool EnterScript()
     {
-        var outer = state;
-        state = outer | ScriptBit;
+        var outer = inScript;
+        inScript = true;
         return outer;
     }
 
-    /// <summary>Marks the start of a native function; false, with nothing marked, when the stack is too deep for it.</summary>
-    public static bool EnterNative(out int outer)
+    public static void Leave(bool outer) => inScript = outer;
+
+    /// <summary>Marks the start of host code from outside any script call; nothing to restore.</summary>
+    public static void MarkHost() => inScript = false;
+
+    /// <summary>Marks the start of a native function called by a script; returns what ran before, for <see cref="LeaveHost"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int EnterHost()
     {
-        outer = state;
-        if (outer >= StackCheckDepth * DepthUnit && !RuntimeHelpers.TryEnsureSufficientExecutionStack()) return false;
-        state = (outer & ~ScriptBit) + DepthUnit;
-        return true;
+        if (!anyLimit) return NothingMarked;
+        var outer = inScript ? 1 : 0;
+        inScript = false;
+        return outer;
     }
 
-    /// <summary>Restores what ran before <see cref="EnterScript"/> or <see cref="EnterNative"/>.</summary>
-    public static void Leave(int outer) => state = outer;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void LeaveHost(int outer)
+    {
+        if (outer != NothingMarked) inScript = outer != 0;
+    }
 }

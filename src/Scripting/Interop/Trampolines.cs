@@ -4,15 +4,17 @@ namespace GameHost.Scripting.Interop;
 
 /// <summary>
 /// Lua functions that wrap a C closure and raise, on the Lua side, the error it reports as
-/// (marker, message); the any-result wrapper returns nothing for the marker alone. A fixed-arity
-/// wrapper avoids Lua's vararg handling, a single-result one the result check.
+/// (marker, message); the any-result wrapper returns nothing for the marker alone. A body behind a
+/// single-result wrapper returns at most one value when it succeeds, so a second one is the message.
+/// A fixed-arity wrapper avoids Lua's vararg handling and still passes an extra argument on, so the
+/// body sees it.
 /// </summary>
 internal static class Trampolines
 {
     /// <summary>Any number of arguments and results.</summary>
     public const int AnyArity = -1;
 
-    public const int MaxFixedArity = 9;
+    public const int MaxFixedArity = 8;
 
     /// <summary>Replaces the C closure on top of the stack with its wrapper.</summary>
     public static void Wrap(IntPtr l, int arity = AnyArity, bool singleResult = false)
@@ -55,12 +57,13 @@ internal static class Trampolines
 
     private static string Source(int arity, bool singleResult)
     {
-        var parameters = arity == AnyArity
-            ? "..."
-            : string.Join(", ", Enumerable.Range(1, arity).Select(i => $"a{i}"));
+        var arguments = arity == AnyArity ? "..." : string.Join(", ", Enumerable.Range(1, arity).Select(i => $"a{i}"));
+        // A fixed-arity wrapper takes one spare parameter: an extra argument goes to the body, which refuses it.
+        var parameters = arity == AnyArity ? "..." : string.Join(", ", arguments.Split(", ", StringSplitOptions.RemoveEmptyEntries).Append("extra"));
+        var withExtra = arity == AnyArity ? "" : $"if extra ~= nil then return check(f({parameters})) end ";
         var body = singleResult
-            ? $"local r, e = f({parameters}) if r == marker then error(e, 2) end return r"
-            : $"return check(f({parameters}))";
+            ? $"local r, e = f({arguments}) if e then error(e, 2) end return r"
+            : $"return check(f({arguments}))";
         return $$"""
             local marker, error = ...
             local function check(first, ...)
@@ -72,7 +75,7 @@ internal static class Trampolines
                 return first, ...
             end
             return function(f)
-                return function({{parameters}}) {{body}} end
+                return function({{parameters}}) {{withExtra}}{{body}} end
             end
             """;
     }

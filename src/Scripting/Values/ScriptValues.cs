@@ -15,12 +15,25 @@ internal static unsafe class ScriptValues
 
     public static bool IsNumber(IntPtr l, int index) => lua_type(l, index) == TypeNumber;
 
-    public static bool IsIntegral(IntPtr l, int index, long min, long max)
+    public static bool IsIntegral(IntPtr l, int index, long min, long max) => TryIntegral(l, index, min, max, out _);
+
+    /// <summary>The check of <see cref="IsIntegral"/> that also gives the value it read.</summary>
+    public static bool TryIntegral(IntPtr l, int index, long min, long max, out long value)
     {
+        value = 0;
         if (lua_type(l, index) != TypeNumber) return false;
         int isInteger;
-        var value = lua_tointegerx(l, index, &isInteger);
+        value = lua_tointegerx(l, index, &isInteger);
         return isInteger != 0 && value >= min && value <= max;
+    }
+
+    /// <summary>The check of <see cref="IsNumber"/> that also gives the value.</summary>
+    public static bool TryNumber(IntPtr l, int index, out double value)
+    {
+        value = 0;
+        if (lua_type(l, index) != TypeNumber) return false;
+        value = lua_tonumberx(l, index, null);
+        return true;
     }
 
     public static bool IsStringOrNil(IntPtr l, int index)

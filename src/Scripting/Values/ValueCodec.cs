@@ -49,6 +49,30 @@ internal static class ValueCodec
         return Expression.Call(Method(instanceCheck).MakeGenericMethod(type), env, l, index);
     }
 
+    /// <summary>
+    /// The check and the read of a parameter of <paramref name="type"/>: a number's check keeps the value
+    /// it read in <c>Captured</c> (a variable for the caller's block), which the read then uses.
+    /// </summary>
+    public static (Expression Check, Expression Read, ParameterExpression? Captured) CheckAndRead(
+        Type type, Expression env, Expression l, Expression index)
+    {
+        var integral = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
+        if (IntegralRanges.TryGetValue(integral, out var range))
+        {
+            var captured = Expression.Variable(typeof(long), "integer");
+            var check = Call(nameof(ScriptValues.TryIntegral), l, index, Expression.Constant(range.Min), Expression.Constant(range.Max), captured);
+            Expression read = integral == typeof(long) ? captured : Expression.Convert(captured, integral);
+            return (check, type.IsEnum ? Expression.Convert(read, type) : read, captured);
+        }
+        if (type == typeof(double) || type == typeof(float) || type == typeof(decimal))
+        {
+            var captured = Expression.Variable(typeof(double), "number");
+            var check = Call(nameof(ScriptValues.TryNumber), l, index, captured);
+            return (check, type == typeof(double) ? captured : Expression.Convert(captured, type), captured);
+        }
+        return (Check(type, env, l, index), Read(type, env, l, index), null);
+    }
+
     /// <summary>bool expression: the value at <paramref name="index"/> is a bridge object of <paramref name="type"/>.</summary>
     public static Expression CheckInstance(Type type, Expression env, Expression l, Expression index) =>
         Expression.Call(Method(nameof(ScriptValues.IsInstance)).MakeGenericMethod(type), env, l, index);

@@ -46,10 +46,12 @@ internal sealed class ObjectBuilder(ScreenPackage package)
             component.SetSize(spec.Width, spec.Height);
             component.clipChildren = spec.Clip;
             if (spec.Scroll != ScrollAxes.None) component.EnableScrolling(spec.Scroll).pageMode = spec.PageMode;
-            var builder = entry.owner == package ? this : new ObjectBuilder(entry.owner) { };
+            // A component of another package resolves its own names there, and carries on the cycle check.
+            var builder = entry.owner == package ? this : new ObjectBuilder(entry.owner);
             if (builder != this) builder._building.AddRange(_building);
             foreach (var child in spec.Children)
                 if (builder.BuildChild(child) is { } made) component.AddChild(made);
+            // The state children ("down", "selected") start as the button's state shows them.
             if (component is UiButton built) built.selected = false;
             UiSettings.NotifyBuilt(component);
             return component;
@@ -121,7 +123,7 @@ internal sealed class ObjectBuilder(ScreenPackage package)
     private static void Place(UiObject made, ObjectSpec spec)
     {
         made.position = new Vector2(spec.X, spec.Y);
-        if (spec.Width is { } w || spec.Height is not null) made.SetSize(spec.Width ?? made.width, spec.Height ?? made.height);
+        if (spec.Width is not null || spec.Height is not null) made.SetSize(spec.Width ?? made.width, spec.Height ?? made.height);
         made.SetPivot(spec.PivotX, spec.PivotY);
         made.SetScale(spec.ScaleX, spec.ScaleY);
         made.rotation = spec.Rotation;

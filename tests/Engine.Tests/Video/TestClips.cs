@@ -28,6 +28,11 @@ public static class TestClips
         $"-f lavfi -i smptebars=size={Width}x{Height}:rate={FrameRate}:duration={Seconds} -f lavfi -i sine=frequency=440:duration={Seconds} " +
         "-c:v libx264 -crf 8 -pix_fmt yuv420p -c:a aac -shortest"));
 
+    private static readonly Lazy<byte[]> s_wide = new(() => Make("wide.mkv", "-f lavfi -i color=c=red:s=8200x16:d=0.1 -c:v ffv1"));
+
+    /// <summary>One red frame of 8200 x 16 pixels, wider than the player plays.</summary>
+    public static byte[] Wide => s_wide.Value;
+
     /// <summary>A 2-second 70 x 48 clip of colour bars at 10 frames per second with a 440 Hz tone.</summary>
     public static byte[] Bars => s_bars.Value;
 

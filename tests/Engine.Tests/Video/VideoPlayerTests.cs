@@ -14,9 +14,9 @@ public sealed class VideoPlayerTests : IDisposable
 
     public VideoPlayerTests() : this("ffmpeg") { }
 
-    private VideoPlayerTests(string ffmpegPath)
+    private VideoPlayerTests(string ffmpegPath, TimeSpan? decoderTimeout = null)
     {
-        _engine = new TestEngine(options => options with { FfmpegPath = ffmpegPath });
+        _engine = new TestEngine(options => options with { FfmpegPath = ffmpegPath, VideoDecoderTimeout = decoderTimeout ?? options.VideoDecoderTimeout });
         Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
         Player = new GameObject("video").AddComponent<VideoPlayer>();
         Player.endReached += _ => _ends++;
@@ -93,18 +93,39 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.False(Player.isPlaying);
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ADecoderThatSendsNothingIsGivenUpOnAndEnded()
+    {
+        // An "ffmpeg" that never answers, beside the real ffprobe.
+        var folder = Directory.CreateTempSubdirectory("stuck-ffmpeg-").FullName;
+        var ffprobe = Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(dir => Path.Combine(dir, "ffprobe")).First(File.Exists);
+        File.CreateSymbolicLink(Path.Combine(folder, "ffprobe"), ffprobe);
+        File.WriteAllText(Path.Combine(folder, "ffmpeg"), "#!/bin/sh\nsleep 60\n");
+        File.SetUnixFileMode(Path.Combine(folder, "ffmpeg"), UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
+        using var test = new VideoPlayerTests(Path.Combine(folder, "ffmpeg"), TimeSpan.FromSeconds(0.5));
+        test.Player.clip = new VideoClip("bars", TestClips.Bars);
+        test.Player.Play();
+        test.StepUntil(() => test._errors.Count > 0);
+
+        Assert.Equal(["the decoder sent no frame for 0.5 s"], test._errors);
+        Assert.Equal(0, TestClips.RunningDecoders());
+        Directory.Delete(folder, recursive: true);
+    }
+
     public static TheoryData<string, string, string> Failures => new()
     {
         { "ffmpeg", "corrupt", "ffmpeg could not decode it" },
+        { "ffmpeg", "wide", "it is 8200 x 16; at most 8192 x 8192 is played" },
         { "/nonexistent/ffmpeg", "bars", "ffprobe was not found at \"/nonexistent/ffprobe\"" },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void AClipThatCannotBeDecodedOrAMissingDecoderRaisesTheErrorOnceWithOneLogLine(string ffmpegPath, string clip, string reason)
+    public void AClipThatCannotBeDecodedOrPlayedOrAMissingDecoderRaisesTheErrorOnceWithOneLogLine(string ffmpegPath, string clip, string reason)
     {
         using var test = new VideoPlayerTests(ffmpegPath);
-        test.Player.clip = new VideoClip(clip, clip == "corrupt" ? TestClips.Corrupt : TestClips.Bars);
+        test.Player.clip = new VideoClip(clip, clip switch { "corrupt" => TestClips.Corrupt, "wide" => TestClips.Wide, _ => TestClips.Bars });
         test.Player.Play();
         Assert.Empty(test._errors);
         test._engine.Host.Run(5, 0.1f);

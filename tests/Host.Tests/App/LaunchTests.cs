@@ -47,15 +47,17 @@ public sealed class LaunchTests
     }
 
     [Fact]
-    public void A_failed_package_initialisation_still_runs_the_entry_chunk()
+    public void A_failed_package_initialisation_without_the_scripts_says_once_that_they_cannot_start()
     {
-        // Offline play with no package built: the initialisation fails, the entry chunk's require then fails.
+        // Offline play with no package built: the initialisation fails and the package holds no module.
         using var host = new ShellHost(null, ShellScripts.Offline);
         host.Step(0.1f, 0.1f);
 
-        var error = Assert.Single(host.Log, line => line.StartsWith("Error: ", StringComparison.Ordinal));
-        Assert.Contains(host.Log, line => line.StartsWith("Exception: ", StringComparison.Ordinal) && line.Contains("module 'Main'"));
-        Assert.True(host.Log.ToList().IndexOf(error) < host.Log.ToList().FindIndex(line => line.Contains("module 'Main'")));
+        var errors = host.Log.Where(line => line.StartsWith("Error: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("PackageManifest_DefaultPackage.version", errors[0]);
+        Assert.Equal("Error: The scripts cannot start: the package DefaultPackage failed to initialise and holds no module 'Main'.", errors[1]);
+        Assert.DoesNotContain(host.Log, line => line.Contains("module 'Main' not found"));
         Assert.NotNull(LuaMgr.Instance.Env);
     }
 

@@ -96,6 +96,22 @@ public sealed class ScreenSetupTests
     }
 
     [Fact]
+    public void ScriptsStackACameraThroughTheCamerasOwnRegisterCamera()
+    {
+        using var shell = new ShellHost(ShellHost.Modules(("Main", "function Main() end")), new { GameMode = "ReleaseWithNoHotUpdate" });
+        shell.Step(0.02f, 0.02f);
+
+        shell.Run("""
+            local cameraType = dotnet.System.Type.GetType('GameHost.Engine.Camera, GameHost.Engine')
+            extra = dotnet.GameHost.Engine.GameObject('extra'):AddComponent(cameraType)
+            extra:RegisterCamera(true)
+            """);
+
+        var stack = shell.Shell.globalCamera!.GetStackData().cameraStack;
+        Assert.Equal(["extra", "Stage Camera"], stack.Select(camera => camera.gameObject.name));
+    }
+
+    [Fact]
     public void TheScrollFieldsReachTheToolkitAtLaunchOnly()
     {
         using var shell = Launch(1080, 1920, new

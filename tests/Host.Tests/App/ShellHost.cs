@@ -12,7 +12,6 @@ namespace GameHost.Host.Tests.App;
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
-    // The keys are read once per process, so every fixture of this assembly uses the same ones.
     public const string ScriptKey = Assets.AssetTestHost.ScriptKey;
     public const byte BundleKey = Assets.AssetTestHost.BundleKey;
     public const string SaveKey = "Host-Tests-Key16";
@@ -24,7 +23,7 @@ public sealed class ShellHost : IDisposable
     /// <param name="fields">The shell's fields as the start scene sets them.</param>
     /// <param name="sandboxFile">A file already in the sandbox directory before launch, when given.</param>
     /// <param name="assets">Further files of the package, by path below the source folder ("Audio/click.wav" is at "Assets/AB/Audio/click.wav").</param>
-    /// <param name="settings">Deployment settings of the start scene beside the keys.</param>
+    /// <param name="settings">Deployment settings of the start scene beside the keys (which they may replace).</param>
     /// <param name="screen">The screen size; 1080 x 1920 when none.</param>
     public ShellHost(
         IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
@@ -33,13 +32,14 @@ public sealed class ShellHost : IDisposable
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
         if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey, assets);
-        AssetHelper.LUA_KEY = scriptKey ?? ScriptKey;
         if (sandboxFile is not null)
         {
             Directory.CreateDirectory(SandBoxPath);
             File.WriteAllText(Path.Combine(SandBoxPath, sandboxFile), "kept");
         }
-        Host = Launch(_root, fields, _log, settings, screen);
+        var sceneSettings = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
+        if (scriptKey is not null) sceneSettings["scriptKey"] = scriptKey;
+        Host = Launch(_root, fields, _log, sceneSettings, screen);
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace GameHost.Host.Tests.Assets;
 
 /// <summary>
 /// A headless engine whose start scene holds the shell with a chosen game mode and resource address, over a temporary
-/// content folder and data folder. The keys are the same in every test: they are read once per process.
+/// content folder and data folder.
 /// </summary>
 public sealed class AssetTestHost : IDisposable
 {

@@ -26,10 +26,17 @@ public class BundleStreamTests : IDisposable
     }
 
     [Fact]
-    public void The_keys_are_the_start_scene_settings()
+    public void The_keys_are_the_start_scene_settings_of_the_running_loop()
     {
         Assert.Equal(AssetTestHost.BundleKey, BundleStream.KEY);
         Assert.Equal(AssetTestHost.ScriptKey, AssetHelper.LUA_KEY);
+
+        using var other = new TestFolder();
+        using var otherHost = App.ShellHost.Launch(other.Path, new { GameMode = "Release" }, [],
+            new Dictionary<string, string> { ["scriptKey"] = "zx", ["bundleKey"] = "60" });
+
+        Assert.Equal(60, BundleStream.KEY);
+        Assert.Equal("zx", AssetHelper.LUA_KEY);
     }
 
     [Fact]

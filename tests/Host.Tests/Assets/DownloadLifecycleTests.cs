@@ -7,36 +7,20 @@ namespace GameHost.Host.Tests.Assets;
 
 /// <summary>Downloads cut off, running side by side, or outlived by their package.</summary>
 [Collection(AssetManagerCollection.Name)]
-public partial class DownloadLifecycleTests : IDisposable
+public partial class DownloadLifecycleTests : ResourceServerFixture
 {
-    private readonly TestFolder _folder = new();
-    private readonly LoopbackFileServer _server = new();
-    private AssetTestHost? _host;
-
-    public DownloadLifecycleTests() => BuiltinFileList.Reset();
-
-    public void Dispose()
-    {
-        _host?.Dispose();
-        _server.Dispose();
-        BuiltinFileList.Reset();
-        _folder.Dispose();
-    }
-
-    private string CdnUrl => _server.BaseUrl + "/cdn";
-
     [Fact]
     public void Destroying_the_manager_cancels_a_stalled_download_and_leaves_no_partial_file()
     {
         var (manifest, files) = TestPackage.Make();
         var moduleFile = TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
-        _server.Publish("/cdn/Android", files);
-        _server.Stall("/cdn/Android/" + moduleFile, files[moduleFile].Length / 2);
-        _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
-        var partial = Path.Combine(_host.CacheFolder, moduleFile + ".part");
-        _host.Shell.StartRoutine(_host.Shell.InitAssetPackage(AssetTestHost.PackageName));
+        Server.Publish("/cdn/Android", files);
+        Server.Stall("/cdn/Android/" + moduleFile, files[moduleFile].Length / 2);
+        AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
+        var partial = Path.Combine(AssetHost.CacheFolder, moduleFile + ".part");
+        AssetHost.Shell.StartRoutine(AssetHost.Shell.InitAssetPackage(AssetTestHost.PackageName));
         Assert.True(StepUntil(() => File.Exists(partial)), "the download never started");
-        var package = _host.Package;
+        var package = AssetHost.Package;
 
         AssetManager.Destroy();
 
@@ -48,15 +32,15 @@ public partial class DownloadLifecycleTests : IDisposable
     public void A_partial_file_left_by_an_earlier_run_is_deleted()
     {
         var (_, files) = TestPackage.Make();
-        _server.Publish("/cdn/Android", files);
-        _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
-        Directory.CreateDirectory(_host.CacheFolder);
-        var leftover = Path.Combine(_host.CacheFolder, "assets_ab_audio_0000.bundle.part");
+        Server.Publish("/cdn/Android", files);
+        AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
+        Directory.CreateDirectory(AssetHost.CacheFolder);
+        var leftover = Path.Combine(AssetHost.CacheFolder, "assets_ab_audio_0000.bundle.part");
         File.WriteAllBytes(leftover, []);
 
-        _host.RunInitAssetPackage();
+        AssetHost.RunInitAssetPackage();
 
-        Assert.Equal(OperationStatus.Succeed, _host.Package.InitStatus);
+        Assert.Equal(OperationStatus.Succeed, AssetHost.Package.InitStatus);
         Assert.False(File.Exists(leftover));
     }
 
@@ -75,8 +59,8 @@ public partial class DownloadLifecycleTests : IDisposable
             files[bundle.FileName] = stored;
         }
         foreach (var (fileName, data) in BundleBuilder.ManifestFiles(manifest)) files[fileName] = data;
-        _server.Publish("/cdn/Android", files);
-        _host = new AssetTestHost(_folder.Path, GameMode.Release, CdnUrl);
+        Server.Publish("/cdn/Android", files);
+        AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
 
         var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).StartInit(new HostParameters
         {
@@ -86,7 +70,7 @@ public partial class DownloadLifecycleTests : IDisposable
         Assert.True(StepUntil(() => operation.IsDone));
 
         Assert.Equal(OperationStatus.Succeed, operation.Status);
-        var counts = _host.Log.Select(line => DownloadedCount().Match(line)).Where(match => match.Success)
+        var counts = AssetHost.Log.Select(line => DownloadedCount().Match(line)).Where(match => match.Success)
             .Select(match => int.Parse(match.Groups[1].Value)).ToList();
         Assert.Equal(Enumerable.Range(1, count), counts);
     }
@@ -95,7 +79,7 @@ public partial class DownloadLifecycleTests : IDisposable
     private bool StepUntil(Func<bool> condition)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition() && DateTime.UtcNow < deadline) _host!.Host.Step(0.016f);
+        while (!condition() && DateTime.UtcNow < deadline) AssetHost!.Host.Step(0.016f);
         return condition();
     }
 

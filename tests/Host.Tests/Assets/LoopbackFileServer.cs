@@ -7,17 +7,32 @@ namespace GameHost.Host.Tests.Assets;
 /// <summary>A real HTTP server on 127.0.0.1 that serves files by path, each request on its own task.</summary>
 public sealed class LoopbackFileServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private const int StartAttempts = 5;
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _stalls = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stopping = new();
+    private readonly ConcurrentBag<Task> _responses = [];
     private readonly Task _serving;
 
     public LoopbackFileServer()
     {
-        BaseUrl = $"http://127.0.0.1:{FreePort()}";
-        _listener.Prefixes.Add(BaseUrl + "/");
-        _listener.Start();
+        // A free port can be taken by another test between the probe and the start: try another.
+        for (var attempt = 1; ; attempt++)
+        {
+            BaseUrl = $"http://127.0.0.1:{FreePort()}";
+            _listener = new HttpListener();
+            _listener.Prefixes.Add(BaseUrl + "/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < StartAttempts)
+            {
+                _listener.Close();
+            }
+        }
         _serving = Task.Run(ServeAsync);
     }
 
@@ -55,7 +70,7 @@ public sealed class LoopbackFileServer : IDisposable
             {
                 return;
             }
-            _ = Task.Run(() => RespondAsync(context));
+            _responses.Add(Task.Run(() => RespondAsync(context)));
         }
     }
 
@@ -89,8 +104,10 @@ public sealed class LoopbackFileServer : IDisposable
     public void Dispose()
     {
         if (!_listener.IsListening) return;
+        // Responses end before the listener stops: stopping under an open response can fail to release the port.
         _stopping.Cancel();
-        _listener.Stop();
+        Task.WaitAll([.. _responses], TimeSpan.FromSeconds(5));
+        // Close alone: after a Stop, Close binds the port once more to release it, and the port may be taken by then.
         _listener.Close();
         _serving.Wait(TimeSpan.FromSeconds(5));
     }

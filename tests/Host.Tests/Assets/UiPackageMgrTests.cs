@@ -35,6 +35,8 @@ public sealed class UiPackageMgrTests : IDisposable
                 ["GUI/Main/Main_ui.json"] = Encoding.UTF8.GetBytes(Description),
                 ["GUI/Main/click.wav"] = Wav(),
                 ["GUI/Other/click.wav"] = Wav(),
+                ["GUI/main/click.wav"] = Wav(),
+                ["GUI/main/main_ui.json"] = Encoding.UTF8.GetBytes(Description.Replace("\"Main\"", "\"LowerMain\"")),
                 ["GUI/Other/Other_ui.json"] = Encoding.UTF8.GetBytes(Description.Replace("\"Main\"", "\"Other\"")),
             });
         _shell.Step(0.02f, 0.02f);
@@ -88,15 +90,19 @@ public sealed class UiPackageMgrTests : IDisposable
     [Fact]
     public void PathsThatDifferInLetterCaseAreTwoEntries()
     {
-        _mgr.AddPackageRef(MainPath);
-        var upper = MainPath.ToUpperInvariant();
+        const string lower = "Assets/AB/GUI/main/main";
 
-        // No asset has the upper-case location, so the toolkit finds no description for it.
-        Assert.Throws<InvalidOperationException>(() => _mgr.AddPackageRef(upper));
-        Assert.Null(_mgr.Find(upper));
-        Assert.NotNull(_mgr.Find(MainPath));
-        _mgr.AddPackageRef(OtherPath);
-        Assert.NotSame(_mgr.Find(MainPath), _mgr.Find(OtherPath));
+        var upperPackage = _mgr.AddPackageRef(MainPath);
+        var lowerPackage = _mgr.AddPackageRef(lower);
+
+        Assert.NotSame(upperPackage, lowerPackage);
+        Assert.Equal((1, 1), (_mgr.Find(MainPath)!.refCount, _mgr.Find(lower)!.refCount));
+        _mgr.RemovePackageRef(lower);
+        Assert.Null(_mgr.Find(lower));
+        Assert.False(upperPackage.isRemoved);
+        // A path that no asset has in that spelling finds no description at all.
+        Assert.Throws<InvalidOperationException>(() => _mgr.AddPackageRef(MainPath.ToUpperInvariant()));
+        Assert.Null(_mgr.Find(MainPath.ToUpperInvariant()));
     }
 
     [Fact]

@@ -7,23 +7,14 @@ namespace GameHost.Host.Tests.Net;
 
 /// <summary>A session against a loopback peer that sends exactly the bytes each test chooses.</summary>
 [Collection(MainThreadQueueCollection.Name)]
-public sealed class ConnectionLoopbackTests : SessionFixture
+public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
 {
-    private readonly Socket _peer;
-
-    public ConnectionLoopbackTests()
-    {
-        Session.ConnectServer("127.0.0.1", Server.Port);
-        _peer = Server.Accept();
-        Assert.True(Session.Connected.Wait(Timing.Patience));
-    }
-
     private void WaitForPackets(int count) => Session.PumpUntil(() => Session.Packets.Count >= count, $"{count} packets");
 
     [Fact]
     public void Two_frames_in_one_send_give_two_packets_in_order()
     {
-        _peer.Send(Join(Frame(Numbered(3), 3), Frame(Numbered(5, 9), 5)));
+        Peer.Send(Join(Frame(Numbered(3), 3), Frame(Numbered(5, 9), 5)));
 
         WaitForPackets(2);
         Assert.Equal([Numbered(3), Numbered(5, 9)], Session.Packets);
@@ -33,11 +24,11 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     public void A_prefix_split_across_receives_waits_for_the_rest()
     {
         var second = Frame(Numbered(300), 300);
-        _peer.Send(Join(Frame(1), second[..1]));
+        Peer.Send(Join(Frame(1), second[..1]));
         WaitForPackets(1);
 
-        _peer.Send(second[1..2]);
-        _peer.Send(second[2..]);
+        Peer.Send(second[1..2]);
+        Peer.Send(second[2..]);
 
         WaitForPackets(2);
         Assert.Equal(Numbered(300), Session.Packets[1]);
@@ -49,10 +40,10 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     public void A_chunked_packet_ends_with_its_shorter_final_frame(int finalLength)
     {
         var chunks = Join(Frame(Numbered(Chunk, 1), Chunk), Frame(Numbered(Chunk, 2), Chunk));
-        _peer.Send(Join(Frame(1), chunks));
+        Peer.Send(Join(Frame(1), chunks));
         WaitForPackets(1);
 
-        _peer.Send(Frame(Numbered(finalLength, 3), finalLength));
+        Peer.Send(Frame(Numbered(finalLength, 3), finalLength));
 
         WaitForPackets(2);
         Assert.Equal(Join(Numbered(Chunk, 1), Numbered(Chunk, 2), Numbered(finalLength, 3)), Session.Packets[1]);
@@ -63,7 +54,7 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     public void A_chunked_packet_larger_than_the_ring_closes_the_connection()
     {
         var tooLarge = Join([.. Enumerable.Repeat(Frame(Chunk), 5), Frame(1)]);
-        _ = _peer.SendAsync(tooLarge);
+        _ = Peer.SendAsync(tooLarge);
 
         Assert.True(Session.Disconnected.Wait(Timing.Patience));
         Session.Frame();
@@ -77,9 +68,9 @@ public sealed class ConnectionLoopbackTests : SessionFixture
         Session.Frame();
         Session.Frame();
         Session.Reports.Clear();
-        _peer.Send(Join(Frame(4), Frame(6), Frame(Chunk)[..100]));
-        _peer.Shutdown(SocketShutdown.Both);
-        _peer.Close();
+        Peer.Send(Join(Frame(4), Frame(6), Frame(Chunk)[..100]));
+        Peer.Shutdown(SocketShutdown.Both);
+        Peer.Close();
 
         Assert.True(Session.Disconnected.Wait(Timing.Patience));
         Session.Frame();
@@ -94,8 +85,8 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     [Fact]
     public void A_restart_after_a_close_reads_only_the_new_stream_and_sends_again()
     {
-        _peer.Send(Frame(10)[..5]);
-        _peer.Close();
+        Peer.Send(Frame(10)[..5]);
+        Peer.Close();
         Assert.True(Session.Disconnected.Wait(Timing.Patience));
         Session.Connected.Reset();
 
@@ -118,7 +109,7 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     {
         for (var i = 0; i < 64; i++) Session.PushSendLuaBuffer(new byte[131072]);
         Assert.True(Session.GetSendDataSize() > 0);
-        _peer.Close();
+        Peer.Close();
         Assert.True(Session.Disconnected.Wait(Timing.Patience));
         Session.Connected.Reset();
 
@@ -141,13 +132,13 @@ public sealed class ConnectionLoopbackTests : SessionFixture
         new Random(7).NextBytes(garbage);
         try
         {
-            _peer.Send(garbage);
+            Peer.Send(garbage);
         }
         catch (SocketException)
         {
             // The client may have closed on a frame too large for its ring.
         }
-        _peer.Close();
+        Peer.Close();
 
         Assert.True(Session.Disconnected.Wait(Timing.Patience));
         Session.Frame();
@@ -158,11 +149,11 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     [Fact]
     public void A_frame_that_never_completes_leaves_the_session_running_until_shut_down()
     {
-        _peer.Send(Join(Frame(Chunk), Frame(500)[..20]));
+        Peer.Send(Join(Frame(Chunk), Frame(500)[..20]));
         Session.PushSendLuaBuffer([9]);
         var echo = new byte[3];
-        _peer.ReceiveTimeout = (int)Timing.Patience.TotalMilliseconds;
-        Assert.Equal(3, _peer.Receive(echo));
+        Peer.ReceiveTimeout = (int)Timing.Patience.TotalMilliseconds;
+        Assert.Equal(3, Peer.Receive(echo));
 
         Session.Frame();
         Assert.True(Session.IsRunning());
@@ -176,11 +167,11 @@ public sealed class ConnectionLoopbackTests : SessionFixture
     [Fact]
     public void The_once_a_second_check_keeps_a_live_connection_open()
     {
-        _peer.Send(Frame(3)[..2]);
+        Peer.Send(Frame(3)[..2]);
         for (var frame = 0; frame < 5; frame++) Step(0.4f);
 
         Assert.True(Session.IsRunning());
-        _peer.Send(Frame(3)[2..]);
+        Peer.Send(Frame(3)[2..]);
         WaitForPackets(1);
         Assert.Equal(0, Session.Disconnects);
     }

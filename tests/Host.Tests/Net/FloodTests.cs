@@ -5,17 +5,8 @@ namespace GameHost.Host.Tests.Net;
 
 /// <summary>A peer that sends more, or larger, packets than the game takes in a frame.</summary>
 [Collection(MainThreadQueueCollection.Name)]
-public sealed class FloodTests : SessionFixture
+public sealed class FloodTests : ConnectedSessionFixture
 {
-    private readonly Socket _peer;
-
-    public FloodTests()
-    {
-        Session.ConnectServer("127.0.0.1", Server.Port);
-        _peer = Server.Accept();
-        Assert.True(Session.Connected.Wait(Timing.Patience));
-    }
-
     [Fact]
     public void An_update_hands_over_only_the_packets_queued_when_it_began()
     {
@@ -40,17 +31,17 @@ public sealed class FloodTests : SessionFixture
         const int packets = 48_000;
         var wire = Join([.. Enumerable.Range(0, packets).Select(i => Frame(Numbered(payload, i), payload))]);
         var sent = 0;
-        _peer.Blocking = false;
+        Peer.Blocking = false;
         var stalled = false;
         while (sent < wire.Length && !stalled)
         {
-            sent += _peer.Send(wire, sent, wire.Length - sent, SocketFlags.None, out var error);
-            if (error == SocketError.WouldBlock) stalled = !_peer.Poll(TimeSpan.FromSeconds(2), SelectMode.SelectWrite);
+            sent += Peer.Send(wire, sent, wire.Length - sent, SocketFlags.None, out var error);
+            if (error == SocketError.WouldBlock) stalled = !Peer.Poll(TimeSpan.FromSeconds(2), SelectMode.SelectWrite);
         }
 
         Assert.True(stalled, $"the client read all {sent} bytes of the flood with nobody taking packets");
-        _peer.Blocking = true;
-        var rest = Task.Run(() => _peer.Send(wire, sent, wire.Length - sent, SocketFlags.None));
+        Peer.Blocking = true;
+        var rest = Task.Run(() => Peer.Send(wire, sent, wire.Length - sent, SocketFlags.None));
         Session.PumpUntil(() => Session.Packets.Count >= packets, "the whole flood");
         Timing.WaitFor(() => rest.IsCompletedSuccessfully, "the rest of the flood to be sent");
         Assert.True(Session.IsRunning());
@@ -62,7 +53,7 @@ public sealed class FloodTests : SessionFixture
     {
         try
         {
-            _peer.Send(Packet(Numbered(262_137)));
+            Peer.Send(Packet(Numbered(262_137)));
         }
         catch (SocketException)
         {

@@ -115,7 +115,7 @@ public sealed class CallbackRegistryTests : IDisposable
         _ = Vantor.Instance;
         var b = VideoAd("B");
 
-        _host.SendMessage("OnResult", "not json");
+        _host.SendJavaMessage("OnResult", "not json");
 
         Assert.Single(_host.Log, line => line.StartsWith("Exception: ArgumentException: JSON parse error"));
         Assert.True(Actions.actions.ContainsKey(b));

@@ -64,13 +64,13 @@ public sealed class PublisherHost : IDisposable
     public IReadOnlyList<string> Log => _log;
 
     /// <summary>Sends an engine message to the object "Vantor" from a Java thread, and steps the frame it arrives in.</summary>
-    public void SendMessage(string methodName, string text)
+    public void SendJavaMessage(string methodName, string text)
     {
         OnJavaThread(() => Java!.SendEngineMessage("Vantor", methodName, text));
         Host.Step(0.016f);
     }
 
-    public void SendResult(string identifier, string value) => SendMessage("OnResult", CallbackPayload.WrapValue(identifier, value));
+    public void SendResult(string identifier, string value) => SendJavaMessage("OnResult", CallbackPayload.WrapValue(identifier, value));
 
     /// <summary>Runs Java code on a Java thread and waits for it, so the test goes on on its own thread.</summary>
     public static void OnJavaThread(Action work) => SimulatedJavaRuntime.RunOnJavaThread(work).GetAwaiter().GetResult();

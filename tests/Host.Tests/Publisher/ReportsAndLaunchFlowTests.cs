@@ -140,5 +140,5 @@ public sealed class ReportsAndLaunchFlowTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private void LaunchFlowComplete() => _host.SendMessage("OnLaunchFlowComplete", "done");
+    private void LaunchFlowComplete() => _host.SendJavaMessage("OnLaunchFlowComplete", "done");
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using GameHost.Engine;
+using GameHost.Engine.Headless;
 using TimeDefense;
 
 namespace GameHost.Host.Tests.Time;
@@ -6,12 +8,17 @@ namespace GameHost.Host.Tests.Time;
 public sealed class DeviceClocksTests
 {
     [Fact]
-    public void The_boot_clock_agrees_with_the_systems_uptime_within_a_second()
+    public void On_the_desktop_the_boot_clock_agrees_with_the_systems_uptime_within_a_second()
     {
-        var uptime = double.Parse(File.ReadAllText("/proc/uptime").Split(' ')[0], CultureInfo.InvariantCulture);
+        var root = Directory.CreateTempSubdirectory("desktop-clock-").FullName;
+        using (new HeadlessHost(new EngineOptions { DataPath = root, ContentPath = root, LogToConsole = false, LogFileName = null }))
+        {
+            var uptime = double.Parse(File.ReadAllText("/proc/uptime").Split(' ')[0], CultureInfo.InvariantCulture);
 
-        var boot = DeviceClocks.Instance.BootMilliseconds / 1000.0;
+            var boot = DeviceClocks.Instance.BootMilliseconds / 1000.0;
 
-        Assert.InRange(boot - uptime, -1, 1);
+            Assert.InRange(boot - uptime, -1, 1);
+        }
+        Directory.Delete(root, recursive: true);
     }
 }

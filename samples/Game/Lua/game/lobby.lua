@@ -10,6 +10,9 @@ local M = {}
 local PackagePath = "Assets/AB/GUI/Main/Main"
 local LotCount = 100
 
+local screen, bid, lots, note
+local onBid, onScrolled, onNote
+
 local texts = {
     [1001] = "Lot Keeper Auctions",
 }
@@ -22,34 +25,49 @@ end
 
 function M.Open(tag)
     UiPackageMgr.Instance:AddPackageRef(PackagePath)
-    local screen = ScreenPackage.CreateObject("Main", "MainScreen")
+    screen = ScreenPackage.CreateObject("Main", "MainScreen")
     UiRoot.Instance:AddChild(screen)
 
     local clicks = 0
-    local bid = screen:GetChild("bid")
+    bid = screen:GetChild("bid")
     bid.title = "Bid (0)"
-    bid.Clicked:Add(function()
+    onBid = function()
         clicks = clicks + 1
         bid.title = string.format("Bid (%d)", clicks)
         local sound = dotnet.GameHost.AppStart.Instance.IsSoundEnable and "with" or "without"
         Debug.Log(string.format("%s bid clicked %d %s its sound", tag, clicks, sound))
-    end)
+    end
+    bid.Clicked:Add(onBid)
 
-    local lots = screen:GetChild("lots")
+    lots = screen:GetChild("lots")
     lots.itemRenderer = function(index, item)
         item:GetChild("label").text = string.format("Lot %d", index + 1)
     end
     lots.numItems = LotCount
-    lots.scroller.Scrolled:Add(function(pane)
+    onScrolled = function(pane)
         Debug.Log(string.format("%s lots scrolled %d", tag, math.floor(pane.scrollY)))
-    end)
+    end
+    lots.scroller.Scrolled:Add(onScrolled)
 
-    local note = screen:GetChild("note")
-    note.Submitted:Add(function(field)
+    note = screen:GetChild("note")
+    onNote = function(field)
         Debug.Log(string.format("%s note %s", tag, field.text))
-    end)
+    end
+    note.Submitted:Add(onNote)
     Debug.Log(string.format("%s lobby open with %d lots", tag, lots.numItems))
     return screen
+end
+
+-- Lets go of every script function the screen holds, takes it off the stage and releases its package,
+-- as a script restart requires.
+function M.Close()
+    bid.Clicked:Remove(onBid)
+    lots.scroller.Scrolled:Remove(onScrolled)
+    lots.itemRenderer = nil
+    note.Submitted:Remove(onNote)
+    screen:RemoveFromParent()
+    UiPackageMgr.Instance:RemovePackageRef(PackagePath)
+    screen, bid, lots, note = nil, nil, nil, nil
 end
 
 return M

@@ -43,6 +43,12 @@ function media.start(screen)
     playVideo()
 end
 
+-- Lets go of the music button's handler, as a script restart requires.
+function media.stop()
+    musicButton.Clicked:Remove(media.toggleMusic)
+    videoLoader, musicButton = nil, nil
+end
+
 function media.update()
     if playAgain then
         playAgain = false

@@ -1,4 +1,4 @@
-namespace GameHost.Engine.Tests.Input;
+namespace GameHost.Engine.Tests.Platform;
 
 public sealed class InputTests : IDisposable
 {
@@ -13,18 +13,18 @@ public sealed class InputTests : IDisposable
         input.MovePointer(30, 40);
         input.PressButton();
         _engine.Host.Step(0.1f);
-        Assert.True(Engine.Input.WasButtonPressed(0));
-        Assert.True(Engine.Input.IsButtonHeld(0));
-        Assert.Equal(new Vector2(30, 40), Engine.Input.pointerPosition);
+        Assert.True(Input.WasButtonPressed(0));
+        Assert.True(Input.IsButtonHeld(0));
+        Assert.Equal(new Vector2(30, 40), Input.pointerPosition);
 
         _engine.Host.Step(0.1f);
-        Assert.False(Engine.Input.WasButtonPressed(0));
-        Assert.True(Engine.Input.IsButtonHeld(0));
+        Assert.False(Input.WasButtonPressed(0));
+        Assert.True(Input.IsButtonHeld(0));
 
         input.ReleaseButton();
         _engine.Host.Step(0.1f);
-        Assert.True(Engine.Input.WasButtonReleased(0));
-        Assert.False(Engine.Input.IsButtonHeld(0));
+        Assert.True(Input.WasButtonReleased(0));
+        Assert.False(Input.IsButtonHeld(0));
     }
 
     [Fact]
@@ -35,15 +35,15 @@ public sealed class InputTests : IDisposable
         input.TurnWheel(-2);
         input.HoldKey(Key.Enter);
         _engine.Host.Step(0.1f);
-        Assert.Equal("ab", Engine.Input.typedText);
-        Assert.Equal(-2, Engine.Input.wheelDelta);
-        Assert.True(Engine.Input.WasKeyPressed(Key.Enter));
+        Assert.Equal("ab", Input.typedText);
+        Assert.Equal(-2, Input.wheelDelta);
+        Assert.True(Input.WasKeyPressed(Key.Enter));
 
         _engine.Host.Step(0.1f);
-        Assert.Equal("", Engine.Input.typedText);
-        Assert.Equal(0, Engine.Input.wheelDelta);
-        Assert.True(Engine.Input.IsKeyHeld(Key.Enter));
-        Assert.False(Engine.Input.WasKeyPressed(Key.Enter));
+        Assert.Equal("", Input.typedText);
+        Assert.Equal(0, Input.wheelDelta);
+        Assert.True(Input.IsKeyHeld(Key.Enter));
+        Assert.False(Input.WasKeyPressed(Key.Enter));
     }
 
     [Fact]

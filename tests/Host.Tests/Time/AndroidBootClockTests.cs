@@ -1,0 +1,81 @@
+using GameHost.Android;
+using GameHost.Android.Simulation;
+using GameHost.Engine;
+using GameHost.Engine.Headless;
+using TimeDefense;
+
+namespace GameHost.Host.Tests.Time;
+
+/// <summary>Tests that install a simulated Java runtime for the process run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AndroidClockCollection
+{
+    public const string Name = "Android boot clock";
+}
+
+/// <summary>android.os.SystemClock of the simulated runtime; its reading fails while <see cref="Failure"/> is set.</summary>
+public sealed class FakeSystemClock
+{
+    public long Now;
+
+    public JavaException? Failure;
+
+    public long elapsedRealtime() => Failure is null ? Now : throw Failure;
+}
+
+/// <summary>The trusted clock on Android reads the boot clock through the Java bridge, one class handle per reading.</summary>
+[Collection(AndroidClockCollection.Name)]
+public sealed class AndroidBootClockTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("android-clock-").FullName;
+    private readonly HeadlessHost _host;
+    private readonly SimulatedJavaRuntime _java;
+    private readonly IDisposable _installed;
+    private readonly FakeSystemClock _systemClock = new();
+
+    public AndroidBootClockTests()
+    {
+        _host = new HeadlessHost(new EngineOptions
+        {
+            DataPath = _root,
+            ContentPath = _root,
+            Platform = RuntimePlatform.Android,
+            LogToConsole = false,
+            LogFileName = null,
+        });
+        _java = new SimulatedJavaRuntime(_host.Loop);
+        _java.Define("android.os.SystemClock", _systemClock);
+        _installed = JavaRuntime.Install(_java);
+    }
+
+    public void Dispose()
+    {
+        _installed.Dispose();
+        _java.Dispose();
+        _host.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Fact]
+    public void Each_reading_is_elapsedRealtime_through_a_class_handle_released_after_it()
+    {
+        _systemClock.Now = 5_432_100;
+        Assert.Equal(5_432_100, TimeSystem.TickCountMs);
+        _systemClock.Now = 5_433_999;
+        Assert.Equal(5_433, TimeSystem.TickCount);
+
+        Assert.Equal(0, _java.OpenHandles);
+    }
+
+    [Fact]
+    public void A_failed_reading_fails_the_time_request_stores_nothing_and_still_releases_its_handle()
+    {
+        _systemClock.Failure = new JavaException("java.lang.SecurityException", "no clock");
+
+        var failure = Assert.Throws<JavaException>(() => TimeSystem.GetTime());
+
+        Assert.Equal("java.lang.SecurityException", failure.JavaClassName);
+        Assert.Equal(0, _java.OpenHandles);
+        Assert.False(StoredPrefs.HasKey(TimeSystem.LastTickTime_SaveKey));
+    }
+}

@@ -1,0 +1,43 @@
+using static GameHost.Scripting.Tests.Binding.BindingFixture;
+
+namespace GameHost.Scripting.Tests.Binding;
+
+public class ErrorPlacementTests
+{
+    // Lua runs no hook in a finalizer, nor in a message handler called while an earlier failure is
+    // raised; a failing read there must not surface in the code that runs afterwards.
+    [Theory]
+    [InlineData("local ok = xpcall(function() local v = s.Broken end, function() return s.Broken end) result = tostring(ok)", "false")]
+    [InlineData("local ok = xpcall(function() error('first') end, function() return s.Broken end) result = tostring(ok)", "false")]
+    [InlineData("setmetatable({}, { __gc = function() local v = s.Broken end }) collectgarbage() collectgarbage() result = 'collected'", "collected")]
+    public void FailuresWhereNoHookRunsDoNotSurfaceInLaterCode(string chunk, string expected)
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + "local s = T.Sample() " + chunk, "chunk");
+
+        Assert.Equal(expected, env.GetGlobal<string>("result"));
+        env.DoString("local later = 1", "later");
+        env.FullGc();
+        env.DoString("local later = 2", "later");
+    }
+
+    [Fact]
+    public void FailingReadAtTheCStackLimitStillFails()
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + """
+            local s = T.Sample()
+            local function nest(n)
+                if n == 0 then return s.Broken end
+                return (string.gsub('x', '.', function() return nest(n - 1) end))
+            end
+            quiet = 0
+            for n = 150, 260 do
+                if pcall(nest, n) then quiet = quiet + 1 end
+            end
+            """, "chunk");
+
+        Assert.Equal(0, env.GetGlobal<int>("quiet"));
+        env.DoString("local later = 1", "later");
+    }
+}
