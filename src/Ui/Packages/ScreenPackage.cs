@@ -152,6 +152,7 @@ public sealed class ScreenPackage
         {
             TextAsset asset => asset.text,
             byte[] raw => System.Text.Encoding.UTF8.GetString(raw),
+            string plain => plain,
             _ => null,
         };
         RigData? rig = null;
