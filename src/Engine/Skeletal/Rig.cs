@@ -75,6 +75,11 @@ public sealed class Rig
 
     public IReadOnlyList<RigSlot> slots => _slots;
 
+    // The arrays themselves, for the per-frame loops.
+    internal RigBone[] BoneArray => _bones;
+
+    internal RigSlot[] SlotArray => _slots;
+
     public RigSlot? FindSlot(string slotName)
     {
         var index = data.FindSlot(slotName);

@@ -49,7 +49,7 @@ public sealed class RigClip(string name, float duration, RigBoneTimeline[] bones
         foreach (var timeline in BoneTimelines)
         {
             var value = Sample(timeline.Keys, time);
-            var bone = rig.bones[timeline.Bone];
+            var bone = rig.BoneArray[timeline.Bone];
             var setup = bone.data;
             if (timeline.Channel == RigBoneChannel.Rotation) bone.rotation = setup.Rotation + value.X * weight;
             else (bone.x, bone.y) = (setup.X + value.X * weight, setup.Y + value.Y * weight);
@@ -57,7 +57,7 @@ public sealed class RigClip(string name, float duration, RigBoneTimeline[] bones
         if (weight is > 0 and < 1) return;
         foreach (var timeline in SlotTimelines)
         {
-            var slot = rig.slots[timeline.Slot];
+            var slot = rig.SlotArray[timeline.Slot];
             if (weight == 0) slot.ResetImage();
             else if (KeyAt(timeline.Keys, time) is { } key) slot.SetImage(key.Image);
         }

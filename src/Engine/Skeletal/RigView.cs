@@ -70,7 +70,7 @@ public sealed class RigView : LifecycleBehaviour, IHostedDrawing
         if (rig is null || IsDestroyed) return;
         rig.UpdateWorld();
         var tint = new Color(1, 1, 1, alpha);
-        foreach (var slot in rig.slots)
+        foreach (var slot in rig.SlotArray)
         {
             var index = slot.imageIndex;
             if (index < 0 || TextureOf(index) is not { } texture) continue;

@@ -34,18 +34,24 @@ internal sealed class EmojiStage : IDisposable
         }
         Shell = new ShellHost(ShellHost.Modules(("Main", "function Main() end")), ShellScripts.Offline, assets: assets);
         Shell.Step(0.02f);
-        LuaHelper.emojies = null;
+        ReleaseEmojiPackage();
     }
 
     public ShellHost Shell { get; }
 
     public void Dispose()
     {
-        LuaHelper.emojies = null;
-        while (UiPackageMgr.Instance.Find(EmojiPath) is not null) UiPackageMgr.Instance.RemovePackageRef(EmojiPath);
+        ReleaseEmojiPackage();
         RichTextTags.handlers.Remove(":3");
         RichTextTags.handlers.Remove(":4");
         Shell.Dispose();
+    }
+
+    // The process-wide package table keeps what earlier shells (the sample's lobby, for one) registered.
+    private static void ReleaseEmojiPackage()
+    {
+        LuaHelper.emojies = null;
+        while (UiPackageMgr.Instance.Find(EmojiPath) is not null) UiPackageMgr.Instance.RemovePackageRef(EmojiPath);
     }
 
     // A PNG signature and header: all the asset build's check of an image looks at.

@@ -38,6 +38,8 @@ function M.Close()
     LuaHelper.ClearRigEvent(M.rig, M.watcher)
     UiPackageMgr.Instance:RemovePackageRef(ChatPackagePath)
     M.rig, M.watcher, M.knocked = nil, nil, nil
+    -- The handler values are gone only once collected; until then they hold the functions they call.
+    collectgarbage()
 end
 
 return M
