@@ -88,10 +88,15 @@ public sealed class Rig
 
     public RigBone? FindBone(string boneName) => Array.Find(_bones, bone => bone.name == boneName);
 
-    /// <summary>Shows the image of the name in the slot of the name; false (and nothing changes) when there is no such slot.</summary>
+    /// <summary>
+    /// Shows the attachment of the name in the slot of the name (none hides the slot); false, and nothing changes,
+    /// when there is no such slot. An attachment the slot does not have fails.
+    /// </summary>
     public bool SetAttachment(string slotName, string? imageName)
     {
         if (FindSlot(slotName) is not { } slot) return false;
+        if (imageName is not null && data.FindImage(data.FindSlot(slotName), imageName) < 0)
+            throw new ArgumentException($"The slot \"{slotName}\" of the rig \"{data.name}\" has no attachment \"{imageName}\"", nameof(imageName));
         slot.SetImage(imageName);
         return true;
     }

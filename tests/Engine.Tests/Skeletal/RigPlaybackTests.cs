@@ -75,7 +75,9 @@ public sealed class RigPlaybackTests
         Assert.Equal((0f, 0f, 0f), (Arm.rotation, Root.x, Root.y));
         Assert.Equal("closed", _rig.FindSlot("hand")!.image!.Name);
         Assert.False(_rig.SetAttachment("tail", "open"));
-        Assert.True(_rig.SetAttachment("hand", "missing"));
+        Assert.Throws<ArgumentException>(() => _rig.SetAttachment("hand", "missing"));
+        Assert.Equal("closed", _rig.FindSlot("hand")!.image!.Name);
+        Assert.True(_rig.SetAttachment("hand", null));
         Assert.Null(_rig.FindSlot("hand")!.image);
     }
 

@@ -122,6 +122,11 @@ public sealed class LuaHelperRigTests : IDisposable
 
         LuaHelper.SetRigSlot(Loader, "weapon", "axe");
         Assert.Equal((1f, 90f, "axe"), (_stage.Arm.scaleX, MathF.Round(_stage.Arm.rotation, 3), _stage.View.rig.FindSlot("weapon")!.image!.Name));
+
+        // An attachment the slot lacks is an error, and the pose stays.
+        _stage.Arm.scaleX = 3;
+        Assert.Throws<ArgumentException>(() => LuaHelper.SetRigSlot(Loader, "weapon", "bow"));
+        Assert.Equal((3f, "axe"), (_stage.Arm.scaleX, _stage.View.rig.FindSlot("weapon")!.image!.Name));
     }
 
     [Fact]
