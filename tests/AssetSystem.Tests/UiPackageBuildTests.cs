@@ -10,9 +10,19 @@ public sealed class UiPackageBuildTests : IDisposable
       "items": [
         { "name": "coin", "kind": "image", "file": "coin.png" },
         { "name": "ding", "kind": "sound", "file": "ding.wav" },
+        { "name": "mascot", "kind": "rig", "file": "mascot.rig.json" },
         { "name": "Panel", "kind": "component", "width": 300, "height": 200,
           "children": [ { "type": "image", "name": "icon", "image": "coin" } ] }
       ]
+    }
+    """;
+
+    private const string Mascot = """
+    {
+      "bones": [ { "name": "root" } ],
+      "slots": [ { "name": "body", "bone": "root", "attachment": "coin" } ],
+      "attachments": [ { "slot": "body", "name": "coin", "image": "coin", "width": 4, "height": 4 } ],
+      "animations": [ { "name": "spin", "duration": 1, "rotations": [ { "bone": "root", "keys": [ { "time": 0, "angle": 0 }, { "time": 1, "angle": 360 } ] } ] } ]
     }
     """;
 
@@ -26,6 +36,7 @@ public sealed class UiPackageBuildTests : IDisposable
         _folder.Write("src/GUI/Shop/Shop_ui.json", Description);
         _folder.Write("src/GUI/Shop/coin.png", Png);
         _folder.Write("src/GUI/Shop/ding.wav", SamplePackage.Sound);
+        _folder.Write("src/GUI/Shop/mascot.rig.json", Mascot);
     }
 
     public void Dispose() => _folder.Dispose();
@@ -37,12 +48,16 @@ public sealed class UiPackageBuildTests : IDisposable
 
         Assert.Contains(manifest.Assets, asset => asset.Location == "Assets/AB/GUI/Shop/Shop_ui.json");
         Assert.Contains(manifest.Assets, asset => asset.Location == "Assets/AB/GUI/Shop/coin.png");
+        Assert.Contains(manifest.Assets, asset => asset.Location == "Assets/AB/GUI/Shop/mascot.rig.json");
     }
 
     [Theory]
     [InlineData("src/GUI/Shop/Shop_ui.json", "{ \"package\": \"Shop\", \"items\": [", "GUI/Shop/Shop_ui.json: not valid JSON")]
     [InlineData("src/GUI/Shop/coin.png", "GIF89a not a png", "GUI/Shop/Shop_ui.json: item \"coin\": coin.png is not a PNG image")]
     [InlineData("src/GUI/Shop/ding.wav", "plain text", "item \"ding\": ding.wav is neither a WAV nor an Ogg sound")]
+    [InlineData("src/GUI/Shop/mascot.rig.json", "{ \"bones\": [ { \"name\": \"root\" } ], \"slots\": [ { \"name\": \"body\", \"bone\": \"hip\" } ] }",
+        "GUI/Shop/Shop_ui.json: item \"mascot\": mascot.rig.json: slots[0] (\"body\") names the bone \"hip\", which the rig does not have")]
+    [InlineData("src/GUI/Shop/mascot.rig.json", "[ 1 ]", "item \"mascot\": mascot.rig.json: the rig is not a JSON object")]
     public void ABrokenDescriptionOrResourceFailsTheBuildNamingTheFileAndTheElement(string file, string content, string problem)
     {
         _folder.Write(file, content);

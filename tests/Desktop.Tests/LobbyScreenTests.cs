@@ -80,5 +80,26 @@ public sealed class LobbyScreenTests
         var scrolled = log.Where(line => line.Contains("[Sample] lots scrolled ")).Select(line => int.Parse(line.Split(' ')[^1])).ToList();
         Assert.True(scrolled.Count > 0 && scrolled.Max() >= 600, $"scrolled to {string.Join(",", scrolled)}");
         Assert.Single(log, line => line.Contains("[Sample] note bid"));
+        // The click knocks the auctioneer's gavel, whose clip fires its event once.
+        Assert.Single(log, line => line.Contains("[Sample] auctioneer knock"));
+    }
+
+    [Fact]
+    public async Task TheAuctioneerRigStandsInItsModelLoaderAndTheChatLineShowsItsTwoEmojiImages()
+    {
+        using var data = new TempFolder();
+
+        var (shot, log) = await Run(data);
+
+        // The torso's blue at the rig's body (the loader's centre is at 870, 1030), its head's skin above it.
+        var torso = shot.At(Pixel(870, 1050).X, Pixel(870, 1050).Y);
+        Assert.True(torso.B > 150 && torso.R < 60, $"torso pixel {torso}");
+        var head = shot.At(Pixel(870, 945).X, Pixel(870, 945).Y);
+        Assert.True(head.R > 200 && head.G > 170, $"head pixel {head}");
+        // The chat tag's image and the emoji's: yellow faces in the chat line.
+        var (chatX, chatY) = Pixel(700, 1260);
+        var yellow = shot.Count(chatX, chatY, (int)(340 * Scale), (int)(60 * Scale), c => c.R > 220 && c.G > 180 && c.B < 120);
+        Assert.True(yellow > 200, $"{yellow} yellow pixels in the chat line");
+        Assert.DoesNotContain(log, line => line.StartsWith("[Error]") || line.StartsWith("[Exception]"));
     }
 }

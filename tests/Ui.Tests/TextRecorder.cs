@@ -15,9 +15,19 @@ public sealed class TextRecorder : IRenderer
 
     public void BeginCamera(Camera camera, RenderTexture? target, Rect viewport, Color? clearColor) { }
 
-    public void PushTransform(in Matrix2D transform) => Calls.Add("push");
+    private readonly Stack<Matrix2D> _transforms = new([Matrix2D.identity]);
 
-    public void PopTransform() => Calls.Add("pop");
+    public void PushTransform(in Matrix2D transform)
+    {
+        _transforms.Push(_transforms.Peek() * transform);
+        Calls.Add("push");
+    }
+
+    public void PopTransform()
+    {
+        _transforms.Pop();
+        Calls.Add("pop");
+    }
 
     public void PushClip(Rect rect) => Calls.Add($"clip {rect}");
 
@@ -27,7 +37,8 @@ public sealed class TextRecorder : IRenderer
 
     public void DrawTexture(Texture texture, Rect destination, Rect source, Color tint) => Calls.Add($"texture {texture.name} {destination}");
 
-    public void DrawMesh(Texture? texture, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices) { }
+    public void DrawMesh(Texture? texture, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices) =>
+        Calls.Add($"mesh {texture?.name} at {_transforms.Peek().Apply(vertices[0].Position)}");
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, Font? font = null)
     {

@@ -9,7 +9,7 @@ public sealed class UiTestEngine : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("ui-tests-").FullName;
 
-    public UiTestEngine(int screenWidth = 1080, int screenHeight = 1920)
+    public UiTestEngine(int screenWidth = 1080, int screenHeight = 1920, IRenderer? renderer = null)
     {
         Audio = new NullAudioBackend();
         Host = new HeadlessHost(new EngineOptions
@@ -21,6 +21,7 @@ public sealed class UiTestEngine : IDisposable
             LogToConsole = false,
             LogFileName = null,
             Audio = Audio,
+            Renderer = renderer ?? new NullRenderer(),
         });
         Stage = UiStage.Instance;
         Host.Loop.Log.MessageReceived += (text, _, type) =>

@@ -1,12 +1,13 @@
 using GameHost.Engine;
 using GameHost.Engine.Audio;
+using GameHost.Engine.Skeletal;
 using GameHost.Ui;
 
 namespace GameHost.AssetBuild;
 
 /// <summary>
 /// Checks every UI package description of the source folder (files ending in "_ui.json") before anything is
-/// built: the description itself, and that each image, sound and font it names is there beside it, in its format.
+/// built: the description itself, and that each image, sound, font and rig it names is there beside it, in its format.
 /// </summary>
 internal static class UiPackageCheck
 {
@@ -37,6 +38,11 @@ internal static class UiPackageCheck
         var where = $"{description}: item \"{resource.ItemName}\"";
         if (!File.Exists(file)) throw new BuildException($"{where} names the file {resource.File}, which is missing");
         var bytes = File.ReadAllBytes(file);
+        if (resource.Kind == EntryKind.Rig)
+        {
+            CheckRig(bytes, where, resource.File);
+            return;
+        }
         var problem = resource.Kind switch
         {
             EntryKind.Image when !new Texture2D(1, 1).LoadImage(bytes) => "is not a PNG image",
@@ -45,5 +51,17 @@ internal static class UiPackageCheck
             _ => null,
         };
         if (problem is not null) throw new BuildException($"{where}: {resource.File} {problem}");
+    }
+
+    private static void CheckRig(byte[] bytes, string where, string file)
+    {
+        try
+        {
+            RigFile.Read(System.Text.Encoding.UTF8.GetString(bytes), file);
+        }
+        catch (RigFormatException failure)
+        {
+            throw new BuildException($"{where}: {failure.Message}");
+        }
     }
 }

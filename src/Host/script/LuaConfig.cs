@@ -7,6 +7,7 @@ using GameHost.Engine.Networking;
 using GameHost.Engine.Reflection;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
+using GameHost.Engine.Skeletal;
 using GameHost.Engine.Tweening;
 using GameHost.Engine.Video;
 using GameHost.Scripting;
@@ -49,6 +50,7 @@ public static class LuaConfig
         typeof(Tween), typeof(PropertyTween), typeof(TweenSequence), typeof(TimelineEntry),
         typeof(TweenOptions), typeof(TweenNotify), typeof(TweenNotifyFloat),
         typeof(TweenControl), typeof(TweenSetup), typeof(TweenShortcuts),
+        typeof(RigView), typeof(RigClipNameAttribute), typeof(RigPlayback), typeof(RigPlay), typeof(RigClip),
         typeof(LuaEnv),
         typeof(Convert),
         typeof(DebugConsole),
@@ -125,6 +127,7 @@ public static class LuaConfig
         typeof(Action<AdResult>),
         typeof(Action<LuaTable, Ad>),
         typeof(Action<LuaTable, string, Ad>),
+        typeof(RigPlayCallback),
     ];
 
     public static List<List<string>> BlackList =

@@ -54,6 +54,10 @@ internal static unsafe class ScriptValues
         return type == TypeFunction || type <= TypeNil;
     }
 
+    /// <summary>A script function, nil, or a native callable of the type that native code handed to the script before.</summary>
+    public static bool IsCallableOrNil<T>(LuaEnv env, IntPtr l, int index) where T : Delegate =>
+        IsFunctionOrNil(l, index) || IsInstance<T>(env, l, index);
+
     public static bool IsAny(IntPtr l, int index) => true;
 
     public static bool IsInstanceOrNil<T>(LuaEnv env, IntPtr l, int index) =>
@@ -84,7 +88,8 @@ internal static unsafe class ScriptValues
         lua_type(l, index) == TypeFunction ? new LuaFunction(env, env.Reference(l, index)) : null;
 
     public static T? ToDelegate<T>(LuaEnv env, IntPtr l, int index) where T : Delegate =>
-        ToFunction(env, l, index) is { } function ? ScriptCallables.Create<T>(function) : null;
+        env.Objects.TryGet(l, index, out var value) && value is T native ? native
+        : ToFunction(env, l, index) is { } function ? ScriptCallables.Create<T>(function) : null;
 
     public static T? ToInstance<T>(LuaEnv env, IntPtr l, int index) =>
         env.Objects.TryGet(l, index, out var value) ? (T?)value : default;

@@ -43,7 +43,8 @@ internal static class ValueCodec
         if (type == typeof(string)) return Call(nameof(ScriptValues.IsStringOrNil), l, index);
         if (type == typeof(byte[]) || type == typeof(object)) return Call(nameof(ScriptValues.IsAny), l, index);
         if (type == typeof(LuaTable)) return Call(nameof(ScriptValues.IsTableOrNil), l, index);
-        if (type == typeof(LuaFunction) || typeof(Delegate).IsAssignableFrom(type)) return Call(nameof(ScriptValues.IsFunctionOrNil), l, index);
+        if (type == typeof(LuaFunction)) return Call(nameof(ScriptValues.IsFunctionOrNil), l, index);
+        if (typeof(Delegate).IsAssignableFrom(type)) return Expression.Call(Method(nameof(ScriptValues.IsCallableOrNil)).MakeGenericMethod(type), env, l, index);
         var instanceCheck = type.IsValueType ? nameof(ScriptValues.IsInstance) : nameof(ScriptValues.IsInstanceOrNil);
         return Expression.Call(Method(instanceCheck).MakeGenericMethod(type), env, l, index);
     }

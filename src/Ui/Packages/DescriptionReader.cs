@@ -39,6 +39,7 @@ internal static class DescriptionReader
         [EntryKind.Image] = [".png"],
         [EntryKind.Sound] = [".wav", ".ogg"],
         [EntryKind.Font] = [".ttf", ".otf"],
+        [EntryKind.Rig] = [".json"],
     };
 
     public static PackageDescription Read(string json, string fileName)
@@ -195,7 +196,7 @@ internal static class DescriptionReader
         path.RemoveAt(path.Count - 1);
     }
 
-    private static readonly Dictionary<string, EntryKind> EntryKindNames = new() { ["image"] = EntryKind.Image, ["sound"] = EntryKind.Sound, ["font"] = EntryKind.Font, ["component"] = EntryKind.Component };
+    private static readonly Dictionary<string, EntryKind> EntryKindNames = new() { ["image"] = EntryKind.Image, ["sound"] = EntryKind.Sound, ["font"] = EntryKind.Font, ["component"] = EntryKind.Component, ["rig"] = EntryKind.Rig };
     private static readonly Dictionary<string, ButtonMode> ButtonModeNames = new() { ["common"] = ButtonMode.Common, ["check"] = ButtonMode.Check, ["radio"] = ButtonMode.Radio };
     private static readonly Dictionary<string, ScrollAxes> ScrollNames = new() { ["none"] = ScrollAxes.None, ["vertical"] = ScrollAxes.Vertical, ["horizontal"] = ScrollAxes.Horizontal, ["both"] = ScrollAxes.Both };
     private static readonly Dictionary<string, TextAlign> AlignNames = new() { ["left"] = TextAlign.Left, ["center"] = TextAlign.Center, ["right"] = TextAlign.Right };

@@ -6,6 +6,9 @@ public enum EntryKind
     Sound = 1,
     Font = 2,
     Component = 3,
+
+    /// <summary>A rig file (".rig.json") that a model loader shows.</summary>
+    Rig = 4,
 }
 
 /// <summary>One item of a package: its kind and name, and for resources the file it is made from.</summary>

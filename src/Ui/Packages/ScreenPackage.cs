@@ -1,3 +1,5 @@
+using GameHost.Engine.Skeletal;
+
 namespace GameHost.Ui;
 
 /// <summary>
@@ -140,6 +142,30 @@ public sealed class ScreenPackage
         else if (bytes is not null) Debug.LogError($"Font {entry.url} is not a TrueType or OpenType file");
         _loaded[entry.url] = font;
         return font;
+    }
+
+    /// <summary>The rig data of a rig item, read on first use; none (and an error logged) when it cannot be had or read.</summary>
+    public RigData? GetRig(PackageEntry entry)
+    {
+        if (_loaded.TryGetValue(entry.url, out var cached)) return cached as RigData;
+        var text = Resource<object>(entry, EntryKind.Rig) switch
+        {
+            TextAsset asset => asset.text,
+            byte[] raw => System.Text.Encoding.UTF8.GetString(raw),
+            string plain => plain,
+            _ => null,
+        };
+        RigData? rig = null;
+        try
+        {
+            if (text is not null) rig = RigFile.Read(text, entry.file!);
+        }
+        catch (RigFormatException failure)
+        {
+            Debug.LogError($"UI package \"{name}\": rig {entry.name} cannot be read: {failure.Message}");
+        }
+        _loaded[entry.url] = rig;
+        return rig;
     }
 
     /// <summary>An item of this package by name, or of any package by URL.</summary>

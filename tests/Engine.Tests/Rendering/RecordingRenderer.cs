@@ -26,7 +26,14 @@ public sealed class RecordingRenderer : IRenderer
 
     public void DrawTexture(Texture texture, Rect destination, Rect source, Color tint) => Calls.Add($"texture {destination}");
 
-    public void DrawMesh(Texture? texture, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices) => Calls.Add($"mesh {indices.Length / 3}");
+    /// <summary>The texture and corners of every mesh drawn, in order.</summary>
+    public List<(Texture? Texture, MeshVertex[] Vertices)> Meshes { get; } = [];
+
+    public void DrawMesh(Texture? texture, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        Calls.Add($"mesh {indices.Length / 3}");
+        Meshes.Add((texture, vertices.ToArray()));
+    }
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, Font? font = null) => Calls.Add($"text {text} at {position}");
 

@@ -19,6 +19,7 @@ public class MemberBindingTests
     [InlineData("select(2, T.Sample.TryParse('42'))", "42")]
     [InlineData("T.Sample():Apply(function(x) return x * 2 end, 21)", "42")]
     [InlineData("T.DerivedSample().Extra .. T.DerivedSample().Value", "extra0")]
+    [InlineData("T.Sample():Apply(T.Sample.Tripler(), 14)", "42")]
     [InlineData("T.Sample().Missing", "nil")]
     [InlineData("(function() local p = T.Point() p.X = 3 p.Y = 4 return p.X + p.Y end)()", "7")]
     [InlineData("pcall(T.Point, 1)", "false")]
@@ -72,6 +73,7 @@ public class MemberBindingTests
     [InlineData("T.Sample.I32(1, 2, 3)", "no overload of GameHost.Scripting.Tests.Binding.Sample.I32")]
     [InlineData("T.Sample():Self(1)", "no overload of GameHost.Scripting.Tests.Binding.Sample.Self")]
     [InlineData("T.Sample().Changed:Add(nil)", "needs a function")]
+    [InlineData("T.Sample():Apply(T.Sample(), 1)", "no overload of GameHost.Scripting.Tests.Binding.Sample.Apply")]
     [InlineData("local v = T.FailingStatic.Value", "static setup failed")]
     public void FailuresReachTheScriptAsErrorsWithTheirText(string statement, string text) =>
         Assert.Contains(text, ErrorOf(statement));

@@ -50,6 +50,8 @@ public class Sample
 
     public int Apply(Func<int, int> function, int value) => function(value);
 
+    public static Func<int, int> Tripler() => x => x * 3;
+
     public Sample Self() => this;
 
     public static string Str(string? text) => text ?? "null";

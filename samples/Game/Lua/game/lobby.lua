@@ -1,5 +1,6 @@
 -- The lobby screen: a localised title, a bid button that counts its clicks, a list of 100 lots and a note
--- field; its music button and video loader are the media module's.
+-- field; its music button and video loader are the media module's, its auctioneer and chat line the stage module's.
+local stage = require 'game.stage'
 local Debug = dotnet.GameHost.Engine.Debug
 local UiPackageMgr = dotnet.GameHost.UiPackageMgr
 local ScreenPackage = dotnet.GameHost.Ui.ScreenPackage
@@ -33,6 +34,7 @@ function M.Open(tag)
     bid.title = "Bid (0)"
     onBid = function()
         clicks = clicks + 1
+        stage.Knock()
         bid.title = string.format("Bid (%d)", clicks)
         local sound = dotnet.GameHost.AppStart.Instance.IsSoundEnable and "with" or "without"
         Debug.Log(string.format("%s bid clicked %d %s its sound", tag, clicks, sound))
@@ -49,6 +51,8 @@ function M.Open(tag)
     end
     lots.scroller.Scrolled:Add(onScrolled)
 
+    stage.Open(screen, tag)
+
     note = screen:GetChild("note")
     onNote = function(field)
         Debug.Log(string.format("%s note %s", tag, field.text))
@@ -61,6 +65,7 @@ end
 -- Lets go of every script function the screen holds, takes it off the stage and releases its package,
 -- as a script restart requires.
 function M.Close()
+    stage.Close()
     bid.Clicked:Remove(onBid)
     lots.scroller.Scrolled:Remove(onScrolled)
     lots.itemRenderer = nil
