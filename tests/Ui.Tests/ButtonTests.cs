@@ -7,14 +7,14 @@ public sealed class ButtonTests : IDisposable
     public ButtonTests()
     {
         _ui.Files["Assets/GUI/click.wav"] = Engine.Audio.AudioClip.FromBytes("click", Engine.Audio.WavFile.FromPcm16(new byte[8000], 1, 8000))!;
-        _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
+        _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
     }
 
     public void Dispose() => _ui.Dispose();
 
     private UiButton PlacedButton()
     {
-        var button = (UiButton)ScreenPackage.CreateObject("Main", "Button")!;
+        var button = (UiButton)ScreenPackage.Create("Main", "Button")!;
         _ui.Root.AddChild(button);
         return button;
     }

@@ -4,16 +4,16 @@ public sealed class ListTests : IDisposable
 {
     private readonly UiTestEngine _ui = new();
 
-    public ListTests() => _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
+    public ListTests() => _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
 
     public void Dispose() => _ui.Dispose();
 
     private UiList NewList(bool isVirtual)
     {
-        var list = new UiList { defaultItem = "uipkg://Main/Row", lineGap = 10 };
+        var list = new UiList { defaultItemUrl = "uipkg://Main/Row", lineGap = 10 };
         list.SetSize(600, 400);
-        if (isVirtual) list.SetVirtual();
-        list.itemRenderer = (index, item) => ((UiText)((UiContainer)item).GetChild("label")!).text = $"row {index}";
+        if (isVirtual) list.MakeVirtual();
+        list.fillItem = (index, item) => ((UiText)((UiContainer)item).GetChild("label")!).text = $"row {index}";
         _ui.Root.AddChild(list);
         return list;
     }

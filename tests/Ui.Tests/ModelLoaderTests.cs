@@ -37,8 +37,8 @@ public sealed class ModelLoaderTests : IDisposable
         _ui.Files["Rig/torso.png"] = new Texture2D(20, 40) { name = "torso" };
         _ui.Files["Rig/hero.rig.json"] = Hero;
         _ui.Files["Rig/broken.rig.json"] = Hero.Replace("\"bone\": \"root\"", "\"bone\": \"hip\"");
-        _ui.AddPackage("Rig/Rig", Description);
-        var stage = (UiContainer)ScreenPackage.CreateObject("Rig", "Stage")!;
+        _ui.LoadPackage("Rig/Rig", Description);
+        var stage = (UiContainer)ScreenPackage.Create("Rig", "Stage")!;
         _ui.Root.AddChild(stage);
         _loader = (UiModelLoader)stage.GetChild("model")!;
     }

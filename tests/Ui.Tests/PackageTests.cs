@@ -13,29 +13,29 @@ public sealed class PackageTests : IDisposable
     [Fact]
     public void APackageIsAskedForItsDescriptionByPathAndFoundByNameAndId()
     {
-        var package = _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
+        var package = _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
 
         Assert.Equal(["Assets/GUI/Main_ui.json"], _ui.Asked);
-        Assert.Same(package, ScreenPackage.GetByName("Main"));
-        Assert.Same(package, ScreenPackage.GetById("Main"));
+        Assert.Same(package, ScreenPackage.ByName("Main"));
+        Assert.Same(package, ScreenPackage.ById("Main"));
         Assert.Equal(["bg", "click", "Button", "Row", "Screen"], package.items.Select(item => item.name));
         Assert.Equal(EntryKind.Image, package.items[0].kind);
-        Assert.Equal("uipkg://Main/Button", ScreenPackage.GetItemUrl("Main", "Button"));
-        Assert.Null(ScreenPackage.GetItemUrl("Main", "Nothing"));
-        Assert.Null(ScreenPackage.GetItemUrl("Other", "Button"));
+        Assert.Equal("uipkg://Main/Button", ScreenPackage.UrlOf("Main", "Button"));
+        Assert.Null(ScreenPackage.UrlOf("Main", "Nothing"));
+        Assert.Null(ScreenPackage.UrlOf("Other", "Button"));
     }
 
     [Fact]
     public void AddingAPackageWhoseIdIsLoadedReturnsItAndRemovingByIdForgetsIt()
     {
-        var first = _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
-        Assert.Same(first, _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main));
+        var first = _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
+        Assert.Same(first, _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main));
 
-        ScreenPackage.RemovePackage("Main");
+        ScreenPackage.Unload("Main");
 
         Assert.True(first.isRemoved);
-        Assert.Null(ScreenPackage.GetByName("Main"));
-        ScreenPackage.RemovePackage("Main");
+        Assert.Null(ScreenPackage.ByName("Main"));
+        ScreenPackage.Unload("Main");
     }
 
     [Fact]
@@ -45,11 +45,11 @@ public sealed class PackageTests : IDisposable
         var texture = new Texture2D(1, 1);
         Assert.True(texture.LoadImage(png));
         _ui.Files["Assets/GUI/bg.png"] = texture;
-        _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
+        _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
         Assert.DoesNotContain("Assets/GUI/bg.png", _ui.Asked);
 
-        var screen = (UiContainer)ScreenPackage.CreateObject("Main", "Screen")!;
-        ScreenPackage.CreateObject("Main", "Screen");
+        var screen = (UiContainer)ScreenPackage.Create("Main", "Screen")!;
+        ScreenPackage.Create("Main", "Screen");
 
         Assert.Single(_ui.Asked, "Assets/GUI/bg.png");
         Assert.Same(texture, ((UiImage)screen.GetChild("picture")!).texture);
@@ -58,9 +58,9 @@ public sealed class PackageTests : IDisposable
     [Fact]
     public void AComponentIsBuiltWithItsChildrenAndAButtonWithItsTitle()
     {
-        _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
+        _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
 
-        var screen = (UiContainer)ScreenPackage.CreateObject("Main", "Screen")!;
+        var screen = (UiContainer)ScreenPackage.Create("Main", "Screen")!;
         _ui.Root.AddChild(screen);
 
         var ok = Assert.IsType<UiButton>(screen.GetChild("ok"));
@@ -74,11 +74,11 @@ public sealed class PackageTests : IDisposable
     [Fact]
     public void TheTextIdHookSeesEachTextFieldAfterItsTextEachButtonAfterItsSetUpAndEachBuiltComponent()
     {
-        _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
+        _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
         var seen = new List<string>();
         UiSettings.textIdHook = target => seen.Add($"{target.GetType().Name} {target.name} {target.customData} {(target as UiText)?.text}");
 
-        ScreenPackage.CreateObject("Main", "Screen");
+        ScreenPackage.Create("Main", "Screen");
 
         Assert.Equal(
         [
@@ -95,24 +95,24 @@ public sealed class PackageTests : IDisposable
     [Fact]
     public void AMissingItemIsAnErrorAndNoObject()
     {
-        _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
+        _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
 
-        Assert.Null(ScreenPackage.CreateObject("Main", "Nothing"));
-        Assert.Null(ScreenPackage.CreateObjectFromUrl("uipkg://Elsewhere/Screen"));
-        Assert.Null(ScreenPackage.CreateObjectFromUrl("not a url"));
+        Assert.Null(ScreenPackage.Create("Main", "Nothing"));
+        Assert.Null(ScreenPackage.CreateFromUrl("uipkg://Elsewhere/Screen"));
+        Assert.Null(ScreenPackage.CreateFromUrl("not a url"));
 
         Assert.Equal(3, _ui.Errors.Count);
         Assert.Contains("\"Nothing\"", _ui.Errors[0]);
-        Assert.NotNull(ScreenPackage.CreateObject("Main", "Screen"));
+        Assert.NotNull(ScreenPackage.Create("Main", "Screen"));
     }
 
     [Fact]
     public void AnImageTheLoaderCannotGiveIsAnErrorAndDrawsNothing()
     {
         _ui.Files["Assets/GUI/bg.png"] = "not an image";
-        _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
+        _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
 
-        var screen = (UiContainer)ScreenPackage.CreateObject("Main", "Screen")!;
+        var screen = (UiContainer)ScreenPackage.Create("Main", "Screen")!;
 
         Assert.Null(((UiImage)screen.GetChild("picture")!).texture);
         Assert.Contains(_ui.Errors, error => error.Contains("bg could not be loaded from Assets/GUI/bg.png"));
@@ -121,9 +121,9 @@ public sealed class PackageTests : IDisposable
     [Fact]
     public void APackageWithoutADescriptionFailsAndIsNotAdded()
     {
-        var failure = Assert.Throws<InvalidOperationException>(() => ScreenPackage.AddPackage("Assets/GUI/None", _ui.Load));
+        var failure = Assert.Throws<InvalidOperationException>(() => ScreenPackage.Load("Assets/GUI/None", _ui.Load));
         Assert.Contains("Assets/GUI/None_ui.json", failure.Message);
-        Assert.Empty(ScreenPackage.GetAll());
+        Assert.Empty(ScreenPackage.AllLoaded());
     }
 
     public static TheoryData<string, string> Malformed => new()
@@ -145,22 +145,22 @@ public sealed class PackageTests : IDisposable
     [MemberData(nameof(Malformed))]
     public void AMalformedDescriptionFailsNamingTheFileAndTheElementAndAddsNothing(string json, string problem)
     {
-        _ui.AddPackage("Assets/GUI/Main", SamplePackages.Main);
+        _ui.LoadPackage("Assets/GUI/Main", SamplePackages.Main);
 
-        var failure = Assert.Throws<PackageFormatException>(() => _ui.AddPackage("Assets/GUI/Bad", json));
+        var failure = Assert.Throws<PackageFormatException>(() => _ui.LoadPackage("Assets/GUI/Bad", json));
 
         Assert.StartsWith("Assets/GUI/Bad_ui.json: ", failure.Message);
         Assert.Contains(problem, failure.Message);
-        Assert.Single(ScreenPackage.GetAll());
+        Assert.Single(ScreenPackage.AllLoaded());
     }
 
     [Fact]
     public void ComponentsThatContainEachOtherAcrossPackagesAreCutWithAnError()
     {
-        _ui.AddPackage("Assets/GUI/A", """{ "package": "A", "items": [ { "name": "X", "kind": "component", "children": [ { "type": "component", "name": "y", "component": "uipkg://B/Y" } ] } ] }""");
-        _ui.AddPackage("Assets/GUI/B", """{ "package": "B", "items": [ { "name": "Y", "kind": "component", "children": [ { "type": "component", "name": "x", "component": "uipkg://A/X" } ] } ] }""");
+        _ui.LoadPackage("Assets/GUI/A", """{ "package": "A", "items": [ { "name": "X", "kind": "component", "children": [ { "type": "component", "name": "y", "component": "uipkg://B/Y" } ] } ] }""");
+        _ui.LoadPackage("Assets/GUI/B", """{ "package": "B", "items": [ { "name": "Y", "kind": "component", "children": [ { "type": "component", "name": "x", "component": "uipkg://A/X" } ] } ] }""");
 
-        var x = (UiContainer)ScreenPackage.CreateObject("A", "X")!;
+        var x = (UiContainer)ScreenPackage.Create("A", "X")!;
 
         var y = (UiContainer)x.GetChild("y")!;
         Assert.Equal(0, y.numChildren);

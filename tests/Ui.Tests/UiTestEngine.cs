@@ -56,17 +56,17 @@ public sealed class UiTestEngine : IDisposable
         for (var i = 0; i < frames; i++) Step(delta);
     }
 
-    public object? Load(string name, string extension, Type type, out DestroyMethod destroyMethod)
+    public object? Load(string name, string extension, Type type, out ResourceDisposal destroyMethod)
     {
-        destroyMethod = DestroyMethod.None;
+        destroyMethod = ResourceDisposal.None;
         Asked.Add(name + extension);
         return Files.GetValueOrDefault(name + extension);
     }
 
-    public ScreenPackage AddPackage(string path, string json)
+    public ScreenPackage LoadPackage(string path, string json)
     {
         Files[path + "_ui.json"] = json;
-        return ScreenPackage.AddPackage(path, Load);
+        return ScreenPackage.Load(path, Load);
     }
 
     /// <summary>Presses at a stage point (pixels from the top-left), through the stage camera.</summary>

@@ -34,7 +34,7 @@ internal static class BenchScreen
         for (var i = 0; i < Texts; i++)
             root.AddChild(new UiText { x = i % 8 * 130, y = 880 + i / 8 * 30, text = $"Lot {i}", fontSize = 22, color = Color.white });
         var list = new UiList { x = 40, y = 1500 };
-        list.itemRenderer = (index, row) =>
+        list.fillItem = (index, row) =>
         {
             var cells = (UiContainer)row;
             ((UiText)cells.GetChild("label")!).text = $"Row {index}";
@@ -42,8 +42,8 @@ internal static class BenchScreen
         };
         list.SetSize(1000, 400);
         root.AddChild(list);
-        list.defaultItem = RowPackage.RowUrl;
-        list.SetVirtual();
+        list.defaultItemUrl = RowPackage.RowUrl;
+        list.MakeVirtual();
         list.numItems = 100;
         return list;
     }
@@ -62,9 +62,9 @@ internal static class BenchScreen
 
         public static void Add()
         {
-            ScreenPackage.AddPackage("Bench", (string name, string extension, Type type, out DestroyMethod destroy) =>
+            ScreenPackage.Load("Bench", (string name, string extension, Type type, out ResourceDisposal destroy) =>
             {
-                destroy = DestroyMethod.None;
+                destroy = ResourceDisposal.None;
                 return name == "Bench_ui" ? Description : null;
             });
         }

@@ -22,7 +22,7 @@ public class UiPackageMgr
             return existing.package!;
         }
         var reference = new UiPackageRef();
-        var package = ScreenPackage.AddPackage(pkgPath, reference.LoadUiAsset);
+        var package = ScreenPackage.Load(pkgPath, reference.LoadUiAsset);
         reference.name = pkgPath;
         reference.package = package;
         reference.refCount = 1;

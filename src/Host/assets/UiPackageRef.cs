@@ -19,9 +19,9 @@ public class UiPackageRef
     /// and keeps its handle; none for a location the asset system does not know. The toolkit never destroys
     /// what it returns.
     /// </summary>
-    public object? LoadUiAsset(string name, string extension, Type type, out DestroyMethod destroyMethod)
+    public object? LoadUiAsset(string name, string extension, Type type, out ResourceDisposal destroyMethod)
     {
-        destroyMethod = DestroyMethod.None;
+        destroyMethod = ResourceDisposal.None;
         var location = name + extension;
         if (!AssetManager.HasLocation(location)) return null;
         var handle = AssetManager.LoadAsset(location, type);
@@ -35,7 +35,7 @@ public class UiPackageRef
         foreach (var handle in m_Handles) handle.Release();
         m_Handles.Clear();
         if (package is null) return;
-        ScreenPackage.RemovePackage(package.id);
+        ScreenPackage.Unload(package.id);
         package = null;
     }
 

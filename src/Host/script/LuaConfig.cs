@@ -97,8 +97,8 @@ public static class LuaConfig
 
     public static List<Type> NativeCallLua =
     [
-        typeof(ListItemRenderer),
-        typeof(ListItemProvider),
+        typeof(ListItemFiller),
+        typeof(ListItemUrlSource),
         typeof(UiTimerCallback),
         typeof(VideoPlayerEvent),
         typeof(Action),
@@ -116,8 +116,8 @@ public static class LuaConfig
         typeof(Action<LuaTable, string>),
         typeof(Action<UiText, int>),
         typeof(Action<Dictionary<string, string>>),
-        typeof(TweenCallback),
-        typeof(TweenCallbackWithTween),
+        typeof(UiTweenAction),
+        typeof(UiTweenActionWithTween),
         typeof(PackageResourceLoader),
         typeof(DownloadFinished),
         typeof(DownloadProgressChanged),

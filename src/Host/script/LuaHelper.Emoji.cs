@@ -22,7 +22,7 @@ public static partial class LuaHelper
 
     /// <summary>The image markup of the chat emoji the tag names; an emoji the chat package lacks gives an empty source.</summary>
     public static string OnTag_Emoji(string index, bool end, string attr) =>
-        "<img src='" + ScreenPackage.GetItemUrl(ChatPackageName, ChatEmojiItemPrefix + index.Replace(":", "", StringComparison.Ordinal)) + "'/>";
+        "<img src='" + ScreenPackage.UrlOf(ChatPackageName, ChatEmojiItemPrefix + index.Replace(":", "", StringComparison.Ordinal)) + "'/>";
 
     /// <summary>
     /// Builds <see cref="emojies"/> once per value: from the emoji package's image items, whose names are code points in
@@ -35,10 +35,10 @@ public static partial class LuaHelper
         var table = new Dictionary<uint, EmojiRecord>();
         emojies = table;
         UiPackageMgr.Instance.AddPackageRef(EmojiPackagePath);
-        if (ScreenPackage.GetByName(EmojiPackageName) is not { } package) return;
+        if (ScreenPackage.ByName(EmojiPackageName) is not { } package) return;
         foreach (var item in package.items)
         {
-            if (item.kind != EntryKind.Image || ScreenPackage.GetItemUrl(EmojiPackageName, item.name) is not { } url) continue;
+            if (item.kind != EntryKind.Image || ScreenPackage.UrlOf(EmojiPackageName, item.name) is not { } url) continue;
             foreach (var part in item.name.Split('-'))
             {
                 var code = uint.TryParse(part, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;

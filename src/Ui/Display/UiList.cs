@@ -2,7 +2,7 @@ namespace GameHost.Ui;
 
 /// <summary>
 /// A scrolling column (or row) of items built from package items: <see cref="numItems"/> makes the items,
-/// <see cref="itemRenderer"/> fills each with its data. A virtual list makes only the items in view,
+/// <see cref="fillItem"/> fills each with its data. A virtual list makes only the items in view,
 /// all of the default item's size, and fills them again as they scroll by, so a long list costs
 /// what its visible rows cost. A click on an item raises <see cref="ItemClicked"/>.
 /// </summary>
@@ -17,11 +17,11 @@ public sealed class UiList : UiContainer
     public UiList() => EnableScrolling(ScrollAxes.Vertical).Scrolled += _ => { if (_virtual) ShowVisible(); };
 
     /// <summary>The URL of the item made for each index unless the provider names another.</summary>
-    public string? defaultItem { get; set; }
+    public string? defaultItemUrl { get; set; }
 
-    public ListItemRenderer? itemRenderer { get; set; }
+    public ListItemFiller? fillItem { get; set; }
 
-    public ListItemProvider? itemProvider { get; set; }
+    public ListItemUrlSource? itemUrlOf { get; set; }
 
     /// <summary>The space between two items.</summary>
     public float lineGap { get; set; }
@@ -38,10 +38,10 @@ public sealed class UiList : UiContainer
     public event Action<UiObject, UiEvent>? ItemClicked;
 
     /// <summary>Makes the list virtual; its items then all take the default item's size.</summary>
-    public void SetVirtual()
+    public void MakeVirtual()
     {
         if (_virtual) return;
-        if (defaultItem is null) throw new InvalidOperationException($"The virtual list \"{name}\" needs a default item");
+        if (defaultItemUrl is null) throw new InvalidOperationException($"The virtual list \"{name}\" needs a default item");
         _virtual = true;
         var sample = CreateItem(-1);
         _itemSize = sample?.size ?? new Vector2(width, 40);
@@ -99,7 +99,7 @@ public sealed class UiList : UiContainer
                 if (CreateItem(index) is not { } made) continue;
                 item = Show(index, made);
             }
-            itemRenderer?.Invoke(index, item);
+            fillItem?.Invoke(index, item);
             Place(item, along);
             along += (horizontal ? item.width : item.height) + lineGap;
             if (_itemSize == default) _itemSize = item.size;
@@ -123,7 +123,7 @@ public sealed class UiList : UiContainer
                 if ((_spare.Count > 0 ? _spare.Pop() : CreateItem(index)) is not { } made) continue;
                 item = Show(index, made);
             }
-            if (fresh || refill) itemRenderer?.Invoke(index, item!);
+            if (fresh || refill) fillItem?.Invoke(index, item!);
             Place(item!, index * step);
         }
     }
@@ -155,13 +155,13 @@ public sealed class UiList : UiContainer
 
     private UiObject? CreateItem(int index)
     {
-        var url = (index >= 0 ? itemProvider?.Invoke(index) : null) ?? defaultItem;
+        var url = (index >= 0 ? itemUrlOf?.Invoke(index) : null) ?? defaultItemUrl;
         if (url is null)
         {
             Debug.LogError($"The list \"{name}\" has no item URL for index {index}");
             return null;
         }
-        var item = ScreenPackage.CreateObjectFromUrl(url);
+        var item = ScreenPackage.CreateFromUrl(url);
         if (item is not null) item.Clicked += click => OnItemClicked(item, click);
         return item;
     }

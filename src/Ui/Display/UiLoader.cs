@@ -81,7 +81,7 @@ public sealed class UiLoader : UiContainer
         content = null;
         if (string.IsNullOrEmpty(_url)) return;
         if (ScreenPackage.ResolveTexture(_url, package) is { } image) _texture = image;
-        else content = ScreenPackage.CreateObjectFromUrl(_url);
+        else content = ScreenPackage.CreateFromUrl(_url);
     }
 
     /// <summary>The shown area for content of the size: fitted and aligned.</summary>

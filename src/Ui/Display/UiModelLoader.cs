@@ -36,7 +36,7 @@ public sealed class UiModelLoader : UiObject
             animation = null;
         }
         if (string.IsNullOrEmpty(_url)) return;
-        if (ScreenPackage.GetItemByUrl(_url) is not { kind: EntryKind.Rig } entry)
+        if (ScreenPackage.ItemAt(_url) is not { kind: EntryKind.Rig } entry)
         {
             Debug.LogError($"Model loader \"{name}\": {_url} is not a rig item");
             return;

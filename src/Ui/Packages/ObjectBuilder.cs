@@ -152,8 +152,8 @@ internal sealed class ObjectBuilder(ScreenPackage package)
 
     private void SetUpList(UiList list, ObjectSpec spec)
     {
-        list.defaultItem = spec.Item is { } item ? (ItemUrl.IsItemUrl(item) ? item : ItemUrl.Make(package.name, item)) : null;
-        if (spec.Virtual && list.defaultItem is not null) list.SetVirtual();
+        list.defaultItemUrl = spec.Item is { } item ? (ItemUrl.IsItemUrl(item) ? item : ItemUrl.Make(package.name, item)) : null;
+        if (spec.Virtual && list.defaultItemUrl is not null) list.MakeVirtual();
         if (spec.NumItems > 0) list.numItems = spec.NumItems;
     }
 }

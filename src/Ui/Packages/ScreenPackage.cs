@@ -17,7 +17,7 @@ public sealed class ScreenPackage
     private readonly PackageResourceLoader _loader;
     private readonly Dictionary<string, PackageEntry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> _loaded = new(StringComparer.Ordinal);
-    private readonly List<(object Resource, DestroyMethod Method)> _owned = [];
+    private readonly List<(object Resource, ResourceDisposal Method)> _owned = [];
 
     private ScreenPackage(string path, PackageDescription description, PackageResourceLoader loader)
     {
@@ -45,7 +45,7 @@ public sealed class ScreenPackage
     /// and registers the package. A package of the same id already added is returned as it is. Fails
     /// when the loader has no description or the description is malformed.
     /// </summary>
-    public static ScreenPackage AddPackage(string path, PackageResourceLoader loader)
+    public static ScreenPackage Load(string path, PackageResourceLoader loader)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(loader);
@@ -67,7 +67,7 @@ public sealed class ScreenPackage
     }
 
     /// <summary>Removes the package of the id and gives back its resources as their loader asked; an unknown id does nothing.</summary>
-    public static void RemovePackage(string id)
+    public static void Unload(string id)
     {
         var registry = UiContext.Current.Packages;
         if (registry.ById(id) is not { } package) return;
@@ -75,24 +75,24 @@ public sealed class ScreenPackage
         package.Release();
     }
 
-    public static ScreenPackage? GetByName(string packageName) => UiContext.Current.Packages.ByName(packageName);
+    public static ScreenPackage? ByName(string packageName) => UiContext.Current.Packages.ByName(packageName);
 
-    public static ScreenPackage? GetById(string packageId) => UiContext.Current.Packages.ById(packageId);
+    public static ScreenPackage? ById(string packageId) => UiContext.Current.Packages.ById(packageId);
 
-    public static IReadOnlyList<ScreenPackage> GetAll() => UiContext.Current.Packages.All;
+    public static IReadOnlyList<ScreenPackage> AllLoaded() => UiContext.Current.Packages.All;
 
     /// <summary>The URL of the item of the package, or none when there is no such package or item.</summary>
-    public static string? GetItemUrl(string packageName, string itemName) =>
-        GetByName(packageName)?.GetItem(itemName)?.url;
+    public static string? UrlOf(string packageName, string itemName) =>
+        ByName(packageName)?.GetItem(itemName)?.url;
 
     /// <summary>The item a URL names, or none.</summary>
-    public static PackageEntry? GetItemByUrl(string url) =>
-        ItemUrl.TryParse(url, out var packageName, out var itemName) ? GetByName(packageName)?.GetItem(itemName) : null;
+    public static PackageEntry? ItemAt(string url) =>
+        ItemUrl.TryParse(url, out var packageName, out var itemName) ? ByName(packageName)?.GetItem(itemName) : null;
 
     /// <summary>A new object of the package's item: a component, or an image; none (and an error logged) when there is no such item.</summary>
-    public static UiObject? CreateObject(string packageName, string itemName)
+    public static UiObject? Create(string packageName, string itemName)
     {
-        if (GetByName(packageName) is not { } package)
+        if (ByName(packageName) is not { } package)
         {
             Debug.LogError($"UI package \"{packageName}\" is not loaded; {itemName} cannot be made");
             return null;
@@ -100,14 +100,14 @@ public sealed class ScreenPackage
         return package.Create(itemName);
     }
 
-    public static UiObject? CreateObjectFromUrl(string url)
+    public static UiObject? CreateFromUrl(string url)
     {
         if (!ItemUrl.TryParse(url, out var packageName, out var itemName))
         {
             Debug.LogError($"\"{url}\" is not an item URL");
             return null;
         }
-        return CreateObject(packageName, itemName);
+        return Create(packageName, itemName);
     }
 
     public PackageEntry? GetItem(string itemName) => _entries.GetValueOrDefault(itemName);
@@ -169,7 +169,7 @@ public sealed class ScreenPackage
     }
 
     /// <summary>An item of this package by name, or of any package by URL.</summary>
-    internal PackageEntry? Find(string reference) => ItemUrl.IsItemUrl(reference) ? GetItemByUrl(reference) : GetItem(reference);
+    internal PackageEntry? Find(string reference) => ItemUrl.IsItemUrl(reference) ? ItemAt(reference) : GetItem(reference);
 
     /// <summary>The texture a reference (an item URL, or an image name in the package) names, or none.</summary>
     internal static Texture2D? ResolveTexture(string reference, ScreenPackage? package) =>
@@ -182,7 +182,7 @@ public sealed class ScreenPackage
         Lookup(reference, package) is { kind: EntryKind.Font } entry ? entry.owner.GetFont(entry) : null;
 
     private static PackageEntry? Lookup(string reference, ScreenPackage? package) =>
-        ItemUrl.IsItemUrl(reference) ? GetItemByUrl(reference) : package is { isRemoved: false } ? package.GetItem(reference) : null;
+        ItemUrl.IsItemUrl(reference) ? ItemAt(reference) : package is { isRemoved: false } ? package.GetItem(reference) : null;
 
     private T? Resource<T>(PackageEntry entry, EntryKind kind) where T : class
     {
@@ -214,8 +214,8 @@ public sealed class ScreenPackage
         isRemoved = true;
         foreach (var (resource, method) in _owned)
         {
-            if (method == DestroyMethod.Destroy && resource is Engine.Object engineObject) Engine.Object.Destroy(engineObject);
-            else if (method == DestroyMethod.Unload && resource is Texture texture) texture.ReleaseGpuCopy();
+            if (method == ResourceDisposal.Destroy && resource is Engine.Object engineObject) Engine.Object.Destroy(engineObject);
+            else if (method == ResourceDisposal.Unload && resource is Texture texture) texture.ReleaseGpuCopy();
         }
         _owned.Clear();
         _loaded.Clear();

@@ -20,10 +20,10 @@ public sealed class UiTween
     private readonly float[] _start;
     private readonly float[] _end;
     private readonly float[] _value;
-    private TweenCallback? _onStep;
-    private TweenCallbackWithTween? _onStepWithTween;
-    private TweenCallback? _onEnd;
-    private TweenCallbackWithTween? _onEndWithTween;
+    private UiTweenAction? _onStep;
+    private UiTweenActionWithTween? _onStepWithTween;
+    private UiTweenAction? _onEnd;
+    private UiTweenActionWithTween? _onEndWithTween;
     private float _elapsed;
 
     internal UiTween(float[] start, float[] end, float duration, Action<UiTween>? apply = null)
@@ -79,25 +79,25 @@ public sealed class UiTween
         return this;
     }
 
-    public UiTween OnStep(TweenCallback callback)
+    public UiTween OnStep(UiTweenAction callback)
     {
         _onStep = callback;
         return this;
     }
 
-    public UiTween OnStepWithTween(TweenCallbackWithTween callback)
+    public UiTween OnStepWithTween(UiTweenActionWithTween callback)
     {
         _onStepWithTween = callback;
         return this;
     }
 
-    public UiTween OnEnd(TweenCallback callback)
+    public UiTween OnEnd(UiTweenAction callback)
     {
         _onEnd = callback;
         return this;
     }
 
-    public UiTween OnEndWithTween(TweenCallbackWithTween callback)
+    public UiTween OnEndWithTween(UiTweenActionWithTween callback)
     {
         _onEndWithTween = callback;
         return this;

@@ -65,7 +65,7 @@ public sealed class UiPackageMgrTests : IDisposable
 
         _mgr.RemovePackageRef(MainPath);
         Assert.Equal(1, reference.refCount);
-        Assert.Same(package, ScreenPackage.GetByName("Main"));
+        Assert.Same(package, ScreenPackage.ByName("Main"));
         Assert.False(package.isRemoved);
 
         _mgr.RemovePackageRef(MainPath);
@@ -73,7 +73,7 @@ public sealed class UiPackageMgrTests : IDisposable
         Assert.Equal(0, reference.HandleCount);
         Assert.Null(reference.package);
         Assert.True(package.isRemoved);
-        Assert.Null(ScreenPackage.GetByName("Main"));
+        Assert.Null(ScreenPackage.ByName("Main"));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class UiPackageMgrTests : IDisposable
         var reference = new UiPackageRef();
 
         Assert.Null(reference.LoadUiAsset("Assets/AB/GUI/Main/nothing", ".png", typeof(Engine.Texture2D), out var destroy));
-        Assert.Equal(DestroyMethod.None, destroy);
+        Assert.Equal(ResourceDisposal.None, destroy);
         Assert.Equal(0, reference.HandleCount);
         Assert.NotNull(reference.LoadUiAsset("Assets/AB/GUI/Main/click", ".wav", typeof(Engine.Audio.AudioClip), out _));
         Assert.Equal(1, reference.HandleCount);

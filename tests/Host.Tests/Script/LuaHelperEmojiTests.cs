@@ -141,7 +141,7 @@ public sealed class LuaHelperEmojiTests : IDisposable
         field.Draw(drawn, 1);
 
         Assert.Equal("hi <img src='uipkg://ChatUI/biaoqingbao_3'/> <img src=''/>", RichTextTags.Apply(field.text));
-        var chatImage = ScreenPackage.GetByName("ChatUI")!.GetTexture(ScreenPackage.GetItemByUrl("uipkg://ChatUI/biaoqingbao_3")!)!;
+        var chatImage = ScreenPackage.ByName("ChatUI")!.GetTexture(ScreenPackage.ItemAt("uipkg://ChatUI/biaoqingbao_3")!)!;
         Assert.Equal([chatImage], drawn.Textures);
         Assert.Same(RichTextTags.handlers[":3"], RichTextTags.handlers[":4"]);
         Assert.Equal("<img src='uipkg://ChatUI/biaoqingbao_3'/>", LuaHelper.OnTag_Emoji("::3:", true, "ignored"));

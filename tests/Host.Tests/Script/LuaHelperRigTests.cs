@@ -183,7 +183,7 @@ public sealed class LuaHelperRigTests : IDisposable
     {
         _stage.Shell.Run("""
             local H = dotnet.GameHost.LuaHelper
-            local screen = dotnet.GameHost.Ui.ScreenPackage.CreateObject('Rig', 'Stage')
+            local screen = dotnet.GameHost.Ui.ScreenPackage.Create('Rig', 'Stage')
             loader = screen:GetChild('model')
             done, hits = 0, {}
             handler = H.PlayRigAnimation(loader, 'attack', true, function() done = done + 1 end)

@@ -51,7 +51,7 @@ internal sealed class RigStage : IDisposable
             });
         Shell.Step(0.02f);
         Packages.AddPackageRef(PackagePath);
-        Loader = (UiModelLoader)((UiContainer)ScreenPackage.CreateObject("Rig", "Stage")!).GetChild("model")!;
+        Loader = (UiModelLoader)((UiContainer)ScreenPackage.Create("Rig", "Stage")!).GetChild("model")!;
     }
 
     public ShellHost Shell { get; }

@@ -26,7 +26,7 @@ end
 
 function M.Open(tag)
     UiPackageMgr.Instance:AddPackageRef(PackagePath)
-    screen = ScreenPackage.CreateObject("Main", "MainScreen")
+    screen = ScreenPackage.Create("Main", "MainScreen")
     UiRoot.Instance:AddChild(screen)
 
     local clicks = 0
@@ -42,7 +42,7 @@ function M.Open(tag)
     bid.Clicked:Add(onBid)
 
     lots = screen:GetChild("lots")
-    lots.itemRenderer = function(index, item)
+    lots.fillItem = function(index, item)
         item:GetChild("label").text = string.format("Lot %d", index + 1)
     end
     lots.numItems = LotCount
@@ -68,7 +68,7 @@ function M.Close()
     stage.Close()
     bid.Clicked:Remove(onBid)
     lots.scroller.Scrolled:Remove(onScrolled)
-    lots.itemRenderer = nil
+    lots.fillItem = nil
     note.Submitted:Remove(onNote)
     screen:RemoveFromParent()
     UiPackageMgr.Instance:RemovePackageRef(PackagePath)
