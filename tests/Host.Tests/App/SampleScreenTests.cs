@@ -45,6 +45,27 @@ public sealed class SampleScreenTests : IDisposable
         ((NullAudioBackend)_host.Host.Loop.Audio).Channels.SelectMany(channel => channel.Sounding).Select(sound => sound.Clip.name);
 
     [Fact]
+    public void The_bid_button_counts_its_clicks_and_pulses_up_and_back()
+    {
+        _host.Run("""
+            local root = dotnet.GameHost.Ui.UiRoot.Instance
+            for i = 0, root.numChildren - 1 do
+                local bid = root:GetChildAt(i):GetChild('bid')
+                if bid then lobbyBid = bid end
+            end
+            lobbyBid:SimulateClick()
+            """);
+        _host.Step(0.05f);
+        _host.Run("mid = lobbyBid.scaleX title = lobbyBid.title");
+        _host.Step(0.1f, 0.1f, 0.1f);
+        _host.Run("after = lobbyBid.scaleX");
+
+        Assert.Equal("Bid (1)", _host.Global<string>("title"));
+        Assert.InRange(_host.Global<double>("mid"), 1.01, 1.12);
+        Assert.Equal(1, _host.Global<double>("after"), 4);
+    }
+
+    [Fact]
     public void The_music_button_clicks_and_turns_the_music_off_and_on_again()
     {
         Assert.True(Channel(0).IsPlaying, string.Join("\n", _host.Log));

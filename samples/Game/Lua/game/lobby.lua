@@ -1,10 +1,12 @@
--- The lobby screen: a localised title, a bid button that counts its clicks, a list of 100 lots and a note
+-- The lobby screen: a localised title, a bid button that counts its clicks and pulses, a list of 100 lots and a note
 -- field; its music button and video loader are the media module's, its auctioneer and chat line the stage module's.
 local stage = require 'game.stage'
 local Debug = dotnet.GameHost.Engine.Debug
 local UiPackageMgr = dotnet.GameHost.UiPackageMgr
 local ScreenPackage = dotnet.GameHost.Ui.ScreenPackage
 local UiRoot = dotnet.GameHost.Ui.UiRoot
+local UiObjectTweens = dotnet.GameHost.Ui.UiObjectTweens
+local Tweening = dotnet.GameHost.Engine.Tweening
 
 local M = {}
 
@@ -36,6 +38,9 @@ function M.Open(tag)
         clicks = clicks + 1
         stage.Knock()
         bid.title = string.format("Bid (%d)", clicks)
+        -- A short pulse of the button: up and back once.
+        Tweening.Tweens.Kill(bid, true)
+        Tweening.TweenSetup.WithLoops(UiObjectTweens.ScaleTo(bid, 1.12, 0.1), 2, Tweening.LoopMode.Yoyo)
         local sound = dotnet.GameHost.AppStart.Instance.IsSoundEnable and "with" or "without"
         Debug.Log(string.format("%s bid clicked %d %s its sound", tag, clicks, sound))
     end
@@ -66,6 +71,7 @@ end
 -- as a script restart requires.
 function M.Close()
     stage.Close()
+    Tweening.Tweens.Kill(bid, true)
     bid.Clicked:Remove(onBid)
     lots.scroller.Scrolled:Remove(onScrolled)
     lots.fillItem = nil
