@@ -13,7 +13,10 @@ namespace GameHost.Scripting.Interop;
 /// Lua runs no hook inside a finalizer or inside a hook: a failure in a finalizer becomes the warning
 /// that any error in <c>__gc</c> gives, and one while an earlier failure is being raised (in a message
 /// handler) is dropped, as Lua drops an error in error handling, so neither surfaces in later code.
-/// In a script's own hook the error is raised in the interrupted function, once the hook returns.
+/// In a script's own hook the error is raised in the interrupted function, once the hook returns:
+/// no other hook runs inside a hook, and nothing else could raise there without unwinding the
+/// metamethod's managed frame. A metamethod that no instruction called (pcall, a coroutine's body or
+/// a library function called it as a plain function) raises through <see cref="ReturnErrors"/> as it returns.
 /// </summary>
 internal static class DeferredErrors
 {
@@ -75,9 +78,14 @@ internal static class DeferredErrors
         LuaNative.lua_rawsetp(l, LuaNative.RegistryIndex, ArmKey);
     }
 
-    /// <summary>Arms the error for the thread <paramref name="l"/>; pushes nil and returns 1 for the failing metamethod.</summary>
+    /// <summary>
+    /// Arms the error for the thread <paramref name="l"/>; pushes nil and returns 1 for the failing
+    /// metamethod. A metamethod that no instruction called (pcall, a coroutine's body or a library
+    /// function called it) raises as it returns instead, where a Lua function would raise, when it can.
+    /// </summary>
     public static int Raise(IntPtr l, string message)
     {
+        if (!CalledForAnInstruction(l) && ReturnErrors.Arm(l, message)) return 0;
         if (LuaNative.lua_checkstack(l, 8) != 0)
         {
             LuaNative.lua_rawgetp(l, LuaNative.RegistryIndex, ArmKey);
@@ -92,6 +100,15 @@ internal static class DeferredErrors
         }
         LuaNative.lua_pushnil(l);
         return 1;
+    }
+
+    /// <summary>Whether Lua code called the running closure as a metamethod of one of its instructions (<c>obj.Prop</c>, <c>obj:Method()</c>).</summary>
+    private static unsafe bool CalledForAnInstruction(IntPtr l)
+    {
+        LuaNative.DebugRecord record;
+        var names = stackalloc byte[] { (byte)'n', 0 };
+        if (LuaNative.lua_getstack(l, 0, &record) == 0 || LuaNative.lua_getinfo(l, names, &record) == 0) return true;
+        return MemoryMarshal.CreateReadOnlySpanFromNullTerminated(record.NameWhat).SequenceEqual("metamethod"u8);
     }
 
     /// <summary>What the arming function does, through the C API: pending[thread] = failure, hook = raise.</summary>

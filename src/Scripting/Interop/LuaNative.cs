@@ -131,6 +131,36 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_gethookcount(IntPtr l);
 
+    /// <summary>Activation record of a running function (the C library's <c>lua_Debug</c>).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct DebugRecord
+    {
+        public int Event;
+        public byte* Name;
+        public byte* NameWhat;
+        public byte* What;
+        public byte* Source;
+        public nuint SourceLength;
+        public int CurrentLine;
+        public int LineDefined;
+        public int LastLineDefined;
+        public byte UpValueCount;
+        public byte ParameterCount;
+        public byte IsVararg;
+        public byte IsTailCall;
+        public ushort FirstTransferred;
+        public ushort TransferredCount;
+        public fixed byte ShortSource[60];
+        public IntPtr CallInfo;
+    }
+
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_getstack(IntPtr l, int level, DebugRecord* record);
+
+    /// <summary>Only with options that push nothing (such as "n"): it then neither allocates nor runs Lua code.</summary>
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_getinfo(IntPtr l, byte* what, DebugRecord* record);
+
     /// <summary>The allocator function of the state; its user data goes to <paramref name="userData"/>.</summary>
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_getallocf(IntPtr l, IntPtr* userData);

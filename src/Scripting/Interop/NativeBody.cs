@@ -9,7 +9,7 @@ internal enum NativeFailure
     /// <summary>Returned as the error marker and the text, for the Lua wrapper around the closure to raise.</summary>
     Wrapped,
 
-    /// <summary>Raised by <see cref="DeferredErrors"/> before the script's next instruction (Lua calls the closure directly: a metamethod).</summary>
+    /// <summary>Raised by <see cref="DeferredErrors"/> before the script's next instruction (Lua calls the closure directly: a metamethod), or as the closure returns where no instruction called it.</summary>
     NextInstruction,
 
     /// <summary>Raised by <see cref="ReturnErrors"/> as the closure returns, with its caller's position (scripts call the closure directly).</summary>

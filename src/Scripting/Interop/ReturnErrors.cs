@@ -56,7 +56,8 @@ internal static class ReturnErrors
         return 2;
     }
 
-    private static bool Arm(IntPtr l, string message)
+    /// <summary>Arms the error for the closure running on <paramref name="l"/>, to be raised as it returns; false where it cannot be (the thread runs no hooks now).</summary>
+    public static bool Arm(IntPtr l, string message)
     {
         if (LuaNative.lua_checkstack(l, 4) == 0) return false;
         if (LuaNative.lua_rawgetp(l, LuaNative.RegistryIndex, ArmKey) != LuaNative.TypeFunction)

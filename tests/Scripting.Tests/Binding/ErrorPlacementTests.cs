@@ -21,6 +21,26 @@ public class ErrorPlacementTests
         env.DoString("local later = 2", "later");
     }
 
+    // A metamethod that no instruction of a script called (pcall, a coroutine's body, a library
+    // function) fails where it is called, as a Lua function raising there would, and leaves nothing
+    // for the code after it.
+    [Theory]
+    [InlineData("pcall(debug.getmetatable(s).__index, s, 'Broken')", "broken getter")]
+    [InlineData("pcall(debug.getmetatable(s).__newindex, s, 'Value', 'text')", "cannot be set")]
+    [InlineData("pcall(coroutine.wrap(debug.getmetatable(s).__index), s, 'Broken')", "broken getter")]
+    [InlineData("coroutine.resume(coroutine.create(debug.getmetatable(s).__newindex), s, 'Value', 'text')", "cannot be set")]
+    [InlineData("pcall(table.move, { 5 }, 1, 1, 1, s)", "no writable member")]
+    public void MetamethodCalledDirectlyFailsWhereItIsCalled(string call, string text)
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + $"local s = T.Sample() local ok, message = {call} result = tostring(ok) .. ' ' .. tostring(message)", "chunk");
+
+        var result = env.GetGlobal<string>("result");
+        Assert.StartsWith("false ", result);
+        Assert.Contains(text, result);
+        env.DoString("local later = 1", "later");
+    }
+
     [Fact]
     public void FailingReadAtTheCStackLimitStillFails()
     {
