@@ -97,12 +97,9 @@ public sealed class VideoPlayerTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void ADecoderThatSendsNothingIsGivenUpOnAndEnded()
     {
-        // An "ffmpeg" that never answers, beside the real ffprobe.
+        // An "ffmpeg" that never answers.
         var folder = Directory.CreateTempSubdirectory("stuck-ffmpeg-").FullName;
-        File.CreateSymbolicLink(Path.Combine(folder, "ffprobe"), OnPath("ffprobe"));
-        File.WriteAllText(Path.Combine(folder, "ffmpeg"), "#!/bin/sh\nsleep 60\n");
-        File.SetUnixFileMode(Path.Combine(folder, "ffmpeg"), UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
-        using var test = new VideoPlayerTests(Path.Combine(folder, "ffmpeg"), TimeSpan.FromSeconds(0.5));
+        using var test = new VideoPlayerTests(ScriptedFfmpeg(folder, "sleep 60"), TimeSpan.FromSeconds(0.5));
         test.Player.clip = new VideoClip("bars", TestClips.Bars);
         test.Player.Play();
         test.StepUntil(() => test._errors.Count > 0);
@@ -120,16 +117,12 @@ public sealed class VideoPlayerTests : IDisposable
         var folder = Directory.CreateTempSubdirectory("late-ffmpeg-").FullName;
         var gate = Path.Combine(folder, "gate");
         var ffmpeg = OnPath("ffmpeg");
-        File.CreateSymbolicLink(Path.Combine(folder, "ffprobe"), OnPath("ffprobe"));
-        File.WriteAllText(Path.Combine(folder, "ffmpeg"), $$"""
-            #!/bin/sh
+        using var test = new VideoPlayerTests(ScriptedFfmpeg(folder, $$"""
             case "$*" in
               *rawvideo*) "{{ffmpeg}}" "$@" | { dd bs={{TestClips.Width * TestClips.Height * 2}} count=5 iflag=fullblock status=none; while [ ! -e "{{gate}}" ]; do sleep 0.02; done; cat; } ;;
               *) exec "{{ffmpeg}}" "$@" ;;
             esac
-            """);
-        File.SetUnixFileMode(Path.Combine(folder, "ffmpeg"), UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
-        using var test = new VideoPlayerTests(Path.Combine(folder, "ffmpeg"));
+            """));
         var player = test.Player;
         player.clip = new VideoClip("bars", TestClips.Bars);
         player.Play();
@@ -161,6 +154,17 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Empty(test._errors);
         test._engine.Host.Quit();
         Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>An "ffmpeg" shell script in the folder, beside the real ffprobe.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string ScriptedFfmpeg(string folder, string script)
+    {
+        var path = Path.Combine(folder, "ffmpeg");
+        File.CreateSymbolicLink(Path.Combine(folder, "ffprobe"), OnPath("ffprobe"));
+        File.WriteAllText(path, $"#!/bin/sh\n{script}\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
+        return path;
     }
 
     private static string OnPath(string executable) =>
