@@ -37,8 +37,6 @@ public sealed class VideoPlayer : Behaviour
         {
             if (ReferenceEquals(_clip, value)) return;
             Stop();
-            _sound?.Dispose();
-            _sound = null;
             _clip = value;
         }
     }
@@ -90,12 +88,9 @@ public sealed class VideoPlayer : Behaviour
     public void Stop()
     {
         EndDecoding();
-        // A decoded sound track is kept for the next play of the clip; one still decoding is ended.
-        if (_sound is { Result.IsCompleted: false })
-        {
-            _sound.Dispose();
-            _sound = null;
-        }
+        // The sound track is decoded once a play, and kept through its jumps and loops.
+        _sound?.Dispose();
+        _sound = null;
         isPlaying = false;
         _pendingError = null;
         _time = 0;
@@ -204,9 +199,7 @@ public sealed class VideoPlayer : Behaviour
         }
         else
         {
-            EndDecoding();
-            isPlaying = false;
-            _time = 0;
+            Stop();
         }
         endReached?.Invoke(this);
     }
@@ -255,8 +248,6 @@ public sealed class VideoPlayer : Behaviour
     private protected override void OnDestroyed()
     {
         Stop();
-        _sound?.Dispose();
-        _sound = null;
         _soundChannel?.Dispose();
         _soundChannel = null;
     }
