@@ -49,6 +49,44 @@ public sealed class OpenAlAudioTests : IDisposable
         Assert.Empty(_log);
     }
 
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void AClipMovedWhilePausedStaysPausedAndPlaysOnFromThereOnResume(string format)
+    {
+        using var channel = _audio.CreateChannel();
+        var clip = format == "wav" ? Sounds.WavTone("tone.wav", 2) : Sounds.OggTone();
+
+        channel.Play(clip, 1f, loop: false);
+        channel.Pause();
+        channel.Time = clip.length / 2;
+        Assert.Equal((clip.length / 2, false), (channel.Time, channel.IsPlaying));
+        _audio.Advance(0.05f);
+        Assert.Equal(clip.length / 2, channel.Time, 6);
+        channel.Resume();
+        Assert.True(channel.IsPlaying);
+        channel.Time = 10;
+        Assert.Equal((clip.length, false), ((float)channel.Time, channel.IsPlaying));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void AClipThatCannotBeMovedIsReportedOnceAndPlaysOn()
+    {
+        using var channel = _audio.CreateChannel();
+        var wav = Sounds.WavTone("eight-bit", 1).Data.ToArray();
+        wav[34] = 8;
+        var eightBit = AudioClip.FromBytes("eight-bit", wav)!;
+
+        channel.Play(eightBit, 1f, loop: true);
+        channel.Time = 0.5;
+        channel.Time = 0.5;
+
+        Assert.True(channel.IsPlaying);
+        Assert.Equal(0, channel.Time);
+        var (text, type) = Assert.Single(_log);
+        Assert.Equal((LogType.Error, "Audio clip \"eight-bit\" cannot be played from a position: it is not mono or stereo 16-bit PCM, or holds no samples."), (type, text));
+    }
+
     [Fact]
     public void DecodedClipsKeepTheirLength()
     {

@@ -5,25 +5,44 @@ using NVorbis;
 
 namespace GameHost.Engine.MonoGame.Audio;
 
-/// <summary>Turns WAV or Ogg Vorbis file bytes into a playable sound.</summary>
+/// <summary>16-bit PCM samples in a buffer, with their layout.</summary>
+internal sealed record PcmSound(byte[] Buffer, WavFile.Pcm16 Layout)
+{
+    public AudioChannels Channels => Layout.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo;
+}
+
+/// <summary>Turns WAV or Ogg Vorbis file bytes into a playable sound, or into its PCM samples.</summary>
 internal static class ClipDecoder
 {
     public static SoundEffect Decode(byte[] bytes, AudioClipFormat format) => format switch
     {
         AudioClipFormat.Wav => SoundEffect.FromStream(new MemoryStream(bytes, writable: false)),
+        AudioClipFormat.Ogg => ToSound(DecodeVorbis(bytes)),
+        _ => throw new NotSupportedException($"Audio format {format} is not supported."),
+    };
+
+    /// <summary>The clip's samples: a 16-bit PCM WAV file's own bytes, or Ogg Vorbis decoded.</summary>
+    public static PcmSound DecodePcm(byte[] bytes, AudioClipFormat format) => format switch
+    {
+        AudioClipFormat.Wav => WavFile.FindPcm16(bytes) is { Count: > 0 } layout
+            ? new PcmSound(bytes, layout)
+            : throw new InvalidDataException("it is not mono or stereo 16-bit PCM, or holds no samples."),
         AudioClipFormat.Ogg => DecodeVorbis(bytes),
         _ => throw new NotSupportedException($"Audio format {format} is not supported."),
     };
 
-    private static SoundEffect DecodeVorbis(byte[] bytes)
+    /// <summary>The samples from the given seconds on, as a sound of its own.</summary>
+    public static SoundEffect ToSound(PcmSound pcm, double fromSeconds = 0)
+    {
+        var (offset, count, _, sampleRate) = pcm.Layout;
+        var skip = (int)Math.Min(count - pcm.Layout.BlockBytes, (long)(Math.Max(0, fromSeconds) * sampleRate) * pcm.Layout.BlockBytes);
+        return new SoundEffect(pcm.Buffer, offset + skip, count - skip, sampleRate, pcm.Channels, 0, 0);
+    }
+
+    private static PcmSound DecodeVorbis(byte[] bytes)
     {
         using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
-        var channels = reader.Channels switch
-        {
-            1 => AudioChannels.Mono,
-            2 => AudioChannels.Stereo,
-            _ => throw new InvalidDataException($"Ogg Vorbis audio with {reader.Channels} channels is not supported."),
-        };
+        if (reader.Channels is not (1 or 2)) throw new InvalidDataException($"Ogg Vorbis audio with {reader.Channels} channels is not supported.");
 
         var pcm = new MemoryStream();
         var samples = new float[4096 * reader.Channels];
@@ -35,6 +54,7 @@ internal static class ClipDecoder
                 BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue));
             pcm.Write(chunk, 0, read * 2);
         }
-        return new SoundEffect(pcm.ToArray(), reader.SampleRate, channels);
+        if (pcm.Length == 0) throw new InvalidDataException("it holds no samples.");
+        return new PcmSound(pcm.ToArray(), new WavFile.Pcm16(0, (int)pcm.Length, reader.Channels, reader.SampleRate));
     }
 }

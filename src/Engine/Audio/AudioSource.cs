@@ -32,6 +32,16 @@ public sealed class AudioSource : Behaviour
 
     public bool isPlaying => _channel?.IsPlaying ?? false;
 
+    /// <summary>The play position in seconds into the clip played with <see cref="Play"/>; setting it moves there.</summary>
+    public float time
+    {
+        get => (float)(_channel?.Time ?? 0);
+        set
+        {
+            if (_channel is { } channel) channel.Time = Math.Max(0, value);
+        }
+    }
+
     private IAudioChannel Channel => _channel ??= CreateChannel();
 
     /// <summary>Plays the clip from its start; nothing without a clip.</summary>

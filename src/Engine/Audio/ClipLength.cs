@@ -12,19 +12,12 @@ internal static class ClipLength
         _ => 0,
     };
 
-    // RIFF chunks after the 12-byte file header: "fmt " gives the byte rate, "data" the sample bytes.
+    // "fmt " gives the byte rate, "data" the sample bytes.
     private static double Wav(ReadOnlySpan<byte> data)
     {
-        long byteRate = 0;
-        long dataBytes = 0;
-        for (var offset = 12; offset + 8 <= data.Length;)
-        {
-            var id = data.Slice(offset, 4);
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(offset + 4, 4));
-            if (id.SequenceEqual("fmt "u8) && offset + 20 <= data.Length) byteRate = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(offset + 16, 4));
-            else if (id.SequenceEqual("data"u8)) dataBytes = Math.Min(size, data.Length - offset - 8);
-            offset += 8 + (int)Math.Min(size + (size & 1), int.MaxValue - offset - 8);
-        }
+        var (format, _, dataBytes) = WavFile.FindChunks(data);
+        if (format < 0 || format + 12 > data.Length) return 0;
+        long byteRate = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(format + 8, 4));
         return byteRate > 0 ? (double)dataBytes / byteRate : 0;
     }
 

@@ -8,6 +8,12 @@ public interface IAudioChannel : IDisposable
 {
     bool IsPlaying { get; }
 
+    /// <summary>
+    /// Seconds into the clip started with Play (0 without one). Setting it moves the clip there, within its
+    /// length; a paused channel stays paused.
+    /// </summary>
+    double Time { get; set; }
+
     void Play(AudioClip clip, float volume, bool loop);
 
     void PlayOneShot(AudioClip clip, float volume);

@@ -20,6 +20,12 @@ public sealed class NullAudioChannel : IAudioChannel
 
     public bool Paused => _paused;
 
+    public double Time
+    {
+        get => _main?.Played ?? 0;
+        set => _main?.MoveTo(value, _loop);
+    }
+
     /// <summary>The clip played with Play while it sounds, or none.</summary>
     public AudioClip? Clip => _main?.Clip;
 
@@ -66,23 +72,27 @@ public sealed class NullAudioChannel : IAudioChannel
     internal void Advance(float seconds)
     {
         if (_paused) return;
-        if (_main is not null && !_loop && !_main.Advance(seconds)) _main = null;
-        _oneShots.RemoveAll(sound => !sound.Advance(seconds));
+        if (_main is not null && !_main.Advance(seconds, _loop)) _main = null;
+        _oneShots.RemoveAll(sound => !sound.Advance(seconds, loop: false));
     }
 
     private sealed class Sound(AudioClip clip, float share)
     {
-        private double _played;
-
         public AudioClip Clip { get; } = clip;
 
         public float Share { get; } = share;
 
-        /// <summary>False once the clip has played to its end.</summary>
-        public bool Advance(float seconds)
+        /// <summary>Seconds into the clip.</summary>
+        public double Played { get; private set; }
+
+        /// <summary>False once the clip has played to its end; a looping clip starts again.</summary>
+        public bool Advance(float seconds, bool loop)
         {
-            _played += seconds;
-            return _played < Clip.length;
+            MoveTo(Played + seconds, loop);
+            return loop || Played < Clip.length;
         }
+
+        public void MoveTo(double seconds, bool loop) =>
+            Played = loop && Clip.length > 0 ? Math.Max(0, seconds) % Clip.length : Math.Clamp(seconds, 0, Clip.length);
     }
 }

@@ -1,9 +1,8 @@
-using System.Globalization;
 using GameHost.Engine.Audio;
 
 namespace GameHost.Engine.Video;
 
-/// <summary>Decodes a clip's sound track with ffmpeg, off the main thread, into a 16-bit stereo WAV clip.</summary>
+/// <summary>Decodes a clip's whole sound track with ffmpeg, off the main thread, into a 16-bit stereo WAV clip.</summary>
 internal sealed class SoundTrackDecoder : IDisposable
 {
     private const int SampleRate = 44100;
@@ -15,9 +14,8 @@ internal sealed class SoundTrackDecoder : IDisposable
     private readonly Lock _lock = new();
     private DecoderProcess? _process;
 
-    /// <param name="from">Seconds into the clip where decoding starts.</param>
-    public SoundTrackDecoder(string ffmpegPath, string file, string clipName, double from) =>
-        Result = Task.Run(() => Decode(ffmpegPath, file, clipName, from.ToString("R", CultureInfo.InvariantCulture)));
+    public SoundTrackDecoder(string ffmpegPath, string file, string clipName) =>
+        Result = Task.Run(() => Decode(ffmpegPath, file, clipName));
 
     /// <summary>The sound, or none when it cannot be decoded.</summary>
     public Task<AudioClip?> Result { get; }
@@ -42,7 +40,7 @@ internal sealed class SoundTrackDecoder : IDisposable
         return false;
     }
 
-    private AudioClip? Decode(string ffmpegPath, string file, string clipName, string from)
+    private AudioClip? Decode(string ffmpegPath, string file, string clipName)
     {
         try
         {
@@ -51,7 +49,7 @@ internal sealed class SoundTrackDecoder : IDisposable
             {
                 if (_cancel.IsCancellationRequested) return null;
                 process = _process = DecoderProcess.Start(ffmpegPath,
-                    ["-hide_banner", "-loglevel", "error", "-nostdin", "-ss", from, "-i", file, "-map", "0:a:0", "-vn", "-f", "s16le", "-ac", $"{Channels}", "-ar", $"{SampleRate}", "pipe:1"]);
+                    ["-hide_banner", "-loglevel", "error", "-nostdin", "-i", file, "-map", "0:a:0", "-vn", "-f", "s16le", "-ac", $"{Channels}", "-ar", $"{SampleRate}", "pipe:1"]);
             }
             using var pcm = new MemoryStream();
             var cut = CopyAtMost(process.Output, pcm, SampleBytesLimit);

@@ -6,12 +6,16 @@ namespace GameHost.Engine.Video;
 /// <summary>
 /// Plays a video clip into a render texture. Decoding runs in an ffmpeg process read by a thread of its
 /// own; once a frame, the player takes the frame due on the engine's unscaled clock and writes it into
-/// the target texture. The clip's sound track plays through the engine's audio from the first frame on.
-/// When the decoder falls behind, the clock holds at the next frame until it arrives. Both events are
-/// raised on the main thread, from the frame step, never from inside <see cref="Play"/>.
+/// the target texture. When the decoder falls behind, the clock holds at the next frame until it arrives.
+/// The clip's sound track plays through the engine's audio in step with the picture: it holds while the
+/// clock holds, and is put at the picture's time whenever the two part (a jump, a held frame). Both events
+/// are raised on the main thread, from the frame step, never from inside <see cref="Play"/>.
 /// </summary>
 public sealed class VideoPlayer : Behaviour
 {
+    /// <summary>How far the sound may part from the picture, in seconds, before it is put back at the picture's time.</summary>
+    public const double SoundDriftLimit = 0.04;
+
     private readonly Stopwatch _sinceLastFrame = new();
     private VideoClip? _clip;
     private FrameDecoder? _frames;
@@ -20,6 +24,7 @@ public sealed class VideoPlayer : Behaviour
     private string? _pendingError;
     private bool _started;
     private bool _waitingForFrame;
+    private bool _soundHeld;
     private bool _sizeWarned;
     private long _shownFrame = -1;
     private double _time;
@@ -83,6 +88,9 @@ public sealed class VideoPlayer : Behaviour
     public void Stop()
     {
         EndDecoding();
+        // The sound track is decoded once a play, and kept through its jumps and loops.
+        _sound?.Dispose();
+        _sound = null;
         isPlaying = false;
         _pendingError = null;
         _time = 0;
@@ -113,6 +121,7 @@ public sealed class VideoPlayer : Behaviour
         }
         ShowDueFrame(frames);
         if (!isPlaying) return;
+        KeepSoundWithPicture();
         if (frames.Finished && frames.ReadyCount == 0 && _time - _startOffset >= frames.DecodedCount / FrameRate) ReachEnd();
     }
 
@@ -124,6 +133,21 @@ public sealed class VideoPlayer : Behaviour
         _started = true;
         if (_sound?.Result.Result is { } sound) (_soundChannel ??= gameObject.World.Loop.Audio.CreateChannel()).Play(sound, 1, false);
         return true;
+    }
+
+    // The sound holds while the picture's clock holds, and goes where the picture is when the two part.
+    private void KeepSoundWithPicture()
+    {
+        if (_soundChannel is not { } channel || _sound?.Result.Result is not { } sound) return;
+        if (_waitingForFrame)
+        {
+            if (!_soundHeld) channel.Pause();
+            _soundHeld = true;
+            return;
+        }
+        if (_time < sound.length && Math.Abs(channel.Time - _time) > SoundDriftLimit) channel.Time = _time;
+        if (_soundHeld) channel.Resume();
+        _soundHeld = false;
     }
 
     // Every frame that is due is taken; only the latest of them is written into the texture.
@@ -175,9 +199,7 @@ public sealed class VideoPlayer : Behaviour
         }
         else
         {
-            EndDecoding();
-            isPlaying = false;
-            _time = 0;
+            Stop();
         }
         endReached?.Invoke(this);
     }
@@ -207,7 +229,7 @@ public sealed class VideoPlayer : Behaviour
         var probe = clip.Probe(FfmpegPath);
         _startOffset = _time;
         _frames = new FrameDecoder(FfmpegPath, file, probe.Width, probe.Height, probe.FrameRate, _time);
-        if (probe.HasSound) _sound = new SoundTrackDecoder(FfmpegPath, file, clip.name, _time);
+        if (probe.HasSound) _sound ??= new SoundTrackDecoder(FfmpegPath, file, clip.name);
         _sinceLastFrame.Restart();
     }
 
@@ -215,11 +237,10 @@ public sealed class VideoPlayer : Behaviour
     {
         _frames?.Dispose();
         _frames = null;
-        _sound?.Dispose();
-        _sound = null;
         _soundChannel?.Stop();
         _started = false;
         _waitingForFrame = false;
+        _soundHeld = false;
         _shownFrame = -1;
         _sinceLastFrame.Reset();
     }

@@ -55,6 +55,34 @@ public sealed class NullAudioTimingTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayPositionFollowsTheClockHoldsWhilePausedAndMovesWithinTheClip()
+    {
+        var source = new GameObject("audio").AddComponent<AudioSource>();
+        source.clip = Clip("one second", 1);
+        source.Play();
+        _engine.Host.Run(3, 0.1f);
+        Assert.Equal(0.3f, source.time, 4);
+
+        source.Pause();
+        source.time = 0.8f;
+        _engine.Host.Run(5, 0.1f);
+        Assert.Equal((0.8f, false), (MathF.Round(source.time, 4), source.isPlaying));
+        source.Resume();
+        _engine.Host.Run(3, 0.1f);
+        Assert.False(source.isPlaying);
+
+        source.Play();
+        source.time = 5;
+        Assert.Equal(1f, source.time, 4);
+        source.loop = true;
+        source.Play();
+        _engine.Host.Run(13, 0.1f);
+        Assert.Equal(0.3f, source.time, 4);
+        source.time = 2.5f;
+        Assert.Equal(0.5f, source.time, 4);
+    }
+
+    [Fact]
     public void AnOggClipsLengthComesFromItsLastGranulePosition()
     {
         // Identification packet of 44.1 kHz, then a last page whose granule position is 88,200 samples.

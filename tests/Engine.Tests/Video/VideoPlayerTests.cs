@@ -97,13 +97,9 @@ public sealed class VideoPlayerTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void ADecoderThatSendsNothingIsGivenUpOnAndEnded()
     {
-        // An "ffmpeg" that never answers, beside the real ffprobe.
+        // An "ffmpeg" that never answers.
         var folder = Directory.CreateTempSubdirectory("stuck-ffmpeg-").FullName;
-        var ffprobe = Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(dir => Path.Combine(dir, "ffprobe")).First(File.Exists);
-        File.CreateSymbolicLink(Path.Combine(folder, "ffprobe"), ffprobe);
-        File.WriteAllText(Path.Combine(folder, "ffmpeg"), "#!/bin/sh\nsleep 60\n");
-        File.SetUnixFileMode(Path.Combine(folder, "ffmpeg"), UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
-        using var test = new VideoPlayerTests(Path.Combine(folder, "ffmpeg"), TimeSpan.FromSeconds(0.5));
+        using var test = new VideoPlayerTests(ScriptedFfmpeg(folder, "sleep 60"), TimeSpan.FromSeconds(0.5));
         test.Player.clip = new VideoClip("bars", TestClips.Bars);
         test.Player.Play();
         test.StepUntil(() => test._errors.Count > 0);
@@ -112,6 +108,67 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(0, TestClips.RunningDecoders());
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheSoundHoldsWhileTheDecoderIsLateAndGoesOnFromThePicturesTime()
+    {
+        // The real ffmpeg, whose picture stops after five frames until the gate file exists.
+        var folder = Directory.CreateTempSubdirectory("late-ffmpeg-").FullName;
+        var gate = Path.Combine(folder, "gate");
+        var ffmpeg = OnPath("ffmpeg");
+        using var test = new VideoPlayerTests(ScriptedFfmpeg(folder, $$"""
+            case "$*" in
+              *rawvideo*) "{{ffmpeg}}" "$@" | { dd bs={{TestClips.Width * TestClips.Height * 2}} count=5 iflag=fullblock status=none; while [ ! -e "{{gate}}" ]; do sleep 0.02; done; cat; } ;;
+              *) exec "{{ffmpeg}}" "$@" ;;
+            esac
+            """));
+        var player = test.Player;
+        player.clip = new VideoClip("bars", TestClips.Bars);
+        player.Play();
+        NullAudioChannel Sound() => Assert.Single(((NullAudioBackend)test._engine.Loop.Audio).Channels);
+
+        // With steps of 0.19 s, whatever frames the decoder is late with before, the sound has played
+        // past 0.5 s by more than the drift limit when the clock holds there for the sixth frame.
+        const float step = 0.19f;
+        test.StepUntil(() => ((NullAudioBackend)test._engine.Loop.Audio).Channels is [{ Paused: true }] && player.time >= 0.5 - 1e-9, step);
+        var held = Sound().Time;
+        Assert.Equal(0.5, player.time, 6);
+        Assert.True(held - 0.5 > VideoPlayer.SoundDriftLimit, $"the sound is at {held} s");
+        test._engine.Host.Run(10, step);
+        Assert.Equal((0.5, held, true), (Math.Round(player.time, 6), Sound().Time, Sound().Paused));
+
+        File.WriteAllText(gate, "");
+        test.StepUntil(() => !Sound().Paused, step);
+        Assert.Equal(0.5, player.time, 6);
+        Assert.Equal(0.5, Sound().Time, 6);
+        // Frames flow again (the decoder may hold the clock once more, and the sound with it).
+        test.StepUntil(() => player.time > 0.7 && !Sound().Paused, step);
+        Assert.InRange(Sound().Time - player.time, -VideoPlayer.SoundDriftLimit, VideoPlayer.SoundDriftLimit);
+
+        // A jump puts the sound where the picture goes.
+        player.time = 1.2;
+        test.StepUntil(() => Sound().Clip is not null, step);
+        Assert.Equal(1.2, player.time, 6);
+        Assert.Equal(1.2, Sound().Time, 6);
+        Assert.Empty(test._errors);
+        test._engine.Host.Quit();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>An "ffmpeg" shell script in the folder, beside the real ffprobe.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string ScriptedFfmpeg(string folder, string script)
+    {
+        var path = Path.Combine(folder, "ffmpeg");
+        File.CreateSymbolicLink(Path.Combine(folder, "ffprobe"), OnPath("ffprobe"));
+        File.WriteAllText(path, $"#!/bin/sh\n{script}\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
+        return path;
+    }
+
+    private static string OnPath(string executable) =>
+        Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(dir => Path.Combine(dir, executable)).First(File.Exists);
 
     public static TheoryData<string, string, string> Failures => new()
     {

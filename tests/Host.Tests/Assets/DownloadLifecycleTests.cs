@@ -69,7 +69,7 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
         });
         Assert.True(StepUntil(() => operation.IsDone));
 
-        Assert.Equal(OperationStatus.Succeed, operation.Status);
+        Assert.True(operation.Status == OperationStatus.Succeed, operation.Error);
         var counts = AssetHost.Log.Select(line => DownloadedCount().Match(line)).Where(match => match.Success)
             .Select(match => int.Parse(match.Groups[1].Value)).ToList();
         Assert.Equal(Enumerable.Range(1, count), counts);
