@@ -1,27 +1,12 @@
-using System.Runtime.CompilerServices;
-
 namespace GameHost.Engine;
 
 /// <summary>Polls the engine loop's pending operations each frame and finishes those that are done; kept across scene loads.</summary>
 public sealed class OperationRunner : LifecycleBehaviour
 {
     private const string HolderName = "[Operations]";
-    private static readonly ConditionalWeakTable<PlayerLoop, OperationRunner> Runners = new();
     private readonly List<EngineOperation> _pending = [];
 
-    internal static OperationRunner Current
-    {
-        get
-        {
-            var loop = PlayerLoop.Current;
-            if (Runners.TryGetValue(loop, out var runner) && !runner.IsDestroyed) return runner;
-            var holder = new GameObject(HolderName);
-            KeepAcrossSceneLoads(holder);
-            runner = holder.AddComponent<OperationRunner>();
-            Runners.AddOrUpdate(loop, runner);
-            return runner;
-        }
-    }
+    internal static OperationRunner Current => LoopComponents.Get<OperationRunner>(HolderName);
 
     public int PendingCount => _pending.Count;
 

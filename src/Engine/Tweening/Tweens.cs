@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace GameHost.Engine.Tweening;
 
 /// <summary>
@@ -9,7 +7,6 @@ namespace GameHost.Engine.Tweening;
 public static class Tweens
 {
     private const string RunnerObjectName = "[Tweens]";
-    private static readonly ConditionalWeakTable<PlayerLoop, TweenRunner> Runners = new();
 
     public static Easing DefaultEase { get; set; } = Easing.OutQuad;
 
@@ -20,19 +17,7 @@ public static class Tweens
     /// <summary>The running tweens' count, those in sequences not counted.</summary>
     public static int ActiveCount => Runner.ActiveCount;
 
-    internal static TweenRunner Runner
-    {
-        get
-        {
-            var loop = PlayerLoop.Current;
-            if (Runners.TryGetValue(loop, out var runner) && !runner.IsDestroyed) return runner;
-            var holder = new GameObject(RunnerObjectName);
-            Object.KeepAcrossSceneLoads(holder);
-            runner = holder.AddComponent<TweenRunner>();
-            Runners.AddOrUpdate(loop, runner);
-            return runner;
-        }
-    }
+    internal static TweenRunner Runner => LoopComponents.Get<TweenRunner>(RunnerObjectName);
 
     public static PropertyTween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Register(new PropertyTween<float>(getter, setter, endValue, duration));
