@@ -6,7 +6,6 @@ namespace Quillon.Notifications;
 public sealed class AndroidNotifications : INotifications, IDisposable
 {
     private const string SdkClass = "com.quillon.notification.Notifications";
-    private const string VersionClass = "android.os.Build$VERSION";
     private const string PostNotifications = "android.permission.POST_NOTIFICATIONS";
     private const int PermissionApiLevel = 33;
 
@@ -15,9 +14,7 @@ public sealed class AndroidNotifications : INotifications, IDisposable
     /// <summary>Below API level 33 the answer is whether notifications are enabled; from 33 on, the runtime permission's outcome.</summary>
     public void RequestAuthorization(Action<bool> callback)
     {
-        int apiLevel;
-        using (var version = new JavaClass(VersionClass)) apiLevel = version.ReadStatic<int>("SDK_INT");
-        if (apiLevel < PermissionApiLevel)
+        if (AndroidBuild.ReadApiLevel() < PermissionApiLevel)
         {
             callback(sdk.InvokeStatic<bool>("areNotificationsEnabled"));
             return;

@@ -6,15 +6,12 @@ namespace GameHost;
 /// <summary>Helper-library services that go through the Java bridge: the API level and runtime permissions.</summary>
 public static partial class LuaHelper
 {
-    private const string VersionClass = "android.os.Build$VERSION";
-
     /// <summary>The device's Android API level; 0 (logged) where it cannot be read, as off Android.</summary>
     public static int GetAndroidApiLevel()
     {
         try
         {
-            using var version = new JavaClass(VersionClass);
-            return version.ReadStatic<int>("SDK_INT");
+            return AndroidBuild.ReadApiLevel();
         }
         catch (Exception failure)
         {
