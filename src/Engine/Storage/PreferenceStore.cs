@@ -95,13 +95,7 @@ public sealed class PreferenceStore
 
     public void Save()
     {
-        var bytes = PreferenceFile.Write(_values);
-        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(TemporaryPath, Path, overwrite: true);
+        DurableFile.Replace(Path, TemporaryPath, PreferenceFile.Write(_values));
         Saved?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using GameHost.Engine;
 
 namespace GameHost;
 
@@ -13,9 +14,7 @@ internal static class SaveFileWriter
     public static void WriteDurably(string path, byte[] bytes)
     {
         File.Delete(path);
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        DurableFile.WriteFlushed(path, bytes);
     }
 
     /// <summary>

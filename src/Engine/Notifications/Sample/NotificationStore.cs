@@ -9,9 +9,7 @@ public sealed class NotificationStore(string path)
 
     public void Save(IEnumerable<LocalNotification> notifications)
     {
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonSerializer.Serialize(notifications.ToList(), Options));
-        File.Move(temporary, path, overwrite: true);
+        DurableFile.Replace(path, path + ".tmp", JsonSerializer.SerializeToUtf8Bytes(notifications.ToList(), Options));
     }
 
     /// <summary>The stored notifications; none when there is no file or it cannot be read (the failure is logged).</summary>
