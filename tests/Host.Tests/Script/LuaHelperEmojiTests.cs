@@ -164,35 +164,9 @@ public sealed class LuaHelperEmojiFailureTests
 }
 
 /// <summary>Keeps every texture drawn; draws nothing.</summary>
-internal sealed class DrawnTextures : IRenderer
+internal sealed class DrawnTextures : NullRenderer
 {
     public List<Texture> Textures { get; } = [];
 
-    public BlendMode blendMode { get; set; }
-
-    public void DrawTexture(Texture texture, Rect destination, Rect source, Color tint) => Textures.Add(texture);
-
-    public void BeginFrame(int screenWidth, int screenHeight) { }
-
-    public void BeginCamera(Camera camera, RenderTexture? target, Rect viewport, Color? clearColor) { }
-
-    public void PushTransform(in Matrix2D transform) { }
-
-    public void PopTransform() { }
-
-    public void PushClip(Rect rect) { }
-
-    public void PopClip() { }
-
-    public void FillRect(Rect rect, Color color) { }
-
-    public void DrawMesh(Texture? texture, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices) { }
-
-    public void DrawText(string text, Vector2 position, float fontSize, Color color, Font? font = null) { }
-
-    public Vector2 MeasureText(string text, float fontSize, Font? font = null) => new(text.Length * fontSize / 2, fontSize);
-
-    public void EndCamera() { }
-
-    public void EndFrame() { }
+    public override void DrawTexture(Texture texture, Rect destination, Rect source, Color tint) => Textures.Add(texture);
 }
