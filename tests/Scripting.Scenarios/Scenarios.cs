@@ -94,17 +94,11 @@ internal static class Scenarios
     {
         using var env = new LuaEnv();
         env.DoString(Prelude + """
-            local function closureOf(f)
-                for i = 1, 8 do
-                    local _, value = debug.getupvalue(f, i)
-                    if debug.getinfo(value or print, 'S').what == 'C' and value then return value end
-                end
-            end
             local o = T()
             local add = T.Add
             local index = debug.getmetatable(o).__index
             for _, value in ipairs({ io.stdout, {}, 1, o, coroutine.create(print) }) do
-                debug.setupvalue(closureOf(add), 1, value)
+                debug.setupvalue(add, 1, value)
                 debug.setupvalue(index, 1, value)
                 print(pcall(add, 1, 2))
                 print(pcall(function() return o.Value end))

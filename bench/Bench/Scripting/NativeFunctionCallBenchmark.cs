@@ -6,7 +6,7 @@ namespace GameHost.Bench.Scripting;
 
 /// <summary>
 /// Nanoseconds per script call of a native function pushed with <see cref="NativeFunctions"/>
-/// (the any-arity wrapper that module functions use), returning one result or none.
+/// (as module functions are), returning one result or none.
 /// </summary>
 public class NativeFunctionCallBenchmark
 {

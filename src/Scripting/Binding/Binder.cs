@@ -69,9 +69,7 @@ internal sealed class Binder
         var invokers = group.Overloads.Select(o => InvokerCompiler.Method(o.Method, o.Shape)).ToList();
         if (group.Type.IsValueType && group.Overloads.All(o => o.Shape == InvokerCompiler.MethodShape.Constructor))
             invokers.Add(InvokerCompiler.DefaultValue(group.Type));
-        var (arity, singleResult) = TrampolineShape(group, invokers.Count);
         NativeClosures.Push(l, new MethodBody(env, group, [.. invokers]));
-        Trampolines.Wrap(l, arity, singleResult);
     }
 
     public void PushNamespaceTable(IntPtr l, string prefix)
@@ -80,28 +78,9 @@ internal sealed class Binder
         lua_createtable(l, 0, 1);
         LuaStack.PushString(l, "__index");
         NativeClosures.Push(l, new NamespaceIndex(env, prefix));
-        Trampolines.Wrap(l, 2, singleResult: true);
         lua_rawset(l, -3);
         lua_setmetatable(l, -2);
     }
-
-    /// <summary>
-    /// A single overload without optional or by-reference parameters returns one result through its
-    /// wrapper. The wrapper has fixed arity only where every parameter refuses nil, so that a missing
-    /// argument, which arrives as nil, still fails.
-    /// </summary>
-    private static (int Arity, bool SingleResult) TrampolineShape(MethodGroup group, int invokerCount)
-    {
-        if (invokerCount != 1 || group.Overloads.Count != 1) return (Trampolines.AnyArity, false);
-        var (method, shape) = group.Overloads[0];
-        var parameters = method.GetParameters();
-        if (parameters.Any(p => p.IsOptional || p.ParameterType.IsByRef)) return (Trampolines.AnyArity, false);
-        var arity = (shape == InvokerCompiler.MethodShape.Static ? 0 : 1) + parameters.Length;
-        var fixedArity = arity <= Trampolines.MaxFixedArity && parameters.All(p => RefusesNil(p.ParameterType));
-        return (fixedArity ? arity : Trampolines.AnyArity, true);
-    }
-
-    private static bool RefusesNil(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) is null;
 
     private sealed class NamespaceIndex(LuaEnv env, string prefix) : NativeBody
     {

@@ -7,7 +7,7 @@ namespace GameHost.Scripting.Binding;
 /// Builds the metatable of one type's object userdata. Its <c>__index</c> and <c>__newindex</c> are
 /// C functions that Lua calls directly: a per-type Lua table maps each member name already read to
 /// its method function or to the number of its compiled getter (another, to its setter's number), so
-/// a known member costs one raw table read. Failures reach the script through <see cref="DeferredErrors"/>.
+/// a known member costs one raw table read.
 /// </summary>
 internal static class ObjectMetatable
 {
@@ -17,10 +17,7 @@ internal static class ObjectMetatable
         Set(l, "__index", new IndexBody(env, type, NewReference(env, l)));
         Set(l, "__newindex", new NewIndexBody(env, type, NewReference(env, l)));
         Set(l, "__gc", new Collector(env));
-        LuaStack.PushString(l, "__tostring");
-        NativeClosures.Push(l, new Describer(env));
-        Trampolines.Wrap(l, 1, singleResult: true);
-        lua_rawset(l, -3);
+        Set(l, "__tostring", new Describer(env));
         LuaStack.PushString(l, "__name");
         LuaStack.PushString(l, type.FullName ?? type.Name);
         lua_rawset(l, -3);
@@ -53,12 +50,9 @@ internal static class ObjectMetatable
         lua_rawset(l, -3);
     }
 
-    /// <summary>A body whose failures are raised by the deferred-error hook.</summary>
     private abstract class MetamethodBody(LuaEnv env) : NativeBody
     {
         protected LuaEnv Env => env;
-
-        public override NativeFailure Failure => NativeFailure.NextInstruction;
     }
 
     /// <summary>

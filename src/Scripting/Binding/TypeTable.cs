@@ -13,8 +13,8 @@ internal static class TypeTable
     {
         lua_createtable(l, 0, 0);
         lua_createtable(l, 0, 5);
-        Set(l, "__index", () => Wrap(l, new StaticIndex(env, type), 2));
-        Set(l, "__newindex", () => Wrap(l, new StaticNewIndex(env, type), 3));
+        Set(l, "__index", () => NativeClosures.Push(l, new StaticIndex(env, type)));
+        Set(l, "__newindex", () => NativeClosures.Push(l, new StaticNewIndex(env, type)));
         if (env.Binder.Catalog.Constructors(type) is { } constructors) Set(l, "__call", () => env.Binder.PushMethod(l, constructors));
         Set(l, "__name", () => LuaStack.PushString(l, type.FullName ?? type.Name));
         ObjectMetatable.Protect(l, type);
@@ -26,12 +26,6 @@ internal static class TypeTable
         LuaStack.PushString(l, name);
         push();
         lua_rawset(l, -3);
-    }
-
-    private static void Wrap(IntPtr l, NativeBody body, int arity)
-    {
-        NativeClosures.Push(l, body);
-        Trampolines.Wrap(l, arity, singleResult: true);
     }
 
     /// <summary>(type table, name): the static member's value; methods, constants and nested types are also stored in the table.</summary>

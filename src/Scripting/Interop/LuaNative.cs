@@ -11,7 +11,7 @@ namespace GameHost.Scripting.Interop;
 /// </summary>
 internal static unsafe partial class LuaNative
 {
-    private const string Library = "lua54";
+    public const string Library = "lua54";
 
     public const int RegistryIndex = -1000000 - 1000;
     public const int MainThreadSlot = 1;
@@ -100,9 +100,6 @@ internal static unsafe partial class LuaNative
     public static partial int lua_rawgeti(IntPtr l, int index, long n);
 
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial int lua_rawgetp(IntPtr l, int index, IntPtr key);
-
-    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_rawequal(IntPtr l, int index1, int index2);
 
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
@@ -113,23 +110,6 @@ internal static unsafe partial class LuaNative
 
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_copy(IntPtr l, int from, int to);
-
-    public const int HookMaskCall = 1;
-    public const int HookMaskReturn = 2;
-    public const int HookMaskLine = 4;
-    public const int HookMaskCount = 8;
-
-    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial void lua_sethook(IntPtr l, IntPtr hook, int mask, int count);
-
-    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial IntPtr lua_gethook(IntPtr l);
-
-    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial int lua_gethookmask(IntPtr l);
-
-    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial int lua_gethookcount(IntPtr l);
 
     /// <summary>Activation record of a running function (the C library's <c>lua_Debug</c>).</summary>
     [StructLayout(LayoutKind.Sequential)]
@@ -157,7 +137,7 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_getstack(IntPtr l, int level, DebugRecord* record);
 
-    /// <summary>Only with options that push nothing (such as "n"): it then neither allocates nor runs Lua code.</summary>
+    /// <summary>Only with options that push nothing (such as "Sl"): it then neither allocates nor runs Lua code.</summary>
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_getinfo(IntPtr l, byte* what, DebugRecord* record);
 
@@ -181,9 +161,6 @@ internal static unsafe partial class LuaNative
 
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_rawseti(IntPtr l, int index, long n);
-
-    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial void lua_rawsetp(IntPtr l, int index, IntPtr key);
 
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_pushlstring(IntPtr l, byte* bytes, nuint length);
@@ -215,9 +192,6 @@ internal static unsafe partial class LuaNative
 
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_xmove(IntPtr from, IntPtr to, int n);
-
-    [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial int lua_pushthread(IntPtr l);
 
     public static void Pop(IntPtr l, int n = 1) => lua_settop(l, -n - 1);
 

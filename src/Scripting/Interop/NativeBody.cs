@@ -3,38 +3,19 @@ using System.Runtime.InteropServices;
 
 namespace GameHost.Scripting.Interop;
 
-/// <summary>How the failures of a C closure reach the script.</summary>
-internal enum NativeFailure
-{
-    /// <summary>Returned as the error marker and the text, for the Lua wrapper around the closure to raise.</summary>
-    Wrapped,
-
-    /// <summary>Raised by <see cref="DeferredErrors"/> before the script's next instruction (Lua calls the closure directly: a metamethod), or as the closure returns where no instruction called it.</summary>
-    NextInstruction,
-
-    /// <summary>Raised by <see cref="ReturnErrors"/> as the closure returns, with its caller's position (scripts call the closure directly).</summary>
-    OnReturn,
-}
-
 /// <summary>
 /// The managed side of a C closure. <see cref="Call"/> returns the number of results it pushed,
-/// or throws; the entry point reports the exception's text as <see cref="Failure"/> says.
+/// or throws; the exception's text becomes the script's error, raised where the closure was called.
 /// </summary>
 internal abstract class NativeBody
 {
     public abstract int Call(IntPtr state);
-
-    public virtual NativeFailure Failure => NativeFailure.Wrapped;
 }
 
 /// <summary>Pushes <see cref="NativeBody"/> objects as C closures, each owning its body until Lua collects it.</summary>
 internal static unsafe class NativeClosures
 {
     private const string BodyMetatable = "gamehost.native.body";
-
-    // A process-unique address; no other light userdata can equal it. Returned with a message it
-    // reports an error; returned alone it stands for no results, which a trampoline returns as nothing.
-    public static readonly IntPtr ErrorMarker = Marshal.AllocHGlobal(1);
 
     // Marks the userdata that hold a body, so a closure whose upvalue a script replaced is refused.
     private static readonly IntPtr BodyTag = Marshal.AllocHGlobal(1);
@@ -43,7 +24,6 @@ internal static unsafe class NativeClosures
     {
         public IntPtr Tag;
         public IntPtr Body;
-        public NativeFailure Failure;
     }
 
     // Lua finalizes nothing made while its state closes: bodies made then, by script finalizers, are
@@ -67,14 +47,16 @@ internal static unsafe class NativeClosures
         if (--closesRunning == 0) madeWhileClosing = null;
     }
 
-    /// <summary>Pushes a C closure that runs <paramref name="body"/>; its errors come back as (marker, message).</summary>
+    /// <summary>The managed entry that the C entry function calls.</summary>
+    public static delegate* unmanaged[Cdecl]<IntPtr, int> ManagedEntry => &Enter;
+
+    /// <summary>Pushes a C closure that runs <paramref name="body"/>.</summary>
     public static void Push(IntPtr l, NativeBody body)
     {
         var block = (BodyBlock*)LuaNative.lua_newuserdatauv(l, (nuint)sizeof(BodyBlock), 0);
         var handle = GCHandle.Alloc(body);
         block->Tag = BodyTag;
         block->Body = GCHandle.ToIntPtr(handle);
-        block->Failure = body.Failure;
         madeWhileClosing?.Add((MainThreadOf(l), handle));
         if (LuaStack.PushRegistryField(l, BodyMetatable) != LuaNative.TypeTable)
         {
@@ -82,7 +64,7 @@ internal static unsafe class NativeClosures
             CreateBodyMetatable(l);
         }
         LuaNative.lua_setmetatable(l, -2);
-        LuaNative.lua_pushcclosure(l, &Enter, 1);
+        LuaNative.lua_pushcclosure(l, NativeEntry.Function, 1);
     }
 
     private static IntPtr MainThreadOf(IntPtr l)
@@ -106,12 +88,11 @@ internal static unsafe class NativeClosures
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Enter(IntPtr l)
     {
-        // debug.setupvalue can put any value in the upvalue; only a live body block is trusted. Without
-        // one, the error is deferred: that reaches the script whether or not a wrapper stands between.
+        // debug.setupvalue can put any value in the upvalue; only a live body block is trusted.
         var block = BlockAt(l, LuaNative.UpValueIndex(1));
-        if (block == null) return DeferredErrors.Raise(l, "native function has no body (its upvalue was replaced)");
+        if (block == null) return FailAsHost(l, "native function has no body (its upvalue was replaced)");
         // While the state closes, a script finalizer may call a closure whose body was already freed.
-        if (block->Body == IntPtr.Zero) return DeferredErrors.Raise(l, "native function called after its environment closed");
+        if (block->Body == IntPtr.Zero) return FailAsHost(l, "native function called after its environment closed");
         var outer = ScriptThread.EnterHost();
         try
         {
@@ -119,18 +100,46 @@ internal static unsafe class NativeClosures
         }
         catch (Exception exception)
         {
-            var message = ErrorText.Of(exception);
-            return block->Failure switch
-            {
-                NativeFailure.NextInstruction => DeferredErrors.Raise(l, message),
-                NativeFailure.OnReturn => ReturnErrors.Raise(l, message),
-                _ => PushError(l, message),
-            };
+            return Fail(l, ErrorText.Of(exception));
         }
         finally
         {
             ScriptThread.LeaveHost(outer);
         }
+    }
+
+    private static int FailAsHost(IntPtr l, string message)
+    {
+        var outer = ScriptThread.EnterHost();
+        try
+        {
+            return Fail(l, message);
+        }
+        finally
+        {
+            ScriptThread.LeaveHost(outer);
+        }
+    }
+
+    /// <summary>
+    /// Leaves the error for the C entry function to raise, prefixed as <c>luaL_error</c> prefixes it:
+    /// with the file and line of the calling Lua function.
+    /// </summary>
+    private static int Fail(IntPtr l, string message)
+    {
+        if (LuaNative.lua_checkstack(l, 1) == 0) LuaNative.lua_settop(l, 0);
+        LuaStack.PushMessage(l, CallerPosition(l) + message);
+        return NativeEntry.Failed;
+    }
+
+    private static string CallerPosition(IntPtr l)
+    {
+        LuaNative.DebugRecord record;
+        var options = stackalloc byte[] { (byte)'S', (byte)'l', 0 };
+        if (LuaNative.lua_getstack(l, 1, &record) == 0 || LuaNative.lua_getinfo(l, options, &record) == 0 || record.CurrentLine <= 0)
+            return "";
+        var source = MemoryMarshal.CreateReadOnlySpanFromNullTerminated(record.ShortSource);
+        return $"{System.Text.Encoding.UTF8.GetString(source)}:{record.CurrentLine}: ";
     }
 
     // Every full userdata of the bridge is at least a block long, so its first word can be read.
@@ -139,21 +148,6 @@ internal static unsafe class NativeClosures
         if (LuaNative.lua_type(l, index) != LuaNative.TypeUserData) return null;
         var block = (BodyBlock*)LuaNative.lua_touserdata(l, index);
         return block->Tag == BodyTag ? block : null;
-    }
-
-    /// <summary>Pushes the marker alone for a body with no results that a trampoline wraps; returns 1.</summary>
-    public static int PushNoResults(IntPtr l)
-    {
-        LuaNative.lua_pushlightuserdata(l, ErrorMarker);
-        return 1;
-    }
-
-    /// <summary>Pushes the error marker and <paramref name="message"/>; returns the result count, 2.</summary>
-    public static int PushError(IntPtr l, string message)
-    {
-        LuaNative.lua_pushlightuserdata(l, ErrorMarker);
-        LuaStack.PushMessage(l, message);
-        return 2;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -3,9 +3,8 @@ using KeraLua;
 namespace GameHost.Scripting.Interop;
 
 /// <summary>
-/// Pushes C# functions into Lua so that no Lua error ever unwinds across managed frames:
-/// the C entry point catches every exception and returns an error marker with the message,
-/// and a small Lua trampoline around it raises the error on the Lua side.
+/// Pushes C# functions into Lua as C functions: an exception becomes a Lua error, raised with the
+/// caller's <c>file:line:</c> as a C library's <c>luaL_error</c> gives it, without unwinding any managed frame.
 /// </summary>
 public static class NativeFunctions
 {
@@ -13,7 +12,6 @@ public static class NativeFunctions
     public static void Push(Lua lua, NativeFunction body)
     {
         NativeClosures.Push(lua.Handle, new DelegateBody(body));
-        Trampolines.Wrap(lua.Handle);
     }
 
     /// <summary>Sets field <paramref name="name"/> of the table at <paramref name="tableIndex"/> to a native function.</summary>
@@ -27,10 +25,6 @@ public static class NativeFunctions
 
     private sealed class DelegateBody(NativeFunction body) : NativeBody
     {
-        public override int Call(IntPtr state)
-        {
-            var results = body(Lua.FromIntPtr(state));
-            return results == 0 ? NativeClosures.PushNoResults(state) : results;
-        }
+        public override int Call(IntPtr state) => body(Lua.FromIntPtr(state));
     }
 }

@@ -28,10 +28,10 @@ public static class CjsonModule
         LuaStack.EnsureStack(lua.Handle, 4);
         lua.CreateTable(0, 16);
         var table = lua.GetTop();
-        ModuleFunctions.SetField(lua, table, "encode", safe ? Protect(encoder.Encode) : encoder.Encode);
-        ModuleFunctions.SetField(lua, table, "decode", safe ? Protect(decoder.Decode) : decoder.Decode);
+        NativeFunctions.SetField(lua, table, "encode", safe ? Protect(encoder.Encode) : encoder.Encode);
+        NativeFunctions.SetField(lua, table, "decode", safe ? Protect(decoder.Decode) : decoder.Decode);
         CjsonSettings.Register(lua, table, config);
-        ModuleFunctions.SetField(lua, table, "new", safe ? OpenSafe : Open);
+        NativeFunctions.SetField(lua, table, "new", safe ? OpenSafe : Open);
         lua.PushLightUserData(IntPtr.Zero);
         lua.SetField(table, "null");
         lua.PushString(Name);

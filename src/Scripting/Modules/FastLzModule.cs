@@ -20,8 +20,8 @@ public static class FastLzModule
         LuaStack.EnsureStack(lua.Handle, 4);
         lua.CreateTable(0, 2);
         var table = lua.GetTop();
-        ModuleFunctions.SetField(lua, table, "compress", Compress);
-        ModuleFunctions.SetField(lua, table, "decompress", Decompress);
+        NativeFunctions.SetField(lua, table, "compress", Compress);
+        NativeFunctions.SetField(lua, table, "decompress", Decompress);
         return 1;
     }
 

@@ -30,7 +30,7 @@ public class ProcessCrashTests
     [InlineData("deep-recursion", new[] { "false\ttrue\tC stack overflow (native calls nested too deeply" })]
     [InlineData("replaced-upvalue", new[]
     {
-        "native function has no body (its upvalue was replaced)\nfalse\t[string \"c\"]:14: native function has no body",
+        "native function has no body (its upvalue was replaced)\nfalse\t[string \"c\"]:8: native function has no body",
     })]
     public void ScenarioEndsCleanlyWithTheErrorsTheScriptsSaw(string scenario, string[] expected)
     {

@@ -137,12 +137,12 @@ public sealed class CjsonLibraryCasesTests : IDisposable
     }
 
     [Fact]
-    public void InsideADebugHookAFailureComesBackAsNilAndTheError()
+    public void InsideADebugHookAFailureRaisesThere()
     {
-        Assert.Equal("nil | Expected value but found T_END at character 2", lua.Eval("""
+        Assert.Equal("false | Expected value but found T_END at character 2", lua.Eval("""
             show((function()
               local result
-              debug.sethook(function() debug.sethook() result = table.pack(cjson.decode('[')) end, '', 1)
+              debug.sethook(function() debug.sethook() result = table.pack(pcall(cjson.decode, '[')) end, '', 1)
               local _ = 1
               return table.unpack(result, 1, result.n)
             end)())

@@ -12,18 +12,18 @@ internal static class CjsonSettings
 {
     public static void Register(Lua lua, int table, CjsonConfig config)
     {
-        ModuleFunctions.SetField(lua, table, "encode_sparse_array", l => EncodeSparseArray(l, config));
-        ModuleFunctions.SetField(lua, table, "encode_max_depth", l =>
+        NativeFunctions.SetField(lua, table, "encode_sparse_array", l => EncodeSparseArray(l, config));
+        NativeFunctions.SetField(lua, table, "encode_max_depth", l =>
             IntegerSetting(l, "encode_max_depth", 1, int.MaxValue, () => config.EncodeMaxDepth, v => config.EncodeMaxDepth = v));
-        ModuleFunctions.SetField(lua, table, "decode_max_depth", l =>
+        NativeFunctions.SetField(lua, table, "decode_max_depth", l =>
             IntegerSetting(l, "decode_max_depth", 1, int.MaxValue, () => config.DecodeMaxDepth, v => config.DecodeMaxDepth = v));
-        ModuleFunctions.SetField(lua, table, "encode_number_precision", l =>
+        NativeFunctions.SetField(lua, table, "encode_number_precision", l =>
             IntegerSetting(l, "encode_number_precision", 1, CjsonConfig.MaxPrecision, () => config.NumberPrecision, v => config.NumberPrecision = v));
-        ModuleFunctions.SetField(lua, table, "encode_keep_buffer", l =>
+        NativeFunctions.SetField(lua, table, "encode_keep_buffer", l =>
             BooleanSetting(l, "encode_keep_buffer", () => config.KeepBuffer, v => config.KeepBuffer = v));
-        ModuleFunctions.SetField(lua, table, "decode_invalid_numbers", l =>
+        NativeFunctions.SetField(lua, table, "decode_invalid_numbers", l =>
             BooleanSetting(l, "decode_invalid_numbers", () => config.DecodeInvalidNumbers, v => config.DecodeInvalidNumbers = v));
-        ModuleFunctions.SetField(lua, table, "encode_invalid_numbers", l => EncodeInvalidNumbers(l, config));
+        NativeFunctions.SetField(lua, table, "encode_invalid_numbers", l => EncodeInvalidNumbers(l, config));
     }
 
     private static int EncodeSparseArray(Lua lua, CjsonConfig config)
