@@ -72,8 +72,8 @@ internal static class ObjectMetatable
 
         public override int Call(IntPtr l)
         {
-            nuint length = 0;
-            var name = lua_type(l, 2) == TypeString ? (IntPtr)StringBytes(l, 2, &length) : IntPtr.Zero;
+            // For a string this is the address of the Lua string itself, which no other live object shares.
+            var name = lua_topointer(l, 2);
             ref var entry = ref recent[(int)((nuint)name >> 4) & (RecentSize - 1)];
             // The getter reads the object at 1 and pushes its value on top.
             if (entry.Name == name && entry.Getter is { } known) return known(Env, l);
@@ -83,7 +83,7 @@ internal static class ObjectMetatable
             {
                 case TypeNumber:
                     var getter = getters[Values.ScriptValues.ToInt32(l, -1)];
-                    if (length <= InternedLength) entry = (name, getter);
+                    if (lua_type(l, 2) == TypeString && lua_rawlen(l, 2) <= InternedLength) entry = (name, getter);
                     return getter(Env, l);
                 case TypeNil:
                     lua_settop(l, 2);

@@ -67,6 +67,10 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_tothread(IntPtr l, int index);
 
+    /// <summary>The address of a collectable value (for a string, the Lua string object); null for others.</summary>
+    [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_topointer(IntPtr l, int index);
+
     /// <summary>Only for values already known to be strings: it then neither converts nor allocates.</summary>
     [LibraryImport(Library, EntryPoint = "lua_tolstring"), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial byte* StringBytes(IntPtr l, int index, nuint* length);
