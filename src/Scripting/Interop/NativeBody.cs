@@ -90,9 +90,9 @@ internal static unsafe class NativeClosures
     {
         // debug.setupvalue can put any value in the upvalue; only a live body block is trusted.
         var block = BlockAt(l, LuaNative.UpValueIndex(1));
-        if (block == null) return FailAsHost(l, "native function has no body (its upvalue was replaced)");
+        if (block == null) return Fail(l, "native function has no body (its upvalue was replaced)");
         // While the state closes, a script finalizer may call a closure whose body was already freed.
-        if (block->Body == IntPtr.Zero) return FailAsHost(l, "native function called after its environment closed");
+        if (block->Body == IntPtr.Zero) return Fail(l, "native function called after its environment closed");
         var outer = ScriptThread.EnterHost();
         try
         {
@@ -108,28 +108,23 @@ internal static unsafe class NativeClosures
         }
     }
 
-    private static int FailAsHost(IntPtr l, string message)
+    /// <summary>
+    /// Leaves the error for the C entry function to raise, prefixed as <c>luaL_error</c> prefixes it:
+    /// with the file and line of the calling Lua function. Pushed as host code, past any memory limit.
+    /// </summary>
+    private static int Fail(IntPtr l, string message)
     {
         var outer = ScriptThread.EnterHost();
         try
         {
-            return Fail(l, message);
+            if (LuaNative.lua_checkstack(l, 1) == 0) LuaNative.lua_settop(l, 0);
+            LuaStack.PushMessage(l, CallerPosition(l) + message);
+            return NativeEntry.Failed;
         }
         finally
         {
             ScriptThread.LeaveHost(outer);
         }
-    }
-
-    /// <summary>
-    /// Leaves the error for the C entry function to raise, prefixed as <c>luaL_error</c> prefixes it:
-    /// with the file and line of the calling Lua function.
-    /// </summary>
-    private static int Fail(IntPtr l, string message)
-    {
-        if (LuaNative.lua_checkstack(l, 1) == 0) LuaNative.lua_settop(l, 0);
-        LuaStack.PushMessage(l, CallerPosition(l) + message);
-        return NativeEntry.Failed;
     }
 
     private static string CallerPosition(IntPtr l)
