@@ -50,17 +50,12 @@ internal static class ObjectMetatable
         lua_rawset(l, -3);
     }
 
-    private abstract class MetamethodBody(LuaEnv env) : NativeBody
-    {
-        protected LuaEnv Env => env;
-    }
-
     /// <summary>
     /// (object, name): a method's function, a property's or field's value, an event, or nil. Getters
     /// of recent names are also kept by the address of the name's interned Lua string, which the member
     /// table holds as a key, so that address names no other string while the environment is open.
     /// </summary>
-    private sealed unsafe class IndexBody(LuaEnv env, Type type, int members) : MetamethodBody(env)
+    private sealed unsafe class IndexBody(LuaEnv env, Type type, int members) : NativeBody
     {
         private const int RecentSize = 8;
 
@@ -76,7 +71,7 @@ internal static class ObjectMetatable
             var name = lua_topointer(l, 2);
             ref var entry = ref recent[(int)((nuint)name >> 4) & (RecentSize - 1)];
             // The getter reads the object at 1 and pushes its value on top.
-            if (entry.Name == name && entry.Getter is { } known) return known(Env, l);
+            if (entry.Name == name && entry.Getter is { } known) return known(env, l);
             lua_rawgeti(l, RegistryIndex, members);
             lua_pushvalue(l, 2);
             switch (lua_rawget(l, -2))
@@ -84,7 +79,7 @@ internal static class ObjectMetatable
                 case TypeNumber:
                     var getter = getters[Values.ScriptValues.ToInt32(l, -1)];
                     if (lua_type(l, 2) == TypeString && lua_rawlen(l, 2) <= InternedLength) entry = (name, getter);
-                    return getter(Env, l);
+                    return getter(env, l);
                 case TypeNil:
                     lua_settop(l, 2);
                     return Resolve(l);
@@ -96,20 +91,20 @@ internal static class ObjectMetatable
         private int Resolve(IntPtr l)
         {
             if (lua_type(l, 2) != TypeString) return 0;
-            switch (Env.Binder.Catalog.Instance(type, LuaStack.ReadString(l, 2)))
+            switch (env.Binder.Catalog.Instance(type, LuaStack.ReadString(l, 2)))
             {
                 case ValueMember { CanRead: true } value:
                     var getter = InvokerCompiler.Getter(value.Member);
                     getters.Add(getter);
                     Store(l, members, () => lua_pushinteger(l, getters.Count - 1));
                     lua_settop(l, 1);
-                    return getter(Env, l);
+                    return getter(env, l);
                 case MethodGroup group:
-                    Store(l, members, () => Env.Binder.PushMethod(l, group));
+                    Store(l, members, () => env.Binder.PushMethod(l, group));
                     return 1;
                 case EventMember member:
-                    Env.Objects.TryGet(l, 1, out var target);
-                    Env.Objects.Push(l, new ScriptEvent(Env, target, member.Event));
+                    env.Objects.TryGet(l, 1, out var target);
+                    env.Objects.Push(l, new ScriptEvent(env, target, member.Event));
                     return 1;
                 default:
                     return 0;
@@ -118,7 +113,7 @@ internal static class ObjectMetatable
     }
 
     /// <summary>(object, name, value): sets a field or property; fails for a name with no writable member.</summary>
-    private sealed class NewIndexBody(LuaEnv env, Type type, int setterNumbers) : MetamethodBody(env)
+    private sealed class NewIndexBody(LuaEnv env, Type type, int setterNumbers) : NativeBody
     {
         private readonly List<MemberSetter> setters = [];
 
@@ -133,7 +128,7 @@ internal static class ObjectMetatable
             }
             var setter = setters[Values.ScriptValues.ToInt32(l, -1)];
             lua_settop(l, 3);
-            setter(Env, l);
+            setter(env, l);
             return 0;
         }
 
@@ -141,7 +136,7 @@ internal static class ObjectMetatable
         private void Resolve(IntPtr l)
         {
             var name = lua_type(l, 2) == TypeString ? LuaStack.ReadString(l, 2) : "?";
-            if (Env.Binder.Catalog.Instance(type, name) is not ValueMember { CanWrite: true } value)
+            if (env.Binder.Catalog.Instance(type, name) is not ValueMember { CanWrite: true } value)
                 throw new MissingMemberException($"{type.FullName} has no writable member '{name}'");
             setters.Add(InvokerCompiler.Setter(value.Member, 3));
             Store(l, setterNumbers, () => lua_pushinteger(l, setters.Count - 1));
