@@ -121,7 +121,7 @@ public static class PbModule
         try
         {
             data.CopyTo(buffer);
-            decoder.Decode(l, type, buffer, data.Length);
+            decoder.Decode(l, type, buffer, data.Length, callersTable: targetType == LuaNative.TypeTable);
         }
         finally
         {

@@ -111,6 +111,24 @@ public sealed class PbParityTests : IDisposable
     public void ExtensionsAreKeptAndCustomOptionsRead(string expression, string expected) =>
         Assert.Equal(expected, lua.Eval(expression)?.ToString());
 
+    /// <summary>Decoding into a caller's table sets only what the data holds; nested messages still get their defaults.</summary>
+    [Theory]
+    [InlineData("", "game.Item", "{id = 7}", "{name = 'keep', tags = {'old'}}", "{name = 'keep', tags = {'old'}, id = 7}")]
+    [InlineData("decode_default_array", "game.Item", "{id = 7}", "{name = 'keep'}", "{name = 'keep', id = 7}")]
+    [InlineData("use_default_metatable", "game.Item", "{id = 7}", "{name = 'keep'}", "{name = 'keep', id = 7}")]
+    [InlineData("", "game.Inventory", "{items = {{id = 3}}}", "{owner = 5}",
+        "{owner = 5, items = {{id = 3, name = '', count = 0, rarity = 'COMMON', price = 0.0, locked = false, delta = 0, tags = {}, stats = {}, attrs = {}}}}")]
+    [InlineData("use_default_values", "test.Defaulted", "{a = 1}", "{s = 'keep'}", "{s = 'keep', a = 1}")]
+    [InlineData("use_default_metatable", "test.Defaulted", "{a = 1}", "{s = 'keep'}", "{s = 'keep', a = 1}")]
+    public void DecodeIntoATableAddsNoDefaults(string option, string type, string value, string target, string expected) =>
+        Assert.Equal(true, lua.Eval($"""
+            (function()
+              if '{option}' ~= '' then pb.option '{option}' end
+              local t = {target}
+              return pb.decode('{type}', pb.encode('{type}', {value}), t) == t and same(t, {expected}) and getmetatable(t) == nil
+            end)()
+            """));
+
     [Theory]
     [InlineData("game.Item", "62 80 80 80 80 10 08 01", "invalid data for field 'child' at offset 6: length 4294967296 runs past the end of the data")]
     [InlineData("game.Item", "12 80 80 80 80 10", "invalid data for field 'name' at offset 6: length 4294967296 runs past the end of the data")]
