@@ -82,6 +82,29 @@ public sealed class PbParityTests : IDisposable
     public void TypeFormatMapsTypesAndLetters(string name, string expected) =>
         Assert.Equal(expected, lua.Eval($"pb.typefmt('{name}')"));
 
+    /// <summary>A letter also gives its type's number; a name its wire type, "message" for a loaded type.</summary>
+    [Theory]
+    [InlineData("S", "message 11")]
+    [InlineData("i", "int32 5")]
+    [InlineData("J", "sint64 18")]
+    [InlineData("M", "! -1")]
+    [InlineData("game.Item", "message 2")]
+    [InlineData(".game.Item", "message 2")]
+    [InlineData("game.Rarity", "message 2")]
+    [InlineData("Item", "! 11")]
+    [InlineData(".M", "! 11")]
+    [InlineData("message", "! 11")]
+    [InlineData("int32", "i 0")]
+    [InlineData("double", "F 1")]
+    [InlineData("float", "f 5")]
+    [InlineData("string", "t 2")]
+    [InlineData("group", "g 6")]
+    [InlineData("32bit", "d 5")]
+    [InlineData("gstart", "! 3")]
+    [InlineData("gend", "! 4")]
+    public void TypeFormatGivesTheTypeOrWireNumberToo(string name, string expected) =>
+        Assert.Equal(expected, lua.Eval($"show(pb.typefmt('{name}'))"));
+
     [Theory]
     [InlineData("pb.decode('extra.Base', pb.fromhex('10 00')).mood", "GLAD")]
     [InlineData("pb.enum('extra.Mood', 0)", "GLAD")]

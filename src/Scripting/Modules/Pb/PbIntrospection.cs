@@ -7,16 +7,25 @@ namespace GameHost.Scripting.Modules.Pb;
 /// <summary>pb.types, pb.type, pb.fields, pb.field, pb.enum and pb.typefmt: what the loaded schema holds.</summary>
 internal static class PbIntrospection
 {
-    /// <summary>Type and wire-type names to their pack format letters; the letters (but 's' for messages) read back.</summary>
-    private static readonly (string Name, char Format)[] Formats =
+    /// <summary>A scalar type's name, pack format letter, type number and wire type.</summary>
+    private readonly record struct TypeFormatEntry(string Name, char Letter, int Number, int WireType);
+
+    private static readonly TypeFormatEntry[] TypeFormats =
     [
-        ("double", 'F'), ("float", 'f'), ("int64", 'I'), ("uint64", 'U'), ("int32", 'i'), ("fixed64", 'X'),
-        ("fixed32", 'x'), ("bool", 'b'), ("string", 't'), ("group", 'g'), ("bytes", 's'), ("uint32", 'u'),
-        ("enum", 'v'), ("sfixed32", 'y'), ("sfixed64", 'Y'), ("sint32", 'j'), ("sint64", 'J'),
+        new("double", 'F', 1, 1), new("float", 'f', 2, 5), new("int64", 'I', 3, 0), new("uint64", 'U', 4, 0),
+        new("int32", 'i', 5, 0), new("fixed64", 'X', 6, 1), new("fixed32", 'x', 7, 5), new("bool", 'b', 8, 0),
+        new("string", 't', 9, 2), new("group", 'g', 10, 6), new("bytes", 's', 12, 2), new("uint32", 'u', 13, 0),
+        new("enum", 'v', 14, 0), new("sfixed32", 'y', 15, 5), new("sfixed64", 'Y', 16, 1), new("sint32", 'j', 17, 0),
+        new("sint64", 'J', 18, 0),
     ];
 
-    private static readonly (string Name, char Format)[] WireFormats = [("varint", 'v'), ("64bit", 'q'), ("32bit", 'd')];
+    /// <summary>Wire-type names, their letters ('!' for the group markers) and numbers.</summary>
+    private static readonly TypeFormatEntry[] WireFormats =
+        [new("varint", 'v', 0, 0), new("64bit", 'q', 1, 1), new("gstart", '!', 3, 3), new("gend", '!', 4, 4), new("32bit", 'd', 5, 5)];
 
+    private const char MessageLetter = 'S';
+    private const int MessageNumber = 11;
+    private const int BytesWireType = 2;
     private const string NoFormat = "!";
 
     public static void Register(Lua lua, int table, PbState state)
@@ -26,7 +35,7 @@ internal static class PbIntrospection
         NativeFunctions.SetField(lua, table, "fields", x => Fields(x, state));
         NativeFunctions.SetField(lua, table, "field", x => Field(x, state));
         NativeFunctions.SetField(lua, table, "enum", x => Enum(x, state));
-        NativeFunctions.SetField(lua, table, "typefmt", TypeFormat);
+        NativeFunctions.SetField(lua, table, "typefmt", x => TypeFormat(x, state));
     }
 
     /// <summary>
@@ -165,14 +174,29 @@ internal static class PbIntrospection
         return 1;
     }
 
-    /// <summary>A type's (or wire type's) pack format letter, or a letter's type name; "!" when there is none.</summary>
-    private static int TypeFormat(Lua lua)
+    /// <summary>
+    /// A letter gives its type's name and number ("!" and -1 for none); a type or wire-type name gives its
+    /// letter and wire type, a loaded message or enum type "message" and the length-delimited wire type,
+    /// anything else "!" and the message type's number.
+    /// </summary>
+    private static int TypeFormat(Lua lua, PbState state)
     {
+        var l = lua.Handle;
         var text = Arguments.CheckText(lua, 1, "typefmt");
-        var result = text.Length == 1
-            ? Formats.Where(entry => entry.Format == text[0]).Select(entry => entry.Name).FirstOrDefault()
-            : Formats.Concat(WireFormats).Where(entry => entry.Name == text).Select(entry => entry.Format.ToString()).FirstOrDefault();
-        LuaStack.PushString(lua.Handle, result ?? NoFormat);
-        return 1;
+        var (result, number) = text switch
+        {
+            [MessageLetter] => ("message", MessageNumber),
+            [var letter] => TypeFormats.FirstOrDefault(entry => entry.Letter == letter) is { Name: not null } entry
+                ? (entry.Name, entry.Number)
+                : (NoFormat, -1),
+            _ => TypeFormats.Concat(WireFormats).FirstOrDefault(entry => entry.Name == text) is { Name: not null } entry
+                ? (entry.Letter.ToString(), entry.WireType)
+                : state.Schema.Message(PbSchema.FullName(text)) is not null || state.Schema.Enum(PbSchema.FullName(text)) is not null
+                    ? ("message", BytesWireType)
+                    : (NoFormat, MessageNumber),
+        };
+        LuaStack.PushString(l, result);
+        LuaNative.lua_pushinteger(l, number);
+        return 2;
     }
 }
