@@ -55,8 +55,8 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private int DecodeArgument(KeraLua.Lua lua)
     {
         var l = lua.Handle;
-        if (LuaNative.lua_gettop(l) != 1) throw Arguments.Error(1, "decode", "expected 1 argument");
-        var json = Arguments.CheckBytes(lua, 1, "decode");
+        if (LuaNative.lua_gettop(l) != 1) throw Arguments.Error(l, 1, "expected 1 argument");
+        var json = Arguments.CheckBytes(lua, 1);
         if (json.Length >= 2 && (json[0] == 0 || json[1] == 0))
             throw new ModuleException("JSON parser does not support UTF-16 or UTF-32");
         fixed (byte* start = json)

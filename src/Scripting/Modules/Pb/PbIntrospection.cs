@@ -46,14 +46,14 @@ internal static class PbIntrospection
     {
         NativeFunctions.Push(lua, x =>
         {
-            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : Arguments.CheckText(x, 2, "types");
+            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : PbState.CheckSliceText(x, 2);
             return state.Schema.NameAfter(previous) is { } next ? PushType(x.Handle, state, next) : 0;
         });
         return 1;
     }
 
     private static int Type(Lua lua, PbState state) =>
-        PushType(lua.Handle, state, PbSchema.FullName(Arguments.CheckText(lua, 1, "type")));
+        PushType(lua.Handle, state, PbState.CheckTypeName(lua));
 
     /// <summary>Full name, base name and kind ("message", "map" or "enum"); nothing for an unknown type.</summary>
     private static int PushType(IntPtr l, PbState state, string fullName)
@@ -74,14 +74,15 @@ internal static class PbIntrospection
     /// </summary>
     private static int Fields(Lua lua, PbState state)
     {
-        var type = state.CheckTypeArgument(lua, "fields");
+        var type = state.TypeArgument(lua);
         NativeFunctions.Push(lua, x =>
         {
-            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : Arguments.CheckText(x, 2, "fields");
+            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : PbState.CheckSliceText(x, 2);
             return type switch
             {
                 PbMessageType message => FieldAfter(message, previous) is { } field ? PushField(x.Handle, field) : 0,
-                _ => ValueAfter((PbEnumType)type, previous) is { } number ? PushValue(x.Handle, (PbEnumType)type, number) : 0,
+                PbEnumType enumType => ValueAfter(enumType, previous) is { } number ? PushValue(x.Handle, enumType, number) : 0,
+                _ => 0,
             };
         });
         LuaNative.lua_pushvalue(lua.Handle, 1);
@@ -117,17 +118,18 @@ internal static class PbIntrospection
     private static int Field(Lua lua, PbState state)
     {
         var l = lua.Handle;
-        var type = state.CheckTypeArgument(lua, "field");
+        var type = state.TypeArgument(lua);
+        if (type is null) return 0;
         var byNumber = LuaNative.lua_type(l, 2) == LuaNative.TypeNumber;
         if (type is PbEnumType enumType)
         {
-            var number = byNumber ? (int)Arguments.CheckInteger(l, 2, "field") : enumType.ValueOf(Arguments.CheckText(lua, 2, "field"));
+            var number = byNumber ? (int)Arguments.CheckInteger(l, 2) : enumType.ValueOf(PbState.CheckSliceText(lua, 2));
             return number is { } value && enumType.NameOf(value) is not null ? PushValue(l, enumType, value) : 0;
         }
         var message = (PbMessageType)type;
         var field = byNumber
-            ? message.FieldByNumber((int)Arguments.CheckInteger(l, 2, "field"))
-            : message.FieldByName(Arguments.CheckText(lua, 2, "field"));
+            ? message.FieldByNumber((int)Arguments.CheckInteger(l, 2))
+            : message.FieldByName(PbState.CheckSliceText(lua, 2));
         return field is null ? 0 : PushField(l, field);
     }
 
@@ -161,15 +163,14 @@ internal static class PbIntrospection
     private static int Enum(Lua lua, PbState state)
     {
         var l = lua.Handle;
-        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, "enum"));
-        var enumType = state.Schema.Enum(name) ?? throw Arguments.Error(1, "enum", $"type '{name}' does not exists");
+        if (state.Schema.Enum(PbState.CheckTypeName(lua)) is not { } enumType) return 0;
         if (LuaNative.lua_type(l, 2) == LuaNative.TypeNumber)
         {
-            if (enumType.NameOf((int)Arguments.CheckInteger(l, 2, "enum")) is not { } valueName) return 0;
+            if (enumType.NameOf((int)Arguments.CheckInteger(l, 2)) is not { } valueName) return 0;
             LuaStack.PushBytes(l, valueName);
             return 1;
         }
-        if (enumType.ValueOf(Arguments.CheckText(lua, 2, "enum")) is not { } value) return 0;
+        if (enumType.ValueOf(PbState.CheckSliceText(lua, 2)) is not { } value) return 0;
         LuaNative.lua_pushinteger(l, value);
         return 1;
     }
@@ -182,7 +183,7 @@ internal static class PbIntrospection
     private static int TypeFormat(Lua lua, PbState state)
     {
         var l = lua.Handle;
-        var text = Arguments.CheckText(lua, 1, "typefmt");
+        var text = PbState.CheckSliceText(lua, 1);
         var (result, number) = text switch
         {
             [MessageLetter] => ("message", MessageNumber),
