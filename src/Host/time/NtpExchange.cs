@@ -4,6 +4,9 @@ using System.Net.Sockets;
 
 namespace TimeDefense;
 
+/// <summary>Resolves a host name to its addresses, in the resolver's order.</summary>
+internal delegate Task<IPAddress[]> ResolveHost(string host, CancellationToken cancel);
+
 /// <summary>
 /// One NTP exchange over UDP with a socket connected to the server, so that the system delivers only datagrams
 /// from that server's address and port. Everything after the server text is checked runs off the caller's thread.
@@ -20,10 +23,10 @@ internal static class NtpExchange
     /// text. The task gives the reply's transmit time in milliseconds since 1900, or none when the socket did not
     /// connect, and fails on a resolution, socket or time-out failure or a reply that does not answer the request.
     /// </summary>
-    public static Task<ulong?> RequestAsync(string server, int sendTimeoutMs, int receiveTimeoutMs)
+    public static Task<ulong?> RequestAsync(string server, int sendTimeoutMs, int receiveTimeoutMs, ResolveHost? resolve = null)
     {
         var (host, port) = ParseServer(server);
-        return ExchangeAsync(host, port, sendTimeoutMs, receiveTimeoutMs);
+        return ExchangeAsync(host, port, sendTimeoutMs, receiveTimeoutMs, resolve ?? Dns.GetHostAddressesAsync);
     }
 
     internal static (string Host, int Port) ParseServer(string server)
@@ -39,10 +42,10 @@ internal static class NtpExchange
     private static string RequireHost(string host, string server) =>
         host.Length > 0 ? host : throw new FormatException($"The NTP server \"{server}\" names no host");
 
-    private static async Task<ulong?> ExchangeAsync(string host, int port, int sendTimeoutMs, int receiveTimeoutMs)
+    private static async Task<ulong?> ExchangeAsync(string host, int port, int sendTimeoutMs, int receiveTimeoutMs, ResolveHost resolve)
     {
         var request = NtpPacket.NewRequest();
-        var address = await FirstAddressAsync(host).ConfigureAwait(false);
+        var address = await FirstAddressAsync(host, resolve).ConfigureAwait(false);
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         await socket.ConnectAsync(new IPEndPoint(address, port)).ConfigureAwait(false);
         if (!socket.Connected) return null;
@@ -52,12 +55,12 @@ internal static class NtpExchange
         return NtpPacket.ReadTransmitMs(request, reply.AsSpan(0, received));
     }
 
-    private static async Task<IPAddress> FirstAddressAsync(string host)
+    private static async Task<IPAddress> FirstAddressAsync(string host, ResolveHost resolve)
     {
         IPAddress[] addresses;
         try
         {
-            addresses = await Dns.GetHostAddressesAsync(host).ConfigureAwait(false);
+            addresses = await resolve(host, CancellationToken.None).ConfigureAwait(false);
         }
         catch (SocketException failure)
         {

@@ -57,7 +57,7 @@ internal sealed partial class TrustedClock
     }
 
     private void RequestTimestampFromNtpThrowException(string server, int sendTimeout, int receiveTimeout) =>
-        OnMainThreadWhenDone(NtpExchange.RequestAsync(server, sendTimeout, receiveTimeout), AcceptNtpTransmitTime);
+        OnMainThreadWhenDone(NtpExchange.RequestAsync(server, sendTimeout, receiveTimeout, resolveHost), AcceptNtpTransmitTime);
 
     private void RequestTimestampFromHttpThrowException(string server, int timeOut) =>
         OnMainThreadWhenDone(HttpDateExchange.RequestAsync(server, timeOut, httpsTrustedRoots), AcceptHttpAnswer);

@@ -10,10 +10,14 @@ namespace TimeDefense;
 /// The state and checks behind <see cref="TimeSystem"/>. The anchors live in the engine's stored preferences,
 /// each write flushed at once; the clocks come through <see cref="IDeviceClocks"/>. Online-time outcomes reach the
 /// main thread through <paramref name="toMainThread"/> (<see cref="MainThreadActionQueue.Add"/> unless given), and
-/// <paramref name="httpsTrustedRoots"/>, when given, are the only certificate authorities the HTTPS request trusts.
+/// <paramref name="httpsTrustedRoots"/>, when given, are the only certificate authorities the HTTPS request trusts, and
+/// <paramref name="resolveHost"/>, when given, resolves the NTP server's name instead of the system's resolver.
 /// </summary>
 internal sealed partial class TrustedClock(
-    IDeviceClocks clocks, X509Certificate2Collection? httpsTrustedRoots = null, Action<Action>? toMainThread = null)
+    IDeviceClocks clocks,
+    X509Certificate2Collection? httpsTrustedRoots = null,
+    Action<Action>? toMainThread = null,
+    ResolveHost? resolveHost = null)
 {
     private const long NearLaunchSeconds = 899;
     private const long MaxConsistentDrift = 59;

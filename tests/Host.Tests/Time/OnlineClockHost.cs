@@ -13,7 +13,8 @@ internal sealed class OnlineClockHost : IDisposable
 {
     private int _handed;
 
-    public OnlineClockHost(string? ntpServer = null, string? httpsAddress = null, X509Certificate2Collection? trustedRoots = null)
+    public OnlineClockHost(
+        string? ntpServer = null, string? httpsAddress = null, X509Certificate2Collection? trustedRoots = null, ResolveHost? resolveHost = null)
     {
         var settings = new Dictionary<string, string>();
         if (ntpServer is not null) settings["OnlineTime_Address2"] = ntpServer;
@@ -27,7 +28,7 @@ internal sealed class OnlineClockHost : IDisposable
         {
             _handed++;
             action();
-        }))
+        }), resolveHost)
         {
             EnableLog = true,
         };
