@@ -118,7 +118,7 @@ internal sealed partial class TrustedClock(
     {
         var tick = TickCount;
         var lastTick = SavedOrStored(LastTickTime_SaveKey, tick);
-        _nowOlDateTime = _nowOlDateTime.AddSeconds(tick - lastTick);
+        _nowOlDateTime = PlausibleTime.MovedOn(_nowOlDateTime, tick - lastTick);
         StoreAnchors(GetTimeTick(_nowOlDateTime), tick);
         ShowDebug("刷新时间记录点");
         _actions[ActionType.Online]?.Invoke();
@@ -142,7 +142,7 @@ internal sealed partial class TrustedClock(
             {
                 ShowDebug(Invariant($"时间不可靠:{size}"));
                 _actions[ActionType.Cheat]?.Invoke();
-                var trusted = now.AddSeconds(-drift);
+                var trusted = PlausibleTime.MovedOn(now, -drift);
                 StoreAnchors(GetTimeTick(trusted), tick);
                 if (NeedRecheckNetTime) SetOnlineTime();
                 return trusted;
