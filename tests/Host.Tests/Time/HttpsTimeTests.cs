@@ -29,11 +29,7 @@ public sealed class HttpsTimeTests
         using var server = new HttpsTimeServer(_ => response);
         using var host = HostAskingHttpsSecond(server.Address("/time"));
 
-        host.Clock.GetTime();
-        host.StepUntilHanded(2);
-        host.Calls.Clear();
-        host.Clock.NeedRecheckNetTime = false;
-        var time = host.Clock.GetTime();
+        var time = TimeAfterTheHttpsAnswer(host);
 
         Assert.Equal(["/time"], server.Paths);
         Assert.Equal([], host.Errors);
@@ -59,12 +55,7 @@ public sealed class HttpsTimeTests
         using var server = new HttpsTimeServer(_ => response);
         using var host = HostAskingHttpsSecond(server.Address("/time"));
 
-        host.Clock.GetTime();
-        host.StepUntilHanded(2);
-        host.Calls.Clear();
-        host.Clock.NeedRecheckNetTime = false;
-        host.Clocks.Pass(TimeSpan.FromSeconds(1));
-        var time = host.Clock.GetTime();
+        var time = TimeAfterTheHttpsAnswer(host);
 
         Assert.Equal([], host.Errors);
         Assert.Equal(host.Clocks.UtcNow, time);
@@ -131,6 +122,19 @@ public sealed class HttpsTimeTests
     [InlineData("")]
     public void An_address_that_is_not_https_is_refused_before_any_request(string address) =>
         Assert.Throws<ArgumentException>(() => { _ = HttpDateExchange.RequestAsync(address, 3000); });
+
+    /// <summary>
+    /// Asks the HTTPS address by a time request and waits for its outcome; gives the time of one more request, whose
+    /// callbacks alone are left in the record.
+    /// </summary>
+    private static DateTime TimeAfterTheHttpsAnswer(OnlineClockHost host)
+    {
+        host.Clock.GetTime();
+        host.StepUntilHanded(2);
+        host.Calls.Clear();
+        host.Clock.NeedRecheckNetTime = false;
+        return host.Clock.GetTime();
+    }
 
     /// <summary>
     /// A host whose first request went to an NTP server that gave nothing, its log forgotten; the next one, by a time
