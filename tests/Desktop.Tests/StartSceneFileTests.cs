@@ -45,8 +45,9 @@ public sealed class StartSceneFileTests
     [InlineData("\"bundleKey\": \"90\"", "\"bundleKey\": \"300\"", "The setting \"bundleKey\" in StartScene.json is not a number from 0 to 255: 300")]
     [InlineData("\"bundleKey\": \"90\"", "\"bundleKey\": \"abc\"", "The setting \"bundleKey\" in StartScene.json is not a number from 0 to 255: abc")]
     [InlineData("\"bundleKey\": \"90\",", "", "The setting \"bundleKey\" is missing from StartScene.json.")]
-    [InlineData("\"ReleaseWithNoHotUpdate\"", "99", "StartScene.json: objects[0].components[0].fields.GameMode: is not a valid GameMode: 99 is none of Editor,")]
-    [InlineData("\"ReleaseWithNoHotUpdate\"", "\"7\"", "StartScene.json: objects[0].components[0].fields.GameMode: is not a valid GameMode: \"7\" is none of Editor,")]
+    [InlineData("\"ReleaseWithNoHotUpdate\"", "99",
+        "The setting \"GameMode\" in StartScene.json (objects[0].components[0].fields.GameMode) is 99, none of Editor, ReleaseWithNoHotUpdate, Release, GooglePAD;")]
+    [InlineData("\"ReleaseWithNoHotUpdate\"", "\"7\"", "The setting \"GameMode\" in StartScene.json (objects[0].components[0].fields.GameMode) is 7, none of")]
     public async Task SettingsThatTheAssetBuildRefusesStopStartUp(string shipped, string changed, string message)
     {
         using var app = new TempFolder();

@@ -62,18 +62,14 @@ internal sealed class SceneFileParser(string file)
     {
         var member = FindMember(type, name) ?? throw Fail(at, $"{type.Name} has no public field or settable property '{name}'");
         var memberType = member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;
-        object? read;
         try
         {
-            read = value.Deserialize(memberType, EngineJson.Members);
+            return new MemberValue(member, value.Deserialize(memberType, EngineJson.Members), file, at);
         }
         catch (Exception failure) when (failure is JsonException or NotSupportedException or InvalidOperationException)
         {
             throw Fail(at, $"is not a valid {memberType.Name}: {failure.Message}", failure);
         }
-        if (read is Enum choice && !choice.GetType().IsDefined(typeof(FlagsAttribute), false) && !Enum.IsDefined(choice.GetType(), choice))
-            throw Fail(at, $"is not a valid {choice.GetType().Name}: {value.GetRawText()} is none of {string.Join(", ", Enum.GetNames(choice.GetType()))}");
-        return new MemberValue(member, read, file, at);
     }
 
     private static MemberInfo? FindMember(Type type, string name)
