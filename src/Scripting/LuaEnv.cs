@@ -39,12 +39,20 @@ public sealed class LuaEnv : IDisposable
         Handle = state.Handle;
         if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, MemoryInUse());
         Holds = new NativeHolds(this);
-        Objects = new ObjectCache(this, Handle);
-        Binder = new Binder(this, rules ?? BindingRules.None);
-        traceback = ReferenceTraceback();
-        NativeClosures.Push(Handle, new ModuleSearcher(loaders));
-        RunSetup("local searcher = ... table.insert(package.searchers, 2, searcher)", 1);
-        Binder.InstallRoot(Handle);
+        try
+        {
+            Objects = new ObjectCache(this, Handle);
+            Binder = new Binder(this, rules ?? BindingRules.None);
+            traceback = ReferenceTraceback();
+            NativeClosures.Push(Handle, new ModuleSearcher(loaders));
+            RunSetup("local searcher = ... table.insert(package.searchers, 2, searcher)", 1);
+            Binder.InstallRoot(Handle);
+        }
+        catch
+        {
+            CloseNow();
+            throw;
+        }
     }
 
     /// <summary>The main Lua state.</summary>

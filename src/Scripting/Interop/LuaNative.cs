@@ -145,6 +145,14 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_getinfo(IntPtr l, byte* what, DebugRecord* record);
 
+    private const int GcIsRunning = 9;
+
+    [LibraryImport(Library, EntryPoint = "lua_gc"), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial int GcQuery(IntPtr l, int what);
+
+    /// <summary>Whether the state runs a finalizer (Lua refuses every collector request then); reads a flag only.</summary>
+    public static bool IsRunningFinalizer(IntPtr l) => GcQuery(l, GcIsRunning) == -1;
+
     /// <summary>The allocator function of the state; its user data goes to <paramref name="userData"/>.</summary>
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_getallocf(IntPtr l, IntPtr* userData);
