@@ -168,6 +168,10 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_checkstack(IntPtr l, int n);
 
+    /// <summary>Converts the number at <paramref name="index"/> in place to a string, as Lua writes numbers.</summary>
+    [LibraryImport(Library, EntryPoint = "lua_tolstring"), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial byte* ConvertToString(IntPtr l, int index, nuint* length);
+
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_rawset(IntPtr l, int index);
 

@@ -110,11 +110,17 @@ internal static unsafe class NativeClosures
         }
     }
 
+    /// <summary>
+    /// Leaves the error of <paramref name="exception"/> for the C entry function to raise: a script
+    /// error of this environment that passed through the native call as its value, unchanged; any
+    /// other failure as its text.
+    /// </summary>
     private static int Fail(IntPtr l, Exception exception)
     {
         string message;
         try
         {
+            if (exception is LuaScriptException { Origin: { } origin } error && origin.PushRaised(error, l)) return NativeEntry.Failed;
             message = ErrorText.Bounded(ErrorText.Of(exception));
         }
         catch
