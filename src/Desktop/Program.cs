@@ -38,6 +38,7 @@ internal static class Program
         {
             startScene = SceneFile.ReadStartScene(Path.Combine(contentPath, StartSceneFileName));
             SaveFileKey.Read(startScene.Settings, StartSceneFileName);
+            PublisherKey.FromSettings(startScene.Settings, StartSceneFileName);
         }
         catch (Exception failure) when (failure is SceneFileException or InvalidDataException)
         {
