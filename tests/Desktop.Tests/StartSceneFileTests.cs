@@ -37,4 +37,27 @@ public sealed class StartSceneFileTests
         Assert.Contains("Start-up stopped: The setting \"saveKey\"", result.Errors);
         Assert.Contains(reason, result.Errors);
     }
+
+    [Theory]
+    [InlineData("not base64!", "is not base64 text")]
+    [InlineData("AAAA", "is not an ECDSA P-256 public key")]
+    [InlineData("", "is not an ECDSA P-256 public key")]
+    // A P-384 key: a valid public key, of the wrong curve.
+    [InlineData("MHYwEAYHKoZIzj0CAQYFK4EEACIDYgAE1DuHMY8HDD9mIsXWxX5b+rfEawbv8uNTpyt2Ixw4Pegb2IOFqWNC0uSvLyLc1PArbYWEHazNpmCUFHemeknNSSzwmelWoOp/RDoDpPA/z0sAUX+ex5PiJHvM+UbdMVy+", "is not an ECDSA P-256 public key")]
+    public async Task MalformedPublisherKeyStopsStartUpNamingTheFileAndSetting(string key, string reason)
+    {
+        using var app = new TempFolder();
+        var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: false);
+        File.WriteAllText(app.File("StartScene.json"), System.Text.Json.JsonSerializer.Serialize(new
+        {
+            settings = new Dictionary<string, string> { ["saveKey"] = "sixteen-chars-ok", ["packagePublicKey"] = key },
+            objects = Array.Empty<object>(),
+        }));
+
+        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.File("data")]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("Start-up stopped: The setting \"packagePublicKey\" in StartScene.json", result.Errors);
+        Assert.Contains(reason, result.Errors);
+    }
 }
