@@ -322,7 +322,7 @@ public class AssetBuildTests : IDisposable
     [InlineData("src/publisher.pem", null, "inside the source folder")]
     [InlineData("out/publisher.pem", null, "inside the output folder")]
     [InlineData("keylink.pem", "src/publisher.pem", "inside the source folder")]
-    [InlineData("publisher.pem", null, "is not the pair of the start scene's \"packagePublicKey\"")]
+    [InlineData("publisher.pem", null, "is not the pair of a key in the start scene's \"packagePublicKey\"")]
     [InlineData("missing.pem", null, "does not exist")]
     [InlineData("src/Lua/Main.lua", null, "inside the source folder")]
     public void A_signing_key_kept_with_the_package_or_not_the_scenes_is_refused_before_anything_is_written(string keyPath, string? linkTarget, string message)

@@ -32,10 +32,10 @@ internal static class SigningKeyFile
         {
             throw new BuildException(failure.Message);
         }
-        if (sceneKey is not null && !sceneKey.SameAs(signer.PublicKey))
+        if (sceneKey is not null && !sceneKey.Includes(signer.PublicKey))
         {
             signer.Dispose();
-            throw new BuildException($"The signing key {keyFile} is not the pair of the start scene's \"{PublisherKey.Setting}\"; the host would refuse the package.");
+            throw new BuildException($"The signing key {keyFile} is not the pair of a key in the start scene's \"{PublisherKey.Setting}\"; the host would refuse the package.");
         }
         return signer;
     }
