@@ -73,17 +73,18 @@ internal sealed class RemoteInitialization : PackageInitOperation
             _version = System.Text.Encoding.UTF8.GetString(_versionTask.Result).Trim();
         else
         {
-            var remoteError = _versionTask.Exception!.InnerException!.Message;
+            var remoteError = LogQuote.Escape(_versionTask.Exception!.InnerException!.Message);
             _version = BuildinVersion() ?? throw new IOException($"No version of the package {PackageName}: {remoteError}");
             Debug.LogWarning($"Package {PackageName}: the resource server gave no version ({remoteError}); using built-in version {_version}");
         }
-        PlainName.Require(_version, $"version of the package {PackageName}");
+        if (!PackageVersionName.Is(_version))
+            throw new InvalidDataException($"The version of the package {PackageName} \"{LogQuote.Escape(_version)}\" is not {PackageVersionName.Rule}.");
 
         var fileName = PackageManifest.ManifestFileName(PackageName, _version);
         var buildin = BuildinFile(fileName);
         _manifestTask = buildin is null
             ? DownloadManifestAsync(Addresses(fileName))
-            : Task.Run(() => PackageManifest.FromJson(File.ReadAllText(buildin), buildin));
+            : Task.Run(() => PackageManifest.FromJson(File.ReadAllText(buildin), buildin, downloadsBundles: true));
         _stage = Stage.WaitManifest;
         return true;
     }
@@ -174,7 +175,7 @@ internal sealed class RemoteInitialization : PackageInitOperation
     private async Task<PackageManifest> DownloadManifestAsync(string[] addresses)
     {
         var bytes = await _fetcher.GetBytesAsync(addresses).ConfigureAwait(false);
-        return PackageManifest.FromJson(System.Text.Encoding.UTF8.GetString(bytes), addresses[0]);
+        return PackageManifest.FromJson(System.Text.Encoding.UTF8.GetString(bytes), addresses[0], downloadsBundles: true);
     }
 
     private string? BuildinVersion() =>
