@@ -1,5 +1,6 @@
 using System.Reflection;
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.MonoGame;
@@ -37,7 +38,11 @@ internal static class Program
         try
         {
             startScene = SceneFile.ReadStartScene(Path.Combine(contentPath, StartSceneFileName));
+            // The keys are checked as the asset build checks them, so a scene it would refuse never starts.
             SaveFileKey.Read(startScene.Settings, StartSceneFileName);
+            DeploymentKeys.ScriptKey(startScene.Settings, StartSceneFileName);
+            DeploymentKeys.BundleKey(startScene.Settings, StartSceneFileName);
+            ShellSceneSettings.CheckGameMode(startScene, StartSceneFileName);
         }
         catch (Exception failure) when (failure is SceneFileException or InvalidDataException)
         {

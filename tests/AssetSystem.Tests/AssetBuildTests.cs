@@ -167,6 +167,73 @@ public class AssetBuildTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(_folder.Path, "*", SearchOption.AllDirectories).Order());
     }
 
+    /// <summary>A link (made before the build) that makes the output reach into the source, and the folders built.</summary>
+    public static TheoryData<string, string, string, string> LinkedFolders => new()
+    {
+        // link, its target, source, output
+        { "srclink", "src", "src", "srclink" },
+        { "srclink", "src", "src", "srclink/out" },
+        { "lualink", "src/Lua", "src", "lualink" },
+        { "a", "b", "src", "a/new/deeper" },
+        { "srclink", "src", "srclink", "src/out" },
+        { "up", "src/Lua", "src", "up/../out" },
+        { "out/CDN", "../src", "src", "out" },
+        { "out/Resources", "../src/Lua", "src", "out" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinkedFolders))]
+    public void An_output_folder_reaching_the_source_through_a_link_is_refused_before_anything_is_written(string link, string target, string source, string output)
+    {
+        SamplePackage.WriteSource(_folder);
+        if (link == "a") Directory.CreateSymbolicLink(_folder.Combine("b"), "src");
+        Directory.CreateDirectory(Path.GetDirectoryName(_folder.Combine(link))!);
+        Directory.CreateSymbolicLink(_folder.Combine(link), target);
+        var before = Snapshot();
+
+        var failure = Assert.Throws<BuildException>(() =>
+            new PackageBuilder(SamplePackage.Keys, TextWriter.Null).Build(_folder.Combine(source), _folder.Combine(output)));
+
+        Assert.Contains("output folder", failure.Message);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Theory]
+    [InlineData("out")]
+    [InlineData("out/inner")]
+    public void An_output_path_through_an_existing_file_is_refused_naming_the_file(string output)
+    {
+        SamplePackage.WriteSource(_folder);
+        var file = _folder.Write("out", "a file");
+
+        var failure = Assert.Throws<BuildException>(() =>
+            new PackageBuilder(SamplePackage.Keys, TextWriter.Null).Build(_folder.Combine("src"), _folder.Combine(output)));
+
+        Assert.Contains($"{file} is a file", failure.Message);
+        Assert.Equal("a file", File.ReadAllText(file));
+    }
+
+    /// <summary>Every entry below the test folder: files with their content, links with their target (never followed).</summary>
+    private List<string> Snapshot()
+    {
+        var entries = new List<string>();
+        void Walk(string folder)
+        {
+            foreach (var path in Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal))
+            {
+                if (new FileInfo(path).LinkTarget is { } target) entries.Add($"{path} -> {target}");
+                else if (Directory.Exists(path))
+                {
+                    entries.Add(path);
+                    Walk(path);
+                }
+                else entries.Add($"{path} = {Convert.ToHexString(File.ReadAllBytes(path))}");
+            }
+        }
+        Walk(_folder.Path);
+        return entries;
+    }
+
     [Fact]
     public void Two_sources_of_one_module_fail_naming_both_files()
     {

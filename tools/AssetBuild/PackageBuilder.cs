@@ -14,8 +14,8 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
     public PackageManifest Build(string sourceFolder, string outputFolder)
     {
         if (!Directory.Exists(sourceFolder)) throw new BuildException($"The source folder {sourceFolder} does not exist.");
-        PackageOutput.CheckApart(sourceFolder, outputFolder);
         var config = BuildConfig.Load(sourceFolder);
+        PackageOutput.CheckApart(sourceFolder, outputFolder, config.PackageName);
         UiPackageCheck.Run(sourceFolder, progress);
         var assets = CollectAssets(sourceFolder);
         if (assets.Count == 0) throw new BuildException($"The source folder {sourceFolder} holds no assets.");

@@ -10,29 +10,38 @@ internal sealed class PackageOutput(
 {
     private const string StreamingAssetsFolderName = "StreamingAssets";
     private const string CdnFolderName = "CDN";
+    private const string ResourcesFolderName = "Resources";
 
     /// <summary>
-    /// Refuses an output folder that is the source folder or lies inside it (each build would pack the last one's
-    /// output), and a source folder inside a folder the build replaces (its files would be deleted).
+    /// Refuses, comparing real paths, an output folder that is the source folder or lies inside it (each build would
+    /// pack the last one's output), one that is a file or lies below one, a folder the build writes that reaches into
+    /// the source through a link, and a source folder inside a folder the build replaces (its files would be deleted).
     /// </summary>
-    public static void CheckApart(string sourceFolder, string outputFolder)
+    public static void CheckApart(string sourceFolder, string outputFolder, string packageName)
     {
-        var source = FullFolder(sourceFolder);
-        var output = FullFolder(outputFolder);
-        if (output.StartsWith(source, StringComparison.Ordinal))
+        var source = RealPath.Of(sourceFolder);
+        var output = RealPath.Of(outputFolder);
+        if (File.Exists(RealPath.ExistingPart(output)))
+            throw new BuildException($"The output folder {outputFolder} cannot be made: {RealPath.ExistingPart(output)} is a file.");
+        if (IsWithin(output, source))
             throw new BuildException($"The output folder {outputFolder} is the source folder {sourceFolder} or lies inside it.");
-        foreach (var replaced in new[] { StreamingAssetsFolderName, CdnFolderName, AssetSettings.AssetPacksFolderName })
+        var folders = new Folders(outputFolder, packageName);
+        foreach (var folder in folders.Written)
         {
-            if (source.StartsWith(FullFolder(Path.Combine(outputFolder, replaced)), StringComparison.Ordinal))
-                throw new BuildException($"The source folder {sourceFolder} lies inside {replaced} of the output folder, which the build replaces.");
+            var real = RealPath.Of(folder);
+            if (IsWithin(real, source))
+                throw new BuildException($"The output folder {outputFolder} reaches into the source folder {sourceFolder} through {folder}.");
+            if (folders.Replaced.Contains(folder) && IsWithin(source, real))
+                throw new BuildException($"The source folder {sourceFolder} lies inside {folder} of the output folder, which the build replaces.");
         }
     }
 
     public void Write()
     {
-        var buildinFolder = Recreate(Path.Combine(outputFolder, StreamingAssetsFolderName, AssetSettings.RootFolderName, manifest.PackageName));
-        var cdnFolder = Recreate(Path.Combine(outputFolder, CdnFolderName));
-        var packFolder = Recreate(Path.Combine(outputFolder, AssetSettings.AssetPacksFolderName, AssetSettings.AssetPackName));
+        var folders = new Folders(outputFolder, manifest.PackageName);
+        var buildinFolder = Recreate(folders.Buildin);
+        var cdnFolder = Recreate(folders.Cdn);
+        var packFolder = Recreate(folders.AssetPack);
 
         var packageFiles = BundleBuilder.ManifestFiles(manifest);
         foreach (var (fileName, data) in bundleFiles) packageFiles[fileName] = data;
@@ -49,13 +58,31 @@ internal sealed class PackageOutput(
             }
         }
 
-        var resources = Directory.CreateDirectory(Path.Combine(outputFolder, "Resources")).FullName;
+        var resources = Directory.CreateDirectory(folders.Resources).FullName;
         var listPath = Path.Combine(resources, AssetSettings.BuildinFileManifestName + ".json");
         File.WriteAllText(listPath, JsonSerializer.Serialize(new { BuildinFiles = buildinFiles }, new JsonSerializerOptions { WriteIndented = true }));
         progress.WriteLine($"built-in {buildinFiles.Count} files, asset pack {delivered.Count}, resource server {packageFiles.Count}; list {listPath}");
     }
 
-    private static string FullFolder(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+    private static bool IsWithin(string path, string folder) =>
+        (Path.TrimEndingDirectorySeparator(path) + Path.DirectorySeparatorChar).StartsWith(
+            Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>The folders a build writes below the output folder; the first three it replaces.</summary>
+    private sealed record Folders(string Buildin, string Cdn, string AssetPack, string Resources)
+    {
+        public Folders(string outputFolder, string packageName) : this(
+            Path.Combine(outputFolder, StreamingAssetsFolderName, AssetSettings.RootFolderName, packageName),
+            Path.Combine(outputFolder, CdnFolderName),
+            Path.Combine(outputFolder, AssetSettings.AssetPacksFolderName, AssetSettings.AssetPackName),
+            Path.Combine(outputFolder, ResourcesFolderName))
+        {
+        }
+
+        public string[] Replaced => [Buildin, Cdn, AssetPack];
+
+        public string[] Written => [.. Replaced, Resources];
+    }
 
     private static string Recreate(string folder)
     {

@@ -1,14 +1,18 @@
 using System.Text.Json;
+using GameHost.Engine.Storage;
 
 namespace GameHost.Engine.Scenes;
 
 /// <summary>
 /// Reads scene files: {"settings": {"name": "text", ...}, "objects": [{"name": ..., "layer": 0,
 /// "active": true, "components": [{"type": "Full.Type.Name", "fields": {...}}], "children": [...]}]}.
-/// Everything is checked while reading, so a bad file fails here with the file and the field named.
+/// Only a regular file of at most <see cref="MaxBytes"/> is read. Everything is checked while reading, so a bad file fails here with the file and the field named.
 /// </summary>
 public static class SceneFile
 {
+    /// <summary>The largest scene file that is read: 16 MiB.</summary>
+    public const int MaxBytes = 16 << 20;
+
     public static StartScene ReadStartScene(string path)
     {
         using var document = Parse(path);
@@ -20,7 +24,7 @@ public static class SceneFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.Read(path, MaxBytes);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

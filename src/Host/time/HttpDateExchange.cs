@@ -4,8 +4,8 @@ using System.Security.Cryptography.X509Certificates;
 
 namespace TimeDefense;
 
-/// <summary>The status and Date header of an HTTPS answer.</summary>
-internal readonly record struct HttpDateAnswer(HttpStatusCode Status, DateTimeOffset? Date)
+/// <summary>The status and Date header of an HTTPS answer: its instant when it parses, and whether there was one.</summary>
+internal readonly record struct HttpDateAnswer(HttpStatusCode Status, DateTimeOffset? Date, bool HasDateHeader)
 {
     /// <summary>A success, or a permanent or temporary move: its Date header is taken as the time.</summary>
     public bool GivesTime => (int)Status is >= 200 and <= 299 or 301 or 302;
@@ -41,7 +41,7 @@ internal static class HttpDateExchange
             using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             await using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
             await body.CopyToAsync(Stream.Null, timeout.Token).ConfigureAwait(false);
-            return new HttpDateAnswer(response.StatusCode, response.Headers.Date);
+            return new HttpDateAnswer(response.StatusCode, response.Headers.Date, response.Headers.NonValidated.Contains("Date"));
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {

@@ -6,9 +6,7 @@ namespace TimeDefense;
 /// <summary>The two anchors in the stored preferences, as decimal text.</summary>
 internal sealed partial class TrustedClock
 {
-    // The last whole second a date-time can hold less a margin for the boot-clock seconds added to it, so
-    // that a trusted time derived from an anchor is always representable.
-    private static readonly long s_maxAnchor = GetTimeTick(new DateTime(9999, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+    private static readonly long s_maxAnchor = GetTimeTick(PlausibleTime.Latest);
 
     /// <summary>
     /// The anchor under <paramref name="key"/>, or none when it is missing, 0 or less, or not a decimal integer of at

@@ -14,10 +14,9 @@ internal sealed partial class TrustedClock
     private const int NtpReceiveTimeoutMs = 3000;
     private const int HttpTimeoutMs = 3000;
 
-    /// <summary>NTP times before 2017-04-01 01:46:40 UTC, in milliseconds since 1900, are not taken.</summary>
-    private const ulong NtpFloorMs = 3_700_000_000_000;
+    private const string NoOnlineTime = "未获取到在线时间：";
 
-    private const ulong UnixEpochNtpMs = 2_208_988_800_000;
+    private const long UnixEpochNtpMs = 2_208_988_800_000;
 
     private void SetOnlineTime()
     {
@@ -34,7 +33,7 @@ internal sealed partial class TrustedClock
         }
         catch (Exception failure)
         {
-            RetryAfterStartFailure("TCD:Ntp获取在线时间错误：" + failure.Message);
+            RetryAfterStartFailure("Ntp获取在线时间错误：" + failure.Message);
         }
     }
 
@@ -46,7 +45,7 @@ internal sealed partial class TrustedClock
         }
         catch (Exception failure)
         {
-            RetryAfterStartFailure("TCD:Http获取在线时间错误：" + failure.Message);
+            RetryAfterStartFailure("Http获取在线时间错误：" + failure.Message);
         }
     }
 
@@ -57,30 +56,43 @@ internal sealed partial class TrustedClock
     }
 
     private void RequestTimestampFromNtpThrowException(string server, int sendTimeout, int receiveTimeout) =>
-        OnMainThreadWhenDone(NtpExchange.RequestAsync(server, sendTimeout, receiveTimeout), AcceptNtpTransmitTime);
+        OnMainThreadWhenDone(NtpExchange.RequestAsync(server, sendTimeout, receiveTimeout, resolveHost), AcceptNtpAnswer);
 
     private void RequestTimestampFromHttpThrowException(string server, int timeOut) =>
         OnMainThreadWhenDone(HttpDateExchange.RequestAsync(server, timeOut, httpsTrustedRoots), AcceptHttpAnswer);
 
-    private void AcceptNtpTransmitTime(ulong? ms1900)
+    private void AcceptNtpAnswer(NtpAnswer? answer)
     {
-        if (ms1900 is not { } time)
+        if (answer is not { } taken)
         {
             ShowDebug("未获取到在线时间!");
             return;
         }
-        if (time < NtpFloorMs) return;
-        SetOnlineTime((long)(time - UnixEpochNtpMs));
+        if (taken.Skipped is { } skipped) ShowDebug("NTP: " + skipped);
+        var reply = taken.Reply;
+        if (reply.FromUnsynchronisedServer)
+            ShowDebug(Invariant($"{NoOnlineTime}the NTP server is not synchronised (leap indicator {reply.LeapIndicator}, stratum {reply.Stratum})"));
+        else if (reply.TransmitIsZero)
+            ShowDebug(NoOnlineTime + "the NTP reply's transmit timestamp is zero");
+        else
+            AcceptPlausible((long)reply.TransmitMs1900 - UnixEpochNtpMs);
     }
 
     private void AcceptHttpAnswer(HttpDateAnswer answer)
     {
         if (!answer.GivesTime)
-        {
             ShowDebug("未获取到在线时间：错误代码：" + answer.StatusName);
-            return;
-        }
-        if (answer.Date is { } date) SetOnlineTime(date.ToUnixTimeMilliseconds());
+        else if (answer.Date is { } date)
+            AcceptPlausible(date.ToUnixTimeMilliseconds());
+        else
+            ShowDebug(NoOnlineTime + (answer.HasDateHeader ? "the answer's Date header is not an HTTP date" : "the answer has no Date header"));
+    }
+
+    /// <summary>Takes an online time inside the plausible window; refuses any other with a line.</summary>
+    private void AcceptPlausible(long unixMs)
+    {
+        if (PlausibleTime.Contains(unixMs)) SetOnlineTime(unixMs);
+        else ShowDebug($"{NoOnlineTime}the online time {PlausibleTime.Text(DateTimeOffset.UnixEpoch.AddMilliseconds(unixMs))} is outside {PlausibleTime.Range}");
     }
 
     private void SetOnlineTime(long ms)

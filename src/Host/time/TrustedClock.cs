@@ -10,10 +10,14 @@ namespace TimeDefense;
 /// The state and checks behind <see cref="TimeSystem"/>. The anchors live in the engine's stored preferences,
 /// each write flushed at once; the clocks come through <see cref="IDeviceClocks"/>. Online-time outcomes reach the
 /// main thread through <paramref name="toMainThread"/> (<see cref="MainThreadActionQueue.Add"/> unless given), and
-/// <paramref name="httpsTrustedRoots"/>, when given, are the only certificate authorities the HTTPS request trusts.
+/// <paramref name="httpsTrustedRoots"/>, when given, are the only certificate authorities the HTTPS request trusts, and
+/// <paramref name="resolveHost"/>, when given, resolves the NTP server's name instead of the system's resolver.
 /// </summary>
 internal sealed partial class TrustedClock(
-    IDeviceClocks clocks, X509Certificate2Collection? httpsTrustedRoots = null, Action<Action>? toMainThread = null)
+    IDeviceClocks clocks,
+    X509Certificate2Collection? httpsTrustedRoots = null,
+    Action<Action>? toMainThread = null,
+    ResolveHost? resolveHost = null)
 {
     private const long NearLaunchSeconds = 899;
     private const long MaxConsistentDrift = 59;
@@ -114,7 +118,7 @@ internal sealed partial class TrustedClock(
     {
         var tick = TickCount;
         var lastTick = SavedOrStored(LastTickTime_SaveKey, tick);
-        _nowOlDateTime = _nowOlDateTime.AddSeconds(tick - lastTick);
+        _nowOlDateTime = PlausibleTime.MovedOn(_nowOlDateTime, tick - lastTick);
         StoreAnchors(GetTimeTick(_nowOlDateTime), tick);
         ShowDebug("刷新时间记录点");
         _actions[ActionType.Online]?.Invoke();
@@ -138,7 +142,7 @@ internal sealed partial class TrustedClock(
             {
                 ShowDebug(Invariant($"时间不可靠:{size}"));
                 _actions[ActionType.Cheat]?.Invoke();
-                var trusted = now.AddSeconds(-drift);
+                var trusted = PlausibleTime.MovedOn(now, -drift);
                 StoreAnchors(GetTimeTick(trusted), tick);
                 if (NeedRecheckNetTime) SetOnlineTime();
                 return trusted;

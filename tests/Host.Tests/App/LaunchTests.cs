@@ -62,6 +62,70 @@ public sealed class LaunchTests
     }
 
     [Fact]
+    public void A_failed_package_initialisation_that_still_holds_the_scripts_runs_the_entry_chunk()
+    {
+        // The sound's bundle is missing, so the initialisation fails; the scripts' bundle is there.
+        using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline,
+            assets: new Dictionary<string, byte[]> { ["Audio/click.wav"] = [1, 2, 3] }, removeBundlesOf: "Audio/click.wav");
+        host.Step(0.1f);
+
+        Assert.Contains(host.Log, line => line.StartsWith("Error: ", StringComparison.Ordinal) && line.Contains("Built-in bundles are missing"));
+        Assert.DoesNotContain(host.Log, line => line.Contains("The scripts cannot start"));
+        Assert.Equal(AssetSystem.OperationStatus.Failed, AssetSystem.AssetManager.GetPackage(AppStart.DefaultPackageName).InitStatus);
+        Assert.Equal(1, host.Global<int>("starts"));
+        Assert.Equal(["Update 0.10 0.10", "LateUpdate"], ShellScripts.Calls(host).Where(call => !call.StartsWith("FixedUpdate")));
+    }
+
+    [Fact]
+    public void Launch_reads_zip_entry_names_as_utf8_so_scripts_load_a_module_from_a_non_ascii_path()
+    {
+        var zipPath = Path.Combine(Path.GetTempPath(), $"launch-zip-{Guid.NewGuid():N}.zip");
+        File.WriteAllBytes(zipPath, ZipWithoutUnicodeFlag("模块/数据.lua", "return 'loaded'"));
+        // Whatever the reader's code page was, the launch step sets it.
+#pragma warning disable CS0618 // the process-wide default is what the launch step sets
+        ICSharpCode.SharpZipLib.Zip.ZipStrings.CodePage = 28591;
+#pragma warning restore CS0618
+        try
+        {
+            using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
+            host.Run($$"""
+                local zip = dotnet.ICSharpCode.SharpZipLib.Zip.ZipFile('{{zipPath}}')
+                local entry = zip:GetEntry('模块/数据.lua')
+                if entry then
+                    local reader = dotnet.System.IO.StreamReader(zip:GetInputStream(entry))
+                    result = load(reader:ReadToEnd())()
+                    reader:Dispose()
+                end
+                zip:Close()
+                """);
+
+            Assert.Equal("loaded", host.Global<string>("result"));
+        }
+        finally
+        {
+            File.Delete(zipPath);
+        }
+    }
+
+    // A zip whose entry name is stored as UTF-8 bytes without the flag that marks it so, as older tools write them.
+    private static byte[] ZipWithoutUnicodeFlag(string entryName, string content)
+    {
+        using var stream = new MemoryStream();
+        using (var archive = new System.IO.Compression.ZipArchive(stream, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        using (var writer = new StreamWriter(archive.CreateEntry(entryName, System.IO.Compression.CompressionLevel.NoCompression).Open()))
+            writer.Write(content);
+        var bytes = stream.ToArray();
+        const int unicodeFlag = 0x0800;
+        for (var i = 0; i + 12 <= bytes.Length; i++)
+        {
+            var signature = BitConverter.ToUInt32(bytes, i);
+            var flagOffset = signature switch { 0x04034b50 => 6, 0x02014b50 => 8, _ => -1 };
+            if (flagOffset >= 0) bytes[i + flagOffset + 1] &= unchecked((byte)~(unicodeFlag >> 8));
+        }
+        return bytes;
+    }
+
+    [Fact]
     public void RestartLua_runs_the_entry_chunk_in_a_new_environment_and_keeps_the_shells_callables()
     {
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);

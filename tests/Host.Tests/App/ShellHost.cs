@@ -27,14 +27,19 @@ public sealed class ShellHost : IDisposable
     /// <param name="settings">Deployment settings of the start scene beside the keys (which they may replace).</param>
     /// <param name="screen">The screen size; 1080 x 1920 when none.</param>
     /// <param name="platform">The platform the engine says it runs on.</param>
+    /// <param name="removeBundlesOf">An asset, by path below the source folder, whose built-in bundle is deleted after the build.</param>
     public ShellHost(
         IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
         IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null, (int Width, int Height)? screen = null,
-        RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? removeBundlesOf = null)
     {
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
-        if (modules is not null) BuildPackage(modules, scriptKey ?? ScriptKey, assets);
+        if (modules is not null)
+        {
+            var manifest = BuildPackage(modules, scriptKey ?? ScriptKey, assets);
+            if (removeBundlesOf is not null) RemoveBundleOf(manifest, removeBundlesOf);
+        }
         if (sandboxFile is not null)
         {
             Directory.CreateDirectory(SandBoxPath);
@@ -131,7 +136,7 @@ public sealed class ShellHost : IDisposable
         LuaMgr.Instance.Destroy();
     }
 
-    private void BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey, IReadOnlyDictionary<string, byte[]>? assets)
+    private PackageManifest BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey, IReadOnlyDictionary<string, byte[]>? assets)
     {
         var source = Path.Combine(_root, "source");
         foreach (var (path, bytes) in assets ?? new Dictionary<string, byte[]>())
@@ -146,6 +151,13 @@ public sealed class ShellHost : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, code);
         }
-        new PackageBuilder(new BuildKeys(scriptKey, BundleKey), TextWriter.Null).Build(source, ContentPath);
+        return new PackageBuilder(new BuildKeys(scriptKey, BundleKey), TextWriter.Null).Build(source, ContentPath);
+    }
+
+    private void RemoveBundleOf(PackageManifest manifest, string assetPath)
+    {
+        var bundleName = manifest.Assets.Single(asset => asset.Location == "Assets/AB/" + assetPath).BundleName;
+        var fileName = manifest.Bundles.Single(bundle => bundle.BundleName == bundleName).FileName;
+        File.Delete(Path.Combine(ContentPath, "StreamingAssets", AssetSettings.RootFolderName, AppStart.DefaultPackageName, fileName));
     }
 }

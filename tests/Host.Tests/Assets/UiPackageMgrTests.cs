@@ -147,8 +147,20 @@ public sealed class UiPackageMgrTests : IDisposable
     [Fact]
     public void ReleasingAnUnknownPathOnlyUnloadsWhatNothingUses()
     {
+        var package = AssetManager.GetPackage(AppStart.DefaultPackageName);
+        var unused = LoadAndRelease(package);
+
         _mgr.RemovePackageRef("Assets/AB/GUI/Never/Never");
+
         Assert.Null(_mgr.Find("Assets/AB/GUI/Never/Never"));
+        Assert.NotSame(unused, LoadAndRelease(package));
+    }
+
+    // The sound's asset object, with its handle let go of at once: the package keeps it until it unloads unused assets.
+    private static object LoadAndRelease(AssetPackage package)
+    {
+        using var handle = package.LoadAsset<Engine.Audio.AudioClip>("Assets/AB/GUI/Other/click.wav");
+        return handle.Asset!;
     }
 
     [Fact]

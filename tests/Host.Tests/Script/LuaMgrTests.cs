@@ -75,6 +75,48 @@ public sealed class LuaMgrTests
         Assert.Equal("\u001bLua"u8.ToArray(), LuaMgr.CustomLoader(ref name)![..4]);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Modules_are_descrambled_in_the_offline_and_host_play_modes_only(int playMode, bool descrambled)
+    {
+        using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("data", "return 1")), ShellScripts.Offline);
+        var stored = StoredModuleBytes("data");
+        host.Shell.PlayMode = playMode;
+
+        var name = "data";
+        var loaded = LuaMgr.CustomLoader(ref name)!;
+
+        Assert.Equal(descrambled, loaded.AsSpan().StartsWith("\u001bLua"u8));
+        if (!descrambled) Assert.Equal(stored, loaded);
+    }
+
+    [Fact]
+    public void The_loader_lets_go_of_the_module_asset_so_unused_assets_can_be_freed()
+    {
+        using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("data", "return 1")), ShellScripts.Offline);
+        var package = AssetSystem.AssetManager.GetPackage(AppStart.DefaultPackageName);
+        var first = LoadModuleAsset(package, "data");
+
+        var name = "data";
+        LuaMgr.CustomLoader(ref name);
+        package.FreeUnusedAssets();
+
+        Assert.NotSame(first, LoadModuleAsset(package, "data"));
+    }
+
+    // The module's asset object as the package gives it, with the handle released at once.
+    private static Engine.TextAsset LoadModuleAsset(AssetSystem.AssetPackage package, string module)
+    {
+        using var handle = package.LoadAsset<Engine.TextAsset>($"Assets/AB/LuaByteCode/{module}.bytes");
+        return handle.GetAsset<Engine.TextAsset>()!;
+    }
+
+    private static byte[] StoredModuleBytes(string module) =>
+        LoadModuleAsset(AssetSystem.AssetManager.GetPackage(AppStart.DefaultPackageName), module).bytes.ToArray();
+
     [Fact]
     public void A_wrong_key_leaves_the_module_unreadable()
     {

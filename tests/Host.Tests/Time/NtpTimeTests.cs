@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Net.Sockets;
 using GameHost.Host.Tests.Net;
 using TimeDefense;
@@ -9,16 +10,21 @@ namespace GameHost.Host.Tests.Time;
 [Collection(MainThreadQueueCollection.Name)]
 public sealed class NtpTimeTests
 {
+    private const string NoTime = "未获取到在线时间：";
+
     public static TheoryData<uint, uint, long?> TransmitTimes => new()
     {
         { 3_700_000_000, 0, 3_700_000_000_000 - 2_208_988_800_000 },
         { 3_699_999_999, 4_290_672_329, null },
         { 3_913_056_000, 2_147_483_648, 1_704_067_200_500 },
+        // After the 2036 wrap of the 32-bit seconds: 2039-03-03 03:14:56 UTC.
+        { 100_000_000, 0, (4_294_967_296 + 100_000_000) * 1000 - 2_208_988_800_000 },
     };
 
     [Theory]
     [MemberData(nameof(TransmitTimes))]
-    public void A_reply_from_2017_04_01_01_46_40_on_is_the_online_time_and_an_earlier_one_is_dropped(uint seconds, uint fraction, long? unixMs)
+    public void A_reply_from_2017_04_01_01_46_40_on_in_the_nearest_era_is_the_online_time_and_an_earlier_one_is_refused_with_a_line(
+        uint seconds, uint fraction, long? unixMs)
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, seconds, fraction));
         using var host = new OnlineClockHost(ntpServer: responder.Server);
@@ -41,13 +47,42 @@ public sealed class NtpTimeTests
             Assert.Equal(host.Clocks.UtcNow, time);
             Assert.Equal(["OffLine"], host.Calls);
             Assert.DoesNotContain(host.Lines, line => line.StartsWith("获取到在线时间", StringComparison.Ordinal));
+            var refusal = Assert.Single(host.Lines, line => line.StartsWith(NoTime, StringComparison.Ordinal));
+            Assert.Contains("outside", refusal);
         }
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> RefusedReplies => new()
+    {
+        { "leap 3, stratum 0", request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0, firstByte: 0xDC, stratum: 0), "not synchronised" },
+        { "leap 3, stratum 2", request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0, firstByte: 0xDC), "not synchronised" },
+        { "leap 0, stratum 0", request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0, stratum: 0), "not synchronised" },
+        { "transmit stamp 0", request => UdpTimeResponder.ServerReply(request, 0, 0), "transmit timestamp is zero" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedReplies))]
+    public void A_reply_of_an_unsynchronised_server_or_without_a_transmit_time_is_refused_with_a_line(
+        string kind, Func<byte[], byte[]> reply, string reason)
+    {
+        using var responder = new UdpTimeResponder(reply);
+        using var host = new OnlineClockHost(ntpServer: responder.Server);
+
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+        host.Calls.Clear();
+
+        Assert.Empty(host.Errors);
+        var refusal = Assert.Single(host.Lines, line => line.StartsWith(NoTime, StringComparison.Ordinal));
+        Assert.True(refusal.Contains(reason), $"{kind}: {refusal}");
+        Assert.Equal(host.Clocks.UtcNow, host.Clock.GetTime());
+        Assert.Equal(["OffLine"], host.Calls);
     }
 
     [Fact]
     public void The_request_is_a_48_byte_client_request_with_a_random_transmit_stamp()
     {
-        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 1, 0));
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, UdpTimeResponder.Before2017Seconds, 0));
         using var host = new OnlineClockHost(ntpServer: responder.Server);
 
         host.Clock.Init(true);
@@ -86,7 +121,7 @@ public sealed class NtpTimeTests
         Assert.Equal(TrustedClock.GetTimeTick(second).ToString(), Engine.StoredPrefs.GetString(TimeSystem.LastLocalTime_SaveKey));
     }
 
-    public static TheoryData<string, Func<byte[], byte[]>, string> BadReplies => new()
+    public static TheoryData<string, Func<byte[], byte[]>, string> ForgedDatagrams => new()
     {
         { "shorter than 48 bytes", request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0, length: 47), "shorter than 48" },
         { "wrong originate", request => UdpTimeResponder.ServerReply(new byte[48], 3_913_056_000, 0), "originate" },
@@ -94,20 +129,34 @@ public sealed class NtpTimeTests
     };
 
     [Theory]
-    [MemberData(nameof(BadReplies))]
-    public void A_reply_that_does_not_answer_our_request_is_logged_as_an_error_and_sets_no_time(string kind, Func<byte[], byte[]> reply, string reason)
+    [MemberData(nameof(ForgedDatagrams))]
+    public void A_datagram_that_does_not_answer_our_request_is_logged_and_skipped_and_the_genuine_reply_after_it_is_taken(
+        string kind, Func<byte[], byte[]> forged, string reason)
     {
-        using var responder = new UdpTimeResponder(reply);
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0)) { SentFirst = forged };
         using var host = new OnlineClockHost(ntpServer: responder.Server);
 
         host.Clock.Init(true);
         host.StepUntilHanded(1);
         host.Calls.Clear();
 
-        var error = Assert.Single(host.Errors);
-        Assert.True(error.Contains(reason), $"{kind}: {error}");
-        Assert.Equal(host.Clocks.UtcNow, host.Clock.GetTime());
-        Assert.Equal(["OffLine"], host.Calls);
+        Assert.Empty(host.Errors);
+        var skipped = Assert.Single(host.Lines, line => line.Contains("did not answer"));
+        Assert.True(skipped.Contains(reason) && skipped.Contains("1 datagram"), $"{kind}: {skipped}");
+        Assert.Equal(DateTime.UnixEpoch.AddMilliseconds(1_704_067_200_000), host.Clock.GetTime());
+        Assert.Equal(["Online"], host.Calls);
+    }
+
+    [Theory]
+    [MemberData(nameof(ForgedDatagrams))]
+    public async Task Datagrams_that_do_not_answer_our_request_alone_end_in_the_time_out_which_names_them(
+        string kind, Func<byte[], byte[]> forged, string reason)
+    {
+        using var responder = new UdpTimeResponder(forged);
+
+        var failure = await Assert.ThrowsAsync<TimeoutException>(() => NtpExchange.RequestAsync(responder.Server, 1000, 300));
+
+        Assert.True(failure.Message.Contains("took longer than 300 ms") && failure.Message.Contains(reason), $"{kind}: {failure.Message}");
     }
 
     [Fact]
@@ -115,9 +164,9 @@ public sealed class NtpTimeTests
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0, length: 68));
 
-        var time = await NtpExchange.RequestAsync(responder.Server, 1000, 1000);
+        var answer = await NtpExchange.RequestAsync(responder.Server, 1000, 1000);
 
-        Assert.Equal(3_913_056_000_000UL, time);
+        Assert.Equal(3_913_056_000_000UL, answer?.Reply.TransmitMs1900);
     }
 
     [Fact]
@@ -151,6 +200,71 @@ public sealed class NtpTimeTests
         var error = Assert.Single(host.Errors);
         Assert.Contains("no-such-time-server.invalid cannot be resolved", error);
         Assert.DoesNotContain(host.Lines, line => line.Contains("错误"));
+    }
+
+    [Fact]
+    public void A_name_whose_first_address_is_ipv6_is_reached_at_its_first_ipv4_address()
+    {
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0));
+        var port = responder.Server.Split(':')[1];
+        using var host = new OnlineClockHost(
+            ntpServer: "time.example:" + port, resolveHost: (_, _) => Task.FromResult(new[] { IPAddress.IPv6Loopback, IPAddress.Loopback }));
+
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+
+        Assert.Empty(host.Errors);
+        Assert.Equal(DateTime.UnixEpoch.AddMilliseconds(1_704_067_200_000), host.Clock.GetTime());
+    }
+
+    [Fact]
+    public void A_name_with_ipv6_addresses_only_fails_with_one_error()
+    {
+        using var host = new OnlineClockHost(
+            ntpServer: "time.example", resolveHost: (_, _) => Task.FromResult(new[] { IPAddress.IPv6Loopback, IPAddress.Parse("2001:db8::1") }));
+
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+
+        var error = Assert.Single(host.Errors);
+        Assert.Contains("time.example resolves to no IPv4 address", error);
+    }
+
+    [Fact]
+    public async Task Resolving_a_name_is_bounded_by_the_exchange_time_out()
+    {
+        var cancelled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        ResolveHost neverAnswers = async (_, cancel) =>
+        {
+            await using var registration = cancel.Register(() => cancelled.TrySetResult());
+            await Task.Delay(Timeout.Infinite, CancellationToken.None);
+            return [];
+        };
+
+        var exchange = NtpExchange.RequestAsync("time.example", 300, 300, neverAnswers);
+        var first = await Task.WhenAny(exchange, Task.Delay(Timing.Patience));
+
+        Assert.Same(exchange, first);
+        var failure = await Assert.ThrowsAsync<TimeoutException>(() => exchange);
+        Assert.Contains("Resolving the NTP server time.example took longer than 300 ms", failure.Message);
+        await cancelled.Task.WaitAsync(Timing.Patience);
+    }
+
+    [Fact]
+    public void Moving_the_online_time_on_by_the_boot_clock_never_throws_even_from_an_edited_tick_anchor()
+    {
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0));
+        using var host = new OnlineClockHost(ntpServer: responder.Server);
+        host.Clock.Init(true);
+        host.StepUntilHanded(1);
+        // The largest tick anchor the clock reads: a boot clock thousands of years behind it.
+        Engine.StoredPrefs.SetString(TimeSystem.LastTickTime_SaveKey, TrustedClock.GetTimeTick(new DateTime(9999, 1, 1, 0, 0, 0, DateTimeKind.Utc)).ToString());
+        host.Calls.Clear();
+
+        host.Clock.GetTime();
+        host.Clock.OnAppQuit();
+
+        Assert.Equal(["Online", "Online"], host.Calls);
     }
 
     [Theory]

@@ -12,8 +12,10 @@ namespace GameHost.Host.Tests.Time;
 internal sealed class OnlineClockHost : IDisposable
 {
     private int _handed;
+    private int _logFrom;
 
-    public OnlineClockHost(string? ntpServer = null, string? httpsAddress = null, X509Certificate2Collection? trustedRoots = null)
+    public OnlineClockHost(
+        string? ntpServer = null, string? httpsAddress = null, X509Certificate2Collection? trustedRoots = null, ResolveHost? resolveHost = null)
     {
         var settings = new Dictionary<string, string>();
         if (ntpServer is not null) settings["OnlineTime_Address2"] = ntpServer;
@@ -27,7 +29,7 @@ internal sealed class OnlineClockHost : IDisposable
         {
             _handed++;
             action();
-        }))
+        }), resolveHost)
         {
             EnableLog = true,
         };
@@ -42,9 +44,14 @@ internal sealed class OnlineClockHost : IDisposable
 
     public List<string> Calls { get; } = [];
 
-    public IEnumerable<string> Lines => ClockLog.Lines(Shell.Log);
+    public IEnumerable<string> Lines => ClockLog.Lines(Log);
 
-    public IEnumerable<string> Errors => Shell.Log.Where(line => line.StartsWith("Error: ", StringComparison.Ordinal));
+    public IEnumerable<string> Errors => Log.Where(line => line.StartsWith("Error: ", StringComparison.Ordinal));
+
+    private IEnumerable<string> Log => Shell.Log.Skip(_logFrom);
+
+    /// <summary>Leaves the entries logged so far out of <see cref="Lines"/> and <see cref="Errors"/>.</summary>
+    public void ForgetLog() => _logFrom = Shell.Log.Count;
 
     public int FrameCount => Engine.Time.frameCount;
 

@@ -10,7 +10,7 @@ public sealed class OnlineTimeRequestTests
     public void Requests_alternate_between_ntp_and_https_starting_with_ntp()
     {
         // Neither source gives a time, so the clock stays in its local mode.
-        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 1, 0));
+        using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, UdpTimeResponder.Before2017Seconds, 0));
         using var server = new HttpsTimeServer(_ => HttpsTimeServer.Response("200 OK"));
         using var host = new OnlineClockHost(ntpServer: responder.Server, httpsAddress: server.Address("/time"));
         host.Clock.NeedRecheckNetTime = true;
@@ -36,8 +36,8 @@ public sealed class OnlineTimeRequestTests
 
         Assert.Equal(
             [
-                "TCD:Ntp获取在线时间错误：The deployment setting 'OnlineTime_Address2' is missing from the start scene",
-                "TCD:Http获取在线时间错误：The online-time address \"http://127.0.0.1/time\" is not an absolute https address",
+                "Ntp获取在线时间错误：The deployment setting 'OnlineTime_Address2' is missing from the start scene",
+                "Http获取在线时间错误：The online-time address \"http://127.0.0.1/time\" is not an absolute https address",
             ],
             host.Lines.Where(line => line.Contains("获取在线时间错误")));
 
