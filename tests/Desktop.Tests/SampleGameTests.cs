@@ -68,16 +68,19 @@ public sealed class SampleGameTests
     public async Task A_quit_signal_ends_the_game_as_closing_the_window_does(string signal)
     {
         using var data = new TempFolder();
-        var game = DesktopProcess.Start(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless"]);
-        var log = data.File("Player.log");
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && ReadShared(log).Contains("[Sample] Main"), TimeSpan.FromSeconds(30)),
-            "the sample did not start");
-
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-s", signal, game.Id.ToString()])) await kill.WaitForExitAsync();
+        var game = DesktopProcess.StartWithSigintAtDefault(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless"]);
+        var id = game.Id;
+        var started = await DesktopProcess.ReadUntilLineAsync(game, "[Sample] Main");
+        var ignored = started && IgnoresSignal(id, SignalNumbers[signal]);
+        if (ignored) game.Kill(entireProcessTree: true);
+        else if (started)
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-s", signal, id.ToString()])) await kill.WaitForExitAsync();
         var result = await DesktopProcess.WaitAsync(game);
 
+        Assert.True(started, "the sample ended before its entry module ran: " + result.Output + result.Errors);
+        Assert.False(ignored, $"the game was started with SIG{signal} ignored (SigIgn of /proc/{id}/status), so it cannot quit on it");
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        Assert.Contains("[Sample] OnApplicationQuit", File.ReadAllText(log));
+        Assert.Contains("[Sample] OnApplicationQuit", File.ReadAllText(data.File("Player.log")));
     }
 
     [Fact]
@@ -101,9 +104,12 @@ public sealed class SampleGameTests
         Assert.DoesNotContain("[Sample]", log);
     }
 
-    private static string ReadShared(string path)
+    private static readonly Dictionary<string, int> SignalNumbers = new() { ["INT"] = 2, ["TERM"] = 15 };
+
+    // Bit n - 1 of the SigIgn mask is set when the process ignores signal n.
+    private static bool IgnoresSignal(int processId, int signal)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
+        var mask = File.ReadLines($"/proc/{processId}/status").Single(line => line.StartsWith("SigIgn:"))["SigIgn:".Length..].Trim();
+        return ((Convert.ToUInt64(mask, 16) >> (signal - 1)) & 1) == 1;
     }
 }
