@@ -42,6 +42,7 @@ internal static class Program
             SaveFileKey.Read(startScene.Settings, StartSceneFileName);
             DeploymentKeys.ScriptKey(startScene.Settings, StartSceneFileName);
             DeploymentKeys.BundleKey(startScene.Settings, StartSceneFileName);
+            PublisherKey.FromSettings(startScene.Settings, StartSceneFileName);
             ShellSceneSettings.CheckGameMode(startScene, StartSceneFileName);
         }
         catch (Exception failure) when (failure is SceneFileException or InvalidDataException)

@@ -104,6 +104,52 @@ public sealed class SampleGameTests
         Assert.DoesNotContain("[Sample]", log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task In_host_play_the_sample_runs_only_while_its_built_in_signature_verifies_with_the_shipped_key(bool signatureChanged)
+    {
+        using var app = new TempFolder();
+        var installed = Path.GetDirectoryName(DesktopProcess.Executable)!;
+        foreach (var file in Directory.GetFiles(installed, "*", SearchOption.AllDirectories)
+            .Where(file => file.StartsWith(Path.Combine(installed, "StreamingAssets")) || file.StartsWith(Path.Combine(installed, "Resources"))))
+        {
+            var copy = Path.Combine(app.Path, Path.GetRelativePath(installed, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        // Host play with no resource server: the version, manifest and signature come from the built-in files.
+        File.WriteAllText(app.File("StartScene.json"), File.ReadAllText(Path.Combine(installed, "StartScene.json"))
+            .Replace("\"ReleaseWithNoHotUpdate\"", "\"Release\"").Replace("http://127.0.0.1:8080", $"http://127.0.0.1:{FreePort()}"));
+        var signature = Directory.GetFiles(app.File("StreamingAssets/GVAssets/DefaultPackage"), "*.sig").Single();
+        if (signatureChanged) File.WriteAllText(signature, Convert.ToBase64String(new byte[64]));
+
+        // Without a frame count the game runs until the package has started or failed, then a quit signal ends it.
+        var game = DesktopProcess.StartWithSigintAtDefault(DesktopProcess.Executable, ["--content", app.Path, "--data-dir", app.File("data"), "--headless"]);
+        var id = game.Id;
+        var ended = false;
+        while (!ended && await game.StandardOutput.ReadLineAsync() is { } line)
+            ended = line.Contains("[Sample] Main") || line.Contains("The scripts cannot start");
+        if (ended) using (var kill = System.Diagnostics.Process.Start("kill", ["-s", "INT", id.ToString()])) await kill.WaitForExitAsync();
+        var result = await DesktopProcess.WaitAsync(game);
+
+        Assert.True(ended, "the package neither started nor failed: " + result.Output + result.Errors);
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var log = File.ReadAllText(app.File("data/Player.log"));
+        Assert.DoesNotContain("not authenticated", log);
+        Assert.Equal(!signatureChanged, log.Contains("[Sample] Main"));
+        Assert.Equal(signatureChanged, log.Contains("[Error] Package DefaultPackage: the manifest of version"));
+    }
+
+    private static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
     private static readonly Dictionary<string, int> SignalNumbers = new() { ["INT"] = 2, ["TERM"] = 15 };
 
     // Bit n - 1 of the SigIgn mask is set when the process ignores signal n.

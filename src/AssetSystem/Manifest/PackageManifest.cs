@@ -73,6 +73,10 @@ public sealed class PackageManifest
     /// <summary>Name of the file that holds a package's current version text.</summary>
     public static string VersionFileName(string packageName) => $"{AssetSettings.ManifestFileName}_{packageName}.version";
 
+    /// <summary>Name of the file that holds the signature of one package version and its manifest.</summary>
+    public static string SignatureFileName(string packageName, string packageVersion) =>
+        $"{AssetSettings.ManifestFileName}_{packageName}_{packageVersion}.sig";
+
     /// <summary>Name of the manifest file of one package version.</summary>
     public static string ManifestFileName(string packageName, string packageVersion) =>
         $"{AssetSettings.ManifestFileName}_{packageName}_{packageVersion}.json";
