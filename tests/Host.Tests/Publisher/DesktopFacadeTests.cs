@@ -83,6 +83,18 @@ public sealed class DesktopFacadeTests : IDisposable
     }
 
     [Fact]
+    public void LaunchCompleteActionRunsOnceAtOnceWithOneLine()
+    {
+        var ran = 0;
+
+        Vantor.Instance.SetOnLaunchCompleteAction(() => ran++);
+        _host.Host.Step(0.016f);
+
+        Assert.Equal(1, ran);
+        Assert.Single(_host.Log, line => line == "Log: There is no launch flow on this platform: the launch-complete action runs at once");
+    }
+
+    [Fact]
     public void FacadeLivesOnItsOwnObjectAcrossSceneLoads()
     {
         var vantor = Vantor.Instance;
