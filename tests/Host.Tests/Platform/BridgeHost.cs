@@ -21,7 +21,7 @@ public sealed class PlatformBridgeCollection
 
 /// <summary>
 /// The shell, with its bridge, in a headless engine, launched with the trusted clock on stepped clocks and the
-/// simulated Google and social plugins (unless told otherwise) and the Apple one (when asked for) in place, as at process start. On Android the
+/// simulated Google and social plugins (or the desktop's, when told) and the Apple one (when asked for) in place, as at process start. On Android the
 /// simulated Java runtime holds the publisher's SDK and the attribution SDK.
 /// </summary>
 internal sealed class BridgeHost : IDisposable
@@ -38,8 +38,8 @@ internal sealed class BridgeHost : IDisposable
         ResetProcessState();
         Social.Initialized = socialInitialized;
         _installed.Add(TimeSystem.UseClocks(Clocks));
-        if (google) _installed.Add(GoogleAccountSignIn.Install(Google));
-        if (social) _installed.Add(SocialSdk.Install(Social));
+        _installed.Add(GoogleAccountSignIn.Install(google ? Google : DesktopGoogleAccountService.Instance));
+        _installed.Add(SocialSdk.Install(social ? Social : DesktopSocialSdk.Instance));
         if (apple) _installed.Add(AppleSignInPlatform.Install(Apple));
         Shell = new ShellHost(ShellHost.Modules(("Main", main)), ShellScripts.Offline, settings: settings, platform: platform);
         Shell.Step(0.1f);
