@@ -57,6 +57,19 @@ public sealed class DesktopFacadeTests : IDisposable
     }
 
     [Fact]
+    public void CheckGameTimeAnswersFalseAndKeepsItsCallableWaitingInItsCategory()
+    {
+        var ran = 0;
+
+        var allowed = Vantor.Instance.CheckGameTime(() => ran++);
+
+        Assert.False(allowed);
+        Assert.Equal(0, ran);
+        var id = Assert.Single(Actions.actions.Keys);
+        Assert.Equal([id], Actions.oneshotActionIds["checkGameTime"]);
+    }
+
+    [Fact]
     public void CampaignAndAdvertisingIdAnswerEmptyBeforeTheyReturn()
     {
         var answers = new List<string>();
