@@ -21,7 +21,7 @@ public sealed class LuaEnv : IDisposable
     private readonly Lua state;
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private readonly List<ModuleLoader> loaders = [];
-    private readonly int traceback;
+    private readonly ScriptErrors errors;
     private readonly IntPtr memoryAccount;
     private int callDepth;
     private bool closeRequested;
@@ -39,12 +39,20 @@ public sealed class LuaEnv : IDisposable
         Handle = state.Handle;
         if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, MemoryInUse());
         Holds = new NativeHolds(this);
-        Objects = new ObjectCache(this, Handle);
-        Binder = new Binder(this, rules ?? BindingRules.None);
-        traceback = ReferenceTraceback();
-        NativeClosures.Push(Handle, new ModuleSearcher(loaders));
-        RunSetup("local searcher = ... table.insert(package.searchers, 2, searcher)", 1);
-        Binder.InstallRoot(Handle);
+        try
+        {
+            Objects = new ObjectCache(this, Handle);
+            Binder = new Binder(this, rules ?? BindingRules.None);
+            errors = new ScriptErrors(this, Handle);
+            NativeClosures.Push(Handle, new ModuleSearcher(loaders));
+            RunSetup("local searcher = ... table.insert(package.searchers, 2, searcher)", 1);
+            Binder.InstallRoot(Handle);
+        }
+        catch
+        {
+            CloseNow();
+            throw;
+        }
     }
 
     /// <summary>The main Lua state.</summary>
@@ -186,11 +194,11 @@ public sealed class LuaEnv : IDisposable
     internal int BeginCall(LuaHandle? function, int arguments)
     {
         var top = BeginAccess(arguments + 2);
-        LuaNative.lua_rawgeti(Handle, LuaNative.RegistryIndex, traceback);
+        errors.PushHandler(Handle);
         if (function is null) return top;
         try
         {
-            function.Push(Handle);
+            function.Push(this, Handle);
         }
         catch
         {
@@ -235,7 +243,9 @@ public sealed class LuaEnv : IDisposable
     internal void EndAccess(int top)
     {
         LuaNative.lua_settop(Handle, top);
-        if (--callDepth == 0 && closeRequested) CompleteRequestedClose();
+        if (--callDepth > 0) return;
+        errors.Release(Handle);
+        if (closeRequested) CompleteRequestedClose();
     }
 
     private void CollectGarbage(LuaGC what)
@@ -285,26 +295,13 @@ public sealed class LuaEnv : IDisposable
         }
     }
 
-    private int ReferenceTraceback()
-    {
-        var l = Handle;
-        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, LuaNative.GlobalsSlot);
-        LuaStack.PushString(l, "debug");
-        LuaNative.lua_rawget(l, -2);
-        LuaStack.PushString(l, "traceback");
-        LuaNative.lua_rawget(l, -2);
-        var reference = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
-        LuaNative.Pop(l, 2);
-        return reference;
-    }
-
     /// <summary>Runs a setup chunk with the <paramref name="arguments"/> values on top of the stack as its arguments.</summary>
     private void RunSetup(string source, int arguments)
     {
         var top = LuaNative.lua_gettop(Handle) - arguments;
         try
         {
-            LuaNative.lua_rawgeti(Handle, LuaNative.RegistryIndex, traceback);
+            errors.PushHandler(Handle);
             if (!LuaStack.Load(Handle, Encoding.UTF8.GetBytes(source), SetupChunkName)) ThrowTop();
             LuaNative.lua_rotate(Handle, top + 1, 2);
             InvokeProtected(top, arguments, 0);
@@ -315,7 +312,7 @@ public sealed class LuaEnv : IDisposable
         }
     }
 
-    private void ThrowTop() => throw new LuaScriptException(LuaStack.DescribeTop(Handle));
+    private void ThrowTop() => throw errors.Capture(Handle);
 
     private void EnsureUsable()
     {

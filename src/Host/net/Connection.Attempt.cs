@@ -36,8 +36,8 @@ public partial class Connection
         /// <summary>Set once the socket exists; taken, under the session's lock, by the close or dispose that releases it.</summary>
         public Socket? Socket;
 
-        /// <summary>1 while a send loop is scheduled or running.</summary>
-        public int WriteFlag;
+        /// <summary>Up while a send loop is scheduled or running.</summary>
+        public SendLoopFlag WriteFlag { get; } = new();
 
         /// <summary>1 while receiving waits for the session to take queued packets; whoever clears it receives again.</summary>
         public int ReceivePaused;

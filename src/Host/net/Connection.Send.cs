@@ -9,8 +9,7 @@ public partial class Connection
     public void TryWrite()
     {
         var attempt = m_Attempt;
-        // A plain read first: while a loop runs, writers leave the flag's cache line unclaimed.
-        if (Volatile.Read(ref attempt.WriteFlag) != 0 || Interlocked.CompareExchange(ref attempt.WriteFlag, 1, 0) != 0) return;
+        if (!attempt.WriteFlag.TryTake()) return;
         ThreadPool.QueueUserWorkItem(static state => state.connection.StartSendAsync(state.attempt), (connection: this, attempt), false);
     }
 
@@ -81,9 +80,7 @@ public partial class Connection
                 }
             }
 
-            Interlocked.Exchange(ref attempt.WriteFlag, 0);
-            if (blocks.GetSendDataSize() <= 0) return false;
-            if (Interlocked.CompareExchange(ref attempt.WriteFlag, 1, 0) != 0) return false;
+            if (!attempt.WriteFlag.LetGoUnlessPending(blocks)) return false;
         }
         return false;
     }

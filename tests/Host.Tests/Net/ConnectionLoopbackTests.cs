@@ -175,4 +175,24 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
         WaitForPackets(1);
         Assert.Equal(0, Session.Disconnects);
     }
+
+    [Fact]
+    public void The_once_a_second_check_closes_a_connection_whose_peer_left_while_nothing_was_receiving()
+    {
+        // Just enough packets to take the waiting ones past their bound: the connection stops
+        // receiving after the last one, so only the check can see the peer's close behind them.
+        const int payload = 1000;
+        const int packets = 8 * 1024 * 1024 / (payload + 32) + 1;
+        Peer.Send(Join([.. Enumerable.Range(0, packets).Select(_ => Frame(payload))]));
+        Peer.Close();
+        Timing.WaitFor(() => Session.GetPacketQueue()!.Count == packets, "the packets to wait in the queue");
+        var closedOn = 0;
+        Session.BeforeDisconnected = () => closedOn = Environment.CurrentManagedThreadId;
+
+        Step(1.0f);
+
+        Assert.Equal(Environment.CurrentManagedThreadId, closedOn);
+        Assert.Equal(Status.Idle, Session.GetStatus());
+        Assert.Equal(packets, Session.Packets.Count);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Corvan.Common.Network;
+using GameHost.Scripting;
 
 namespace GameHost.Host.Tests.Net;
 
@@ -228,5 +229,31 @@ public class NetBufferTests
 
         Assert.Throws<ArgumentOutOfRangeException>(() => new NetBuffer().Append([1, 2], 1, 5));
         Assert.Throws<OverflowException>(() => new NetBuffer(-1));
+    }
+
+    [Theory]
+    [InlineData("buffer:Write(300)", new byte[] { 44 })]
+    [InlineData("buffer:Write(true)", new byte[] { 1 })]
+    [InlineData("buffer:Write('abc')", new byte[] { 3, 0, 0x61, 0x62, 0x63 })]
+    [InlineData("buffer:Write(nil)", new byte[] { 0, 0 })]
+    [InlineData("buffer:Write(300) buffer:Write(buffer:Read() + 1) buffer:ResetReadPosition()", new byte[] { 44, 45 })]
+    public void A_script_Write_takes_the_overload_that_its_one_value_picks(string writes, byte[] expected)
+    {
+        using var lua = new LuaEnv();
+        lua.DoString($"buffer = dotnet.Corvan.Common.Network.NetBuffer() {writes} written = buffer:GetReadableBytes()", "writes");
+
+        Assert.Equal(expected, lua.GetGlobal<byte[]>("written"));
+    }
+
+    [Theory]
+    [InlineData("buffer:Write(1, 2)")]
+    [InlineData("buffer:Write()")]
+    public void A_script_Write_with_another_count_or_kind_of_arguments_is_a_script_error(string write)
+    {
+        using var lua = new LuaEnv();
+        lua.DoString($"buffer = dotnet.Corvan.Common.Network.NetBuffer() ok = pcall(function() {write} end) written = buffer:GetSize()", "writes");
+
+        Assert.False(lua.GetGlobal<bool>("ok"));
+        Assert.Equal(0, lua.GetGlobal<int>("written"));
     }
 }

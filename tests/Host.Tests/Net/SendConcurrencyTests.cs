@@ -65,4 +65,26 @@ public class SendConcurrencyTests
         Assert.Equal(writers * perWriter, received);
         Assert.Equal(0, blocks.GetSendDataSize());
     }
+
+    [Fact]
+    public void Bytes_framed_after_the_loop_found_nothing_keep_the_loop_going_and_it_ends_only_when_they_are_sent()
+    {
+        var blocks = new SendDoubleBuffer(1024);
+        var flag = new SendLoopFlag();
+        Assert.True(flag.TryTake());
+        Assert.Null(blocks.GetSendData(out _, out _));
+
+        // The loop has found nothing; before it lets go, a writer frames a packet and finds the flag up.
+        blocks.WriteLuaBuffer([1, 2, 3]);
+        Assert.False(flag.TryTake());
+
+        Assert.True(flag.LetGoUnlessPending(blocks), "the loop ended with a packet waiting and no loop to send it");
+        Assert.False(flag.TryTake());
+        var data = blocks.GetSendData(out var offset, out var size);
+        Assert.Equal(new byte[] { 3, 0, 1, 2, 3 }, data.AsSpan(offset, size).ToArray());
+        blocks.RemoveSendData(size);
+
+        Assert.False(flag.LetGoUnlessPending(blocks));
+        Assert.True(flag.TryTake());
+    }
 }
