@@ -26,6 +26,7 @@ public sealed class DesktopGame : Game
     private Canvas? _canvas;
     private GpuTextures? _textures;
     private PlayerLoop? _loop;
+    private DesktopInput? _input;
     private bool _minimized;
     private int? _sleepTimeout;
     private int _frames;
@@ -74,7 +75,7 @@ public sealed class DesktopGame : Game
             ScreenHeight = _surface.Height,
             Renderer = new MonoGameRenderer(_surface, _canvas, _textures),
             Audio = audio,
-            InputSource = _options.InputSource ?? new DesktopInput(Window, () => IsActive),
+            InputSource = _options.InputSource ?? (_input = new DesktopInput(Window, () => IsActive)),
         });
         if (fontPath is null) Debug.LogWarning("No TrueType font was found under /usr/share/fonts; text is not drawn");
         audio.Open();
@@ -134,6 +135,7 @@ public sealed class DesktopGame : Game
         if (disposing)
         {
             _loop?.Dispose();
+            _input?.Dispose();
             _textures?.Dispose();
             _canvas?.Dispose();
             _surface?.Dispose();

@@ -24,15 +24,19 @@ public sealed class CommandLineTests
         Assert.Contains("usage: GameHost.Desktop", result.Errors);
     }
 
-    [Fact]
-    public async Task AMalformedInputReplayStopsStartUpNamingItsLine()
+    [Theory]
+    [InlineData("1 move 10 10\n2 jump\n", "Input replay line 2 is not a step: \"2 jump\"")]
+    [InlineData("1 key 999\n", "Input replay line 1: \"999\" is not a key name; the keys are Backspace, Delete, Enter,")]
+    [InlineData("1 press 1\n", "Input replay line 1: \"1\" is not a button; the buttons are left, right and middle.")]
+    [InlineData("0 press\n", "Input replay line 1: frame 0 comes before the first frame; frames count from 1.")]
+    public async Task AMalformedInputReplayStopsStartUpNamingItsLine(string replay, string message)
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("input.txt"), "1 move 10 10\n2 jump\n");
+        File.WriteAllText(data.File("input.txt"), replay);
 
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "2", "--input-replay", data.File("input.txt")]);
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("Input replay line 2 is not a step: \"2 jump\"", result.Errors);
+        Assert.Contains(message, result.Errors);
     }
 }
