@@ -6,8 +6,8 @@ namespace GameHost.Engine.MonoGame.Input;
 
 /// <summary>
 /// The window's mouse and keyboard as the engine's input: the pointer flipped to count from the bottom-left
-/// corner, typed text gathered from the window's text events with the editing keys typed as their characters,
-/// the buttons' presses and releases between frames; buttons and keys count only while the window is active.
+/// corner; from the window's events, the typed text with the editing keys as their characters and the buttons'
+/// presses and releases between frames; buttons and keys count only while the window is active.
 /// </summary>
 internal sealed class DesktopInput : IInputSource, IDisposable
 {
@@ -30,11 +30,6 @@ internal sealed class DesktopInput : IInputSource, IDisposable
     {
         _window = window;
         _isActive = isActive;
-        // The window also reports the editing keys as control characters; they come from the key events instead.
-        window.TextInput += (_, args) =>
-        {
-            if (!char.IsControl(args.Character)) _events.AddTyped(args.Character);
-        };
     }
 
     public InputFrame Read()

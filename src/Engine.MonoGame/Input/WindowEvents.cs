@@ -4,17 +4,20 @@ namespace GameHost.Engine.MonoGame.Input;
 
 /// <summary>
 /// Watches the SDL events under the window for what a once-a-frame look at the mouse and keyboard misses: each
-/// button going down and up (a quick click falls between two frames) and each press of an editing key, kept in
-/// order with the typed text. Events arrive on the thread that pumps them; <see cref="Take"/> may run on another.
+/// button going down and up (a quick click falls between two frames), and the typed text with each press of an
+/// editing key as its character, in the order they came. Events arrive on the thread that pumps them;
+/// <see cref="Take"/> may run on another.
 /// </summary>
 internal sealed class WindowEvents : IDisposable
 {
     private const string Sdl = "libSDL2-2.0.so.0";
     private const uint KeyDownEvent = 0x300;
+    private const uint TextInputEvent = 0x303;
     private const uint ButtonDownEvent = 0x401;
     private const uint ButtonUpEvent = 0x402;
     private const int KeySymbolOffset = 20;
     private const int ButtonOffset = 16;
+    private const int TextOffset = 12;
     private const int BackspaceSymbol = 8;
     private const int ReturnSymbol = 13;
     private const int DeleteSymbol = 127;
@@ -34,12 +37,6 @@ internal sealed class WindowEvents : IDisposable
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
-    /// <summary>Adds typed text in the order it came with the editing keys.</summary>
-    public void AddTyped(char character)
-    {
-        lock (_gate) _typed.Append(character);
-    }
 
     /// <summary>The buttons that went down and up (bit 0 left, 1 right, 2 middle) and the text typed since the last take.</summary>
     public (int Pressed, int Released, string Typed) Take()
@@ -65,6 +62,7 @@ internal sealed class WindowEvents : IDisposable
             {
                 case ButtonDownEvent: _pressed |= ButtonBit(Marshal.ReadByte(sdlEvent, ButtonOffset)); break;
                 case ButtonUpEvent: _released |= ButtonBit(Marshal.ReadByte(sdlEvent, ButtonOffset)); break;
+                case TextInputEvent: _typed.Append(Marshal.PtrToStringUTF8(sdlEvent + TextOffset)); break;
                 case KeyDownEvent when EditingKey(Marshal.ReadInt32(sdlEvent, KeySymbolOffset)) is { } key:
                     _typed.Append(EditingKeys.CharacterOf(key)!.Value);
                     break;
