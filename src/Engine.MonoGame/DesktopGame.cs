@@ -31,6 +31,9 @@ public sealed class DesktopGame : Game
     private int? _sleepTimeout;
     private int _frames;
 
+    // Before the window's libraries start, which happens in the base constructor.
+    static DesktopGame() => LibraryLogs.Quiet();
+
     public DesktopGame(EngineOptions engineOptions, StartScene startScene, DesktopGameOptions options)
     {
         _engineOptions = engineOptions;
@@ -64,6 +67,8 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (_options.Size is { } size && NativeWindow.LargestFrameSide() is { } largest && (size.Width > largest || size.Height > largest))
+            throw new WindowTooLargeException(size, largest);
         _surface = new FrameSurface(GraphicsDevice);
         var fontPath = FontFile.Find();
         _canvas = new Canvas(GraphicsDevice, fontPath is null ? null : File.ReadAllBytes(fontPath));
@@ -150,7 +155,7 @@ public sealed class DesktopGame : Game
             if (_surface is null || _frames == 0) throw new IOException("no frame was drawn");
             _surface.SaveScreenshot(path);
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure)
         {
             Debug.LogError($"The screenshot could not be written to {path}: {failure.Message}");
             ScreenshotFailed = true;

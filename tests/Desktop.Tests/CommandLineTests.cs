@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--input-replay", "" }, "Option \"--input-replay\" needs a path, not an empty text")]
     [InlineData(new[] { "--screenshot", "" }, "Option \"--screenshot\" needs a path, not an empty text")]
     [InlineData(new[] { "--ffmpeg", "" }, "Option \"--ffmpeg\" needs a path, not an empty text")]
+    [InlineData(new[] { "--editor", "" }, "Option \"--editor\" needs a path, not an empty text")]
     public async Task BadOptionExitsWithUsage(string[] arguments, string message)
     {
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, arguments);
@@ -38,5 +39,45 @@ public sealed class CommandLineTests
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(message, result.Errors);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public async Task HelpPrintsTheOptionsTableAndExitsZero(string option)
+    {
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, [option]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("usage: GameHost.Desktop", result.Output);
+        foreach (var name in new[] { "--content DIR", "--data-dir DIR", "--headless", "--frames N", "--screenshot PATH", "--size WxH", "--editor [DIR]", "--ffmpeg PATH", "--input-replay FILE", "-h, --help" })
+            Assert.Contains("  " + name + " ", result.Output);
+        Assert.Equal("", result.Errors);
+    }
+
+    [Theory]
+    [InlineData("100000x100000")]
+    [InlineData("100x100000")]
+    public async Task ASizeLargerThanTheDeviceCanDrawIsABadOptionNamingTheLargest(string size)
+    {
+        using var data = new TempFolder();
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--data-dir", data.Path, "--frames", "2", "--size", size, "--screenshot", data.File("shot.png")]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Matches($"The window size {size} is larger than this OpenGL device can draw; the largest is [0-9]+x[0-9]+\\.", result.Errors);
+        Assert.False(File.Exists(data.File("shot.png")));
+    }
+
+    [Fact]
+    public async Task EditorWithSourcesThatDoNotExistStopsStartUpNamingThem()
+    {
+        using var data = new TempFolder();
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "1", "--editor", data.File("none")]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"Start-up stopped: the game's sources {data.File("none")} do not exist; name their folder with --editor DIR.", result.Errors);
     }
 }
