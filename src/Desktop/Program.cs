@@ -36,17 +36,16 @@ internal static class Program
             return 0;
         }
 
-        // The start scene's components live in the host assembly, which nothing else here names.
-        _ = typeof(AppStart).Assembly;
         var contentPath = options.ContentDirectory is { } content ? Path.GetFullPath(content) : AppContext.BaseDirectory;
         StartScene startScene;
         try
         {
-            startScene = SceneFile.ReadStartScene(Path.Combine(contentPath, StartSceneFileName));
+            startScene = SceneFile.ReadStartScene(Path.Combine(contentPath, StartSceneFileName), typeof(AppStart).Assembly);
             // The keys are checked as the asset build checks them, so a scene it would refuse never starts.
             SaveFileKey.Read(startScene.Settings, StartSceneFileName);
             DeploymentKeys.ScriptKey(startScene.Settings, StartSceneFileName);
             DeploymentKeys.BundleKey(startScene.Settings, StartSceneFileName);
+            PublisherKey.FromSettings(startScene.Settings, StartSceneFileName);
             ShellSceneSettings.CheckGameMode(startScene, StartSceneFileName);
             if (options.EditorSources is { } sources) startScene = SimulateFromSources(startScene, sources);
         }

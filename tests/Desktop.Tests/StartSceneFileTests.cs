@@ -3,6 +3,8 @@ namespace GameHost.Desktop.Tests;
 /// <summary>A start-scene file that cannot be used stops the executable before any window opens.</summary>
 public sealed class StartSceneFileTests
 {
+    private const string ShippedPublisherKey = "MFkwEwYHKoZIzj0CAQYIKoZIzj0DAQcDQgAEFqOF7DQvRvGnyBJ80a00VLeb4ciVNldhDAgvBxwazUblf4i6OtXUEyEGb6YOpkzBsF1BrdGXq/3H0hBt24fS7Q==";
+
     [Theory]
     [InlineData("""{"objects": [{"name": "A", "layer": 40}]}""", "objects[0].layer")]
     [InlineData("""{"objects": [{"name": "A", "components": [{"type": "No.Such.Component"}]}]}""", "objects[0].components[0].type")]
@@ -48,6 +50,12 @@ public sealed class StartSceneFileTests
     [InlineData("\"ReleaseWithNoHotUpdate\"", "99",
         "The setting \"GameMode\" in StartScene.json (objects[0].components[0].fields.GameMode) is 99, none of Editor, ReleaseWithNoHotUpdate, Release, GooglePAD;")]
     [InlineData("\"ReleaseWithNoHotUpdate\"", "\"7\"", "The setting \"GameMode\" in StartScene.json (objects[0].components[0].fields.GameMode) is 7, none of")]
+    [InlineData(ShippedPublisherKey, "not base64!", "The setting \"packagePublicKey\" in StartScene.json is not base64 text.")]
+    [InlineData(ShippedPublisherKey, "AAAA", "The setting \"packagePublicKey\" in StartScene.json is not an ECDSA P-256 public key")]
+    [InlineData("\"" + ShippedPublisherKey + "\"", "\"\"", "The setting \"packagePublicKey\" in StartScene.json is not an ECDSA P-256 public key: it holds 0 keys")]
+    // A P-384 key: a valid public key, of another curve.
+    [InlineData(ShippedPublisherKey, "MHYwEAYHKoZIzj0CAQYFK4EEACIDYgAE1DuHMY8HDD9mIsXWxX5b+rfEawbv8uNTpyt2Ixw4Pegb2IOFqWNC0uSvLyLc1PArbYWEHazNpmCUFHemeknNSSzwmelWoOp/RDoDpPA/z0sAUX+ex5PiJHvM+UbdMVy+",
+        "The setting \"packagePublicKey\" in StartScene.json is not an ECDSA P-256 public key")]
     public async Task SettingsThatTheAssetBuildRefusesStopStartUp(string shipped, string changed, string message)
     {
         using var app = new TempFolder();
