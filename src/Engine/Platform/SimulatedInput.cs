@@ -14,16 +14,18 @@ public sealed class SimulatedInput : IInputSource
     /// <summary>Moves the pointer to screen pixels from the bottom-left corner.</summary>
     public void MovePointer(float x, float y) => _pointer = new Vector2(x, y);
 
+    /// <summary>Puts the button down; one already down stays down, with no new press.</summary>
     public void PressButton(int button = 0)
     {
+        if ((_buttons & (1 << button)) == 0) _pressed |= 1 << button;
         _buttons |= 1 << button;
-        _pressed |= 1 << button;
     }
 
+    /// <summary>Lets the button go; one already up makes no new release.</summary>
     public void ReleaseButton(int button = 0)
     {
+        if ((_buttons & (1 << button)) != 0) _released |= 1 << button;
         _buttons &= ~(1 << button);
-        _released |= 1 << button;
     }
 
     /// <summary>Turns the wheel by notches before the next frame.</summary>
