@@ -102,11 +102,11 @@ public sealed class UiStage : LifecycleBehaviour
         var delta = Time.unscaledDeltaTime;
         time += delta;
         var context = UiContext.Current;
-        Guarded(ProcessPointer);
-        Guarded(ProcessKeyboard);
+        Guarded(static (stage, _) => stage.ProcessPointer(), this, delta);
+        Guarded(static (stage, _) => stage.ProcessKeyboard(), this, delta);
         context.Timers.Tick(delta);
         context.Tweens.Tick(delta);
-        Guarded(() => root.Tick(delta));
+        Guarded(static (stage, delta) => stage.root.Tick(delta), this, delta);
     }
 
     private static UiStage Create()
@@ -192,11 +192,12 @@ public sealed class UiStage : LifecycleBehaviour
     }
 
     // A handler that fails is logged; the stage goes on with the next frame's input.
-    private static void Guarded(Action step)
+    // Static steps with their state: a frame makes no delegate.
+    private static void Guarded(Action<UiStage, float> step, UiStage stage, float delta)
     {
         try
         {
-            step();
+            step(stage, delta);
         }
         catch (Exception failure)
         {
