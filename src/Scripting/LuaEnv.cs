@@ -154,7 +154,6 @@ public sealed class LuaEnv : IDisposable
     /// </summary>
     public static event Action<LuaEnv>? Closing;
 
-
     /// <summary>
     /// Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC
     /// step, unless the Lua memory is as the last step left it and no handle waited: with nothing
