@@ -24,6 +24,7 @@ public sealed class LuaEnv : IDisposable
     private readonly ScriptErrors errors;
     private readonly IntPtr memoryAccount;
     private int callDepth;
+    private long memoryAfterStep = -1;
     private bool closeRequested;
     private bool closing;
 
@@ -37,7 +38,7 @@ public sealed class LuaEnv : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(memoryLimit);
         state = new Lua(openLibs: true);
         Handle = state.Handle;
-        if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, MemoryInUse());
+        if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, LuaNative.MemoryInUse(Handle));
         Holds = new NativeHolds(this);
         try
         {
@@ -144,21 +145,41 @@ public sealed class LuaEnv : IDisposable
     /// <summary>Whether the callable stands for a script function (and so may be called on the main thread only).</summary>
     public static bool IsScriptCallable(Delegate? callable) => callable is not null && ScriptCallables.FunctionOf(callable) is not null;
 
-    /// <summary>Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC step.</summary>
-    public void Tick() => CollectGarbage(LuaGC.Step);
+    /// <summary>The environment whose script function the callable stands for; none for other delegates.</summary>
+    public static LuaEnv? EnvironmentOf(Delegate? callable) => callable is null ? null : ScriptCallables.FunctionOf(callable)?.Env;
+
+    /// <summary>
+    /// Raised on the environment's thread when a close is asked for, before the native holds are counted: holders
+    /// whose script functions wait for answers that can no longer matter let go of them here.
+    /// </summary>
+    public static event Action<LuaEnv>? Closing;
+
+    /// <summary>
+    /// Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC
+    /// step, unless the Lua memory is as the last step left it and no handle waited: with nothing
+    /// allocated there is nothing new to collect, and allocations drive Lua's own steps anyway.
+    /// </summary>
+    public void Tick()
+    {
+        EnsureUsable();
+        if (!Holds.HasPending && LuaNative.MemoryInUse(Handle) == memoryAfterStep) return;
+        CollectGarbage(LuaGC.Step);
+        memoryAfterStep = LuaNative.MemoryInUse(Handle);
+    }
 
     /// <summary>A full garbage-collection cycle.</summary>
     public void FullGc() => CollectGarbage(LuaGC.Collect);
 
     /// <summary>
-    /// Closes the environment. Fails, leaving it open and usable, while native code holds any script
-    /// function or table of it. Asked for inside a script call, it takes effect once that call has
-    /// returned. Does nothing once closed.
+    /// Closes the environment, first raising <see cref="Closing"/>. Fails, leaving it open and usable, while
+    /// native code holds any script function or table of it. Asked for inside a script call, it takes effect
+    /// once that call has returned. Does nothing once closed.
     /// </summary>
     public void Close()
     {
         if (IsClosed || closing) return;
         EnsureOwnerThread();
+        Closing?.Invoke(this);
         var live = Holds.CountLive();
         if (live > 0)
             throw new InvalidOperationException(
@@ -252,8 +273,6 @@ public sealed class LuaEnv : IDisposable
         }
     }
 
-    private long MemoryInUse() =>
-        state.GarbageCollector(LuaGC.Count, 0) * 1024L + state.GarbageCollector(LuaGC.Countb, 0);
 
     private void CompleteRequestedClose()
     {
