@@ -108,7 +108,7 @@ cold_vs_c() {
     ours+=$(dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/cold_calls.lua "$items")$'\n'
     theirs+=$(env LUA_CPATH="$peers/?.so;;" lua5.4 bench/lua/cold_calls.lua "$items")$'\n'
   done
-  median() { awk 'NF == 3 { v[$1] = v[$1] " " $2; unit[$1] = $3 } END { for (n in v) { c = split(substr(v[n], 2), a, " "); asort(a); print n, a[int((c + 1) / 2)], unit[n] } }' | sort; }
+  median() { awk 'NF == 3' | sort -k1,1 -k2,2g | awk '{ v[$1, ++n[$1]] = $2; unit[$1] = $3 } END { for (k in n) print k, v[k, int((n[k] + 1) / 2)], unit[k] }' | sort; }
   echo "== cold calls, median of $runs fresh processes: game host (C#) | lua5.4 + C modules | goal"
   join <(echo "$ours" | median) <(echo "$theirs" | median | cut -d' ' -f1,2) |
     awk "$goal_awk"' {
@@ -128,8 +128,8 @@ memory_vs_c() {
     ours=$(dotnet run -c Release --no-build --project bench/Bench -- --lua bench/lua/memory_peaks.lua "$mode")
     theirs=$(env LUA_CPATH="$peers/?.so;;" lua5.4 bench/lua/memory_peaks.lua "$mode")
     join <(echo "$ours") <(echo "$theirs" | cut -d' ' -f1,2) | awk '{
-      note = $1 ~ /peak$/ ? sprintf("%.2fx the C modules   goal <= 1.2x: %s", $2 / $4, $2 <= 1.2 * $4 ? "met" : "NOT MET") : ""
-      printf "%-28s %8.0f MB   %8.0f MB   %s\n", $1, $2, $4, note }'
+      note = $1 ~ /peak$/ ? sprintf("%.2fx the C modules   goal <= 1.2x: %s", $2 / $3, $2 <= 1.2 * $3 ? "met" : "NOT MET") : ""
+      printf "%-28s %8.0f MB   %8.0f MB   %s\n", $1, $2, $3, note }'
   done
 }
 memory_vs_c
