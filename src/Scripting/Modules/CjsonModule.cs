@@ -38,8 +38,21 @@ public static class CjsonModule
         lua.SetField(table, "_NAME");
         lua.PushString(Version);
         lua.SetField(table, "_VERSION");
+        if (ModuleWarmUp.TakeCjson())
+        {
+            LuaNative.lua_pushvalue(lua.Handle, table);
+            ModuleWarmUp.Run(lua, WarmUp, 1);
+        }
         return 1;
     }
+
+    /// <summary>Encodes and decodes a value with every kind of item once.</summary>
+    private const string WarmUp = """
+        local cjson = ...
+        local text = cjson.encode({1, -2, 2.5, 1e300, "plain", "esc\"\\/\n\1\127 é", true, false, cjson.null, {}, {k = {x = {1}}}})
+        cjson.decode(text)
+        cjson.decode('{"a": [1, -2.5, 1e3, "\\u00e9\\n\\"", true, false, null], "b": {}}')
+        """;
 
     /// <summary>A conversion whose failures (not its argument count) come back as nil and the error text.</summary>
     private static NativeFunction Protect(NativeFunction convert) => lua =>

@@ -21,8 +21,20 @@ public static class FastLzModule
         var table = lua.GetTop();
         NativeFunctions.SetField(lua, table, "compress", Compress);
         NativeFunctions.SetField(lua, table, "decompress", Decompress);
+        if (ModuleWarmUp.TakeFastLz())
+        {
+            LuaNative.lua_pushvalue(lua.Handle, table);
+            ModuleWarmUp.Run(lua, WarmUp, 1);
+        }
         return 1;
     }
+
+    /// <summary>Compresses and decompresses a block with matches and literal runs at both levels.</summary>
+    private const string WarmUp = """
+        local fastlz = ...
+        local data = string.rep("warm up the matches and the literal runs ", 40) .. "0123456789abcdefghijklmnopqrstuvwxyz"
+        for level = 1, 2 do fastlz.decompress(fastlz.compress(data, level), #data) end
+        """;
 
     private static unsafe int Compress(Lua lua)
     {

@@ -42,6 +42,7 @@ internal static unsafe class FastLzCompressor
         return written;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Encode<TLevel>(byte* start, int length, byte* op, byte* opEnd, int* table) where TLevel : struct, IFastLzLevel
     {
         var end = start + length;
@@ -117,6 +118,7 @@ internal static unsafe class FastLzCompressor
         return op + 1 + count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Literals(byte* from, byte* to, byte* op)
     {
         while (to - from >= MaxLiteralRun)
@@ -134,6 +136,7 @@ internal static unsafe class FastLzCompressor
     }
 
     /// <summary>A level 1 back reference; a match longer than one instruction holds is split.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Level1Match(byte* op, int length, uint distance)
     {
         var offset = distance - 1;
@@ -162,6 +165,7 @@ internal static unsafe class FastLzCompressor
         return op;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Level2Match(byte* op, int length, uint distance)
     {
         var code = length - 2;

@@ -72,6 +72,7 @@ internal static unsafe class FastLzDecompressor
         /// Decodes into <paramref name="destination"/> (room for <paramref name="capacity"/> bytes and the slack);
         /// true at the end of the block, false when the next instruction needs a larger buffer.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Run<TLevel>(byte* source, int length, byte* destination, long capacity) where TLevel : struct, IFastLzLevel
         {
             var ip = source + read;
