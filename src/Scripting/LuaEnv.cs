@@ -144,6 +144,15 @@ public sealed class LuaEnv : IDisposable
     /// <summary>Whether the callable stands for a script function (and so may be called on the main thread only).</summary>
     public static bool IsScriptCallable(Delegate? callable) => callable is not null && ScriptCallables.FunctionOf(callable) is not null;
 
+    /// <summary>The environment whose script function the callable stands for; none for other delegates.</summary>
+    public static LuaEnv? EnvironmentOf(Delegate? callable) => callable is null ? null : ScriptCallables.FunctionOf(callable)?.Env;
+
+    /// <summary>
+    /// Raised on the environment's thread when a close is asked for, before the native holds are counted: holders
+    /// whose script functions wait for answers that can no longer matter let go of them here.
+    /// </summary>
+    public static event Action<LuaEnv>? Closing;
+
     /// <summary>Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC step.</summary>
     public void Tick() => CollectGarbage(LuaGC.Step);
 
@@ -151,14 +160,15 @@ public sealed class LuaEnv : IDisposable
     public void FullGc() => CollectGarbage(LuaGC.Collect);
 
     /// <summary>
-    /// Closes the environment. Fails, leaving it open and usable, while native code holds any script
-    /// function or table of it. Asked for inside a script call, it takes effect once that call has
-    /// returned. Does nothing once closed.
+    /// Closes the environment, first raising <see cref="Closing"/>. Fails, leaving it open and usable, while
+    /// native code holds any script function or table of it. Asked for inside a script call, it takes effect
+    /// once that call has returned. Does nothing once closed.
     /// </summary>
     public void Close()
     {
         if (IsClosed || closing) return;
         EnsureOwnerThread();
+        Closing?.Invoke(this);
         var live = Holds.CountLive();
         if (live > 0)
             throw new InvalidOperationException(

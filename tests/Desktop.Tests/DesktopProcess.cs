@@ -18,6 +18,11 @@ internal static class DesktopProcess
         .GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(attribute => attribute.Key == "AssetBuild").Value!);
 
+    /// <summary>The sample game's sources, samples/Game.</summary>
+    public static string SampleGame { get; } = Path.GetFullPath(typeof(DesktopProcess).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(attribute => attribute.Key == "SampleGame").Value!);
+
     public static Task<Result> RunAsync(string executable, IEnumerable<string> arguments, string audioDriver = "null") =>
         WaitAsync(Start(executable, arguments, audioDriver));
 

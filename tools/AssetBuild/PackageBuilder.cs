@@ -74,8 +74,8 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress, string? 
         foreach (var name in config.AssetPack.Where(name => name.Contains(AssetSettings.ScriptBundleMarker, StringComparison.Ordinal)))
             throw new BuildException($"The script bundle {name} cannot go into the asset pack.");
         if (!PlainName.Is(config.PackageName)) throw new BuildException($"The package name \"{config.PackageName}\" is not a plain name.");
-        if (config.PackageVersion.Length > 0 && !PlainName.Is(config.PackageVersion))
-            throw new BuildException($"The package version \"{config.PackageVersion}\" is not a plain name.");
+        if (config.PackageVersion.Length > 0 && !PackageVersionName.Is(config.PackageVersion))
+            throw new BuildException($"The package version \"{config.PackageVersion}\" is not {PackageVersionName.Rule}.");
     }
 
     private static string DerivedVersion(PackageManifest manifest) =>

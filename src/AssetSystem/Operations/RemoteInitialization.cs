@@ -73,11 +73,12 @@ internal sealed class RemoteInitialization : PackageInitOperation
             _version = System.Text.Encoding.UTF8.GetString(_versionTask.Result).Trim();
         else
         {
-            var remoteError = _versionTask.Exception!.InnerException!.Message;
+            var remoteError = LogQuote.Escape(_versionTask.Exception!.InnerException!.Message);
             _version = BuildinVersion() ?? throw new IOException($"No version of the package {PackageName}: {remoteError}");
             Debug.LogWarning($"Package {PackageName}: the resource server gave no version ({remoteError}); using built-in version {_version}");
         }
-        PlainName.Require(_version, $"version of the package {PackageName}");
+        if (!PackageVersionName.Is(_version))
+            throw new InvalidDataException($"The version of the package {PackageName} \"{LogQuote.Escape(_version)}\" is not {PackageVersionName.Rule}.");
 
         var manifestFile = PackageFile(PackageManifest.ManifestFileName(PackageName, _version));
         var signatureFile = _parameters.PublisherKey is null ? null : PackageFile(PackageManifest.SignatureFileName(PackageName, _version));
@@ -203,7 +204,7 @@ internal sealed class RemoteInitialization : PackageInitOperation
             if (_parameters.PublisherKey!.Refusal(version, bytes, signature) is { } refusal)
                 throw new InvalidDataException($"Package {PackageName}: the manifest of version {version} is refused, {refusal}{unread}.");
         }
-        return PackageManifest.FromJson(System.Text.Encoding.UTF8.GetString(bytes), manifestFile.Origin);
+        return PackageManifest.FromJson(System.Text.Encoding.UTF8.GetString(bytes), manifestFile.Origin, downloadsBundles: true);
     }
 
     private string? BuildinVersion() =>

@@ -174,6 +174,7 @@ public sealed class PlayerLoop : IDisposable
 
     public void Dispose()
     {
+        Log.Flush();
         _logFile?.Dispose();
         if (s_current.Value == this) s_current.Value = null;
         Interlocked.CompareExchange(ref s_Latest, null, this);

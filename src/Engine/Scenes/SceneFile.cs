@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using GameHost.Engine.Storage;
 
@@ -13,10 +14,11 @@ public static class SceneFile
     /// <summary>The largest scene file that is read: 16 MiB.</summary>
     public const int MaxBytes = 16 << 20;
 
-    public static StartScene ReadStartScene(string path)
+    /// <summary>Reads a start scene; its component types are looked up in <paramref name="components"/> first, then in every loaded assembly.</summary>
+    public static StartScene ReadStartScene(string path, Assembly? components = null)
     {
         using var document = Parse(path);
-        return new SceneFileParser(path).ReadStartScene(document.RootElement, Path.GetFileNameWithoutExtension(path));
+        return new SceneFileParser(path, components).ReadStartScene(document.RootElement, Path.GetFileNameWithoutExtension(path));
     }
 
     private static JsonDocument Parse(string path)

@@ -93,8 +93,7 @@ internal static unsafe class NativeClosures
         // debug.setupvalue can put any value in the upvalue; only a live body block is trusted.
         var block = BlockAt(l, LuaNative.UpValueIndex(1));
         if (block == null) return Fail(l, "native function has no body (its upvalue was replaced)");
-        // While the state closes, a script finalizer may call a closure whose body was already freed.
-        if (block->Body == IntPtr.Zero) return Fail(l, "native function called after its environment closed");
+        if (block->Body == IntPtr.Zero) return Fail(l, FinalizedBodyMessage());
         var outer = ScriptThread.EnterHost(l);
         try
         {
@@ -156,6 +155,14 @@ internal static unsafe class NativeClosures
             ScriptThread.LeaveHost(outer);
         }
     }
+
+    // While the state closes, a script finalizer may call a closure whose body was already freed;
+    // otherwise the body's finalizer ran early: a finalizer's call came after it in one collection,
+    // or a script reached it through the debug library.
+    private static string FinalizedBodyMessage() =>
+        closesRunning > 0
+            ? "native function called after its environment closed"
+            : "native function called after its body was finalized";
 
     private static string CallerPosition(IntPtr l)
     {

@@ -11,6 +11,8 @@ namespace GameHost.Scripting.Modules;
 /// </summary>
 public static class FastLzModule
 {
+    public const string Name = "fastlz";
+
     public const long DefaultMaxSize = 64L << 20;
     private const int LevelTwoFrom = 65536;
 

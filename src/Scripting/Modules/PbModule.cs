@@ -12,6 +12,8 @@ namespace GameHost.Scripting.Modules;
 /// </summary>
 public static class PbModule
 {
+    public const string Name = "pb";
+
     public static int Open(Lua lua)
     {
         PushModule(lua);

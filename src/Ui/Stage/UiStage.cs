@@ -102,11 +102,12 @@ public sealed class UiStage : LifecycleBehaviour
         var delta = Time.unscaledDeltaTime;
         time += delta;
         var context = UiContext.Current;
-        Guarded(ProcessPointer);
-        Guarded(ProcessKeyboard);
+        // A handler that fails is logged; the stage goes on with the next frame's input.
+        EngineGuard.Run(this, static stage => stage.ProcessPointer());
+        EngineGuard.Run(this, static stage => stage.ProcessKeyboard());
         context.Timers.Tick(delta);
         context.Tweens.Tick(delta);
-        Guarded(() => root.Tick(delta));
+        EngineGuard.Run((root, delta), static tick => tick.root.Tick(tick.delta));
     }
 
     private static UiStage Create()
@@ -128,9 +129,13 @@ public sealed class UiStage : LifecycleBehaviour
     {
         var input = _loop.Input;
         var pointer = pointerPosition;
+        var held = input.IsButtonHeld(0);
+        var released = input.WasButtonReleased(0);
+        // Both between two frames: held now, the release came first; up now, the press did.
+        if (released && held && _pressTarget is not null) Release(pointer);
         if (input.WasButtonPressed(0)) Press(pointer);
-        else if (input.IsButtonHeld(0) && _pressTarget is not null && pointer != _lastPointer) Dispatch(pointer, static (o, e) => o.RaiseTouchMove(e));
-        if (input.WasButtonReleased(0) && _pressTarget is not null) Release(pointer);
+        else if (held && _pressTarget is not null && pointer != _lastPointer) Dispatch(pointer, static (o, e) => o.RaiseTouchMove(e));
+        if (released && !held && _pressTarget is not null) Release(pointer);
         if (input.wheelDelta != 0) Wheel(pointer, input.wheelDelta);
         _lastPointer = pointer;
     }
@@ -189,19 +194,6 @@ public sealed class UiStage : LifecycleBehaviour
         if (focus is not UiInput field || !field.onStage) return;
         var input = _loop.Input;
         field.ApplyKeyboard(input.typedText, input.WasKeyPressed);
-    }
-
-    // A handler that fails is logged; the stage goes on with the next frame's input.
-    private static void Guarded(Action step)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception failure)
-        {
-            Debug.LogException(failure);
-        }
     }
 
     private static bool IsWithin(UiObject? inner, UiObject outer)
