@@ -240,21 +240,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     }
 
     /// <summary>Per byte: what an escape with that letter stands for (0 for no single-byte escape).</summary>
-    private static readonly byte[] SingleEscapes = MakeSingleEscapes();
-
-    private static byte[] MakeSingleEscapes()
-    {
-        var escapes = new byte[256];
-        escapes['"'] = (byte)'"';
-        escapes['\\'] = (byte)'\\';
-        escapes['/'] = (byte)'/';
-        escapes['b'] = (byte)'\b';
-        escapes['f'] = (byte)'\f';
-        escapes['n'] = (byte)'\n';
-        escapes['r'] = (byte)'\r';
-        escapes['t'] = (byte)'\t';
-        return escapes;
-    }
+    private static readonly byte[] SingleEscapes = JsonEscapes.ValuesByLetter();
 
     /// <summary>
     /// Copies the string body starting at <paramref name="start"/> into the scratch buffer, resolving

@@ -22,7 +22,7 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
         Enumerable.Range(0, 32).Select(c => (byte)c).Concat("\"\\/\x7f"u8.ToArray()).ToArray());
 
     /// <summary>Per byte: the letter of its short escape, 'u' for a \u00XX escape, 0 for none.</summary>
-    private static readonly byte[] EscapeLetters = MakeEscapeLetters();
+    private static readonly byte[] EscapeLetters = JsonEscapes.LettersByValue();
 
     private static readonly byte[] HexDigits = "0123456789abcdef"u8.ToArray();
 
@@ -273,22 +273,6 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
             at++;
         }
         length = (int)(op - buffer.Start);
-    }
-
-    private static byte[] MakeEscapeLetters()
-    {
-        var letters = new byte[256];
-        for (var c = 0; c < 32; c++) letters[c] = (byte)'u';
-        letters[0x7f] = (byte)'u';
-        letters['"'] = (byte)'"';
-        letters['\\'] = (byte)'\\';
-        letters['/'] = (byte)'/';
-        letters['\b'] = (byte)'b';
-        letters['\f'] = (byte)'f';
-        letters['\n'] = (byte)'n';
-        letters['\r'] = (byte)'r';
-        letters['\t'] = (byte)'t';
-        return letters;
     }
 
     /// <summary>The room behind what was written.</summary>
