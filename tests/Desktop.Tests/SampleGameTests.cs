@@ -58,7 +58,7 @@ public sealed class SampleGameTests
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         var log = File.ReadAllLines(data.File("Player.log"));
         var error = Assert.Single(log, line => line.Contains("Error"));
-        Assert.Contains("Video \"intro\" cannot play: ffprobe was not found at \"/nonexistent/ffprobe\"", error);
+        Assert.Contains("Video \"intro\" cannot play: ffmpeg was not found at \"/nonexistent/ffmpeg\"", error);
         Assert.Contains(log, line => line.Contains("[Sample] the video could not be played"));
     }
 
