@@ -7,7 +7,7 @@ namespace GameHost.Engine.Tests.Video;
 /// <summary>The video player over the real ffmpeg, on the headless clock.</summary>
 public sealed class VideoPlayerTests : IDisposable
 {
-    private readonly TestEngine _engine;
+    private readonly HeadlessEngine _engine;
     private readonly List<string> _errors = [];
     private readonly List<string> _log = [];
     private int _ends;
@@ -16,7 +16,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     private VideoPlayerTests(string ffmpegPath, TimeSpan? decoderTimeout = null)
     {
-        _engine = new TestEngine(options => options with { FfmpegPath = ffmpegPath, VideoDecoderTimeout = decoderTimeout ?? options.VideoDecoderTimeout });
+        _engine = TestEngine.Start(options => options with { FfmpegPath = ffmpegPath, VideoDecoderTimeout = decoderTimeout ?? options.VideoDecoderTimeout });
         Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
         Player = new GameObject("video").AddComponent<VideoPlayer>();
         Player.endReached += _ => _ends++;
