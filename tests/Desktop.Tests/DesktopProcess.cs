@@ -18,6 +18,11 @@ internal static class DesktopProcess
         .GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(attribute => attribute.Key == "AssetBuild").Value!);
 
+    /// <summary>The built sample game server, GameHost.GameServer.dll.</summary>
+    public static string GameServer { get; } = Path.GetFullPath(typeof(DesktopProcess).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(attribute => attribute.Key == "GameServer").Value!);
+
     public static Task<Result> RunAsync(string executable, IEnumerable<string> arguments, string audioDriver = "null") =>
         WaitAsync(Start(executable, arguments, audioDriver));
 
