@@ -26,15 +26,15 @@ internal sealed record CommandLine(
             var option = args[i];
             options = option switch
             {
-                "--content" => options with { ContentDirectory = ValueOf(args, ref i) },
-                "--data-dir" => options with { DataDirectory = ValueOf(args, ref i) },
+                "--content" => options with { ContentDirectory = PathOf(args, ref i) },
+                "--data-dir" => options with { DataDirectory = PathOf(args, ref i) },
                 "--headless" => options with { Headless = true },
                 "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
-                "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
+                "--screenshot" => options with { ScreenshotPath = PathOf(args, ref i) },
                 "--size" => options with { Size = WindowSize.Parse(ValueOf(args, ref i)) },
                 "--editor" => options with { Editor = true },
-                "--ffmpeg" => options with { FfmpegPath = ValueOf(args, ref i) },
-                "--input-replay" => options with { InputReplayPath = ValueOf(args, ref i) },
+                "--ffmpeg" => options with { FfmpegPath = PathOf(args, ref i) },
+                "--input-replay" => options with { InputReplayPath = PathOf(args, ref i) },
                 _ => throw new FormatException($"Unknown option \"{option}\"."),
             };
         }
@@ -50,6 +50,12 @@ internal sealed record CommandLine(
         var option = args[index];
         if (index + 1 >= args.Count) throw new FormatException($"Option \"{option}\" needs a value.");
         return args[++index];
+    }
+
+    private static string PathOf(IReadOnlyList<string> args, ref int index)
+    {
+        var path = ValueOf(args, ref index);
+        return path.Length > 0 ? path : throw new FormatException($"Option \"{args[index - 1]}\" needs a path, not an empty text.");
     }
 
     private static int ParseFrames(string text) =>

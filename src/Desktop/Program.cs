@@ -1,5 +1,6 @@
 using System.Reflection;
 using GameHost.AssetSystem;
+using GameHost.AssetSystem.Build;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.MonoGame;
@@ -30,14 +31,17 @@ internal static class Program
             return BadCommandLine;
         }
 
-        // The start scene's components live in the host assembly, which nothing else here names.
-        _ = typeof(AppStart).Assembly;
         var contentPath = options.ContentDirectory is { } content ? Path.GetFullPath(content) : AppContext.BaseDirectory;
         StartScene startScene;
         try
         {
-            startScene = SceneFile.ReadStartScene(Path.Combine(contentPath, StartSceneFileName));
+            startScene = SceneFile.ReadStartScene(Path.Combine(contentPath, StartSceneFileName), typeof(AppStart).Assembly);
+            // The keys are checked as the asset build checks them, so a scene it would refuse never starts.
             SaveFileKey.Read(startScene.Settings, StartSceneFileName);
+            DeploymentKeys.ScriptKey(startScene.Settings, StartSceneFileName);
+            DeploymentKeys.BundleKey(startScene.Settings, StartSceneFileName);
+            PublisherKey.FromSettings(startScene.Settings, StartSceneFileName);
+            ShellSceneSettings.CheckGameMode(startScene, StartSceneFileName);
         }
         catch (Exception failure) when (failure is SceneFileException or InvalidDataException)
         {

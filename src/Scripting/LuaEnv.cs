@@ -21,7 +21,7 @@ public sealed class LuaEnv : IDisposable
     private readonly Lua state;
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private readonly List<ModuleLoader> loaders = [];
-    private readonly int traceback;
+    private readonly ScriptErrors errors;
     private readonly IntPtr memoryAccount;
     private int callDepth;
     private bool closeRequested;
@@ -39,12 +39,20 @@ public sealed class LuaEnv : IDisposable
         Handle = state.Handle;
         if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, MemoryInUse());
         Holds = new NativeHolds(this);
-        Objects = new ObjectCache(this, Handle);
-        Binder = new Binder(this, rules ?? BindingRules.None);
-        traceback = ReferenceTraceback();
-        NativeClosures.Push(Handle, new ModuleSearcher(loaders));
-        RunSetup("local searcher = ... table.insert(package.searchers, 2, searcher)", 1);
-        Binder.InstallRoot(Handle);
+        try
+        {
+            Objects = new ObjectCache(this, Handle);
+            Binder = new Binder(this, rules ?? BindingRules.None);
+            errors = new ScriptErrors(this, Handle);
+            NativeClosures.Push(Handle, new ModuleSearcher(loaders));
+            RunSetup("local searcher = ... table.insert(package.searchers, 2, searcher)", 1);
+            Binder.InstallRoot(Handle);
+        }
+        catch
+        {
+            CloseNow();
+            throw;
+        }
     }
 
     /// <summary>The main Lua state.</summary>
@@ -136,6 +144,15 @@ public sealed class LuaEnv : IDisposable
     /// <summary>Whether the callable stands for a script function (and so may be called on the main thread only).</summary>
     public static bool IsScriptCallable(Delegate? callable) => callable is not null && ScriptCallables.FunctionOf(callable) is not null;
 
+    /// <summary>The environment whose script function the callable stands for; none for other delegates.</summary>
+    public static LuaEnv? EnvironmentOf(Delegate? callable) => callable is null ? null : ScriptCallables.FunctionOf(callable)?.Env;
+
+    /// <summary>
+    /// Raised on the environment's thread when a close is asked for, before the native holds are counted: holders
+    /// whose script functions wait for answers that can no longer matter let go of them here.
+    /// </summary>
+    public static event Action<LuaEnv>? Closing;
+
     /// <summary>Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC step.</summary>
     public void Tick() => CollectGarbage(LuaGC.Step);
 
@@ -143,14 +160,15 @@ public sealed class LuaEnv : IDisposable
     public void FullGc() => CollectGarbage(LuaGC.Collect);
 
     /// <summary>
-    /// Closes the environment. Fails, leaving it open and usable, while native code holds any script
-    /// function or table of it. Asked for inside a script call, it takes effect once that call has
-    /// returned. Does nothing once closed.
+    /// Closes the environment, first raising <see cref="Closing"/>. Fails, leaving it open and usable, while
+    /// native code holds any script function or table of it. Asked for inside a script call, it takes effect
+    /// once that call has returned. Does nothing once closed.
     /// </summary>
     public void Close()
     {
         if (IsClosed || closing) return;
         EnsureOwnerThread();
+        Closing?.Invoke(this);
         var live = Holds.CountLive();
         if (live > 0)
             throw new InvalidOperationException(
@@ -176,11 +194,11 @@ public sealed class LuaEnv : IDisposable
     internal int BeginCall(LuaHandle? function, int arguments)
     {
         var top = BeginAccess(arguments + 2);
-        LuaNative.lua_rawgeti(Handle, LuaNative.RegistryIndex, traceback);
+        errors.PushHandler(Handle);
         if (function is null) return top;
         try
         {
-            function.Push(Handle);
+            function.Push(this, Handle);
         }
         catch
         {
@@ -225,7 +243,9 @@ public sealed class LuaEnv : IDisposable
     internal void EndAccess(int top)
     {
         LuaNative.lua_settop(Handle, top);
-        if (--callDepth == 0 && closeRequested) CompleteRequestedClose();
+        if (--callDepth > 0) return;
+        errors.Release(Handle);
+        if (closeRequested) CompleteRequestedClose();
     }
 
     private void CollectGarbage(LuaGC what)
@@ -275,26 +295,13 @@ public sealed class LuaEnv : IDisposable
         }
     }
 
-    private int ReferenceTraceback()
-    {
-        var l = Handle;
-        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, LuaNative.GlobalsSlot);
-        LuaStack.PushString(l, "debug");
-        LuaNative.lua_rawget(l, -2);
-        LuaStack.PushString(l, "traceback");
-        LuaNative.lua_rawget(l, -2);
-        var reference = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
-        LuaNative.Pop(l, 2);
-        return reference;
-    }
-
     /// <summary>Runs a setup chunk with the <paramref name="arguments"/> values on top of the stack as its arguments.</summary>
     private void RunSetup(string source, int arguments)
     {
         var top = LuaNative.lua_gettop(Handle) - arguments;
         try
         {
-            LuaNative.lua_rawgeti(Handle, LuaNative.RegistryIndex, traceback);
+            errors.PushHandler(Handle);
             if (!LuaStack.Load(Handle, Encoding.UTF8.GetBytes(source), SetupChunkName)) ThrowTop();
             LuaNative.lua_rotate(Handle, top + 1, 2);
             InvokeProtected(top, arguments, 0);
@@ -305,7 +312,7 @@ public sealed class LuaEnv : IDisposable
         }
     }
 
-    private void ThrowTop() => throw new LuaScriptException(LuaStack.DescribeTop(Handle));
+    private void ThrowTop() => throw errors.Capture(Handle);
 
     private void EnsureUsable()
     {

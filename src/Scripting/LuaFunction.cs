@@ -15,7 +15,7 @@ public sealed class LuaFunction : LuaHandle
         var top = Env.BeginAccess();
         try
         {
-            Push(Env.Handle);
+            Push(Env, Env.Handle);
             return ScriptCallables.Create<T>(new LuaFunction(Env, Env.Reference(Env.Handle, -1)));
         }
         finally

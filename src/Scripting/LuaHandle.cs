@@ -43,10 +43,11 @@ public abstract class LuaHandle : IDisposable
         if (reference != 0) Env.Holds.ReleaseLater(reference);
     }
 
-    /// <summary>Pushes the held value onto <paramref name="l"/>.</summary>
-    internal void Push(IntPtr l)
+    /// <summary>Pushes the held value onto <paramref name="l"/>, a thread of <paramref name="env"/>; it must be the handle's own environment.</summary>
+    internal void Push(LuaEnv env, IntPtr l)
     {
         ObjectDisposedException.ThrowIf(reference == 0, this);
+        if (env != Env) throw new InvalidOperationException($"a {GetType().Name} of another Lua environment cannot be passed to this one");
         LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, reference);
     }
 }

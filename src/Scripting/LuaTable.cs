@@ -20,7 +20,7 @@ public sealed class LuaTable : LuaHandle
         try
         {
             var l = Env.Handle;
-            Push(l);
+            Push(Env, l);
             LuaStack.PushString(l, name);
             LuaNative.lua_rawget(l, -2);
             return ValueReader<T>.Read(Env, l, -1);
@@ -38,7 +38,7 @@ public sealed class LuaTable : LuaHandle
         try
         {
             var l = Env.Handle;
-            Push(l);
+            Push(Env, l);
             LuaStack.PushString(l, name);
             ValuePusher<T>.Push(Env, l, value);
             LuaNative.lua_rawset(l, -3);

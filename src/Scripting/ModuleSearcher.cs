@@ -17,7 +17,7 @@ internal sealed class ModuleSearcher(IReadOnlyList<ModuleLoader> loaders) : Nati
             var moduleName = name;
             if (loader(ref moduleName) is not { } chunk) continue;
             if (!LuaStack.Load(l, chunk, "@" + name, "bt"))
-                throw new LuaScriptException($"error loading module '{name}': {LuaStack.DescribeTop(l)}");
+                throw new LuaScriptException($"error loading module '{name}': {LuaStack.Describe(l, -1)}");
             LuaStack.PushString(l, name);
             return 2;
         }

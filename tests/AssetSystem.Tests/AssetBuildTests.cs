@@ -261,6 +261,92 @@ public class AssetBuildTests : IDisposable
         Assert.False(Directory.Exists(_folder.Combine("out")));
     }
 
+    [Fact]
+    public void A_new_key_pair_signs_each_version_and_manifest_so_that_the_printed_public_key_verifies_them()
+    {
+        SamplePackage.WriteSource(_folder);
+        var keyFile = _folder.Combine("publisher.pem");
+        var printed = new StringWriter();
+        var publicKey = KeyPairCommand.Run(keyFile, printed);
+        Assert.Contains($"\"packagePublicKey\": \"{publicKey}\"", printed.ToString());
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
+        Assert.Throws<BuildException>(() => KeyPairCommand.Run(keyFile, TextWriter.Null));
+
+        var manifest = new PackageBuilder(SamplePackage.Keys with { PublisherKey = publicKey }, TextWriter.Null, keyFile)
+            .Build(_folder.Combine("src"), _folder.Combine("out"));
+
+        var version = manifest.PackageVersion;
+        foreach (var folder in new[] { BuildinFolder, _folder.Combine("out", "CDN") })
+        {
+            var manifestBytes = File.ReadAllBytes(Path.Combine(folder, PackageManifest.ManifestFileName(manifest.PackageName, version)));
+            var signature = File.ReadAllBytes(Path.Combine(folder, PackageManifest.SignatureFileName(manifest.PackageName, version)));
+            Assert.Null(publicKey.Refusal(version, manifestBytes, signature));
+            Assert.NotNull(publicKey.Refusal(version + "x", manifestBytes, signature));
+            Assert.NotNull(publicKey.Refusal(version, [.. manifestBytes, (byte)' '], signature));
+        }
+        var listed = JsonDocument.Parse(File.ReadAllText(_folder.Combine("out", "Resources", "BuildinFileManifest.json")))
+            .RootElement.GetProperty("BuildinFiles").EnumerateArray().Select(name => name.GetString());
+        Assert.Contains(PackageManifest.SignatureFileName(manifest.PackageName, version), listed);
+    }
+
+    [Fact]
+    public void The_private_key_never_lands_in_the_build_output()
+    {
+        SamplePackage.WriteSource(_folder);
+        var keyFile = _folder.Combine("publisher.pem");
+        KeyPairCommand.Run(keyFile, TextWriter.Null);
+        using var key = System.Security.Cryptography.ECDsa.Create();
+        key.ImportFromPem(File.ReadAllText(keyFile));
+        var secretForms = new[]
+        {
+            File.ReadAllBytes(keyFile),
+            key.ExportPkcs8PrivateKey(),
+            key.ExportParameters(includePrivateParameters: true).D!,
+        };
+        var texts = secretForms.SelectMany(form => new[] { Convert.ToBase64String(form), Convert.ToHexString(form), Convert.ToHexStringLower(form) }).ToList();
+
+        new PackageBuilder(SamplePackage.Keys, TextWriter.Null, keyFile).Build(_folder.Combine("src"), _folder.Combine("out"));
+
+        var files = Directory.GetFiles(_folder.Combine("out"), "*", SearchOption.AllDirectories);
+        Assert.Contains(files, file => file.EndsWith(".sig"));
+        foreach (var file in files)
+        {
+            var bytes = File.ReadAllBytes(file);
+            var text = Encoding.Latin1.GetString(bytes);
+            foreach (var form in secretForms) Assert.True(bytes.AsSpan().IndexOf(form) < 0, $"{file} holds the private key");
+            foreach (var form in texts) Assert.DoesNotContain(form, text);
+        }
+    }
+
+    [Theory]
+    [InlineData("src/publisher.pem", null, "inside the source folder")]
+    [InlineData("out/publisher.pem", null, "inside the output folder")]
+    [InlineData("keylink.pem", "src/publisher.pem", "inside the source folder")]
+    [InlineData("publisher.pem", null, "is not the pair of a key in the start scene's \"packagePublicKey\"")]
+    [InlineData("missing.pem", null, "does not exist")]
+    [InlineData("src/Lua/Main.lua", null, "inside the source folder")]
+    public void A_signing_key_kept_with_the_package_or_not_the_scenes_is_refused_before_anything_is_written(string keyPath, string? linkTarget, string message)
+    {
+        SamplePackage.WriteSource(_folder);
+        var keyFile = _folder.Combine(keyPath);
+        if (linkTarget is not null) File.CreateSymbolicLink(keyFile, _folder.Combine(linkTarget));
+        var keyAt = _folder.Combine(linkTarget ?? keyPath);
+        if (!File.Exists(keyAt) && keyPath != "missing.pem")
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(keyAt)!);
+            KeyPairCommand.Run(keyAt, TextWriter.Null);
+        }
+        using var sceneKey = AssetSystem.Build.PackageSigner.Create();
+        var before = Snapshot();
+
+        var failure = Assert.Throws<BuildException>(() =>
+            new PackageBuilder(SamplePackage.Keys with { PublisherKey = sceneKey.PublicKey }, TextWriter.Null, keyFile)
+                .Build(_folder.Combine("src"), _folder.Combine("out")));
+
+        Assert.Contains(message, failure.Message);
+        Assert.Equal(before, Snapshot());
+    }
+
     private static byte[] ReadEntry(byte[] stored, int start, string location)
     {
         using var stream = new MemoryStream(stored);

@@ -10,6 +10,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fullscreen" }, "Unknown option \"--fullscreen\"")]
     [InlineData(new[] { "--headless", "--screenshot", "frame.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--input-replay" }, "Option \"--input-replay\" needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "Option \"--data-dir\" needs a path, not an empty text")]
+    [InlineData(new[] { "--content", "" }, "Option \"--content\" needs a path, not an empty text")]
+    [InlineData(new[] { "--input-replay", "" }, "Option \"--input-replay\" needs a path, not an empty text")]
+    [InlineData(new[] { "--screenshot", "" }, "Option \"--screenshot\" needs a path, not an empty text")]
+    [InlineData(new[] { "--ffmpeg", "" }, "Option \"--ffmpeg\" needs a path, not an empty text")]
     public async Task BadOptionExitsWithUsage(string[] arguments, string message)
     {
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, arguments);

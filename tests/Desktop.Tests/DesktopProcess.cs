@@ -27,19 +27,22 @@ internal static class DesktopProcess
         WaitAsync(Start(executable, arguments, audioDriver));
 
     /// <summary>Starts a .NET program offscreen and with the given sound driver; <see cref="WaitAsync"/> collects it.</summary>
-    public static Process Start(string executable, IEnumerable<string> arguments, string audioDriver = "null")
+    public static Process Start(string executable, IEnumerable<string> arguments, string audioDriver = "null") =>
+        Launch("dotnet", [executable, .. arguments], audioDriver);
+
+    /// <summary>
+    /// Starts a .NET program as <see cref="Start"/> does, with SIGINT at its default disposition: a shell starts a
+    /// background job with SIGINT ignored, children inherit that, and the runtime then leaves SIGINT ignored.
+    /// </summary>
+    public static Process StartWithSigintAtDefault(string executable, IEnumerable<string> arguments) =>
+        Launch("env", ["--default-signal=INT", "dotnet", executable, .. arguments], "null");
+
+    /// <summary>Reads the program's output until a line holds <paramref name="text"/>; false when the output ends first.</summary>
+    public static async Task<bool> ReadUntilLineAsync(Process process, string text)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(executable);
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        start.Environment["SDL_VIDEODRIVER"] = "offscreen";
-        start.Environment["ALSOFT_DRIVERS"] = audioDriver;
-        return Process.Start(start)!;
+        while (await process.StandardOutput.ReadLineAsync() is { } line)
+            if (line.Contains(text)) return true;
+        return false;
     }
 
     /// <summary>Waits for the program's exit, killing it after the time limit, and gives what it printed.</summary>
@@ -71,6 +74,20 @@ internal static class DesktopProcess
         foreach (var file in Directory.EnumerateFiles(installed)) File.Copy(file, Path.Combine(destination, Path.GetFileName(file)));
         if (nativeLibraries) Directory.CreateSymbolicLink(Path.Combine(destination, "runtimes"), Path.Combine(installed, "runtimes"));
         return Path.Combine(destination, Path.GetFileName(Executable));
+    }
+
+    private static Process Launch(string program, IEnumerable<string> arguments, string audioDriver)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        start.Environment["ALSOFT_DRIVERS"] = audioDriver;
+        return Process.Start(start)!;
     }
 
     public sealed record Result(int ExitCode, string Output, string Errors);

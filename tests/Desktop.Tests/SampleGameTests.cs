@@ -68,16 +68,19 @@ public sealed class SampleGameTests
     public async Task A_quit_signal_ends_the_game_as_closing_the_window_does(string signal)
     {
         using var data = new TempFolder();
-        var game = DesktopProcess.Start(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless"]);
-        var log = data.File("Player.log");
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && ReadShared(log).Contains("[Sample] Main"), TimeSpan.FromSeconds(30)),
-            "the sample did not start");
-
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-s", signal, game.Id.ToString()])) await kill.WaitForExitAsync();
+        var game = DesktopProcess.StartWithSigintAtDefault(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless"]);
+        var id = game.Id;
+        var started = await DesktopProcess.ReadUntilLineAsync(game, "[Sample] Main");
+        var ignored = started && IgnoresSignal(id, SignalNumbers[signal]);
+        if (ignored) game.Kill(entireProcessTree: true);
+        else if (started)
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-s", signal, id.ToString()])) await kill.WaitForExitAsync();
         var result = await DesktopProcess.WaitAsync(game);
 
+        Assert.True(started, "the sample ended before its entry module ran: " + result.Output + result.Errors);
+        Assert.False(ignored, $"the game was started with SIG{signal} ignored (SigIgn of /proc/{id}/status), so it cannot quit on it");
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        Assert.Contains("[Sample] OnApplicationQuit", File.ReadAllText(log));
+        Assert.Contains("[Sample] OnApplicationQuit", File.ReadAllText(data.File("Player.log")));
     }
 
     [Fact]
@@ -101,9 +104,58 @@ public sealed class SampleGameTests
         Assert.DoesNotContain("[Sample]", log);
     }
 
-    private static string ReadShared(string path)
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task In_host_play_the_sample_runs_only_while_its_built_in_signature_verifies_with_the_shipped_key(bool signatureChanged)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
+        using var app = new TempFolder();
+        var installed = Path.GetDirectoryName(DesktopProcess.Executable)!;
+        foreach (var file in Directory.GetFiles(installed, "*", SearchOption.AllDirectories)
+            .Where(file => file.StartsWith(Path.Combine(installed, "StreamingAssets")) || file.StartsWith(Path.Combine(installed, "Resources"))))
+        {
+            var copy = Path.Combine(app.Path, Path.GetRelativePath(installed, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        // Host play with no resource server: the version, manifest and signature come from the built-in files.
+        File.WriteAllText(app.File("StartScene.json"), File.ReadAllText(Path.Combine(installed, "StartScene.json"))
+            .Replace("\"ReleaseWithNoHotUpdate\"", "\"Release\"").Replace("http://127.0.0.1:8080", $"http://127.0.0.1:{FreePort()}"));
+        var signature = Directory.GetFiles(app.File("StreamingAssets/GVAssets/DefaultPackage"), "*.sig").Single();
+        if (signatureChanged) File.WriteAllText(signature, Convert.ToBase64String(new byte[64]));
+
+        // Without a frame count the game runs until the package has started or failed, then a quit signal ends it.
+        var game = DesktopProcess.StartWithSigintAtDefault(DesktopProcess.Executable, ["--content", app.Path, "--data-dir", app.File("data"), "--headless"]);
+        var id = game.Id;
+        var ended = false;
+        while (!ended && await game.StandardOutput.ReadLineAsync() is { } line)
+            ended = line.Contains("[Sample] Main") || line.Contains("The scripts cannot start");
+        if (ended) using (var kill = System.Diagnostics.Process.Start("kill", ["-s", "INT", id.ToString()])) await kill.WaitForExitAsync();
+        var result = await DesktopProcess.WaitAsync(game);
+
+        Assert.True(ended, "the package neither started nor failed: " + result.Output + result.Errors);
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var log = File.ReadAllText(app.File("data/Player.log"));
+        Assert.DoesNotContain("not authenticated", log);
+        Assert.Equal(!signatureChanged, log.Contains("[Sample] Main"));
+        Assert.Equal(signatureChanged, log.Contains("[Error] Package DefaultPackage: the manifest of version"));
+    }
+
+    private static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private static readonly Dictionary<string, int> SignalNumbers = new() { ["INT"] = 2, ["TERM"] = 15 };
+
+    // Bit n - 1 of the SigIgn mask is set when the process ignores signal n.
+    private static bool IgnoresSignal(int processId, int signal)
+    {
+        var mask = File.ReadLines($"/proc/{processId}/status").Single(line => line.StartsWith("SigIgn:"))["SigIgn:".Length..].Trim();
+        return ((Convert.ToUInt64(mask, 16) >> (signal - 1)) & 1) == 1;
     }
 }

@@ -21,6 +21,9 @@ public sealed class FaultyFolder : IDisposable
 
     public string Path { get; private set; }
 
+    /// <summary>Whether the folder is a tmpfs of its own, which can be filled or made read-only as a whole.</summary>
+    public bool IsOwnDisk => _mounted;
+
     /// <summary>A folder in which the named files (and, on a tmpfs, every file) take no byte: the disk is full.</summary>
     public static FaultyFolder Full(params string[] fileNames)
     {
@@ -28,6 +31,33 @@ public sealed class FaultyFolder : IDisposable
         if (folder._mounted) folder.FillUp();
         else foreach (var name in fileNames) File.CreateSymbolicLink(System.IO.Path.Combine(folder.Path, name), "/dev/full");
         return folder;
+    }
+
+    /// <summary>A writable folder, on a tmpfs of <paramref name="size"/> ("64k", "2m") where the machine lets the test mount.</summary>
+    public static FaultyFolder Small(string size) => new("size=" + size);
+
+    /// <summary>
+    /// Nothing can be written in the folder from now on, until <see cref="MakeWritable"/>: the tmpfs is mounted
+    /// read-only again, or else the folder and those below it lose their write permission (which binds all but root).
+    /// </summary>
+    public void MakeReadOnly()
+    {
+        if (_mounted) Run("mount", "-o", "remount,ro", _mountPoint);
+        else SetWritable(false);
+    }
+
+    public void MakeWritable()
+    {
+        if (_mounted) Run("mount", "-o", "remount,rw", _mountPoint);
+        else SetWritable(true);
+    }
+
+    private void SetWritable(bool writable)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var mode = writable ? (UnixFileMode)0x1ED : (UnixFileMode)0x16D;
+        foreach (var folder in Directory.EnumerateDirectories(Path, "*", SearchOption.AllDirectories).Prepend(Path))
+            File.SetUnixFileMode(folder, mode);
     }
 
     /// <summary>A folder in which nothing can be written.</summary>
@@ -41,6 +71,7 @@ public sealed class FaultyFolder : IDisposable
     public void Dispose()
     {
         if (_mounted) Run("umount", _mountPoint);
+        else SetWritable(true);
         Directory.Delete(_mountPoint, recursive: true);
     }
 

@@ -11,6 +11,8 @@ var scenarios = new Dictionary<string, Action>
     ["memory-limit"] = Scenarios.MemoryLimit,
     ["deep-recursion"] = Scenarios.DeepRecursion,
     ["replaced-upvalue"] = Scenarios.ReplacedUpvalue,
+    ["unconvertible-message"] = Scenarios.UnconvertibleMessage,
+    ["first-limit-inside-a-call"] = Scenarios.FirstLimitInsideACall,
 };
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var scenario))
 {

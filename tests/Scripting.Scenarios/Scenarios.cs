@@ -70,6 +70,27 @@ internal static class Scenarios
         Report("callable argument", () => env.GetGlobal<Action<string>>("print")!(new string('x', 8 << 20)));
         Report("chunk", () => env.DoString("local s = '" + new string('x', 8 << 20) + "'", "big"));
         env.DoString("print('after:', #string.rep('x', 1 << 20))", "c");
+
+        // Host code that a finalizer calls is never refused, even past the limit.
+        env.AddBuiltinModule("filler", lua =>
+        {
+            lua.NewTable();
+            NativeFunctions.SetField(lua, -1, "Fill", filler =>
+            {
+                filler.NewTable();
+                for (var i = 1; i <= 400_000; i++)
+                {
+                    filler.PushBoolean(true);
+                    filler.RawSetInteger(-2, i);
+                }
+                return 1;
+            });
+            return 1;
+        });
+        env.DoString("local fill = require('filler').Fill setmetatable({}, { __gc = function() filled = #fill() end })", "c");
+        env.FullGc();
+        env.FullGc();
+        env.DoString("print('filled by a finalizer:', filled)", "c");
     }
 
     /// <summary>Lua → native → Lua recursion without end on a thread with a small stack.</summary>
@@ -104,6 +125,26 @@ internal static class Scenarios
                 print(pcall(function() return o.Value end))
             end
             """, "c");
+    }
+
+    /// <summary>
+    /// A bound call fails with a message too long to convert to UTF-8 (over 2 GB as UTF-8; the
+    /// message itself takes 1.4 GB).
+    /// </summary>
+    public static void UnconvertibleMessage()
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + """
+            local ok, message = pcall(T.FailWithLongMessage, 715827883)
+            print(ok, #message < 1e6, message:sub(-18))
+            """, "c");
+    }
+
+    /// <summary>The process's first limited environment is made inside a script call of an unlimited one.</summary>
+    public static void FirstLimitInsideACall()
+    {
+        using var env = new LuaEnv();
+        env.DoString(Prelude + "print('limited:', T.MakeLimited(2000))", "c");
     }
 
     private static void Report(string what, Action action)

@@ -4,8 +4,11 @@ using GameHost.AssetSystem.Build;
 
 namespace GameHost.AssetBuild;
 
-/// <summary>The script key text and the bundle key byte, read from the start scene's deployment settings.</summary>
-public sealed record BuildKeys(string ScriptKey, byte BundleKey)
+/// <summary>
+/// The script key text and the bundle key byte, read from the start scene's deployment settings, with the
+/// publisher's public key when the scene sets one.
+/// </summary>
+public sealed record BuildKeys(string ScriptKey, byte BundleKey, PublisherKey? PublisherKey = null)
 {
     /// <summary>Reads the keys from the top-level "settings" object (name to text) of a start-scene file.</summary>
     public static BuildKeys FromStartScene(string sceneFile)
@@ -19,7 +22,8 @@ public sealed record BuildKeys(string ScriptKey, byte BundleKey)
                 : null;
             if (settings is null) throw new BuildException($"The start scene {sceneFile} has no \"settings\" object.");
             var origin = "the start scene " + sceneFile;
-            return new BuildKeys(DeploymentKeys.ScriptKey(settings, origin), DeploymentKeys.BundleKey(settings, origin));
+            return new BuildKeys(DeploymentKeys.ScriptKey(settings, origin), DeploymentKeys.BundleKey(settings, origin),
+                PublisherKey.FromSettings(settings, origin));
         }
         catch (JsonException exception)
         {

@@ -7,15 +7,19 @@ namespace GameHost.AssetBuild;
 /// <summary>
 /// Builds one package from a source folder into an output folder laid out as the app's content:
 /// "StreamingAssets/GVAssets/package/" (built-in files), "Resources/BuildinFileManifest.json" (their names),
-/// "AssetPacks/assetpack/" (delivered bundles) and "CDN/" (every file, for the resource server).
+/// "AssetPacks/assetpack/" (delivered bundles) and "CDN/" (every file, for the resource server). With a signing key
+/// file, each version's manifest gets its signature file beside it.
 /// </summary>
-public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
+public sealed class PackageBuilder(BuildKeys keys, TextWriter progress, string? signingKeyFile = null)
 {
     public PackageManifest Build(string sourceFolder, string outputFolder)
     {
         if (!Directory.Exists(sourceFolder)) throw new BuildException($"The source folder {sourceFolder} does not exist.");
         var config = BuildConfig.Load(sourceFolder);
         PackageOutput.CheckApart(sourceFolder, outputFolder, config.PackageName);
+        using var signer = signingKeyFile is null ? null : SigningKeyFile.Load(signingKeyFile, sourceFolder, outputFolder, keys.PublisherKey);
+        if (signer is null && keys.PublisherKey is not null)
+            progress.WriteLine($"warning: the start scene sets \"{PublisherKey.Setting}\" but no signing key was given; the host refuses this package in host play mode");
         UiPackageCheck.Run(sourceFolder, progress);
         var assets = CollectAssets(sourceFolder);
         if (assets.Count == 0) throw new BuildException($"The source folder {sourceFolder} holds no assets.");
@@ -35,7 +39,7 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
             progress.WriteLine($"bundle {bundle.FileName}: {entries.Count} assets, {stored.Length} bytes, {encryption}");
         }
         manifest.PackageVersion = config.PackageVersion.Length > 0 ? config.PackageVersion : DerivedVersion(manifest);
-        new PackageOutput(outputFolder, manifest, files, config.AssetPack.ToHashSet(StringComparer.Ordinal), progress).Write();
+        new PackageOutput(outputFolder, manifest, files, config.AssetPack.ToHashSet(StringComparer.Ordinal), signer, progress).Write();
         progress.WriteLine($"package {manifest.PackageName} {manifest.PackageVersion}: {manifest.Assets.Count} assets in {manifest.Bundles.Count} bundles");
         return manifest;
     }
@@ -70,8 +74,8 @@ public sealed class PackageBuilder(BuildKeys keys, TextWriter progress)
         foreach (var name in config.AssetPack.Where(name => name.Contains(AssetSettings.ScriptBundleMarker, StringComparison.Ordinal)))
             throw new BuildException($"The script bundle {name} cannot go into the asset pack.");
         if (!PlainName.Is(config.PackageName)) throw new BuildException($"The package name \"{config.PackageName}\" is not a plain name.");
-        if (config.PackageVersion.Length > 0 && !PlainName.Is(config.PackageVersion))
-            throw new BuildException($"The package version \"{config.PackageVersion}\" is not a plain name.");
+        if (config.PackageVersion.Length > 0 && !PackageVersionName.Is(config.PackageVersion))
+            throw new BuildException($"The package version \"{config.PackageVersion}\" is not {PackageVersionName.Rule}.");
     }
 
     private static string DerivedVersion(PackageManifest manifest) =>

@@ -6,7 +6,8 @@ namespace GameHost.AssetBuild;
 
 /// <summary>Writes a built package's files into the output folders, replacing what an earlier build of it left.</summary>
 internal sealed class PackageOutput(
-    string outputFolder, PackageManifest manifest, Dictionary<string, byte[]> bundleFiles, HashSet<string> assetPackBundles, TextWriter progress)
+    string outputFolder, PackageManifest manifest, Dictionary<string, byte[]> bundleFiles, HashSet<string> assetPackBundles,
+    PackageSigner? signer, TextWriter progress)
 {
     private const string StreamingAssetsFolderName = "StreamingAssets";
     private const string CdnFolderName = "CDN";
@@ -23,15 +24,15 @@ internal sealed class PackageOutput(
         var output = RealPath.Of(outputFolder);
         if (File.Exists(RealPath.ExistingPart(output)))
             throw new BuildException($"The output folder {outputFolder} cannot be made: {RealPath.ExistingPart(output)} is a file.");
-        if (IsWithin(output, source))
+        if (RealPath.IsWithin(output, source))
             throw new BuildException($"The output folder {outputFolder} is the source folder {sourceFolder} or lies inside it.");
         var folders = new Folders(outputFolder, packageName);
         foreach (var folder in folders.Written)
         {
             var real = RealPath.Of(folder);
-            if (IsWithin(real, source))
+            if (RealPath.IsWithin(real, source))
                 throw new BuildException($"The output folder {outputFolder} reaches into the source folder {sourceFolder} through {folder}.");
-            if (folders.Replaced.Contains(folder) && IsWithin(source, real))
+            if (folders.Replaced.Contains(folder) && RealPath.IsWithin(source, real))
                 throw new BuildException($"The source folder {sourceFolder} lies inside {folder} of the output folder, which the build replaces.");
         }
     }
@@ -43,7 +44,7 @@ internal sealed class PackageOutput(
         var cdnFolder = Recreate(folders.Cdn);
         var packFolder = Recreate(folders.AssetPack);
 
-        var packageFiles = BundleBuilder.ManifestFiles(manifest);
+        var packageFiles = BundleBuilder.ManifestFiles(manifest, signer);
         foreach (var (fileName, data) in bundleFiles) packageFiles[fileName] = data;
         var delivered = manifest.Bundles.Where(bundle => assetPackBundles.Contains(bundle.BundleName)).Select(bundle => bundle.FileName).ToHashSet();
         var buildinFiles = new List<string>();
@@ -63,10 +64,6 @@ internal sealed class PackageOutput(
         File.WriteAllText(listPath, JsonSerializer.Serialize(new { BuildinFiles = buildinFiles }, new JsonSerializerOptions { WriteIndented = true }));
         progress.WriteLine($"built-in {buildinFiles.Count} files, asset pack {delivered.Count}, resource server {packageFiles.Count}; list {listPath}");
     }
-
-    private static bool IsWithin(string path, string folder) =>
-        (Path.TrimEndingDirectorySeparator(path) + Path.DirectorySeparatorChar).StartsWith(
-            Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     /// <summary>The folders a build writes below the output folder; the first three it replaces.</summary>
     private sealed record Folders(string Buildin, string Cdn, string AssetPack, string Resources)

@@ -45,6 +45,11 @@ internal static class RealPath
         return existing;
     }
 
+    /// <summary>Whether a real path is the real folder or lies inside it.</summary>
+    public static bool IsWithin(string path, string folder) =>
+        (Path.TrimEndingDirectorySeparator(path) + Path.DirectorySeparatorChar).StartsWith(
+            Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
     private static void PushParts(Stack<string> pending, string path)
     {
         var parts = path.Split(Path.DirectorySeparatorChar);

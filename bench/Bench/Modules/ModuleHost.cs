@@ -1,5 +1,4 @@
 using System.Reflection;
-using GameHost.Scripting.Interop;
 using GameHost.Scripting.Modules;
 using KeraLua;
 
@@ -12,13 +11,7 @@ public sealed class ModuleHost : IDisposable
     {
         Lua.Encoding = System.Text.Encoding.UTF8;
         Lua.OpenLibs();
-        Lua.GetGlobal("package");
-        Lua.GetField(-1, "preload");
-        Preload("cjson", CjsonModule.Open);
-        Preload("cjson.safe", CjsonModule.OpenSafe);
-        Preload("pb", PbModule.Open);
-        Preload("fastlz", FastLzModule.Open);
-        Lua.Pop(2);
+        BuiltinModules.Preload(Lua);
         Lua.PushBuffer(InventorySchema.Build());
         Lua.SetGlobal("inventory_schema");
         using var source = new StreamReader(Assembly.GetExecutingAssembly().GetManifestResourceStream("inventory.lua")!);
@@ -50,12 +43,6 @@ public sealed class ModuleHost : IDisposable
         var value = Lua.ToInteger(-1);
         Lua.Pop(1);
         return value;
-    }
-
-    private void Preload(string name, NativeFunction opener)
-    {
-        NativeFunctions.Push(Lua, opener);
-        Lua.SetField(-2, name);
     }
 
     private void Check(LuaStatus status)

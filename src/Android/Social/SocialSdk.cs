@@ -2,7 +2,8 @@ namespace GameHost.Android.Social;
 
 /// <summary>
 /// The social network's SDK: initialisation, login with read permissions, link share and app events. Every
-/// completion runs on the main thread. On the desktop there is no such SDK: it never becomes initialised.
+/// completion runs on the main thread. On the desktop there is no such SDK: it never becomes initialised, and a
+/// login or share answers its failure at once.
 /// </summary>
 public abstract class SocialSdk
 {
@@ -10,6 +11,12 @@ public abstract class SocialSdk
 
     /// <summary>The SDK the game uses now: the desktop one unless another was installed.</summary>
     public static SocialSdk Current => Volatile.Read(ref s_current);
+
+    /// <summary>
+    /// Whether the platform has the SDK. Where it has none there is nothing to initialise: a login or share answers
+    /// its failure at once.
+    /// </summary>
+    public virtual bool IsOffered => true;
 
     public abstract bool IsReady { get; }
 

@@ -31,12 +31,19 @@ public static class BundleBuilder
         return (bundle, stored);
     }
 
-    /// <summary>The version file and the manifest file of a package, by file name.</summary>
-    public static Dictionary<string, byte[]> ManifestFiles(PackageManifest manifest) => new(StringComparer.Ordinal)
+    /// <summary>The version file and the manifest file of a package by file name, with a signer also their signature file.</summary>
+    public static Dictionary<string, byte[]> ManifestFiles(PackageManifest manifest, PackageSigner? signer = null)
     {
-        [PackageManifest.VersionFileName(manifest.PackageName)] = Encoding.UTF8.GetBytes(manifest.PackageVersion),
-        [PackageManifest.ManifestFileName(manifest.PackageName, manifest.PackageVersion)] = Encoding.UTF8.GetBytes(manifest.ToJson()),
-    };
+        var (name, version) = (manifest.PackageName, manifest.PackageVersion);
+        var manifestBytes = Encoding.UTF8.GetBytes(manifest.ToJson());
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal)
+        {
+            [PackageManifest.VersionFileName(name)] = Encoding.UTF8.GetBytes(version),
+            [PackageManifest.ManifestFileName(name, version)] = manifestBytes,
+        };
+        if (signer is not null) files[PackageManifest.SignatureFileName(name, version)] = signer.Sign(version, manifestBytes);
+        return files;
+    }
 
     private static byte[] Encode(byte[] bundle, BundleEncryption encryption, byte bundleKey)
     {

@@ -73,17 +73,16 @@ internal sealed class RemoteInitialization : PackageInitOperation
             _version = System.Text.Encoding.UTF8.GetString(_versionTask.Result).Trim();
         else
         {
-            var remoteError = _versionTask.Exception!.InnerException!.Message;
+            var remoteError = LogQuote.Escape(_versionTask.Exception!.InnerException!.Message);
             _version = BuildinVersion() ?? throw new IOException($"No version of the package {PackageName}: {remoteError}");
             Debug.LogWarning($"Package {PackageName}: the resource server gave no version ({remoteError}); using built-in version {_version}");
         }
-        PlainName.Require(_version, $"version of the package {PackageName}");
+        if (!PackageVersionName.Is(_version))
+            throw new InvalidDataException($"The version of the package {PackageName} \"{LogQuote.Escape(_version)}\" is not {PackageVersionName.Rule}.");
 
-        var fileName = PackageManifest.ManifestFileName(PackageName, _version);
-        var buildin = BuildinFile(fileName);
-        _manifestTask = buildin is null
-            ? DownloadManifestAsync(Addresses(fileName))
-            : Task.Run(() => PackageManifest.FromJson(File.ReadAllText(buildin), buildin));
+        var manifestFile = PackageFile(PackageManifest.ManifestFileName(PackageName, _version));
+        var signatureFile = _parameters.PublisherKey is null ? null : PackageFile(PackageManifest.SignatureFileName(PackageName, _version));
+        _manifestTask = LoadManifestAsync(_version, manifestFile, signatureFile);
         _stage = Stage.WaitManifest;
         return true;
     }
@@ -171,10 +170,41 @@ internal sealed class RemoteInitialization : PackageInitOperation
         Succeed();
     }
 
-    private async Task<PackageManifest> DownloadManifestAsync(string[] addresses)
+    /// <summary>A package file from the app when it is built in, else from the resource server; main thread only.</summary>
+    private sealed record PackageFileSource(string? BuildinPath, string[] Addresses)
     {
-        var bytes = await _fetcher.GetBytesAsync(addresses).ConfigureAwait(false);
-        return PackageManifest.FromJson(System.Text.Encoding.UTF8.GetString(bytes), addresses[0]);
+        public string Origin => BuildinPath ?? Addresses[0];
+    }
+
+    private PackageFileSource PackageFile(string fileName) => new(BuildinFile(fileName), Addresses(fileName));
+
+    private async Task<byte[]> ReadAsync(PackageFileSource file) => file.BuildinPath is { } path
+        ? await File.ReadAllBytesAsync(path).ConfigureAwait(false)
+        : await _fetcher.GetBytesAsync(file.Addresses).ConfigureAwait(false);
+
+    /// <summary>
+    /// The manifest of the version; with a publisher key, only after its signature file (from the same kind of place)
+    /// verifies over the version and the manifest bytes, so that nothing of an unsigned version is ever fetched.
+    /// </summary>
+    private async Task<PackageManifest> LoadManifestAsync(string version, PackageFileSource manifestFile, PackageFileSource? signatureFile)
+    {
+        var bytes = await ReadAsync(manifestFile).ConfigureAwait(false);
+        if (signatureFile is not null)
+        {
+            byte[]? signature = null;
+            var unread = "";
+            try
+            {
+                signature = await ReadAsync(signatureFile).ConfigureAwait(false);
+            }
+            catch (IOException failure)
+            {
+                unread = $" ({failure.Message})";
+            }
+            if (_parameters.PublisherKey!.Refusal(version, bytes, signature) is { } refusal)
+                throw new InvalidDataException($"Package {PackageName}: the manifest of version {version} is refused, {refusal}{unread}.");
+        }
+        return PackageManifest.FromJson(System.Text.Encoding.UTF8.GetString(bytes), manifestFile.Origin, downloadsBundles: true);
     }
 
     private string? BuildinVersion() =>

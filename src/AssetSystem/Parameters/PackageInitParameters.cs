@@ -24,6 +24,12 @@ public abstract class DownloadingParameters : PackageInitParameters
 
     public IRemoteAddresses? RemoteAddresses;
 
+    /// <summary>
+    /// When set, a package version counts only when its signature file verifies over the version and the manifest:
+    /// otherwise the manifest is refused before any bundle is fetched. Without it, versions are taken unchecked.
+    /// </summary>
+    public PublisherKey? PublisherKey;
+
     /// <summary>Bundles downloaded at the same time.</summary>
     public int MaxConcurrentDownloads = 4;
 

@@ -28,7 +28,8 @@ internal sealed class World(PlayerLoop loop)
 
     public void Register(GameObject gameObject) => _objects.Add(gameObject);
 
-    public GameObject? FindActive(string name) => _objects.Find(gameObject => gameObject.name == name && gameObject.activeInHierarchy);
+    public GameObject? FindActive(string name) =>
+        _objects.Find(gameObject => gameObject.name == name && !gameObject.IsDestroyed && gameObject.activeInHierarchy);
 
     public void OnComponentAdded(Component component)
     {
@@ -145,11 +146,24 @@ internal sealed class World(PlayerLoop loop)
             _pendingDestroy.Clear();
             foreach (var target in batch) DestroyNow(target);
         }
+        SweepDestroyed();
     }
 
     public void DestroyRoots(Func<GameObject, bool> which)
     {
         foreach (var root in Roots.Where(which).ToArray()) DestroyTree(root);
+        SweepDestroyed();
+    }
+
+    // Destroyed objects and components leave the lists in one pass after a batch, not one search each.
+    private void SweepDestroyed()
+    {
+        _objects.RemoveAll(static gameObject => gameObject.IsDestroyed);
+        _behaviours.RemoveAll(static behaviour => behaviour.IsDestroyed);
+        _pendingStart.RemoveAll(static behaviour => behaviour.IsDestroyed);
+        _cameras.RemoveAll(static camera => camera.IsDestroyed);
+        _drawables.RemoveAll(static drawable => drawable.IsDestroyed);
+        _videoPlayers.RemoveAll(static player => player.IsDestroyed);
     }
 
     private void DestroyNow(Object target)
@@ -172,20 +186,16 @@ internal sealed class World(PlayerLoop loop)
         foreach (var member in tree)
             foreach (var component in member.Components.ToArray()) StopComponent(component);
         foreach (var member in tree)
-            foreach (var component in member.Components.ToArray()) Unregister(component);
+            foreach (var component in member.Components.ToArray()) component.RunDestroy();
         gameObject.transform.DetachFromParent();
-        foreach (var member in tree)
-        {
-            _objects.Remove(member);
-            member.MarkDestroyed();
-        }
+        foreach (var member in tree) member.MarkDestroyed();
     }
 
     private void DestroyComponent(Component component)
     {
         if (component.IsDestroyed) return;
         StopComponent(component);
-        Unregister(component);
+        component.RunDestroy();
         component.gameObject.RemoveComponent(component);
     }
 
@@ -195,18 +205,6 @@ internal sealed class World(PlayerLoop loop)
         behaviour.IsDying = true;
         behaviour.RefreshLive();
         if (behaviour is LifecycleBehaviour scripted) Routines.StopAll(scripted);
-    }
-
-    private void Unregister(Component component)
-    {
-        switch (component)
-        {
-            case LifecycleBehaviour behaviour: _behaviours.Remove(behaviour); _pendingStart.Remove(behaviour); break;
-            case Camera camera: _cameras.Remove(camera); break;
-            case Drawable drawable: _drawables.Remove(drawable); break;
-            case Video.VideoPlayer player: _videoPlayers.Remove(player); break;
-        }
-        component.RunDestroy();
     }
 
     private static void Collect(GameObject gameObject, List<GameObject> tree)

@@ -17,7 +17,8 @@ internal static class SceneBuilder
         catch
         {
             world.ReleaseAwakening([]);
-            world.DestroyRoots(created.Contains);
+            var partial = created.ToHashSet();
+            world.DestroyRoots(partial.Contains);
             throw;
         }
         world.ReleaseAwakening(created.Where(gameObject => gameObject.transform.parent is null));

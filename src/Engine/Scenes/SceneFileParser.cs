@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace GameHost.Engine.Scenes;
 
 /// <summary>Turns the JSON of one scene file into definitions; every failure names the field it is in.</summary>
-internal sealed class SceneFileParser(string file)
+internal sealed class SceneFileParser(string file, Assembly? components)
 {
     private const BindingFlags PublicInstance = BindingFlags.Public | BindingFlags.Instance;
 
@@ -49,7 +49,7 @@ internal sealed class SceneFileParser(string file)
         var typeName = fields.TryGetValue("type", out var typeElement) && typeElement.ValueKind == JsonValueKind.String
             ? typeElement.GetString()!
             : throw Fail($"{at}.type", "must be a text");
-        var type = AssemblyScan.FindType(typeName) ?? throw Fail($"{at}.type", $"no loaded assembly has the type '{typeName}'");
+        var type = components?.GetType(typeName, throwOnError: false) ?? AssemblyScan.FindType(typeName) ?? throw Fail($"{at}.type", $"no loaded assembly has the type '{typeName}'");
         if (!ComponentFactory.CanCreate(type))
             throw Fail($"{at}.type", $"'{typeName}' is not a component type that can be added");
         var values = fields.TryGetValue("fields", out var valuesElement)

@@ -10,8 +10,9 @@ internal static class PreferenceFile
 {
     /// <summary>
     /// Reads every entry that holds one value of its type; an entry that does not (a wrong type, text that is not
-    /// UTF-8, a null) is left out and its key and reason are given in <paramref name="badEntries"/>. A text that
-    /// is no JSON object raises <see cref="JsonException"/> or <see cref="InvalidDataException"/>.
+    /// UTF-8, a null, a value nested too deep) is left out and its key and reason are given in
+    /// <paramref name="badEntries"/>. A text that is no JSON object raises <see cref="JsonException"/> or
+    /// <see cref="InvalidDataException"/>.
     /// </summary>
     public static Dictionary<string, object> Read(byte[] json, out List<string> badEntries)
     {
@@ -20,24 +21,54 @@ internal static class PreferenceFile
         // leave out the entries they land in.
         var repaired = !Utf8.IsValid(text.Span);
         if (repaired) text = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(text.Span));
-        using var document = JsonDocument.Parse(text);
-        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the store is not a JSON object");
         var values = new Dictionary<string, object>();
         badEntries = [];
-        foreach (var entry in document.RootElement.EnumerateObject())
+        foreach (var (key, value, depth) in Entries(text))
         {
             try
             {
-                if (repaired && (entry.Name.Contains('\uFFFD') || entry.Value.GetRawText().Contains('\uFFFD')))
-                    throw new InvalidDataException($"key '{entry.Name}' holds text that is not UTF-8");
-                values[entry.Name] = ReadValue(entry);
+                if (repaired && (key.Contains('\uFFFD') || value.Span.IndexOf("\uFFFD"u8) >= 0))
+                    throw new InvalidDataException($"key '{key}' holds text that is not UTF-8");
+                if (depth > MaxEntryDepth) throw new InvalidDataException($"key '{key}' holds a value nested {depth} levels deep");
+                using var entry = JsonDocument.Parse(value);
+                values[key] = ReadValue(key, entry.RootElement);
             }
             catch (Exception failure) when (failure is InvalidDataException or InvalidOperationException or FormatException)
             {
-                badEntries.Add($"'{entry.Name}': {failure.Message}");
+                badEntries.Add($"'{LogQuote.Escape(key)}': {LogQuote.Escape(failure.Message)}");
             }
         }
         return values;
+    }
+
+    /// <summary>Levels of a typed value below its key: {"int": 5} has two.</summary>
+    private const int MaxEntryDepth = 2;
+
+    /// <summary>
+    /// The top-level entries with the text of each value and how many levels deep it goes. The walk keeps one bit per
+    /// level, so no depth of a value makes the store unreadable or slow to read.
+    /// </summary>
+    private static List<(string Key, ReadOnlyMemory<byte> Value, int Depth)> Entries(ReadOnlyMemory<byte> text)
+    {
+        var entries = new List<(string, ReadOnlyMemory<byte>, int)>();
+        var reader = new Utf8JsonReader(text.Span, new JsonReaderOptions { MaxDepth = int.MaxValue });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new InvalidDataException("the store is not a JSON object");
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = reader.GetString()!;
+            reader.Read();
+            var start = (int)reader.TokenStartIndex;
+            var deepest = reader.CurrentDepth;
+            if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+            {
+                var level = reader.CurrentDepth;
+                while (reader.Read() && reader.CurrentDepth > level) deepest = Math.Max(deepest, reader.CurrentDepth);
+            }
+            entries.Add((key, text[start..(int)reader.BytesConsumed], deepest));
+        }
+        // The closing brace, and nothing after it.
+        while (reader.Read()) { }
+        return entries;
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
@@ -71,16 +102,16 @@ internal static class PreferenceFile
             ? float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : throw new InvalidDataException($"key '{key}' holds no float")
             : value.GetSingle();
 
-    private static object ReadValue(JsonProperty entry)
+    private static object ReadValue(string key, JsonElement value)
     {
-        var typed = entry.Value.ValueKind == JsonValueKind.Object ? entry.Value.EnumerateObject().ToArray() : [];
-        if (typed.Length != 1) throw new InvalidDataException($"key '{entry.Name}' does not hold one typed value");
+        var typed = value.ValueKind == JsonValueKind.Object ? value.EnumerateObject().ToArray() : [];
+        if (typed.Length != 1) throw new InvalidDataException($"key '{key}' does not hold one typed value");
         return typed[0].Name switch
         {
             "int" => typed[0].Value.GetInt32(),
-            "float" => ReadFloat(entry.Name, typed[0].Value),
-            "string" => typed[0].Value.GetString() ?? throw new InvalidDataException($"key '{entry.Name}' holds a null string"),
-            var kind => throw new InvalidDataException($"key '{entry.Name}' has the unknown type '{kind}'"),
+            "float" => ReadFloat(key, typed[0].Value),
+            "string" => typed[0].Value.GetString() ?? throw new InvalidDataException($"key '{key}' holds a null string"),
+            var kind => throw new InvalidDataException($"key '{key}' has the unknown type '{kind}'"),
         };
     }
 }

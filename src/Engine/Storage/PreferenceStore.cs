@@ -13,10 +13,13 @@ public sealed class PreferenceStore
     private const string BadSuffix = ".bad";
     private readonly Dictionary<string, object> _values;
 
+    private readonly WriteFailureLog _saveFailures;
+
     private PreferenceStore(string path, Dictionary<string, object> values)
     {
         Path = path;
         _values = values;
+        _saveFailures = new WriteFailureLog($"Preferences are saved to {path} again");
     }
 
     public string Path { get; }
@@ -99,17 +102,21 @@ public sealed class PreferenceStore
         Saved?.Invoke();
     }
 
-    /// <summary>Saves; a failure is logged and the values stay in memory for a later save.</summary>
+    /// <summary>
+    /// Saves; a failure is logged (once while saves keep failing, and once more when one works again) and the values
+    /// stay in memory for a later save.
+    /// </summary>
     public bool TrySave()
     {
         try
         {
             Save();
+            _saveFailures.Succeeded();
             return true;
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (WriteFailureLog.IsDiskFailure(failure))
         {
-            Debug.LogError($"Preferences could not be saved to {Path}: {failure.Message}");
+            _saveFailures.Failed(() => Debug.LogError($"Preferences could not be saved to {Path}: {failure.Message}"));
             return false;
         }
     }

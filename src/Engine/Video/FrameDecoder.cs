@@ -26,8 +26,9 @@ internal sealed class FrameDecoder : IDisposable
     private readonly int _frameBytes;
     private readonly Thread _thread;
     private DecoderProcess? _process;
-    private volatile string? _error;
-    private volatile bool _finished;
+    private volatile DecoderOutcome _outcome = DecoderOutcome.Running;
+    // Set only by the decoder thread; published with the outcome when it ends.
+    private string? _failure;
     private int _decoded;
 
     /// <param name="from">Seconds into the clip where decoding starts.</param>
@@ -58,11 +59,8 @@ internal sealed class FrameDecoder : IDisposable
         }
     }
 
-    /// <summary>The decoder has read its last frame (or failed).</summary>
-    public bool Finished => _finished;
-
-    /// <summary>Why decoding failed, once it has; none while it goes well.</summary>
-    public string? Error => _error;
+    /// <summary>Running until the decoder has read its last frame or failed; every frame it read is queued by then.</summary>
+    public DecoderOutcome Outcome => _outcome;
 
     public bool TryTake(out byte[] frame) => _ready.TryDequeue(out frame!);
 
@@ -100,7 +98,7 @@ internal sealed class FrameDecoder : IDisposable
         }
         catch (Exception failure) when (failure is IOException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
         {
-            if (!_cancel.IsCancellationRequested) _error = $"the decoder's output could not be read ({failure.Message})";
+            if (!_cancel.IsCancellationRequested) _failure = $"the decoder's output could not be read ({failure.Message})";
         }
         finally
         {
@@ -109,7 +107,7 @@ internal sealed class FrameDecoder : IDisposable
                 _process?.Dispose();
                 _process = null;
             }
-            _finished = true;
+            _outcome = _failure is null ? DecoderOutcome.Ended : DecoderOutcome.Failed(_failure);
         }
     }
 
@@ -122,7 +120,7 @@ internal sealed class FrameDecoder : IDisposable
         }
         catch (ExecutableMissingException missing)
         {
-            _error = $"{missing.Message} (install the Debian package ffmpeg or set the ffmpeg path)";
+            _failure = $"{missing.Message} (install the Debian package ffmpeg or set the ffmpeg path)";
             return null;
         }
         lock (_lock)
@@ -152,11 +150,11 @@ internal sealed class FrameDecoder : IDisposable
 
     private void CheckExit(DecoderProcess process)
     {
-        if (!process.WaitForExit(ExitTimeout)) _error = "the decoder did not end after its last frame";
+        if (!process.WaitForExit(ExitTimeout)) _failure = "the decoder did not end after its last frame";
         else if (process.ExitCode != 0)
-            _error = DecodedCount == 0
+            _failure = DecodedCount == 0
                 ? $"ffmpeg could not decode it ({process.LastErrorLine})"
                 : $"the decoder ended before the clip did (exit code {process.ExitCode}: {process.LastErrorLine})";
-        else if (DecodedCount == 0) _error = "ffmpeg found no frame in it";
+        else if (DecodedCount == 0) _failure = "ffmpeg found no frame in it";
     }
 }

@@ -105,7 +105,9 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
         var frames = _frames!;
-        if (frames.Error is { } error)
+        // Read once: a decoder that fails between two reads must not look like a clip that ended.
+        var outcome = frames.Outcome;
+        if (outcome.Error is { } error)
         {
             Fail(error);
             return;
@@ -113,22 +115,22 @@ public sealed class VideoPlayer : Behaviour
         // The clock starts with the first frame shown.
         if (!_started)
         {
-            if (!TryStart(frames)) return;
+            if (!TryStart(frames, outcome.Finished)) return;
         }
         else if (!_waitingForFrame)
         {
             _time += unscaledDelta;
         }
-        ShowDueFrame(frames);
+        ShowDueFrame(frames, outcome.Finished);
         if (!isPlaying) return;
         KeepSoundWithPicture();
-        if (frames.Finished && frames.ReadyCount == 0 && _time - _startOffset >= frames.DecodedCount / FrameRate) ReachEnd();
+        if (outcome.Finished && frames.ReadyCount == 0 && _time - _startOffset >= frames.DecodedCount / FrameRate) ReachEnd();
     }
 
-    private bool TryStart(FrameDecoder frames)
+    private bool TryStart(FrameDecoder frames, bool finished)
     {
-        if (CheckStall(frames)) return false;
-        if (frames.ReadyCount == 0 && !frames.Finished) return false;
+        if (CheckStall(finished)) return false;
+        if (frames.ReadyCount == 0 && !finished) return false;
         if (_sound is { Result.IsCompleted: false }) return false;
         _started = true;
         if (_sound?.Result.Result is { } sound) (_soundChannel ??= gameObject.World.Loop.Audio.CreateChannel()).Play(sound, 1, false);
@@ -151,7 +153,7 @@ public sealed class VideoPlayer : Behaviour
     }
 
     // Every frame that is due is taken; only the latest of them is written into the texture.
-    private void ShowDueFrame(FrameDecoder frames)
+    private void ShowDueFrame(FrameDecoder frames, bool finished)
     {
         var rate = FrameRate;
         var due = (long)Math.Floor((_time - _startOffset) * rate + 1e-9);
@@ -165,11 +167,11 @@ public sealed class VideoPlayer : Behaviour
         }
         if (latest is not null) frames.GiveBack(Show(latest));
         // The decoder is behind: the clock holds where the next frame is due until it arrives.
-        _waitingForFrame = _shownFrame < due && !frames.Finished;
+        _waitingForFrame = _shownFrame < due && !finished;
         if (_waitingForFrame)
         {
             _time = _startOffset + (_shownFrame + 1) / rate;
-            CheckStall(frames);
+            CheckStall(finished);
         }
     }
 
@@ -182,10 +184,10 @@ public sealed class VideoPlayer : Behaviour
         return frame;
     }
 
-    private bool CheckStall(FrameDecoder frames)
+    private bool CheckStall(bool finished)
     {
         var limit = gameObject.World.Loop.Options.VideoDecoderTimeout;
-        if (frames.Finished || _sinceLastFrame.Elapsed < limit) return false;
+        if (finished || _sinceLastFrame.Elapsed < limit) return false;
         Fail($"the decoder sent no frame for {limit.TotalSeconds:0.###} s");
         return true;
     }

@@ -23,6 +23,7 @@ public partial class AppStart
         Directory.CreateDirectory(PathUtils.GetSandBoxPath(""));
         AssetManager.Initialize();
         AssetManager.SetFrameTimeSlice(OperationTimeSliceMs);
+        WarnOfUnauthenticatedDownloads();
         yield return InitAssetPackage(DefaultPackageName);
         var package = AssetManager.TryGetPackage(DefaultPackageName);
         if (package is not null) AssetManager.SetDefaultPackage(package);

@@ -18,7 +18,7 @@ public partial class SDKPlugin
             if (callback is null) return;
             var answer = result == AdResult.REWARD ? 0 : 1;
             MainThreadActionQueue.Add(() => callback(answer));
-        });
+        }, callback);
 
     /// <summary>The attribution SDK's device id, as the publisher SDK delivers it.</summary>
     public void DoGetAdjustId(Action<string>? callback) =>

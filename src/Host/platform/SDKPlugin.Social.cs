@@ -47,7 +47,7 @@ public partial class SDKPlugin
     /// <summary>Logs in with the read permissions; the result reaches <paramref name="callback"/> in the SDK's completion.</summary>
     public void FacebookLogin(Action<int, string>? callback)
     {
-        if (!CheckFacebookInit(() => FacebookLogin(callback))) return;
+        if (!ReadyOrRetrying(() => FacebookLogin(callback))) return;
         var sdk = SocialSdk.Current;
         sdk.LogIn(ReadPermissions, result =>
         {
@@ -59,7 +59,7 @@ public partial class SDKPlugin
     /// <summary>Shares the link <paramref name="url"/> (an absolute URI) with a title and a description.</summary>
     public void FacebookShare(string url, string title, string msg, Action<int, string>? callback)
     {
-        if (!CheckFacebookInit(() => FacebookShare(url, title, msg, callback))) return;
+        if (!ReadyOrRetrying(() => FacebookShare(url, title, msg, callback))) return;
         SocialSdk.Current.ShareWebLink(new Uri(url, UriKind.Absolute), title, msg, null, result =>
         {
             if (!result.Cancelled && string.IsNullOrEmpty(result.Error)) callback?.Invoke(0, "");
@@ -69,9 +69,12 @@ public partial class SDKPlugin
 
     public void FacebookEvent(string logEvent)
     {
-        if (!CheckFacebookInit(() => FacebookEvent(logEvent))) return;
+        if (!ReadyOrRetrying(() => FacebookEvent(logEvent))) return;
         SocialSdk.Current.RecordEvent(logEvent, null, null);
     }
+
+    // Where the platform has no social SDK there is nothing to wait for: the call goes to it and answers its failure.
+    private bool ReadyOrRetrying(Action retry) => !SocialSdk.Current.IsOffered || CheckFacebookInit(retry);
 
     /// <summary>Process start as far as the cap is concerned.</summary>
     internal static void ResetFacebookInitCount() => _fbInitTimes = 0;

@@ -1,13 +1,23 @@
+using GameHost.Engine;
+using GameHost.Scripting;
+
 namespace Quillon.Vantor;
 
 /// <summary>
 /// The callables waiting for the SDK's result messages, by the identifier sent with each request, and
-/// the one-shot categories that group the identifiers of one kind of request. Main thread only.
+/// the one-shot categories that group the identifiers of one kind of request. When a script environment
+/// closes, the entries that would run its script functions are dropped, and a result that arrives for one
+/// of them later is ignored. Main thread only.
 /// </summary>
 public static class Actions
 {
     internal static readonly Dictionary<string, FlattenAction> actions = [];
     internal static readonly Dictionary<string, List<string>> oneshotActionIds = [];
+
+    // Identifiers whose entries were dropped with their script environment and whose result has not come.
+    internal static readonly HashSet<string> droppedIds = [];
+
+    static Actions() => LuaEnv.Closing += DropWaitingOf;
 
     /// <summary>Stores the callable under a new random identifier and returns it.</summary>
     public static string _AddAction(FlattenAction action)
@@ -27,6 +37,11 @@ public static class Actions
     public static void _Result(string result)
     {
         var payload = CallbackPayload.FromJson(result);
+        if (payload.identifier is { } id && droppedIds.Remove(id))
+        {
+            Debug.Log($"The SDK answered the request {id}, whose callback was dropped when its script environment closed: the answer is ignored");
+            return;
+        }
         PopActionFromPayload(payload)?.CallOk(payload.value!);
         RemoveInvalidCallbacks(payload);
     }
@@ -45,5 +60,19 @@ public static class Actions
             oneshotActionIds.Remove(category);
             return;
         }
+    }
+
+    // Nothing could answer these callbacks into the closing environment any more; they would only keep it open.
+    private static void DropWaitingOf(LuaEnv env)
+    {
+        var closing = actions.Where(entry => LuaEnv.EnvironmentOf(entry.Value.callable) == env).ToList();
+        if (closing.Count == 0) return;
+        foreach (var (id, action) in closing)
+        {
+            actions.Remove(id);
+            droppedIds.Add(id);
+            env.ReleaseCallable(action.callable);
+        }
+        Debug.Log($"Dropped the SDK callbacks still waiting in the closing script environment: {closing.Count}");
     }
 }

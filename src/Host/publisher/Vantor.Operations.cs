@@ -28,10 +28,13 @@ public partial class Vantor
     public bool HasAd(AdType type) => NativeInterface.Query("hasAd", false, type.ToString());
 
     /// <summary>Only video and interstitial ads answer their callback; for other types, or without a callback, the identifier is empty.</summary>
-    public void ShowAd(AdType type, Action<AdResult>? callback = null)
+    public void ShowAd(AdType type, Action<AdResult>? callback = null) => ShowAd(type, callback, callback);
+
+    /// <summary>As <see cref="ShowAd(AdType, Action{AdResult})"/>, for a callback that stands for <paramref name="callable"/>.</summary>
+    internal void ShowAd(AdType type, Action<AdResult>? callback, Delegate? callable)
     {
         var id = type is AdType.VIDEO or AdType.INTERSTITIAL && callback is not null
-            ? Register(FlattenAction.EnumFlatten(callback), type.ToString())
+            ? Register(FlattenAction.EnumFlatten(callback).Wrapping(callable), type.ToString())
             : "";
         NativeInterface.CallWith("showAd", type.ToString(), id);
     }

@@ -1,4 +1,5 @@
 using GameHost.Engine;
+using GameHost.Scripting;
 
 namespace Quillon.Vantor;
 
@@ -9,11 +10,30 @@ public partial class Vantor
     private bool isAutoCollectException = true;
     private string lastErrorMessage = "";
 
-    /// <summary>Keeps the action for the end of the launch flow; once it has ended, or in the editor, runs it at once.</summary>
+    static Vantor() => LuaEnv.Closing += env => Stored?.DropLaunchCompleteActionOf(env);
+
+    /// <summary>
+    /// Keeps the action for the end of the launch flow; once it has ended, in the editor, or where there is no
+    /// Java side to end it, runs it at once.
+    /// </summary>
     public void SetOnLaunchCompleteAction(Action onLaunchComplete)
     {
-        if (!isLaunchComplete && !Application.isEditor) launchCompleteAction = onLaunchComplete;
-        else onLaunchComplete?.Invoke();
+        if (!isLaunchComplete && !Application.isEditor && NativeInterface.CheckCallable())
+        {
+            launchCompleteAction = onLaunchComplete;
+            return;
+        }
+        if (!isLaunchComplete && !Application.isEditor) Debug.Log("There is no launch flow on this platform: the launch-complete action runs at once");
+        onLaunchComplete?.Invoke();
+    }
+
+    // A stored action of a closing script environment could only keep it open.
+    private void DropLaunchCompleteActionOf(LuaEnv env)
+    {
+        if (LuaEnv.EnvironmentOf(launchCompleteAction) != env) return;
+        env.ReleaseCallable(launchCompleteAction);
+        launchCompleteAction = null;
+        Debug.Log("Dropped the launch-complete action of the closing script environment");
     }
 
     public void SetAutoCollectException(bool enable) => isAutoCollectException = enable;

@@ -13,6 +13,9 @@ public static partial class LuaHelper
     private static readonly ICryptoTransform _encryptor = _rij.CreateEncryptor();
     private static readonly ICryptoTransform _decryptor = _rij.CreateDecryptor();
 
+    /// <summary>While saves keep failing on the disk, only the first failure is logged, and then the first save that works.</summary>
+    private static readonly WriteFailureLog s_saveFailures = new("Save data works again");
+
     /// <summary>Encrypts the payload into the "_tmp" file, checks it, and replaces the real file with a copy of it.</summary>
     public static void SaveData(string fileName, byte[]? bytes)
     {
@@ -29,7 +32,7 @@ public static partial class LuaHelper
             SaveFileWriter.WriteDurably(tmpPath, encrypted);
             if (new FileInfo(tmpPath).Length != encrypted.Length)
             {
-                Debug.LogError("Write file failed, Length != writeBytes.Length");
+                s_saveFailures.Failed(() => Debug.LogError("Write file failed, Length != writeBytes.Length"));
                 return;
             }
             try
@@ -38,8 +41,14 @@ public static partial class LuaHelper
             }
             catch (Exception failure)
             {
-                Debug.LogError("Copy tmp to real failed: " + failure.Message);
+                s_saveFailures.Failed(() => Debug.LogError("Copy tmp to real failed: " + failure.Message));
+                return;
             }
+            s_saveFailures.Succeeded();
+        }
+        catch (Exception failure) when (WriteFailureLog.IsDiskFailure(failure))
+        {
+            s_saveFailures.Failed(() => Debug.LogError("Save data failed: " + failure.Message));
         }
         catch (Exception failure)
         {

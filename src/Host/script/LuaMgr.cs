@@ -114,10 +114,6 @@ public class LuaMgr
 
     private void OpenLib()
     {
-        var env = Env!;
-        env.AddBuiltinModule("cjson", CjsonModule.Open);
-        env.AddBuiltinModule("pb", PbModule.Open);
-        env.AddBuiltinModule("fastlz", FastLzModule.Open);
-        env.AddBuiltinModule("cjson.safe", CjsonModule.OpenSafe);
+        foreach (var (name, opener) in BuiltinModules.All) Env!.AddBuiltinModule(name, opener);
     }
 }

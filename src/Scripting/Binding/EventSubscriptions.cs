@@ -27,8 +27,8 @@ internal sealed class EventSubscriptions(LuaEnv env)
         var top = env.BeginAccess();
         try
         {
-            first.Push(env.Handle);
-            second.Push(env.Handle);
+            first.Push(env, env.Handle);
+            second.Push(env, env.Handle);
             return LuaNative.lua_rawequal(env.Handle, -1, -2) != 0;
         }
         finally

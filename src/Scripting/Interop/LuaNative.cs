@@ -145,6 +145,14 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_getinfo(IntPtr l, byte* what, DebugRecord* record);
 
+    private const int GcIsRunning = 9;
+
+    [LibraryImport(Library, EntryPoint = "lua_gc"), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial int GcQuery(IntPtr l, int what);
+
+    /// <summary>Whether the state runs a finalizer (Lua refuses every collector request then); reads a flag only.</summary>
+    public static bool IsRunningFinalizer(IntPtr l) => GcQuery(l, GcIsRunning) == -1;
+
     /// <summary>The allocator function of the state; its user data goes to <paramref name="userData"/>.</summary>
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr lua_getallocf(IntPtr l, IntPtr* userData);
@@ -159,6 +167,10 @@ internal static unsafe partial class LuaNative
 
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_checkstack(IntPtr l, int n);
+
+    /// <summary>Converts the number at <paramref name="index"/> in place to a string, as Lua writes numbers.</summary>
+    [LibraryImport(Library, EntryPoint = "lua_tolstring"), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial byte* ConvertToString(IntPtr l, int index, nuint* length);
 
     [LibraryImport(Library), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_rawset(IntPtr l, int index);

@@ -87,8 +87,23 @@ internal static unsafe class LuaStack
         }
     }
 
-    public static string DescribeTop(IntPtr l) =>
-        LuaNative.lua_type(l, -1) == LuaNative.TypeString ? ReadString(l, -1) : "(error object is not a string)";
+    /// <summary>The text of an error value: a string as it is, a number as Lua writes it, any other value by its type.</summary>
+    public static string Describe(IntPtr l, int index)
+    {
+        switch (LuaNative.lua_type(l, index))
+        {
+            case LuaNative.TypeString:
+                return ReadString(l, index);
+            case LuaNative.TypeNumber:
+                LuaNative.lua_pushvalue(l, index);
+                nuint length;
+                var text = Encoding.UTF8.GetString(LuaNative.ConvertToString(l, -1, &length), checked((int)length));
+                LuaNative.Pop(l);
+                return text;
+            default:
+                return $"(error object is a {ArgumentTypeName(l, index)} value)";
+        }
+    }
 
     /// <summary>The type name Lua's argument errors give the value at <paramref name="index"/>.</summary>
     public static string ArgumentTypeName(IntPtr l, int index)

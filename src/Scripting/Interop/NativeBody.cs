@@ -17,6 +17,8 @@ internal static unsafe class NativeClosures
 {
     private const string BodyMetatable = "gamehost.native.body";
 
+    private const string UnreportableFailure = "native function failed, and its error could not be reported";
+
     // Marks the userdata that hold a body, so a closure whose upvalue a script replaced is refused.
     private static readonly IntPtr BodyTag = Marshal.AllocHGlobal(1);
 
@@ -91,16 +93,15 @@ internal static unsafe class NativeClosures
         // debug.setupvalue can put any value in the upvalue; only a live body block is trusted.
         var block = BlockAt(l, LuaNative.UpValueIndex(1));
         if (block == null) return Fail(l, "native function has no body (its upvalue was replaced)");
-        // While the state closes, a script finalizer may call a closure whose body was already freed.
-        if (block->Body == IntPtr.Zero) return Fail(l, "native function called after its environment closed");
-        var outer = ScriptThread.EnterHost();
+        if (block->Body == IntPtr.Zero) return Fail(l, FinalizedBodyMessage());
+        var outer = ScriptThread.EnterHost(l);
         try
         {
             return Unsafe.As<NativeBody>(GCHandle.FromIntPtr(block->Body).Target!).Call(l);
         }
         catch (Exception exception)
         {
-            return Fail(l, ErrorText.Of(exception));
+            return Fail(l, exception);
         }
         finally
         {
@@ -109,16 +110,44 @@ internal static unsafe class NativeClosures
     }
 
     /// <summary>
+    /// Leaves the error of <paramref name="exception"/> for the C entry function to raise: a script
+    /// error of this environment that passed through the native call as its value, unchanged; any
+    /// other failure as its text.
+    /// </summary>
+    private static int Fail(IntPtr l, Exception exception)
+    {
+        string message;
+        try
+        {
+            if (exception is LuaScriptException { Origin: { } origin } error && origin.PushRaised(error, l)) return NativeEntry.Failed;
+            message = ErrorText.Bounded(ErrorText.Of(exception));
+        }
+        catch
+        {
+            message = UnreportableFailure;
+        }
+        return Fail(l, message);
+    }
+
+    /// <summary>
     /// Leaves the error for the C entry function to raise, prefixed as <c>luaL_error</c> prefixes it:
     /// with the file and line of the calling Lua function. Pushed as host code, past any memory limit.
+    /// Never throws: nothing may escape the managed entry.
     /// </summary>
     private static int Fail(IntPtr l, string message)
     {
-        var outer = ScriptThread.EnterHost();
+        var outer = ScriptThread.EnterHost(l);
         try
         {
             if (LuaNative.lua_checkstack(l, 1) == 0) LuaNative.lua_settop(l, 0);
-            LuaStack.PushMessage(l, CallerPosition(l) + message);
+            try
+            {
+                LuaStack.PushMessage(l, CallerPosition(l) + message);
+            }
+            catch
+            {
+                LuaStack.PushMessage(l, UnreportableFailure);
+            }
             return NativeEntry.Failed;
         }
         finally
@@ -126,6 +155,14 @@ internal static unsafe class NativeClosures
             ScriptThread.LeaveHost(outer);
         }
     }
+
+    // While the state closes, a script finalizer may call a closure whose body was already freed;
+    // otherwise the body's finalizer ran early: a finalizer's call came after it in one collection,
+    // or a script reached it through the debug library.
+    private static string FinalizedBodyMessage() =>
+        closesRunning > 0
+            ? "native function called after its environment closed"
+            : "native function called after its body was finalized";
 
     private static string CallerPosition(IntPtr l)
     {

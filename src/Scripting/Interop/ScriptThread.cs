@@ -6,22 +6,43 @@ namespace GameHost.Scripting.Interop;
 /// Whether the current thread runs script code or host code, for the memory limit, which binds
 /// script code only: host code never meets a refused allocation, so no Lua error can unwind a
 /// managed frame. Host code is marked only once some environment has a limit.
+/// A script finalizer is script code, also when host code started the collection that runs it; host
+/// code called by a finalizer marks which limited state's finalizer it runs in.
 /// </summary>
 internal static class ScriptThread
 {
     public const string TooDeepMessage = "C stack overflow (native calls nested too deeply for this thread's stack)";
 
-    /// <summary>Returned by <see cref="EnterHost"/> when nothing was marked.</summary>
-    public const int NothingMarked = -1;
-
     private static bool anyLimit;
 
     [ThreadStatic] private static bool inScript;
 
+    // The memory account of the limited state whose finalizer the host code on this thread runs in.
+    [ThreadStatic] private static IntPtr finalizerHost;
+
+    /// <summary>What a native call found on entry, restored when it returns.</summary>
+    public readonly struct HostEntry(bool outerInScript, IntPtr outerFinalizerHost)
+    {
+        public readonly bool Marked = true;
+        public readonly bool OuterInScript = outerInScript;
+        public readonly IntPtr OuterFinalizerHost = outerFinalizerHost;
+    }
+
     /// <summary>Script code runs: a limited allocator may refuse it.</summary>
     public static bool InScript => inScript;
 
-    public static void LimitInstalled() => anyLimit = true;
+    /// <summary>
+    /// Called as host code installs a limit. Native calls entered before any limit existed left
+    /// the mark as it was, so this thread may still be marked as running script code: mark it host.
+    /// </summary>
+    public static void LimitInstalled()
+    {
+        anyLimit = true;
+        inScript = false;
+    }
+
+    /// <summary>Whether the running code is host code inside the finalizer of the state with <paramref name="account"/>.</summary>
+    public static bool IsHostInFinalizerOf(IntPtr account) => finalizerHost == account;
 
     /// <summary>
     /// Bounds script → native → script recursion by the thread's own stack: throws unless it has room
@@ -45,19 +66,24 @@ internal static class ScriptThread
     /// <summary>Marks the start of host code from outside any script call; nothing to restore.</summary>
     public static void MarkHost() => inScript = false;
 
-    /// <summary>Marks the start of a native function called by a script; returns what ran before, for <see cref="LeaveHost"/>.</summary>
+    /// <summary>Marks the start of a native function called on <paramref name="l"/>; returns what ran before, for <see cref="LeaveHost"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int EnterHost()
-    {
-        if (!anyLimit) return NothingMarked;
-        var outer = inScript ? 1 : 0;
-        inScript = false;
-        return outer;
-    }
+    public static HostEntry EnterHost(IntPtr l) => anyLimit ? MarkNativeCall(l) : default;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void LeaveHost(int outer)
+    public static void LeaveHost(in HostEntry entry)
     {
-        if (outer != NothingMarked) inScript = outer != 0;
+        if (!entry.Marked) return;
+        inScript = entry.OuterInScript;
+        finalizerHost = entry.OuterFinalizerHost;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static HostEntry MarkNativeCall(IntPtr l)
+    {
+        var entry = new HostEntry(inScript, finalizerHost);
+        inScript = false;
+        if (MemoryLimit.FinalizingAccount(l) is var account && account != IntPtr.Zero) finalizerHost = account;
+        return entry;
     }
 }

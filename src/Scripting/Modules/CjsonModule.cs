@@ -25,20 +25,27 @@ public static class CjsonModule
         var config = new CjsonConfig();
         var encoder = new JsonEncoder(config);
         var decoder = new JsonDecoder(config);
-        LuaStack.EnsureStack(lua.Handle, 4);
-        lua.CreateTable(0, 16);
-        var table = lua.GetTop();
+        var l = lua.Handle;
+        LuaStack.EnsureStack(l, 4);
+        LuaNative.lua_createtable(l, 0, 16);
+        var table = LuaNative.lua_gettop(l);
         NativeFunctions.SetField(lua, table, "encode", safe ? Protect(encoder.Encode) : encoder.Encode);
         NativeFunctions.SetField(lua, table, "decode", safe ? Protect(decoder.Decode) : decoder.Decode);
         CjsonSettings.Register(lua, table, config);
         NativeFunctions.SetField(lua, table, "new", safe ? OpenSafe : Open);
-        lua.PushLightUserData(IntPtr.Zero);
-        lua.SetField(table, "null");
-        lua.PushString(Name);
-        lua.SetField(table, "_NAME");
-        lua.PushString(Version);
-        lua.SetField(table, "_VERSION");
+        LuaStack.PushString(l, "null");
+        LuaNative.lua_pushlightuserdata(l, IntPtr.Zero);
+        LuaNative.lua_rawset(l, table);
+        SetString(l, table, "_NAME", Name);
+        SetString(l, table, "_VERSION", Version);
         return 1;
+    }
+
+    private static void SetString(IntPtr l, int table, string key, string value)
+    {
+        LuaStack.PushString(l, key);
+        LuaStack.PushString(l, value);
+        LuaNative.lua_rawset(l, table);
     }
 
     /// <summary>A conversion whose failures (not its argument count) come back as nil and the error text.</summary>

@@ -12,6 +12,8 @@ namespace GameHost.Scripting.Modules;
 /// </summary>
 public static class FastLzModule
 {
+    public const string Name = "fastlz";
+
     public const long DefaultMaxSize = 64L << 20;
     private const int LevelTwoFrom = 65536;
 
@@ -28,9 +30,9 @@ public static class FastLzModule
     private static int Compress(Lua lua)
     {
         var l = lua.Handle;
-        var data = Arguments.CheckBytes(lua, 1, "compress");
-        var level = Arguments.OptInteger(l, 2, "compress", data.Length < LevelTwoFrom ? 1 : 2);
-        if (level is not (1 or 2)) throw Arguments.Error(2, "compress", "level must be 1 or 2");
+        var data = Arguments.CheckBytes(lua, 1);
+        var level = Arguments.OptInteger(l, 2, data.Length < LevelTwoFrom ? 1 : 2);
+        if (level is not (1 or 2)) throw Arguments.Error(l, 2, "level must be 1 or 2");
         var output = ArrayPool<byte>.Shared.Rent(FastLzCompressor.MaxCompressedLength(data.Length));
         try
         {
@@ -46,9 +48,9 @@ public static class FastLzModule
     private static int Decompress(Lua lua)
     {
         var l = lua.Handle;
-        var block = Arguments.CheckBytes(lua, 1, "decompress");
-        var maxSize = Arguments.OptInteger(l, 2, "decompress", DefaultMaxSize);
-        if (maxSize < 0) throw Arguments.Error(2, "decompress", "maxsize must not be negative");
+        var block = Arguments.CheckBytes(lua, 1);
+        var maxSize = Arguments.OptInteger(l, 2, DefaultMaxSize);
+        if (maxSize < 0) throw Arguments.Error(l, 2, "maxsize must not be negative");
         FastLzDecompressor.Decompress(block, maxSize, static (data, state) => LuaStack.PushBytes(state, data), l);
         return 1;
     }

@@ -12,6 +12,8 @@ namespace GameHost.Scripting.Modules;
 /// </summary>
 public static class PbModule
 {
+    public const string Name = "pb";
+
     public static int Open(Lua lua)
     {
         var l = lua.Handle;
@@ -37,13 +39,13 @@ public static class PbModule
 
     private static int Load(Lua lua, PbState state)
     {
-        var data = Arguments.CheckBytes(lua, 1, "load").ToArray();
+        var data = PbState.CheckSlice(lua, 1).ToArray();
         return PushLoadResult(lua.Handle, state.Schema.Load(data));
     }
 
     private static int LoadFile(Lua lua, PbState state)
     {
-        var path = Arguments.CheckText(lua, 1, "loadfile");
+        var path = Arguments.CheckText(lua, 1);
         byte[] data;
         try
         {
@@ -71,8 +73,8 @@ public static class PbModule
         var l = lua.Handle;
         if (!ScriptValues.IsNil(l, 2))
         {
-            var type = PbSchema.FullName(Arguments.CheckText(lua, 1, "clear"));
-            state.Schema.RemoveField(type, Arguments.CheckText(lua, 2, "clear"));
+            var type = PbState.CheckTypeName(lua);
+            state.Schema.RemoveField(type, PbState.CheckSliceText(lua, 2));
             if (state.Schema.Message(type) is { DefaultsReplaced: false })
             {
                 LuaNative.lua_pushnil(l);
@@ -83,7 +85,7 @@ public static class PbModule
         }
         var names = ScriptValues.IsNil(l, 1)
             ? state.Schema.Names.ToArray()
-            : [PbSchema.FullName(Arguments.CheckText(lua, 1, "clear"))];
+            : [PbState.CheckTypeName(lua)];
         LuaNative.lua_pushnil(l);
         foreach (var name in names)
         {
@@ -98,19 +100,26 @@ public static class PbModule
     private static int Encode(Lua lua, PbState state, PbEncoder encoder)
     {
         var l = lua.Handle;
-        var type = state.CheckMessageArgument(lua, "encode");
-        if (LuaNative.lua_type(l, 2) != LuaNative.TypeTable) throw Arguments.TypeError(l, 2, "encode", "table");
-        encoder.Encode(l, 2, type);
+        var type = state.CheckMessageArgument(lua);
+        if (LuaNative.lua_type(l, 2) != LuaNative.TypeTable) throw Arguments.TypeError(l, 2, "table");
+        try
+        {
+            encoder.Encode(l, 2, type);
+        }
+        catch (ModuleException error)
+        {
+            throw Arguments.Error(l, 2, error.Message);
+        }
         return 1;
     }
 
     private static int Decode(Lua lua, PbState state, PbDecoder decoder)
     {
         var l = lua.Handle;
-        var type = state.CheckMessageArgument(lua, "decode");
-        var data = ScriptValues.IsNil(l, 2) ? [] : Arguments.CheckBytes(lua, 2, "decode");
+        var type = state.CheckMessageArgument(lua);
+        var data = ScriptValues.IsNil(l, 2) ? [] : PbState.CheckSlice(lua, 2);
         var targetType = LuaNative.lua_type(l, 3);
-        if (targetType > LuaNative.TypeNil && targetType != LuaNative.TypeTable) throw Arguments.TypeError(l, 3, "decode", "table");
+        if (targetType > LuaNative.TypeNil && targetType != LuaNative.TypeTable) throw Arguments.TypeError(l, 3, "table");
         LuaNative.lua_settop(l, 3);
         if (targetType != LuaNative.TypeTable)
         {
@@ -121,7 +130,7 @@ public static class PbModule
         try
         {
             data.CopyTo(buffer);
-            decoder.Decode(l, type, buffer, data.Length);
+            decoder.Decode(l, type, buffer, data.Length, callersTable: targetType == LuaNative.TypeTable);
         }
         finally
         {
@@ -137,8 +146,8 @@ public static class PbModule
     private static int Defaults(Lua lua, PbState state, PbDefaults defaults)
     {
         var l = lua.Handle;
-        var listKey = LuaNative.lua_type(l, 1) == LuaNative.TypeString ? PbDefaults.ListKey(Arguments.CheckText(lua, 1, "defaults")) : null;
-        var type = listKey is null ? state.CheckMessageArgument(lua, "defaults") : null;
+        var listKey = PbDefaults.ListKey(PbState.CheckSliceText(lua, 1));
+        var type = listKey is null ? state.Schema.Message(PbState.CheckTypeName(lua)) ?? throw PbState.TypeNotFound(lua) : null;
         if (LuaNative.lua_gettop(l) < 2)
         {
             if (type is null) defaults.PushListMetatable(l, listKey!);
@@ -146,7 +155,7 @@ public static class PbModule
             return 1;
         }
         var replacement = LuaNative.lua_type(l, 2);
-        if (replacement != LuaNative.TypeNil && replacement != LuaNative.TypeTable) throw Arguments.TypeError(l, 2, "defaults", "table");
+        if (replacement != LuaNative.TypeNil && replacement != LuaNative.TypeTable) throw Arguments.TypeError(l, 2, "table");
         if (type is null)
         {
             LuaNative.lua_rawgeti(l, PbState.RegistryIndex, state.DefaultsRef);
@@ -166,7 +175,7 @@ public static class PbModule
     private static int Hook(Lua lua, PbState state)
     {
         var l = lua.Handle;
-        var (name, nameBytes) = state.CheckTypeArgument(lua, "hook") switch
+        var (name, nameBytes) = (state.TypeArgument(lua) ?? throw PbState.TypeNotFound(lua)) switch
         {
             PbMessageType message => (message.FullName, message.FullNameBytes),
             var enumType => (((PbEnumType)enumType).FullName, ((PbEnumType)enumType).FullNameBytes),
@@ -174,15 +183,15 @@ public static class PbModule
         PbState.PushEntry(l, state.HooksRef, nameBytes);
         if (LuaNative.lua_gettop(l) < 3) return 1;
         var hook = LuaNative.lua_type(l, 2);
-        if (hook != LuaNative.TypeNil && hook != LuaNative.TypeFunction) throw Arguments.TypeError(l, 2, "hook", "function");
+        if (hook != LuaNative.TypeNil && hook != LuaNative.TypeFunction) throw Arguments.TypeError(l, 2, "function");
         PbState.SetEntry(l, state.HooksRef, name, 2);
         return 1;
     }
 
     private static int Option(Lua lua, PbState state)
     {
-        var option = Arguments.CheckText(lua, 1, "option");
-        if (!state.Options.Set(option)) throw Arguments.Error(1, "option", $"invalid option '{option}'");
+        var option = Arguments.CheckText(lua, 1);
+        if (!state.Options.Set(option)) throw Arguments.Error(lua.Handle, 1, $"invalid option '{option}'");
         return 0;
     }
 

@@ -140,7 +140,7 @@ internal static unsafe class ScriptValues
             case float number: lua_pushnumber(l, number); break;
             case double number: lua_pushnumber(l, number); break;
             case byte[] bytes: LuaStack.PushBytes(l, bytes); break;
-            case LuaHandle handle: handle.Push(l); break;
+            case LuaHandle handle: handle.Push(env, l); break;
             case Enum enumeration: lua_pushinteger(l, Convert.ToInt64(enumeration)); break;
             case sbyte or byte or short or ushort or uint or char: lua_pushinteger(l, Convert.ToInt64(value)); break;
             case ulong number: lua_pushinteger(l, unchecked((long)number)); break;

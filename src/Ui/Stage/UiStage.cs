@@ -102,11 +102,12 @@ public sealed class UiStage : LifecycleBehaviour
         var delta = Time.unscaledDeltaTime;
         time += delta;
         var context = UiContext.Current;
-        Guarded(ProcessPointer);
-        Guarded(ProcessKeyboard);
+        // A handler that fails is logged; the stage goes on with the next frame's input.
+        EngineGuard.Run(this, static stage => stage.ProcessPointer());
+        EngineGuard.Run(this, static stage => stage.ProcessKeyboard());
         context.Timers.Tick(delta);
         context.Tweens.Tick(delta);
-        Guarded(() => root.Tick(delta));
+        EngineGuard.Run((root, delta), static tick => tick.root.Tick(tick.delta));
     }
 
     private static UiStage Create()
@@ -189,19 +190,6 @@ public sealed class UiStage : LifecycleBehaviour
         if (focus is not UiInput field || !field.onStage) return;
         var input = _loop.Input;
         field.ApplyKeyboard(input.typedText, input.WasKeyPressed);
-    }
-
-    // A handler that fails is logged; the stage goes on with the next frame's input.
-    private static void Guarded(Action step)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception failure)
-        {
-            Debug.LogException(failure);
-        }
     }
 
     private static bool IsWithin(UiObject? inner, UiObject outer)

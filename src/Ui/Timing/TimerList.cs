@@ -31,14 +31,7 @@ internal sealed class TimerList
             if (entry.Elapsed < entry.Interval) continue;
             entry.Elapsed = entry.Interval > 0 ? entry.Elapsed % entry.Interval : 0;
             if (entry.Repeat > 0 && --entry.Repeat == 0) entry.Removed = true;
-            try
-            {
-                entry.Callback(entry.Param);
-            }
-            catch (Exception failure)
-            {
-                Debug.LogException(failure);
-            }
+            EngineGuard.Run(entry, static due => due.Callback(due.Param));
         }
         _entries.RemoveAll(entry => entry.Removed);
     }

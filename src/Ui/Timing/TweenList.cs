@@ -24,15 +24,9 @@ internal sealed class TweenList
     {
         foreach (var tween in _running.ToArray())
         {
-            try
-            {
-                if (tween.Advance(delta)) continue;
-            }
-            catch (Exception failure)
-            {
-                Debug.LogException(failure);
-                tween.Kill();
-            }
+            if (EngineGuard.Run((tween, delta), static step => step.tween.Advance(step.delta))) continue;
+            // One that ended is left as it is; one whose callback failed is killed.
+            tween.Kill();
             _running.Remove(tween);
         }
     }

@@ -1,3 +1,5 @@
+using GameHost.Engine.Tweening;
+
 namespace GameHost.Ui;
 
 /// <summary>How a tween's progress is shaped.</summary>
@@ -136,11 +138,11 @@ public sealed class UiTween
         return false;
     }
 
-    private float Shape(float t) => ease switch
+    private float Shape(float t) => EaseFormulas.Evaluate(ease switch
     {
-        TweenEase.Linear => t,
-        TweenEase.CubicOut => 1 - MathF.Pow(1 - t, 3),
-        TweenEase.QuadInOut => t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2,
-        _ => 1 - (1 - t) * (1 - t),
-    };
+        TweenEase.Linear => Easing.Linear,
+        TweenEase.CubicOut => Easing.OutCubic,
+        TweenEase.QuadInOut => Easing.InOutQuad,
+        _ => Easing.OutQuad,
+    }, t);
 }

@@ -93,8 +93,12 @@ public sealed class PreferenceStoreTests : IDisposable
         { "float holding true", Store("""{"float": true}"""), true },
         { "null string", Store("""{"string": null}"""), true },
         { "string not UTF-8", [.. """{"keep": {"int": 5}, "bad": {"string": "ab"""u8, 0xFF, .. "\"}}"u8], true },
+        { "int holding 64 levels of arrays", Store($$"""{"int": {{Nested(64)}}}"""), true },
+        { "100,000 levels of arrays", Store(Nested(100_000)), true },
         { "valid store behind a byte-order mark", [0xEF, 0xBB, 0xBF, .. Store("""{"int": 3}""")], false },
     };
+
+    private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
 
     /// <summary>A store of the key "keep" and the key "bad" holding <paramref name="badValue"/>.</summary>
     private static byte[] Store(string badValue) => System.Text.Encoding.UTF8.GetBytes($$"""{"keep": {"int": 5}, "bad": {{badValue}}}""");

@@ -15,12 +15,13 @@ public sealed class AssetTestHost : IDisposable
 
     private readonly List<string> _log = [];
 
-    public AssetTestHost(string root, GameMode gameMode, string cdnUrl = "http://127.0.0.1:1/cdn")
+    /// <param name="settings">Deployment settings of the start scene beside the keys.</param>
+    public AssetTestHost(string root, GameMode gameMode, string cdnUrl = "http://127.0.0.1:1/cdn", IReadOnlyDictionary<string, string>? settings = null)
     {
         ContentPath = Path.Combine(root, "content");
         DataPath = Path.Combine(root, "data");
         Directory.CreateDirectory(ContentPath);
-        Host = App.ShellHost.Launch(root, new { GameMode = gameMode.ToString(), CDNURL = cdnUrl }, _log);
+        Host = App.ShellHost.Launch(root, new { GameMode = gameMode.ToString(), CDNURL = cdnUrl }, _log, settings);
         if (!AssetManager.Initialized) AssetManager.Initialize();
     }
 

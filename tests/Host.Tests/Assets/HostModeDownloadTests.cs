@@ -60,18 +60,23 @@ public class HostModeDownloadTests : ResourceServerFixture
         Assert.Equal(OperationStatus.Succeed, AssetHost.Package.LoadAsset<TextAsset>(TestPackage.ModuleLocation).Status);
     }
 
-    [Fact]
-    public void AServer_version_that_names_anotherFolder_is_refused()
+    [Theory]
+    [InlineData("../../escape", "\"../../escape\" is not 1 to 64")]
+    [InlineData("2c0d011ba5c9\njunk", "\"2c0d011ba5c9\\njunk\" is not 1 to 64")]
+    [InlineData("v\u00001", "\"v\\01\" is not 1 to 64")]
+    [InlineData("10000 letters", "… (10000 characters)\" is not 1 to 64")]
+    public void AServer_version_that_is_no_version_is_refused_and_quoted_escaped(string version, string logged)
     {
         var (_, files) = TestPackage.Make();
-        files["PackageManifest_TestPackage.version"] = "../../escape"u8.ToArray();
+        files["PackageManifest_TestPackage.version"] = System.Text.Encoding.UTF8.GetBytes(version == "10000 letters" ? new string('a', 10000) : version);
         Server.Publish("/cdn/Android", files);
         AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
 
         AssetHost.RunInitAssetPackage();
 
         Assert.Equal(OperationStatus.Failed, AssetHost.Package.InitStatus);
-        Assert.Contains(AssetHost.Log, line => line.StartsWith("Error: ") && line.Contains("\"../../escape\" is not a plain name"));
+        var refusal = Assert.Single(AssetHost.Log, line => line.StartsWith("Error: ") && line.Contains(logged));
+        Assert.DoesNotContain(refusal, char.IsControl);
     }
 
     [Fact]

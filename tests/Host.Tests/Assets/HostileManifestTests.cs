@@ -30,6 +30,27 @@ public class HostileManifestTests : ResourceServerFixture
     }
 
     [Theory]
+    [InlineData("\"Encryption\": \"Stream\"", "\"Encryption\": \"Memory\"", "\"Encryption\" is Memory")]
+    [InlineData("\"Encryption\": \"Stream\"", "\"Encryption\": 7", "\"Encryption\" is 7")]
+    [InlineData("\"Bundles\": [", "\"Bundles\": null, \"Unused\": [", "lacks \"Bundles\"")]
+    public void AServer_manifest_with_a_field_the_host_cannot_use_is_refused_before_any_download(string field, string replacement, string named)
+    {
+        var (manifest, files) = TestPackage.Make();
+        var manifestFile = PackageManifest.ManifestFileName(manifest.PackageName, manifest.PackageVersion);
+        var json = System.Text.Encoding.UTF8.GetString(files[manifestFile]);
+        Assert.Contains(field, json);
+        files[manifestFile] = System.Text.Encoding.UTF8.GetBytes(json.Replace(field, replacement));
+        Server.Publish("/cdn/Android", files);
+        AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
+
+        AssetHost.RunInitAssetPackage();
+
+        Assert.Equal(OperationStatus.Failed, AssetHost.Package.InitStatus);
+        Assert.Contains(AssetHost.Log, line => line.StartsWith("Error: ") && line.Contains(named));
+        Assert.Empty(Directory.GetFiles(AssetHost.CacheFolder));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_cached_bundle_changed_together_with_a_cached_manifest_never_loads(bool serverUp)

@@ -38,6 +38,9 @@ public sealed class LoopbackFileServer : IDisposable
 
     public string BaseUrl { get; }
 
+    /// <summary>The path of every request so far, in the order they came.</summary>
+    public ConcurrentQueue<string> RequestedPaths { get; } = new();
+
     /// <summary>Serves the files under the path prefix (such as "/cdn/Android").</summary>
     public void Publish(string prefix, Dictionary<string, byte[]> files)
     {
@@ -77,6 +80,7 @@ public sealed class LoopbackFileServer : IDisposable
     private async Task RespondAsync(HttpListenerContext context)
     {
         var path = context.Request.Url!.AbsolutePath;
+        RequestedPaths.Enqueue(path);
         using var response = context.Response;
         try
         {

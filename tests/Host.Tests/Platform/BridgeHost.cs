@@ -21,7 +21,7 @@ public sealed class PlatformBridgeCollection
 
 /// <summary>
 /// The shell, with its bridge, in a headless engine, launched with the trusted clock on stepped clocks and the
-/// simulated Google, social and (when asked for) Apple plugins in place, as at process start. On Android the
+/// simulated Google and social plugins (or the desktop's, when told) and the Apple one (when asked for) in place, as at process start. On Android the
 /// simulated Java runtime holds the publisher's SDK and the attribution SDK.
 /// </summary>
 internal sealed class BridgeHost : IDisposable
@@ -33,13 +33,13 @@ internal sealed class BridgeHost : IDisposable
 
     public BridgeHost(
         string main = "function Main() end", RuntimePlatform platform = RuntimePlatform.Android, bool apple = false,
-        bool socialInitialized = false, IReadOnlyDictionary<string, string>? settings = null, bool google = true)
+        bool socialInitialized = false, IReadOnlyDictionary<string, string>? settings = null, bool google = true, bool social = true)
     {
         ResetProcessState();
         Social.Initialized = socialInitialized;
         _installed.Add(TimeSystem.UseClocks(Clocks));
-        if (google) _installed.Add(GoogleAccountSignIn.Install(Google));
-        _installed.Add(SocialSdk.Install(Social));
+        _installed.Add(GoogleAccountSignIn.Install(google ? Google : DesktopGoogleAccountService.Instance));
+        _installed.Add(SocialSdk.Install(social ? Social : DesktopSocialSdk.Instance));
         if (apple) _installed.Add(AppleSignInPlatform.Install(Apple));
         Shell = new ShellHost(ShellHost.Modules(("Main", main)), ShellScripts.Offline, settings: settings, platform: platform);
         Shell.Step(0.1f);
@@ -125,5 +125,6 @@ internal sealed class BridgeHost : IDisposable
         Vantor.Reset();
         Actions.actions.Clear();
         Actions.oneshotActionIds.Clear();
+        Actions.droppedIds.Clear();
     }
 }

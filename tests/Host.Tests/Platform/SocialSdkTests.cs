@@ -1,4 +1,5 @@
 using GameHost.Android.Social;
+using GameHost.Engine;
 
 namespace GameHost.Host.Tests.Platform;
 
@@ -7,6 +8,30 @@ namespace GameHost.Host.Tests.Platform;
 public sealed class SocialSdkTests
 {
     private const string Token = "EAAB-secret-token";
+
+    private const string NoSocialSdk = "Log: ---[Fb login] There is no social SDK on this platform: ";
+
+    public static TheoryData<string, (int, string)?, string> DesktopCalls => new()
+    {
+        { $"plugin:FacebookLogin({BridgeHost.RecordResult})", (2, "FBLoginFaild+There is no social SDK on this platform "), "the login fails" },
+        { $"plugin:FacebookShare('https://game.example.com/', 't', 'm', {BridgeHost.RecordResult})", (1, "There is no social SDK on this platform"), "the share fails" },
+        { "plugin:FacebookEvent('level_up')", null, "the event \"level_up\" is not sent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DesktopCalls))]
+    public void On_the_desktop_a_social_call_answers_its_failure_at_once_with_one_line_and_begins_no_initialisation(
+        string call, (int, string)? failure, string line)
+    {
+        using var host = new BridgeHost(platform: RuntimePlatform.LinuxPlayer, social: false);
+        var launchLines = host.Log.Count;
+
+        // More calls than the ten initialisations a process may begin: none of them waits for one.
+        for (var i = 0; i < 11; i++) host.Run("got = nil " + call);
+
+        if (failure is { } answer) Assert.Equal(answer, host.ScriptResult());
+        Assert.Equal(Enumerable.Repeat(NoSocialSdk + line, 11), host.Log.Skip(launchLines));
+    }
 
     [Theory]
     [InlineData("plugin:FacebookInit(function() ran = true end)")]

@@ -57,6 +57,19 @@ public sealed class DesktopFacadeTests : IDisposable
     }
 
     [Fact]
+    public void CheckGameTimeAnswersFalseAndKeepsItsCallableWaitingInItsCategory()
+    {
+        var ran = 0;
+
+        var allowed = Vantor.Instance.CheckGameTime(() => ran++);
+
+        Assert.False(allowed);
+        Assert.Equal(0, ran);
+        var id = Assert.Single(Actions.actions.Keys);
+        Assert.Equal([id], Actions.oneshotActionIds["checkGameTime"]);
+    }
+
+    [Fact]
     public void CampaignAndAdvertisingIdAnswerEmptyBeforeTheyReturn()
     {
         var answers = new List<string>();
@@ -80,6 +93,18 @@ public sealed class DesktopFacadeTests : IDisposable
     {
         Assert.Throws<JavaUnavailableException>(() => Vantor.Instance.GetFirstEcpm());
         Assert.Throws<JavaUnavailableException>(QuillonUpdate.CheckAndShow);
+    }
+
+    [Fact]
+    public void LaunchCompleteActionRunsOnceAtOnceWithOneLine()
+    {
+        var ran = 0;
+
+        Vantor.Instance.SetOnLaunchCompleteAction(() => ran++);
+        _host.Host.Step(0.016f);
+
+        Assert.Equal(1, ran);
+        Assert.Single(_host.Log, line => line == "Log: There is no launch flow on this platform: the launch-complete action runs at once");
     }
 
     [Fact]

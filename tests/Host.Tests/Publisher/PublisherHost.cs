@@ -99,5 +99,6 @@ public sealed class PublisherHost : IDisposable
         Vantor.Reset();
         Actions.actions.Clear();
         Actions.oneshotActionIds.Clear();
+        Actions.droppedIds.Clear();
     }
 }

@@ -14,12 +14,13 @@ public sealed class SandboxHost : IDisposable
     private readonly List<string> _log = [];
     private readonly LogCallback _record;
 
-    public SandboxHost(RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+    /// <param name="dataPath">The data folder; one in a new temporary folder when none.</param>
+    public SandboxHost(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? dataPath = null)
     {
         Host = new HeadlessHost(new EngineOptions
         {
             Platform = platform,
-            DataPath = Path.Combine(_root, "data"),
+            DataPath = dataPath ?? Path.Combine(_root, "data"),
             ContentPath = Path.Combine(_root, "content"),
             LogToConsole = false,
             LogFileName = null,

@@ -27,6 +27,48 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void SavesThatKeepFailingOnAFolderMadeReadOnlyAreLoggedOnceAndOnceMoreWhenOneWorksAgain()
+    {
+        using var folder = Engine.Tests.FaultyFolder.Small("256k");
+        using var host = new SandboxHost(dataPath: Path.Combine(folder.Path, "data"));
+        // A failure left by an earlier test ends here.
+        LuaHelper.SaveData("slot", [1]);
+        var earlier = host.Log.Count;
+
+        folder.MakeReadOnly();
+        for (byte i = 2; i < 6; i++) LuaHelper.SaveData("slot", [i]);
+        folder.MakeWritable();
+        LuaHelper.SaveData("slot", [6]);
+        LuaHelper.SaveData("slot", [7]);
+        folder.MakeReadOnly();
+        LuaHelper.SaveData("slot", [8]);
+        folder.MakeWritable();
+
+        var log = host.Log.Skip(earlier).ToList();
+        Assert.Equal(2, log.Count(line => line.StartsWith("Error: Save data failed: ")));
+        Assert.Equal(["Log: Save data works again"], log.Where(line => line.StartsWith("Log: ")));
+        Assert.Equal([7], LuaHelper.ReadData("slot"));
+    }
+
+    [Fact]
+    public void ASaveThatFillsTheDiskDeletesItsPartialTmpFileAndKeepsTheRealFile()
+    {
+        using var folder = Engine.Tests.FaultyFolder.Small("64k");
+        // Only a disk of its own can be filled part-way by one save.
+        if (!folder.IsOwnDisk) return;
+        using var host = new SandboxHost(dataPath: Path.Combine(folder.Path, "data"));
+        LuaHelper.SaveData("slot", [1, 2, 3]);
+
+        LuaHelper.SaveData("slot", RandomNumberGenerator.GetBytes(200_000));
+
+        Assert.Contains(host.Log, line => line.StartsWith("Error: Save data failed: "));
+        Assert.False(File.Exists(host.PathOf("slot_tmp")));
+        Assert.Equal([1, 2, 3], LuaHelper.ReadData("slot"));
+        // A save that works ends the failure for the tests after this one.
+        LuaHelper.SaveData("slot", [4]);
+    }
+
+    [Fact]
     public void EncryptWritesTheSameFormatThatReadDataReads()
     {
         LuaHelper.Encrypt("direct", "hello"u8.ToArray());

@@ -128,3 +128,13 @@ public class FailingStatic
 
     public static int Value => 1;
 }
+
+/// <summary>Static fields through which a script value of one environment reaches the scripts of another.</summary>
+public static class HandleShelf
+{
+    public static LuaTable? Table;
+
+    public static LuaFunction? Function;
+
+    public static object? Value;
+}

@@ -23,6 +23,36 @@ public class CloseTests
     }
 
     [Fact]
+    public void ClosingIsRaisedBeforeTheHoldsAreCountedSoAHolderThatLetsGoThereDoesNotBlockTheClose()
+    {
+        var env = new LuaEnv();
+        env.DoString("function Answer() end", "chunk");
+        var waiting = env.GetGlobal<Action>("Answer");
+        var raised = 0;
+        // Other tests' environments may close meanwhile, on their own threads: only this one counts.
+        void LetGo(LuaEnv closing)
+        {
+            if (closing != env) return;
+            raised++;
+            if (LuaEnv.EnvironmentOf(waiting) == closing) closing.ReleaseCallable(waiting);
+        }
+
+        LuaEnv.Closing += LetGo;
+        try
+        {
+            env.Close();
+        }
+        finally
+        {
+            LuaEnv.Closing -= LetGo;
+        }
+
+        Assert.True(env.IsClosed);
+        Assert.Equal(1, raised);
+        Assert.Null(LuaEnv.EnvironmentOf(() => { }));
+    }
+
+    [Fact]
     public void CloseIsRefusedWhileATableHandleIsHeld()
     {
         var env = new LuaEnv();

@@ -26,12 +26,15 @@ public class ProcessCrashTests
         "callable argument: not enough memory\n",
         "chunk: not enough memory\n",
         "after:\t1048576\n",
+        "filled by a finalizer:\t400000\n",
     })]
     [InlineData("deep-recursion", new[] { "false\ttrue\tC stack overflow (native calls nested too deeply" })]
     [InlineData("replaced-upvalue", new[]
     {
         "native function has no body (its upvalue was replaced)\nfalse\t[string \"c\"]:8: native function has no body",
     })]
+    [InlineData("unconvertible-message", new[] { "false\ttrue\t ... (message cut)\n" })]
+    [InlineData("first-limit-inside-a-call", new[] { "limited:\tnot enough memory\n" })]
     public void ScenarioEndsCleanlyWithTheErrorsTheScriptsSaw(string scenario, string[] expected)
     {
         var (exitCode, output) = Run(scenario);

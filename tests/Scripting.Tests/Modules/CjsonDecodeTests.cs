@@ -36,6 +36,9 @@ public sealed class CjsonDecodeTests : IDisposable
     [InlineData("\"\\/\\\"\\\\\\b\\f\\n\\r\\u0000\"", "\"/\\\"\\\\\\8\\12\\\n\\13\\0\"")]
     [InlineData("\"raw \u0001 control\"", "\"raw \\1 control\"")]
     [InlineData("null", "userdata: (nil)")]
+    [InlineData("[1]\0", "[1]")]
+    [InlineData("[1]\0garbage", "[1]")]
+    [InlineData("[1] \0{", "[1]")]
     public void DecodesAsTheLibraryDoes(string json, string expected)
     {
         lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
@@ -87,6 +90,10 @@ public sealed class CjsonDecodeTests : IDisposable
     [InlineData("[] x", "Expected the end but found invalid token at character 4")]
     [InlineData("[1] true", "Expected the end but found T_BOOLEAN at character 5")]
     [InlineData("a\0", "JSON parser does not support UTF-16 or UTF-32")]
+    [InlineData("\0", "Expected value but found T_END at character 1")]
+    [InlineData("  \0", "Expected value but found T_END at character 3")]
+    [InlineData("[1,\0 2]", "Expected value but found T_END at character 4")]
+    [InlineData("\"a\0b\"", "Expected value but found unexpected end of string at character 3")]
     public void MalformedJsonGivesTheLibraryError(string json, string error)
     {
         lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));

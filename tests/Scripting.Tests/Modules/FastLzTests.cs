@@ -122,6 +122,33 @@ public sealed class FastLzTests : IDisposable
         Assert.Equal(1000L, lua.Eval("#fastlz.decompress(fastlz.compress(string.rep('a', 1000)), 1000)"));
     }
 
+    [Theory]
+    [InlineData("('0123456789abcdefghijklmnopqrstuv')", 10)]
+    [InlineData("('0123456789abcdefghijklmnopqrstuv')", 31)]
+    [InlineData("('0123456789abcdefghijklmnopqrstuv')", 32)]
+    [InlineData("string.rep('x', 1000)", 999)]
+    [InlineData("string.rep('x', 1000)", 1000)]
+    [InlineData("string.rep('abcdefgh', 655360)", 4 << 20)]
+    [InlineData("string.rep('abcdefgh', 655360)", 5 << 20)]
+    public void MaxSizeIsTheExactLimit(string data, int maxSize)
+    {
+        lua.Run($"data = {data} block = fastlz.compress(data)");
+        var size = (long)lua.Eval("#data")!;
+        if (size <= maxSize) Assert.Equal(true, lua.Eval($"fastlz.decompress(block, {maxSize}) == data"));
+        else Assert.EndsWith($"fastlz block decompresses to more than {maxSize} bytes", lua.Error($"fastlz.decompress(block, {maxSize})"));
+    }
+
+    [Fact]
+    public void WithoutMaxSizeTheLimitIsSixtyFourMebibytes()
+    {
+        lua.Run("block = fastlz.compress(string.rep('a', 64 << 20))");
+        Assert.Equal(64L << 20, lua.Eval("#fastlz.decompress(block)"));
+        lua.Run("block = fastlz.compress(string.rep('a', (64 << 20) + 1))");
+        Assert.EndsWith("fastlz block decompresses to more than 67108864 bytes", lua.Error("fastlz.decompress(block)"));
+        lua.Run("block = fastlz.compress(string.rep('0123456789', 7 << 20))");
+        Assert.EndsWith("fastlz block decompresses to more than 67108864 bytes", lua.Error("fastlz.decompress(block)"));
+    }
+
     [Fact]
     public void LengthBombStopsAtTheDefaultLimitWithoutAllocatingIt()
     {

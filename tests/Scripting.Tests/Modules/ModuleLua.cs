@@ -1,4 +1,3 @@
-using GameHost.Scripting.Interop;
 using GameHost.Scripting.Modules;
 using KeraLua;
 
@@ -13,13 +12,7 @@ public sealed class ModuleLua : IDisposable
     {
         lua.Encoding = System.Text.Encoding.UTF8;
         lua.OpenLibs();
-        lua.GetGlobal("package");
-        lua.GetField(-1, "preload");
-        Preload("cjson", CjsonModule.Open);
-        Preload("cjson.safe", CjsonModule.OpenSafe);
-        Preload("pb", PbModule.Open);
-        Preload("fastlz", FastLzModule.Open);
-        lua.Pop(2);
+        BuiltinModules.Preload(lua);
         Run("cjson, pb, fastlz = require 'cjson', require 'pb', require 'fastlz'");
     }
 
@@ -84,12 +77,6 @@ public sealed class ModuleLua : IDisposable
         LuaType.String => lua.ToString(index),
         var type => type.ToString(),
     };
-
-    private void Preload(string name, NativeFunction opener)
-    {
-        NativeFunctions.Push(lua, opener);
-        lua.SetField(-2, name);
-    }
 
     public void Dispose() => lua.Dispose();
 }

@@ -42,23 +42,45 @@ public sealed class PbErrorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("pb.encode('test.Scalars', {int32 = 'x'})", "integer expected for field 'int32', got string")]
-    [InlineData("pb.encode('test.Scalars', {int32 = 1.5})", "number has no integer representation for field 'int32'")]
-    [InlineData("pb.encode('test.Scalars', {double = {}})", "number expected for field 'double', got table")]
-    [InlineData("pb.encode('test.Scalars', {string = true})", "string expected for field 'string', got boolean")]
-    [InlineData("pb.encode('test.Scalars', {enum = 'PURPLE'})", "can not encode unknown enum 'PURPLE' at field 'enum'")]
-    [InlineData("pb.encode('test.Scalars', {packed = 5})", "table expected for field 'packed', got number")]
-    [InlineData("pb.encode('game.Item', {child = 'x'})", "table expected for field 'child', got string")]
-    [InlineData("pb.encode('game.Item', {attrs = {a = 'x'}})", "integer expected for field 'value', got string")]
-    [InlineData("pb.encode('nope', {})", "bad argument #1 to 'encode' (type '.nope' does not exists)")]
+    [InlineData("pb.encode('test.Scalars', {int32 = 'x'})", "bad argument #2 to 'encode' (number/'#number' expected for field 'int32', got string)")]
+    [InlineData("pb.encode('test.Scalars', {int32 = 1.5})", "bad argument #2 to 'encode' (number/'#number' expected for field 'int32', got number)")]
+    [InlineData("pb.encode('test.Scalars', {double = {}})", "bad argument #2 to 'encode' (number/'#number' expected for field 'double', got table)")]
+    [InlineData("pb.encode('test.Scalars', {string = true})", "bad argument #2 to 'encode' (string expected for field 'string', got boolean)")]
+    [InlineData("pb.encode('test.Scalars', {enum = 'PURPLE'})", "bad argument #2 to 'encode' (can not encode unknown enum 'PURPLE' at field 'enum')")]
+    [InlineData("pb.encode('test.Scalars', {enum = {}})", "bad argument #2 to 'encode' (number/string expected at enum field 'enum', got table)")]
+    [InlineData("pb.encode('test.Scalars', {packed = 5})", "bad argument #2 to 'encode' (table expected at field 'packed', got number)")]
+    [InlineData("pb.encode('game.Item', {child = 'x'})", "bad argument #2 to 'encode' (table expected at field 'child', got string)")]
+    [InlineData("pb.encode('game.Item', {attrs = {a = 'x'}})", "bad argument #2 to 'encode' (number/'#number' expected for field 'value', got string)")]
+    [InlineData("pb.encode('nope', {})", "bad argument #1 to 'encode' (type 'nope' does not exists)")]
+    [InlineData("pb.encode('.nope', {})", "bad argument #1 to 'encode' (type '.nope' does not exists)")]
+    [InlineData("pb.encode(5, {})", "bad argument #1 to 'encode' (string/buffer/slice expected, got number)")]
     [InlineData("pb.encode('game.Item')", "bad argument #2 to 'encode' (table expected, got no value)")]
-    [InlineData("pb.decode('game.Item', {})", "bad argument #2 to 'decode' (string expected, got table)")]
+    [InlineData("pb.decode('game.Item', {})", "bad argument #2 to 'decode' (string/buffer/slice expected, got table)")]
+    [InlineData("pb.decode('game.Item', 5)", "bad argument #2 to 'decode' (string/buffer/slice expected, got number)")]
     [InlineData("pb.decode('game.Item', '', 5)", "bad argument #3 to 'decode' (table expected, got number)")]
-    [InlineData("pb.decode()", "bad argument #1 to 'decode' (string expected, got no value)")]
+    [InlineData("pb.decode()", "bad argument #1 to 'decode' (string/buffer/slice expected, got no value)")]
+    [InlineData("pb.defaults('nope')", "bad argument #1 to 'defaults' (type not found)")]
+    [InlineData("pb.hook('nope')", "bad argument #1 to 'hook' (type not found)")]
+    [InlineData("pb.tohex({})", "bad argument #1 to 'tohex' (string/buffer/slice expected, got table)")]
     [InlineData("pb.option('fast')", "bad argument #1 to 'option' (invalid option 'fast')")]
     [InlineData("pb.hook('game.Item', 5)", "bad argument #2 to 'hook' (function expected, got number)")]
-    [InlineData("pb.enum('nope', 1)", "bad argument #1 to 'enum' (type '.nope' does not exists)")]
+    [InlineData("local e = pb.encode e('game.Item')", "bad argument #2 to 'e' (table expected, got no value)")]
     public void BadValuesAndArgumentsAreRefused(string call, string error) => Assert.EndsWith(error, lua.Error(call));
+
+    /// <summary>A function called with no name at the call site is named as the loaded module holds it.</summary>
+    [Theory]
+    [InlineData("pcall(pb.encode, 'game.Item')", "bad argument #2 to 'pb.encode' (table expected, got no value)")]
+    [InlineData("pcall(pb.decode, 'nope')", "bad argument #1 to 'pb.decode' (type 'nope' does not exists)")]
+    [InlineData("pcall(fastlz.compress)", "bad argument #1 to 'fastlz.compress' (string expected, got no value)")]
+    [InlineData("pcall(cjson.encode)", "bad argument #1 to 'cjson.encode' (expected 1 argument)")]
+    public void UnnamedCallsAreNamedByTheirModule(string call, string error) =>
+        Assert.Equal(error, lua.Eval($"select(2, {call})"));
+
+    [Theory]
+    [InlineData("pb.enum('nope', 1)")]
+    [InlineData("pb.field('nope', 'x')")]
+    [InlineData("pb.fields('nope')('nope')")]
+    public void UnknownTypesGiveNothingToLookUps(string call) => Assert.Equal("", lua.Eval($"show({call})"));
 
     [Fact]
     public void HookErrorsReachTheCaller() =>

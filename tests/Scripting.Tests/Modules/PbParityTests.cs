@@ -82,6 +82,29 @@ public sealed class PbParityTests : IDisposable
     public void TypeFormatMapsTypesAndLetters(string name, string expected) =>
         Assert.Equal(expected, lua.Eval($"pb.typefmt('{name}')"));
 
+    /// <summary>A letter also gives its type's number; a name its wire type, "message" for a loaded type.</summary>
+    [Theory]
+    [InlineData("S", "message 11")]
+    [InlineData("i", "int32 5")]
+    [InlineData("J", "sint64 18")]
+    [InlineData("M", "! -1")]
+    [InlineData("game.Item", "message 2")]
+    [InlineData(".game.Item", "message 2")]
+    [InlineData("game.Rarity", "message 2")]
+    [InlineData("Item", "! 11")]
+    [InlineData(".M", "! 11")]
+    [InlineData("message", "! 11")]
+    [InlineData("int32", "i 0")]
+    [InlineData("double", "F 1")]
+    [InlineData("float", "f 5")]
+    [InlineData("string", "t 2")]
+    [InlineData("group", "g 6")]
+    [InlineData("32bit", "d 5")]
+    [InlineData("gstart", "! 3")]
+    [InlineData("gend", "! 4")]
+    public void TypeFormatGivesTheTypeOrWireNumberToo(string name, string expected) =>
+        Assert.Equal(expected, lua.Eval($"show(pb.typefmt('{name}'))"));
+
     [Theory]
     [InlineData("pb.decode('extra.Base', pb.fromhex('10 00')).mood", "GLAD")]
     [InlineData("pb.enum('extra.Mood', 0)", "GLAD")]
@@ -110,6 +133,24 @@ public sealed class PbParityTests : IDisposable
     [InlineData("(function() pb.clear() pb.load(extra_set) pb.load(well_known_set) return show(pb.field('google.protobuf.FieldOptions', 51234)) end)()", "label 51234 string nil optional")]
     public void ExtensionsAreKeptAndCustomOptionsRead(string expression, string expected) =>
         Assert.Equal(expected, lua.Eval(expression)?.ToString());
+
+    /// <summary>Decoding into a caller's table sets only what the data holds; nested messages still get their defaults.</summary>
+    [Theory]
+    [InlineData("", "game.Item", "{id = 7}", "{name = 'keep', tags = {'old'}}", "{name = 'keep', tags = {'old'}, id = 7}")]
+    [InlineData("decode_default_array", "game.Item", "{id = 7}", "{name = 'keep'}", "{name = 'keep', id = 7}")]
+    [InlineData("use_default_metatable", "game.Item", "{id = 7}", "{name = 'keep'}", "{name = 'keep', id = 7}")]
+    [InlineData("", "game.Inventory", "{items = {{id = 3}}}", "{owner = 5}",
+        "{owner = 5, items = {{id = 3, name = '', count = 0, rarity = 'COMMON', price = 0.0, locked = false, delta = 0, tags = {}, stats = {}, attrs = {}}}}")]
+    [InlineData("use_default_values", "test.Defaulted", "{a = 1}", "{s = 'keep'}", "{s = 'keep', a = 1}")]
+    [InlineData("use_default_metatable", "test.Defaulted", "{a = 1}", "{s = 'keep'}", "{s = 'keep', a = 1}")]
+    public void DecodeIntoATableAddsNoDefaults(string option, string type, string value, string target, string expected) =>
+        Assert.Equal(true, lua.Eval($"""
+            (function()
+              if '{option}' ~= '' then pb.option '{option}' end
+              local t = {target}
+              return pb.decode('{type}', pb.encode('{type}', {value}), t) == t and same(t, {expected}) and getmetatable(t) == nil
+            end)()
+            """));
 
     [Theory]
     [InlineData("game.Item", "62 80 80 80 80 10 08 01", "invalid data for field 'child' at offset 6: length 4294967296 runs past the end of the data")]

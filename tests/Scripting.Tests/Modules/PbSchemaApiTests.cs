@@ -19,9 +19,9 @@ public sealed class PbSchemaApiTests : IDisposable
     [InlineData("pb.enum('test.Color', 'GREEN')", "2")]
     [InlineData("pb.enum('test.Color', 3)", "BLUE")]
     [InlineData("pb.enum('test.Color', 9)", "")]
-    [InlineData("pb.typefmt('sint64')", "J")]
-    [InlineData("pb.typefmt('F')", "double")]
-    [InlineData("pb.typefmt('?')", "!")]
+    [InlineData("pb.typefmt('sint64')", "J 0")]
+    [InlineData("pb.typefmt('F')", "double 1")]
+    [InlineData("pb.typefmt('?')", "! -1")]
     [InlineData("pb.tohex('\\1\\171\\255')", "01 AB FF")]
     [InlineData("pb.tohex('abcdef', 2, -2)", "62 63 64 65")]
     [InlineData("pb.fromhex('01 23 456789ABCDEF') == '\\1\\35\\69\\103\\137\\171\\205\\239'", "true")]
@@ -42,7 +42,7 @@ public sealed class PbSchemaApiTests : IDisposable
     {
         Assert.Equal("0 .game.Item", lua.Eval("(function() pb.clear('game.Slim') return select('#', pb.type('game.Slim')) .. ' ' .. pb.type('game.Item') end)()"));
         Assert.Equal(0L, lua.Eval("(function() pb.clear() return select('#', pb.type('game.Item')) end)()"));
-        Assert.EndsWith("bad argument #1 to 'encode' (type '.game.Item' does not exists)", lua.Error("pb.encode('game.Item', {})"));
+        Assert.EndsWith("bad argument #1 to 'encode' (type 'game.Item' does not exists)", lua.Error("pb.encode('game.Item', {})"));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class NotificationManager : LifecycleBehaviour
     public IReadOnlyList<ScheduledNotification> Pending => _pending;
 
     private NotificationStore? _store;
+    private readonly WriteFailureLog _storeFailures = new("Pending notifications are stored again");
 
     public void Initialize(NotificationPlatform platform, NotificationStore? store = null)
     {
@@ -81,13 +82,15 @@ public sealed class NotificationManager : LifecycleBehaviour
 
     private void SaveQuietly()
     {
+        if (_store is null) return;
         try
         {
-            _store?.Save(_pending.Select(p => p.Notification));
+            _store.Save(_pending.Select(p => p.Notification));
+            _storeFailures.Succeeded();
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (WriteFailureLog.IsDiskFailure(failure))
         {
-            Debug.LogWarning($"Pending notifications were not stored: {failure.Message}");
+            _storeFailures.Failed(() => Debug.LogWarning($"Pending notifications were not stored: {failure.Message}"));
         }
     }
 

@@ -71,7 +71,7 @@ internal static class CjsonSettings
 
     private static void CheckArgumentCount(IntPtr l, string name, int most)
     {
-        if (LuaNative.lua_gettop(l) > most) throw Arguments.Error(most + 1, name, "found too many arguments");
+        if (LuaNative.lua_gettop(l) > most) throw Arguments.Error(l, most + 1, "found too many arguments");
     }
 
     /// <summary>true/false or "on"/"off" (and "null" where allowed); nil keeps the setting.</summary>
@@ -82,22 +82,22 @@ internal static class CjsonSettings
         if (type <= LuaNative.TypeNil) return null;
         if (type == LuaNative.TypeBoolean)
             return LuaNative.lua_toboolean(l, argument) != 0 ? CjsonSwitch.On : CjsonSwitch.Off;
-        var option = Arguments.CheckText(lua, argument, name);
+        var option = Arguments.CheckText(lua, argument);
         return option switch
         {
             "on" => CjsonSwitch.On,
             "off" => CjsonSwitch.Off,
             "null" when allowNull => CjsonSwitch.Null,
-            _ => throw Arguments.Error(argument, name, $"invalid option '{option}'"),
+            _ => throw Arguments.Error(l, argument, $"invalid option '{option}'"),
         };
     }
 
     private static int? ReadInteger(IntPtr l, int argument, string name, int min, int max)
     {
         if (ScriptValues.IsNil(l, argument)) return null;
-        var value = Arguments.CheckInteger(l, argument, name);
+        var value = Arguments.CheckInteger(l, argument);
         if (value < min || value > max)
-            throw Arguments.Error(argument, name, $"expected integer between {min} and {max}");
+            throw Arguments.Error(l, argument, $"expected integer between {min} and {max}");
         return (int)value;
     }
 }

@@ -19,8 +19,8 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// <summary>The largest table size given in advance, from the size of the last container at the same depth.</summary>
     private const int MaxSizeHint = 64;
 
-    /// <summary>Bytes that end the plain run of a string: its end, an escape, or a NUL (which ends a C string, so the library refuses it).</summary>
-    private static readonly SearchValues<byte> StringSpecial = SearchValues.Create("\"\\\0"u8);
+    /// <summary>Bytes that end the plain run of a string: its end or an escape.</summary>
+    private static readonly SearchValues<byte> StringSpecial = SearchValues.Create("\"\\"u8);
 
     private byte* text;
     private int end;
@@ -55,14 +55,16 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private int DecodeArgument(KeraLua.Lua lua)
     {
         var l = lua.Handle;
-        if (LuaNative.lua_gettop(l) != 1) throw Arguments.Error(1, "decode", "expected 1 argument");
-        var json = Arguments.CheckBytes(lua, 1, "decode");
+        if (LuaNative.lua_gettop(l) != 1) throw Arguments.Error(l, 1, "expected 1 argument");
+        var json = Arguments.CheckBytes(lua, 1);
         if (json.Length >= 2 && (json[0] == 0 || json[1] == 0))
             throw new ModuleException("JSON parser does not support UTF-16 or UTF-32");
         fixed (byte* start = json)
         {
             text = start;
-            end = json.Length;
+            // The document ends at a NUL, as a C string does; a string still open there is unfinished.
+            var nul = json.IndexOf((byte)0);
+            end = nul < 0 ? json.Length : nul;
             at = 0;
             LuaStack.EnsureStack(l, 4);
             ParseDocument(l);
@@ -257,7 +259,6 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
                 after = position + 1;
                 return default;
             }
-            if (text[position] == 0) return new ScanFailure("unexpected end of string", position);
             var failure = AppendEscape(ref position, ref length);
             if (failure.Found is not null) return failure;
         }

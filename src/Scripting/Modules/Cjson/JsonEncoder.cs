@@ -27,7 +27,7 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
     public int Encode(KeraLua.Lua lua)
     {
         var l = lua.Handle;
-        if (LuaNative.lua_gettop(l) != 1) throw Arguments.Error(1, "encode", "expected 1 argument");
+        if (LuaNative.lua_gettop(l) != 1) throw Arguments.Error(l, 1, "expected 1 argument");
         length = 0;
         try
         {

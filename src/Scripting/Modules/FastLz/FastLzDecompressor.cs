@@ -36,10 +36,12 @@ internal static unsafe class FastLzDecompressor
                 while (true)
                 {
                     var done = false;
+                    // The pool may hand out more than was asked: never write past the limit.
+                    var capacity = Math.Min(output.Length - Slack, maxSize);
                     fixed (byte* destination = output)
                         done = level == 1
-                            ? decoder.Run<FastLzLevel1>(source, block.Length, destination, output.Length - Slack)
-                            : decoder.Run<FastLzLevel2>(source, block.Length, destination, output.Length - Slack);
+                            ? decoder.Run<FastLzLevel1>(source, block.Length, destination, capacity)
+                            : decoder.Run<FastLzLevel2>(source, block.Length, destination, capacity);
                     if (done) break;
                     output = Grow(output, decoder.Written, decoder.Needed, maxSize);
                 }

@@ -19,20 +19,21 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     private bool busy;
 
     /// <summary>
-    /// Decodes <paramref name="data"/> into the table on top of the stack. A call made while one is
+    /// Decodes <paramref name="data"/> into the table on top of the stack; a table the caller gave
+    /// (<paramref name="callersTable"/>) gets only what the data holds, no defaults. A call made while one is
     /// running (from a hook, or a finalizer that a Lua allocation ran) gets a decoder of its own.
     /// </summary>
-    public void Decode(IntPtr l, PbMessageType type, byte[] data, int length)
+    public void Decode(IntPtr l, PbMessageType type, byte[] data, int length, bool callersTable)
     {
         if (busy)
         {
-            new PbDecoder(state, defaults).Decode(l, type, data, length);
+            new PbDecoder(state, defaults).Decode(l, type, data, length, callersTable);
             return;
         }
         busy = true;
         try
         {
-            DecodeData(l, type, data, length);
+            DecodeData(l, type, data, length, callersTable);
         }
         finally
         {
@@ -40,7 +41,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         }
     }
 
-    private void DecodeData(IntPtr l, PbMessageType type, byte[] data, int length)
+    private void DecodeData(IntPtr l, PbMessageType type, byte[] data, int length, bool callersTable)
     {
         input.Reset(data, length);
         dataLength = length;
@@ -51,7 +52,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         names = LuaNative.lua_gettop(l) - 1;
         try
         {
-            DecodeMessage(l, type, length, 0);
+            DecodeMessage(l, type, length, 0, withDefaults: !callersTable);
         }
         catch (PbDataException error)
         {
@@ -61,7 +62,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     }
 
     /// <summary>Reads fields up to <paramref name="end"/> into the table on top of the stack (which a hook may replace).</summary>
-    private void DecodeMessage(IntPtr l, PbMessageType type, long end, int depth)
+    private void DecodeMessage(IntPtr l, PbMessageType type, long end, int depth, bool withDefaults = true)
     {
         if (depth >= PbState.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw Invalid(type, $"message nesting too deep (more than {PbState.MaxDepth} levels)");
@@ -70,7 +71,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         var mode = state.Options.DefaultsFor(type);
         // Zero values are filled in after reading unless a defaults table must be copied first.
         var fillZeros = mode == DefaultsMode.Copy && !type.HasExplicitDefaults && !type.DefaultsReplaced;
-        if (!fillZeros) defaults.Apply(l, table, type, mode);
+        if (withDefaults && !fillZeros) defaults.Apply(l, table, type, mode);
         var fields = type.Fields.Length;
         var seen = fields <= 64 ? stackalloc bool[64] : new bool[fields];
         seen = seen[..fields];
@@ -96,7 +97,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         }
         if (input.Position != end) throw Invalid(type, "field runs past the end of the message");
         var emptyLists = state.Options.DecodeDefaultArray || type.IsProto3 && mode != DefaultsMode.None;
-        defaults.Complete(l, table, names, type, seen, fillZeros, emptyLists);
+        if (withDefaults) defaults.Complete(l, table, names, type, seen, fillZeros, emptyLists);
         RunHook(l, type.FullNameBytes, type.FullName);
     }
 

@@ -57,7 +57,7 @@ internal sealed class PbEncoder(PbState state)
             if (valueType != LuaNative.TypeNil)
             {
                 if (!field.IsRepeated) WriteValue(l, value, names, field, depth, field.HasImplicitPresence);
-                else if (valueType != LuaNative.TypeTable) throw Expected(l, value, field, "table");
+                else if (valueType != LuaNative.TypeTable) throw Expected(l, value, $"table expected at field '{field.Name}'");
                 else if (field.IsMessage && state.MessageOf(field) is { IsMapEntry: true } entry) WriteMap(l, value, names, field, entry, depth);
                 else if (field.IsPacked) WritePacked(l, value, field);
                 else
@@ -114,7 +114,7 @@ internal sealed class PbEncoder(PbState state)
             WriteScalar(l, index, field, withTag: true, skipDefault && !state.Options.EncodeDefaultValues);
             return;
         }
-        if (LuaNative.lua_type(l, index) != LuaNative.TypeTable) throw Expected(l, index, field, "table");
+        if (LuaNative.lua_type(l, index) != LuaNative.TypeTable) throw Expected(l, index, $"table expected at field '{field.Name}'");
         var type = state.MessageOf(field);
         writer.WriteVarint(field.Tag);
         var mark = writer.BeginLength();
@@ -146,7 +146,7 @@ internal sealed class PbEncoder(PbState state)
             }
             case FieldType.String or FieldType.Bytes:
             {
-                if (LuaNative.lua_type(l, index) != LuaNative.TypeString) throw Expected(l, index, field, "string");
+                if (LuaNative.lua_type(l, index) != LuaNative.TypeString) throw Expected(l, index, $"string expected for field '{field.Name}'");
                 var bytes = LuaStack.StringSpan(l, index);
                 if (skipDefault && bytes.IsEmpty) return;
                 if (withTag) writer.WriteVarint(tag);
@@ -173,13 +173,15 @@ internal sealed class PbEncoder(PbState state)
 
     private long EnumValue(IntPtr l, int index, PbField field)
     {
-        if (LuaNative.lua_type(l, index) != LuaNative.TypeString || LuaStack.StringSpan(l, index) is [(byte)'#', ..])
+        var type = LuaNative.lua_type(l, index);
+        if (type is not (LuaNative.TypeString or LuaNative.TypeNumber)) throw Expected(l, index, $"number/string expected at enum field '{field.Name}'");
+        if (type == LuaNative.TypeNumber || LuaStack.StringSpan(l, index) is [(byte)'#', ..])
             return PbScalars.ToInteger(l, index, field);
         var name = LuaStack.ReadString(l, index);
         var enumType = state.EnumOf(field) ?? throw new ModuleException($"type '{field.TypeName}' does not exists");
         return enumType.ValueOf(name) ?? throw new ModuleException($"can not encode unknown enum '{name}' at field '{field.Name}'");
     }
 
-    private static ModuleException Expected(IntPtr l, int index, PbField field, string expected) =>
-        new($"{expected} expected for field '{field.Name}', got {LuaStack.ArgumentTypeName(l, index)}");
+    private static ModuleException Expected(IntPtr l, int index, string expected) =>
+        new($"{expected}, got {LuaStack.ArgumentTypeName(l, index)}");
 }

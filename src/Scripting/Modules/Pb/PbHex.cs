@@ -17,7 +17,7 @@ internal static class PbHex
     /// <summary>Upper-case hex digit pairs separated by spaces, over the range i..j (as string.sub takes it).</summary>
     private static int ToHex(Lua lua)
     {
-        var bytes = Range(lua, "tohex");
+        var bytes = Range(lua);
         var text = new StringBuilder(bytes.Length * 3);
         foreach (var b in bytes)
         {
@@ -31,7 +31,7 @@ internal static class PbHex
     /// <summary>Bytes from hex digits; any other character (such as a space) is skipped.</summary>
     private static int FromHex(Lua lua)
     {
-        var text = Arguments.CheckBytes(lua, 1, "fromhex");
+        var text = PbState.CheckSlice(lua, 1);
         var bytes = new List<byte>(text.Length / 2);
         var pending = -1;
         foreach (var c in text)
@@ -51,17 +51,17 @@ internal static class PbHex
 
     private static int Result(Lua lua)
     {
-        LuaStack.PushBytes(lua.Handle, Range(lua, "result"));
+        LuaStack.PushBytes(lua.Handle, Range(lua));
         return 1;
     }
 
-    private static ReadOnlySpan<byte> Range(Lua lua, string function)
+    private static ReadOnlySpan<byte> Range(Lua lua)
     {
         var l = lua.Handle;
-        var bytes = Arguments.CheckBytes(lua, 1, function);
+        var bytes = PbState.CheckSlice(lua, 1);
         long length = bytes.Length;
-        var first = Arguments.OptInteger(l, 2, function, 1);
-        var last = Arguments.OptInteger(l, 3, function, -1);
+        var first = Arguments.OptInteger(l, 2, 1);
+        var last = Arguments.OptInteger(l, 3, -1);
         if (first < 0) first = Math.Max(length + first + 1, 1);
         else if (first == 0) first = 1;
         if (last < 0) last = length + last + 1;

@@ -7,16 +7,25 @@ namespace GameHost.Scripting.Modules.Pb;
 /// <summary>pb.types, pb.type, pb.fields, pb.field, pb.enum and pb.typefmt: what the loaded schema holds.</summary>
 internal static class PbIntrospection
 {
-    /// <summary>Type and wire-type names to their pack format letters; the letters (but 's' for messages) read back.</summary>
-    private static readonly (string Name, char Format)[] Formats =
+    /// <summary>A scalar type's name, pack format letter, type number and wire type.</summary>
+    private readonly record struct TypeFormatEntry(string Name, char Letter, int Number, int WireType);
+
+    private static readonly TypeFormatEntry[] TypeFormats =
     [
-        ("double", 'F'), ("float", 'f'), ("int64", 'I'), ("uint64", 'U'), ("int32", 'i'), ("fixed64", 'X'),
-        ("fixed32", 'x'), ("bool", 'b'), ("string", 't'), ("group", 'g'), ("bytes", 's'), ("uint32", 'u'),
-        ("enum", 'v'), ("sfixed32", 'y'), ("sfixed64", 'Y'), ("sint32", 'j'), ("sint64", 'J'),
+        new("double", 'F', 1, 1), new("float", 'f', 2, 5), new("int64", 'I', 3, 0), new("uint64", 'U', 4, 0),
+        new("int32", 'i', 5, 0), new("fixed64", 'X', 6, 1), new("fixed32", 'x', 7, 5), new("bool", 'b', 8, 0),
+        new("string", 't', 9, 2), new("group", 'g', 10, 6), new("bytes", 's', 12, 2), new("uint32", 'u', 13, 0),
+        new("enum", 'v', 14, 0), new("sfixed32", 'y', 15, 5), new("sfixed64", 'Y', 16, 1), new("sint32", 'j', 17, 0),
+        new("sint64", 'J', 18, 0),
     ];
 
-    private static readonly (string Name, char Format)[] WireFormats = [("varint", 'v'), ("64bit", 'q'), ("32bit", 'd')];
+    /// <summary>Wire-type names, their letters ('!' for the group markers) and numbers.</summary>
+    private static readonly TypeFormatEntry[] WireFormats =
+        [new("varint", 'v', 0, 0), new("64bit", 'q', 1, 1), new("gstart", '!', 3, 3), new("gend", '!', 4, 4), new("32bit", 'd', 5, 5)];
 
+    private const char MessageLetter = 'S';
+    private const int MessageNumber = 11;
+    private const int BytesWireType = 2;
     private const string NoFormat = "!";
 
     public static void Register(Lua lua, int table, PbState state)
@@ -26,7 +35,7 @@ internal static class PbIntrospection
         NativeFunctions.SetField(lua, table, "fields", x => Fields(x, state));
         NativeFunctions.SetField(lua, table, "field", x => Field(x, state));
         NativeFunctions.SetField(lua, table, "enum", x => Enum(x, state));
-        NativeFunctions.SetField(lua, table, "typefmt", TypeFormat);
+        NativeFunctions.SetField(lua, table, "typefmt", x => TypeFormat(x, state));
     }
 
     /// <summary>
@@ -37,14 +46,14 @@ internal static class PbIntrospection
     {
         NativeFunctions.Push(lua, x =>
         {
-            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : Arguments.CheckText(x, 2, "types");
+            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : PbState.CheckSliceText(x, 2);
             return state.Schema.NameAfter(previous) is { } next ? PushType(x.Handle, state, next) : 0;
         });
         return 1;
     }
 
     private static int Type(Lua lua, PbState state) =>
-        PushType(lua.Handle, state, PbSchema.FullName(Arguments.CheckText(lua, 1, "type")));
+        PushType(lua.Handle, state, PbState.CheckTypeName(lua));
 
     /// <summary>Full name, base name and kind ("message", "map" or "enum"); nothing for an unknown type.</summary>
     private static int PushType(IntPtr l, PbState state, string fullName)
@@ -65,14 +74,15 @@ internal static class PbIntrospection
     /// </summary>
     private static int Fields(Lua lua, PbState state)
     {
-        var type = state.CheckTypeArgument(lua, "fields");
+        var type = state.TypeArgument(lua);
         NativeFunctions.Push(lua, x =>
         {
-            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : Arguments.CheckText(x, 2, "fields");
+            var previous = ScriptValues.IsNil(x.Handle, 2) ? null : PbState.CheckSliceText(x, 2);
             return type switch
             {
                 PbMessageType message => FieldAfter(message, previous) is { } field ? PushField(x.Handle, field) : 0,
-                _ => ValueAfter((PbEnumType)type, previous) is { } number ? PushValue(x.Handle, (PbEnumType)type, number) : 0,
+                PbEnumType enumType => ValueAfter(enumType, previous) is { } number ? PushValue(x.Handle, enumType, number) : 0,
+                _ => 0,
             };
         });
         LuaNative.lua_pushvalue(lua.Handle, 1);
@@ -108,17 +118,18 @@ internal static class PbIntrospection
     private static int Field(Lua lua, PbState state)
     {
         var l = lua.Handle;
-        var type = state.CheckTypeArgument(lua, "field");
+        var type = state.TypeArgument(lua);
+        if (type is null) return 0;
         var byNumber = LuaNative.lua_type(l, 2) == LuaNative.TypeNumber;
         if (type is PbEnumType enumType)
         {
-            var number = byNumber ? (int)Arguments.CheckInteger(l, 2, "field") : enumType.ValueOf(Arguments.CheckText(lua, 2, "field"));
+            var number = byNumber ? (int)Arguments.CheckInteger(l, 2) : enumType.ValueOf(PbState.CheckSliceText(lua, 2));
             return number is { } value && enumType.NameOf(value) is not null ? PushValue(l, enumType, value) : 0;
         }
         var message = (PbMessageType)type;
         var field = byNumber
-            ? message.FieldByNumber((int)Arguments.CheckInteger(l, 2, "field"))
-            : message.FieldByName(Arguments.CheckText(lua, 2, "field"));
+            ? message.FieldByNumber((int)Arguments.CheckInteger(l, 2))
+            : message.FieldByName(PbState.CheckSliceText(lua, 2));
         return field is null ? 0 : PushField(l, field);
     }
 
@@ -152,27 +163,41 @@ internal static class PbIntrospection
     private static int Enum(Lua lua, PbState state)
     {
         var l = lua.Handle;
-        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, "enum"));
-        var enumType = state.Schema.Enum(name) ?? throw Arguments.Error(1, "enum", $"type '{name}' does not exists");
+        if (state.Schema.Enum(PbState.CheckTypeName(lua)) is not { } enumType) return 0;
         if (LuaNative.lua_type(l, 2) == LuaNative.TypeNumber)
         {
-            if (enumType.NameOf((int)Arguments.CheckInteger(l, 2, "enum")) is not { } valueName) return 0;
+            if (enumType.NameOf((int)Arguments.CheckInteger(l, 2)) is not { } valueName) return 0;
             LuaStack.PushBytes(l, valueName);
             return 1;
         }
-        if (enumType.ValueOf(Arguments.CheckText(lua, 2, "enum")) is not { } value) return 0;
+        if (enumType.ValueOf(PbState.CheckSliceText(lua, 2)) is not { } value) return 0;
         LuaNative.lua_pushinteger(l, value);
         return 1;
     }
 
-    /// <summary>A type's (or wire type's) pack format letter, or a letter's type name; "!" when there is none.</summary>
-    private static int TypeFormat(Lua lua)
+    /// <summary>
+    /// A letter gives its type's name and number ("!" and -1 for none); a type or wire-type name gives its
+    /// letter and wire type, a loaded message or enum type "message" and the length-delimited wire type,
+    /// anything else "!" and the message type's number.
+    /// </summary>
+    private static int TypeFormat(Lua lua, PbState state)
     {
-        var text = Arguments.CheckText(lua, 1, "typefmt");
-        var result = text.Length == 1
-            ? Formats.Where(entry => entry.Format == text[0]).Select(entry => entry.Name).FirstOrDefault()
-            : Formats.Concat(WireFormats).Where(entry => entry.Name == text).Select(entry => entry.Format.ToString()).FirstOrDefault();
-        LuaStack.PushString(lua.Handle, result ?? NoFormat);
-        return 1;
+        var l = lua.Handle;
+        var text = PbState.CheckSliceText(lua, 1);
+        var (result, number) = text switch
+        {
+            [MessageLetter] => ("message", MessageNumber),
+            [var letter] => TypeFormats.FirstOrDefault(entry => entry.Letter == letter) is { Name: not null } entry
+                ? (entry.Name, entry.Number)
+                : (NoFormat, -1),
+            _ => TypeFormats.Concat(WireFormats).FirstOrDefault(entry => entry.Name == text) is { Name: not null } entry
+                ? (entry.Letter.ToString(), entry.WireType)
+                : state.Schema.Message(PbSchema.FullName(text)) is not null || state.Schema.Enum(PbSchema.FullName(text)) is not null
+                    ? ("message", BytesWireType)
+                    : (NoFormat, MessageNumber),
+        };
+        LuaStack.PushString(l, result);
+        LuaNative.lua_pushinteger(l, number);
+        return 2;
     }
 }

@@ -18,7 +18,7 @@ internal static unsafe class PbScalars
             if (LuaNative.lua_isinteger(l, index) != 0) return LuaNative.lua_tointegerx(l, index, null);
             var number = LuaNative.lua_tonumberx(l, index, null);
             if (number == Math.Floor(number) && number >= -9.2233720368547758e18 && number < 9.2233720368547758e18) return (long)number;
-            throw new ModuleException($"number has no integer representation for field '{field.Name}'");
+            throw NumberExpected(l, index, field);
         }
         if (type == LuaNative.TypeString)
         {
@@ -28,8 +28,11 @@ internal static unsafe class PbScalars
             var value = LuaNative.lua_tointegerx(l, index, &isInteger);
             if (isInteger != 0) return value;
         }
-        throw new ModuleException($"integer expected for field '{field.Name}', got {LuaStack.ArgumentTypeName(l, index)}");
+        throw NumberExpected(l, index, field);
     }
+
+    private static ModuleException NumberExpected(IntPtr l, int index, PbField field) =>
+        new($"number/'#number' expected for field '{field.Name}', got {LuaStack.ArgumentTypeName(l, index)}");
 
     public static double ToNumber(IntPtr l, int index, PbField field)
     {
@@ -38,7 +41,7 @@ internal static unsafe class PbScalars
         int isNumber;
         var value = LuaNative.lua_tonumberx(l, index, &isNumber);
         if (isNumber != 0) return value;
-        throw new ModuleException($"number expected for field '{field.Name}', got {LuaStack.ArgumentTypeName(l, index)}");
+        throw NumberExpected(l, index, field);
     }
 
     /// <summary>Parses "123", "-123", "0x7b" or "-0x7b" (the text after "#"), wrapping to 64 bits.</summary>

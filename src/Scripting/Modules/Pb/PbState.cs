@@ -53,19 +53,34 @@ internal sealed class PbState
         return type;
     }
 
-    /// <summary>The message type that argument 1 of <paramref name="function"/> names; raises the argument error when there is none.</summary>
-    public PbMessageType CheckMessageArgument(Lua lua, string function)
+    /// <summary>A name or data argument: a string (a number is refused, not converted).</summary>
+    public static ReadOnlySpan<byte> CheckSlice(Lua lua, int argument)
     {
-        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, function));
-        return Schema.Message(name) ?? throw Arguments.Error(1, function, $"type '{name}' does not exists");
+        var l = lua.Handle;
+        if (LuaNative.lua_type(l, argument) != LuaNative.TypeString) throw Arguments.TypeError(l, argument, "string/buffer/slice");
+        return LuaStack.StringSpan(l, argument);
     }
 
-    /// <summary>The message or enum type that argument 1 of <paramref name="function"/> names.</summary>
-    public object CheckTypeArgument(Lua lua, string function)
+    public static string CheckSliceText(Lua lua, int argument) => System.Text.Encoding.UTF8.GetString(CheckSlice(lua, argument));
+
+    /// <summary>The full name of the type that argument 1 names.</summary>
+    public static string CheckTypeName(Lua lua) => PbSchema.FullName(CheckSliceText(lua, 1));
+
+    /// <summary>The message type that argument 1 names, for encoding and decoding; raises the argument error when there is none.</summary>
+    public PbMessageType CheckMessageArgument(Lua lua)
     {
-        var name = PbSchema.FullName(Arguments.CheckText(lua, 1, function));
-        return (object?)Schema.Message(name) ?? Schema.Enum(name) ?? throw Arguments.Error(1, function, $"type '{name}' does not exists");
+        var name = CheckSliceText(lua, 1);
+        return Schema.Message(PbSchema.FullName(name)) ?? throw Arguments.Error(lua.Handle, 1, $"type '{name}' does not exists");
     }
+
+    /// <summary>The message or enum type that argument 1 names; null when none is loaded.</summary>
+    public object? TypeArgument(Lua lua)
+    {
+        var name = CheckTypeName(lua);
+        return (object?)Schema.Message(name) ?? Schema.Enum(name);
+    }
+
+    public static ModuleException TypeNotFound(Lua lua) => Arguments.Error(lua.Handle, 1, "type not found");
 
     /// <summary>Pushes the table of field names, for <see cref="PushName"/>.</summary>
     public void PushNames(IntPtr l) => LuaNative.lua_rawgeti(l, RegistryIndex, NamesRef);
