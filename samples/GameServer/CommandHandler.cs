@@ -23,7 +23,7 @@ internal sealed class CommandHandler(Func<int> nextPlayerId, TimeProvider clock,
             case Command.Login when TryReadName(packet, out var name):
                 var id = nextPlayerId();
                 client.Bidder = $"{Encoding.UTF8.GetString(name)} #{id}";
-                FrameEncoder.WritePacket(replies, LoginReply(id, name));
+                FrameEncoder.WritePacket(replies, Packets.NumberAndText(Command.Login, id, name));
                 FrameEncoder.WritePacket(replies, lot.State());
                 break;
             case Command.ServerTime:
@@ -36,16 +36,6 @@ internal sealed class CommandHandler(Func<int> nextPlayerId, TimeProvider clock,
                 FrameEncoder.WritePacket(replies, packet);
                 break;
         }
-    }
-
-    private static byte[] LoginReply(int id, ReadOnlySpan<byte> name)
-    {
-        var reply = new byte[1 + 4 + 2 + name.Length];
-        reply[0] = (byte)Command.Login;
-        BinaryPrimitives.WriteInt32LittleEndian(reply.AsSpan(1), id);
-        BinaryPrimitives.WriteUInt16LittleEndian(reply.AsSpan(5), (ushort)name.Length);
-        name.CopyTo(reply.AsSpan(7));
-        return reply;
     }
 
     private byte[] ServerTimeReply()

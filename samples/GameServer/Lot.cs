@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text;
 
 namespace GameHost.GameServer;
@@ -30,14 +29,5 @@ internal sealed class Lot
         lock (_lock) return StateLocked();
     }
 
-    private byte[] StateLocked()
-    {
-        var holder = Encoding.UTF8.GetBytes(_holder);
-        var state = new byte[1 + 4 + 2 + holder.Length];
-        state[0] = (byte)Command.Bid;
-        BinaryPrimitives.WriteInt32LittleEndian(state.AsSpan(1), _price);
-        BinaryPrimitives.WriteUInt16LittleEndian(state.AsSpan(5), (ushort)holder.Length);
-        holder.CopyTo(state.AsSpan(7));
-        return state;
-    }
+    private byte[] StateLocked() => Packets.NumberAndText(Command.Bid, _price, Encoding.UTF8.GetBytes(_holder));
 }
