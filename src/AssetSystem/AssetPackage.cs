@@ -1,3 +1,5 @@
+using GameHost.Engine;
+
 namespace GameHost.AssetSystem;
 
 /// <summary>One asset package: initialised once for a play mode, then loads its assets by location.</summary>
@@ -36,15 +38,29 @@ public sealed class AssetPackage
             _ => throw new ArgumentException($"Unknown play mode parameters {parameters.GetType().Name}.", nameof(parameters)),
         };
         _initialization = operation;
+        Debug.Log($"Play mode of the package {PackageName}: {Describe(parameters)}");
         operation.Completed += _ => _loader = operation.Content is { } content ? new AssetLoader(content) : null;
         _operations.StartOperation(operation);
         return operation;
     }
 
+    private string Describe(PackageInitParameters parameters) => parameters switch
+    {
+        EditorSimulationParameters editor => $"editor simulation, from the sources in {EditorSimulation.SourceFolderOf(PackageName) ?? editor.ManifestPath}",
+        OfflineParameters => $"offline, from the built-in files in {AssetPaths.BuiltInPackageFolder(PackageName)}",
+        HostParameters host => $"host, from the built-in files in {AssetPaths.BuiltInPackageFolder(PackageName)}, the cache in " +
+            $"{AssetPaths.CachePackageFolder(PackageName)} and the resource server at {host.RemoteAddresses?.GetRemoteMainURL("")}",
+        _ => "web, from the built-in files and the resource server, keeping downloads for this run only",
+    };
+
     /// <summary>The manifest's version; empty before an initialisation has read one.</summary>
     public string GetVersion() => _initialization?.Content?.Manifest.PackageVersion ?? "";
 
     /// <summary>Whether the package's manifest knows the location.</summary>
+    /// <summary>The source file an asset is read from in editor simulation; null in the other play modes.</summary>
+    public string? SourcePathOf(string location) =>
+        _initialization?.Content?.Assets.GetValueOrDefault(location)?.SourcePath;
+
     public bool HasLocation(string location) => _loader?.IsValidLocation(location) == true;
 
     public AssetHandle LoadAsset<T>(string location) where T : class => LoadAsset(location, typeof(T));

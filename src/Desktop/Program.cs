@@ -1,9 +1,9 @@
-using System.Reflection;
 using GameHost.AssetSystem;
 using GameHost.AssetSystem.Build;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.MonoGame;
+using GameHost.Engine.MonoGame.Window;
 using GameHost.Engine.Scenes;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -30,6 +30,11 @@ internal static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return BadCommandLine;
         }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLine.Help);
+            return 0;
+        }
 
         var contentPath = options.ContentDirectory is { } content ? Path.GetFullPath(content) : AppContext.BaseDirectory;
         StartScene startScene;
@@ -42,8 +47,9 @@ internal static class Program
             DeploymentKeys.BundleKey(startScene.Settings, StartSceneFileName);
             PublisherKey.FromSettings(startScene.Settings, StartSceneFileName);
             ShellSceneSettings.CheckGameMode(startScene, StartSceneFileName);
+            if (options.EditorSources is { } sources) startScene = SimulateFromSources(startScene, sources);
         }
-        catch (Exception failure) when (failure is SceneFileException or InvalidDataException)
+        catch (Exception failure) when (failure is SceneFileException or InvalidDataException or DirectoryNotFoundException)
         {
             Console.Error.WriteLine($"Start-up stopped: {failure.Message}");
             return FailedStartUp;
@@ -72,11 +78,10 @@ internal static class Program
             InputSource = replay,
             DataPath = dataPath,
             ContentPath = contentPath,
-            IsEditor = options.Editor,
-            Platform = options.Editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
+            IsEditor = options.EditorSources is not null,
+            Platform = options.EditorSources is not null ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer,
             FfmpegPath = options.FfmpegPath ?? "ffmpeg",
         };
-        if (options.Editor) EditorSimulation.SetSourceFolder(AssetSettings.DefaultPackageName, SampleGameFolder());
         if (options.Headless)
         {
             RunHeadless(engineOptions, startScene, options.Frames);
@@ -105,6 +110,12 @@ internal static class Program
             game.Run();
             return game.ScreenshotFailed ? FailedRun : 0;
         }
+        catch (WindowTooLargeException failure)
+        {
+            Console.Error.WriteLine(failure.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return BadCommandLine;
+        }
         catch (NoSuitableGraphicsDeviceException failure)
         {
             Console.Error.WriteLine($"Start-up stopped: no OpenGL device could be created ({failure.Message}); Mesa's libgl1-mesa-dri and libegl-mesa0 provide one");
@@ -112,9 +123,15 @@ internal static class Program
         }
     }
 
-    private static string SampleGameFolder() => typeof(Program).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(attribute => attribute.Key == "SampleGameFolder").Value!;
+    // As the editor, the shell runs editor simulation of the default package from the game's sources.
+    private static StartScene SimulateFromSources(StartScene startScene, string sources)
+    {
+        var folder = Path.GetFullPath(sources);
+        if (!Directory.Exists(folder))
+            throw new DirectoryNotFoundException($"the game's sources {folder} do not exist; name their folder with --editor DIR.");
+        EditorSimulation.SetSourceFolder(AssetSettings.DefaultPackageName, folder);
+        return ShellSceneSettings.WithGameMode(startScene, GameMode.Editor);
+    }
 
     private static string DefaultDataPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "GameHost");

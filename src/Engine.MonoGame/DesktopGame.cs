@@ -26,9 +26,13 @@ public sealed class DesktopGame : Game
     private Canvas? _canvas;
     private GpuTextures? _textures;
     private PlayerLoop? _loop;
+    private DesktopInput? _input;
     private bool _minimized;
     private int? _sleepTimeout;
     private int _frames;
+
+    // Before the window's libraries start, which happens in the base constructor.
+    static DesktopGame() => LibraryLogs.Quiet();
 
     public DesktopGame(EngineOptions engineOptions, StartScene startScene, DesktopGameOptions options)
     {
@@ -63,6 +67,8 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (_options.Size is { } size && NativeWindow.LargestFrameSide() is { } largest && (size.Width > largest || size.Height > largest))
+            throw new WindowTooLargeException(size, largest);
         _surface = new FrameSurface(GraphicsDevice);
         var fontPath = FontFile.Find();
         _canvas = new Canvas(GraphicsDevice, fontPath is null ? null : File.ReadAllBytes(fontPath));
@@ -74,7 +80,7 @@ public sealed class DesktopGame : Game
             ScreenHeight = _surface.Height,
             Renderer = new MonoGameRenderer(_surface, _canvas, _textures),
             Audio = audio,
-            InputSource = _options.InputSource ?? new DesktopInput(Window, () => IsActive),
+            InputSource = _options.InputSource ?? (_input = new DesktopInput(Window, () => IsActive)),
         });
         if (fontPath is null) Debug.LogWarning("No TrueType font was found under /usr/share/fonts; text is not drawn");
         audio.Open();
@@ -134,6 +140,7 @@ public sealed class DesktopGame : Game
         if (disposing)
         {
             _loop?.Dispose();
+            _input?.Dispose();
             _textures?.Dispose();
             _canvas?.Dispose();
             _surface?.Dispose();
@@ -148,7 +155,7 @@ public sealed class DesktopGame : Game
             if (_surface is null || _frames == 0) throw new IOException("no frame was drawn");
             _surface.SaveScreenshot(path);
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure)
         {
             Debug.LogError($"The screenshot could not be written to {path}: {failure.Message}");
             ScreenshotFailed = true;

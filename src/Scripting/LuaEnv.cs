@@ -24,6 +24,7 @@ public sealed class LuaEnv : IDisposable
     private readonly ScriptErrors errors;
     private readonly IntPtr memoryAccount;
     private int callDepth;
+    private long memoryAfterStep = -1;
     private bool closeRequested;
     private bool closing;
 
@@ -37,7 +38,7 @@ public sealed class LuaEnv : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(memoryLimit);
         state = new Lua(openLibs: true);
         Handle = state.Handle;
-        if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, MemoryInUse());
+        if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, LuaNative.MemoryInUse(Handle));
         Holds = new NativeHolds(this);
         try
         {
@@ -153,8 +154,18 @@ public sealed class LuaEnv : IDisposable
     /// </summary>
     public static event Action<LuaEnv>? Closing;
 
-    /// <summary>Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC step.</summary>
-    public void Tick() => CollectGarbage(LuaGC.Step);
+    /// <summary>
+    /// Per-frame housekeeping: releases handles whose owners were collected, then one incremental GC
+    /// step, unless the Lua memory is as the last step left it and no handle waited: with nothing
+    /// allocated there is nothing new to collect, and allocations drive Lua's own steps anyway.
+    /// </summary>
+    public void Tick()
+    {
+        EnsureUsable();
+        if (!Holds.HasPending && LuaNative.MemoryInUse(Handle) == memoryAfterStep) return;
+        CollectGarbage(LuaGC.Step);
+        memoryAfterStep = LuaNative.MemoryInUse(Handle);
+    }
 
     /// <summary>A full garbage-collection cycle.</summary>
     public void FullGc() => CollectGarbage(LuaGC.Collect);
@@ -262,8 +273,6 @@ public sealed class LuaEnv : IDisposable
         }
     }
 
-    private long MemoryInUse() =>
-        state.GarbageCollector(LuaGC.Count, 0) * 1024L + state.GarbageCollector(LuaGC.Countb, 0);
 
     private void CompleteRequestedClose()
     {

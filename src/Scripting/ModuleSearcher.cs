@@ -4,7 +4,8 @@ namespace GameHost.Scripting;
 
 /// <summary>
 /// The package searcher that asks the custom loaders in order. Its result for <c>require</c> is the
-/// loaded chunk; a loader's failure, or bytes that do not load, become the error of that <c>require</c>.
+/// loaded chunk, named by the name the loader left (a source file's path, say); a loader's failure, or
+/// bytes that do not load, become the error of that <c>require</c>.
 /// </summary>
 internal sealed class ModuleSearcher(IReadOnlyList<ModuleLoader> loaders) : NativeBody
 {
@@ -16,7 +17,7 @@ internal sealed class ModuleSearcher(IReadOnlyList<ModuleLoader> loaders) : Nati
         {
             var moduleName = name;
             if (loader(ref moduleName) is not { } chunk) continue;
-            if (!LuaStack.Load(l, chunk, "@" + name, "bt"))
+            if (!LuaStack.Load(l, chunk, "@" + moduleName, "bt"))
                 throw new LuaScriptException($"error loading module '{name}': {LuaStack.Describe(l, -1)}");
             LuaStack.PushString(l, name);
             return 2;

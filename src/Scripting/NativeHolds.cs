@@ -14,6 +14,9 @@ internal sealed class NativeHolds(LuaEnv env)
 
     public int Count => Volatile.Read(ref count);
 
+    /// <summary>Some release waits for the next drain.</summary>
+    public bool HasPending => !pending.IsEmpty;
+
     public void Add() => Interlocked.Increment(ref count);
 
     public void Release(int reference)

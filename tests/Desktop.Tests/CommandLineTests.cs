@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--input-replay", "" }, "Option \"--input-replay\" needs a path, not an empty text")]
     [InlineData(new[] { "--screenshot", "" }, "Option \"--screenshot\" needs a path, not an empty text")]
     [InlineData(new[] { "--ffmpeg", "" }, "Option \"--ffmpeg\" needs a path, not an empty text")]
+    [InlineData(new[] { "--editor", "" }, "Option \"--editor\" needs a path, not an empty text")]
     public async Task BadOptionExitsWithUsage(string[] arguments, string message)
     {
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, arguments);
@@ -24,15 +25,59 @@ public sealed class CommandLineTests
         Assert.Contains("usage: GameHost.Desktop", result.Errors);
     }
 
-    [Fact]
-    public async Task AMalformedInputReplayStopsStartUpNamingItsLine()
+    [Theory]
+    [InlineData("1 move 10 10\n2 jump\n", "Input replay line 2 is not a step: \"2 jump\"")]
+    [InlineData("1 key 999\n", "Input replay line 1: \"999\" is not a key name; the keys are Backspace, Delete, Enter,")]
+    [InlineData("1 press 1\n", "Input replay line 1: \"1\" is not a button; the buttons are left, right and middle.")]
+    [InlineData("0 press\n", "Input replay line 1: frame 0 comes before the first frame; frames count from 1.")]
+    public async Task AMalformedInputReplayStopsStartUpNamingItsLine(string replay, string message)
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("input.txt"), "1 move 10 10\n2 jump\n");
+        File.WriteAllText(data.File("input.txt"), replay);
 
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "2", "--input-replay", data.File("input.txt")]);
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("Input replay line 2 is not a step: \"2 jump\"", result.Errors);
+        Assert.Contains(message, result.Errors);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public async Task HelpPrintsTheOptionsTableAndExitsZero(string option)
+    {
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, [option]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("usage: GameHost.Desktop", result.Output);
+        foreach (var name in new[] { "--content DIR", "--data-dir DIR", "--headless", "--frames N", "--screenshot PATH", "--size WxH", "--editor [DIR]", "--ffmpeg PATH", "--input-replay FILE", "-h, --help" })
+            Assert.Contains("  " + name + " ", result.Output);
+        Assert.Equal("", result.Errors);
+    }
+
+    [Theory]
+    [InlineData("100000x100000")]
+    [InlineData("100x100000")]
+    public async Task ASizeLargerThanTheDeviceCanDrawIsABadOptionNamingTheLargest(string size)
+    {
+        using var data = new TempFolder();
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--data-dir", data.Path, "--frames", "2", "--size", size, "--screenshot", data.File("shot.png")]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Matches($"The window size {size} is larger than this OpenGL device can draw; the largest is [0-9]+x[0-9]+\\.", result.Errors);
+        Assert.False(File.Exists(data.File("shot.png")));
+    }
+
+    [Fact]
+    public async Task EditorWithSourcesThatDoNotExistStopsStartUpNamingThem()
+    {
+        using var data = new TempFolder();
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "1", "--editor", data.File("none")]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"Start-up stopped: the game's sources {data.File("none")} do not exist; name their folder with --editor DIR.", result.Errors);
     }
 }

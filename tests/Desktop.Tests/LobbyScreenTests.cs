@@ -19,10 +19,12 @@ public sealed class LobbyScreenTests
         return $"{frame} {action} {x} {Height - y}";
     }
 
-    private static async Task<(Screenshot Shot, string[] Log)> Run(TempFolder data, params string[] replay)
+    private static Task<(Screenshot Shot, string[] Log)> Run(TempFolder data, params string[] replay) => RunAt("1600x1000", data, replay);
+
+    private static async Task<(Screenshot Shot, string[] Log)> RunAt(string size, TempFolder data, params string[] replay)
     {
         var shot = data.File("shot.png");
-        List<string> options = ["--data-dir", data.Path, "--frames", "90", "--screenshot", shot, "--size", "1600x1000"];
+        List<string> options = ["--data-dir", data.Path, "--frames", "90", "--screenshot", shot, "--size", size];
         if (replay.Length > 0)
         {
             File.WriteAllLines(data.File("input.txt"), replay);
@@ -101,5 +103,62 @@ public sealed class LobbyScreenTests
         var yellow = shot.Count(chatX, chatY, (int)(340 * Scale), (int)(60 * Scale), c => c.R > 220 && c.G > 180 && c.B < 120);
         Assert.True(yellow > 200, $"{yellow} yellow pixels in the chat line");
         Assert.DoesNotContain(log, line => line.StartsWith("[Error]") || line.StartsWith("[Exception]"));
+    }
+
+    [Fact]
+    public async Task APressAndItsReleaseInOneFrameClickTheButton()
+    {
+        using var data = new TempFolder();
+
+        var (_, log) = await Run(data, At(10, "move", 200, 255), "11 press", "11 release", "20 press left", "20 release left");
+
+        Assert.Single(log, line => line.Contains("[Sample] bid clicked 1 "));
+        Assert.Single(log, line => line.Contains("[Sample] bid clicked 2 "));
+    }
+
+    [Fact]
+    public async Task TheEditingKeysByNameEditTheNoteAndTypedTextKeepsItsSpaces()
+    {
+        using var data = new TempFolder();
+
+        var (_, log) = await Run(data,
+            At(10, "move", 540, 1630), "11 press", "12 release",
+            "14 type hello ", "15 type world",
+            "16 key Home", "17 unkey Home", "18 key Delete", "19 unkey Delete",
+            "20 key End", "21 unkey End", "22 key Backspace", "23 unkey Backspace", "24 key Enter");
+
+        Assert.Single(log, line => line.EndsWith("[Sample] note ello worl"));
+    }
+
+    [Fact]
+    public async Task ANoteLongerThanItsFieldStaysInsideTheBoxShowsItsEndAndTheLimitIsTold()
+    {
+        using var data = new TempFolder();
+
+        var (shot, log) = await Run(data, At(10, "move", 540, 1630), "11 press", "12 release", "14 type " + new string('W', 45));
+
+        // Right of the note field: the white box's margin and the screen's background, no letter.
+        var (boxRight, boxTop) = Pixel(1002, 1582);
+        var (screenRight, boxBottom) = Pixel(1079, 1678);
+        Assert.Equal(0, shot.Count(boxRight, boxTop, screenRight - boxRight, boxBottom - boxTop,
+            c => c != (255, 255, 255) && c != (22, 33, 62)));
+        // The last letters typed are shown at the field's right end.
+        var (endLeft, fieldTop) = Pixel(900, 1600);
+        Assert.True(shot.Count(endLeft, fieldTop, (int)(100 * Scale), (int)(60 * Scale), c => c.R < 100) > 100, "the end of the note is not shown");
+        Assert.Single(log, line => line.EndsWith("[Sample] note is full at 40 characters"));
+    }
+
+    [Fact]
+    public async Task ATallWindowIsFilledByTheScreenWithTheNoteAtTheBottom()
+    {
+        using var data = new TempFolder();
+
+        var (shot, _) = await RunAt("540x1400", data);
+
+        // Width matching: 0.5 pixels per design unit; the root is 2800 units tall, 880 more than the design.
+        Assert.Equal(1400, shot.Height);
+        Assert.Equal(0, shot.Count(10, 0, 1, 1400, c => c != (22, 33, 62)));
+        Assert.Equal(0, shot.Count(530, 0, 1, 1400, c => c != (22, 33, 62)));
+        Assert.Equal((255, 255, 255), shot.At(270, (int)((1630 + 880) * 0.5f)));
     }
 }

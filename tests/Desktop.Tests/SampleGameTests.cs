@@ -32,7 +32,7 @@ public sealed class SampleGameTests
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"ReleaseWithNoHotUpdate\"", "\"Editor\""));
         string[] options = ["--data-dir", app.File("data"), "--headless", "--frames", "3"];
 
-        var result = await DesktopProcess.RunAsync(executable, asEditor ? [.. options, "--editor"] : options);
+        var result = await DesktopProcess.RunAsync(executable, asEditor ? [.. options, "--editor", DesktopProcess.SampleGame] : options);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         var log = File.ReadAllText(app.File("data/Player.log"));

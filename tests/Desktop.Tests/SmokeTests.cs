@@ -49,17 +49,21 @@ public sealed class SmokeTests
         Assert.Contains($"The screenshot could not be written to {screenshot}", result.Output);
     }
 
-    [Fact]
-    public async Task WithoutAnAudioDeviceOneWarningIsLoggedAndTheGameRuns()
+    // "alsa" makes OpenAL try ALSA, which finds no sound card on these machines and says so in its own lines.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("alsa")]
+    public async Task WithoutAnAudioDeviceOneWarningIsLoggedAndTheGameRuns(string audioDriver)
     {
         using var data = new TempFolder();
 
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
-            ["--data-dir", data.Path, "--frames", "5", "--size", "90x160"], audioDriver: "none");
+            ["--data-dir", data.Path, "--frames", "5", "--size", "90x160"], audioDriver);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         var log = File.ReadAllLines(data.File("Player.log"));
         Assert.Single(log, line => line.Contains(NoDeviceWarning));
+        Assert.Equal("", result.Errors);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class GraphicsThread : IDisposable
     private readonly BlockingCollection<Action> _work = [];
     private readonly TaskCompletionSource<GraphicsDevice> _device = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Thread _thread;
+    private GameWindow? _window;
 
     public GraphicsThread()
     {
@@ -25,6 +26,9 @@ public sealed class GraphicsThread : IDisposable
         _thread.Start();
         if (!_device.Task.Wait(Timeout)) throw new TimeoutException("The offscreen graphics device was not created in time");
     }
+
+    /// <summary>Runs the work on the graphics thread with the window and returns its result.</summary>
+    public T RunInWindow<T>(Func<GameWindow, T> work) => Run(_ => work(_window!));
 
     /// <summary>Runs the work on the graphics thread and returns its result.</summary>
     public T Run<T>(Func<GraphicsDevice, T> work)
@@ -53,6 +57,7 @@ public sealed class GraphicsThread : IDisposable
             using var game = new Game();
             using var manager = new GraphicsDeviceManager(game) { PreferredBackBufferWidth = Width, PreferredBackBufferHeight = Height };
             ((IGraphicsDeviceManager)manager).CreateDevice();
+            _window = game.Window;
             _device.SetResult(game.GraphicsDevice);
             foreach (var work in _work.GetConsumingEnumerable()) work();
         }

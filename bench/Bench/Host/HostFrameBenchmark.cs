@@ -32,15 +32,8 @@ public class HostFrameBenchmark
     public void SetUp()
     {
         _root = Directory.CreateTempSubdirectory("host-bench-").FullName;
-        _empty = CreateHost("empty");
-        _shell = CreateHost("shell");
-        // Web play mode starts no package; the scripts are given straight to the environment.
-        var scene = Path.Combine(_root, "StartScene.json");
-        File.WriteAllText(scene, """
-            {"settings": {"scriptKey": "G", "bundleKey": "90", "googleWebClientId": "bench.apps.googleusercontent.com"},
-             "objects": [{"name": "AppStart", "components": [{"type": "GameHost.AppStart", "fields": {"GameMode": -1, "PlayMode": 3}}]}]}
-            """);
-        _shell.LoadStartScene(scene);
+        _empty = BenchShell.Create(Path.Combine(_root, "empty"));
+        _shell = BenchShell.Start(Path.Combine(_root, "shell"), FrameTime);
         LuaMgr.Instance.Env!.DoString(EmptyCallbacks, "bench");
         _shell.Step(FrameTime);
     }
@@ -58,12 +51,4 @@ public class HostFrameBenchmark
 
     [Benchmark]
     public void ShellWithEightCallbacks() => _shell.Step(FrameTime);
-
-    private HeadlessHost CreateHost(string name) => new(new GameHost.Engine.EngineOptions
-    {
-        DataPath = Path.Combine(_root, name, "data"),
-        ContentPath = Path.Combine(_root, name, "content"),
-        LogToConsole = false,
-        LogFileName = null,
-    });
 }

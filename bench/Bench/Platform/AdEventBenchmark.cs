@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using GameHost.Android.Simulation;
+using GameHost.Bench.Host;
 using GameHost.Engine.Headless;
 using Quillon.Vantor;
 
@@ -29,20 +30,7 @@ public class AdEventBenchmark
     public void SetUp()
     {
         _root = Directory.CreateTempSubdirectory("ad-event-bench-").FullName;
-        _shell = new HeadlessHost(new GameHost.Engine.EngineOptions
-        {
-            DataPath = Path.Combine(_root, "data"),
-            ContentPath = Path.Combine(_root, "content"),
-            LogToConsole = false,
-            LogFileName = null,
-        });
-        // Web play mode starts no package; the scripts are given straight to the environment.
-        var scene = Path.Combine(_root, "StartScene.json");
-        File.WriteAllText(scene, """
-            {"settings": {"scriptKey": "G", "bundleKey": "90", "googleWebClientId": "bench.apps.googleusercontent.com"},
-             "objects": [{"name": "AppStart", "components": [{"type": "GameHost.AppStart", "fields": {"GameMode": -1, "PlayMode": 3}}]}]}
-            """);
-        _shell.LoadStartScene(scene);
+        _shell = BenchShell.Start(_root, FrameTime);
         LuaMgr.Instance.Env!.DoString("""
             delivered = 0
             dotnet.GameHost.AppStart.Instance.sdkPlugin:InitWithLua({ AD_Callback = function(self, name, ad) delivered = delivered + 1 end })

@@ -11,6 +11,9 @@ public static class EditorSimulation
     /// <summary>Names the source folder that a package's simulated build reads.</summary>
     public static void SetSourceFolder(string packageName, string sourceFolder) => s_SourceFolders[packageName] = sourceFolder;
 
+    /// <summary>The source folder set for the package, if any.</summary>
+    public static string? SourceFolderOf(string packageName) => s_SourceFolders.GetValueOrDefault(packageName);
+
     /// <summary>Builds the simulated manifest of the package and gives its path. Only inside the editor.</summary>
     public static string BuildSimulatedManifest(string packageName)
     {

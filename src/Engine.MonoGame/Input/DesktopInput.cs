@@ -1,4 +1,3 @@
-using System.Text;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
@@ -7,9 +6,10 @@ namespace GameHost.Engine.MonoGame.Input;
 
 /// <summary>
 /// The window's mouse and keyboard as the engine's input: the pointer flipped to count from the bottom-left
-/// corner, typed text gathered from the window's text events; buttons and keys count only while the window is active.
+/// corner; from the window's events, the typed text with the editing keys as their characters and the buttons'
+/// presses and releases between frames; buttons and keys count only while the window is active.
 /// </summary>
-internal sealed class DesktopInput : IInputSource
+internal sealed class DesktopInput : IInputSource, IDisposable
 {
     private const float WheelStepsPerNotch = 120f;
     private static readonly (XnaKeys Xna, Key Engine)[] KeyMap =
@@ -23,14 +23,13 @@ internal sealed class DesktopInput : IInputSource
 
     private readonly GameWindow _window;
     private readonly Func<bool> _isActive;
-    private readonly StringBuilder _typed = new();
+    private readonly WindowEvents _events = new();
     private int? _lastWheel;
 
     public DesktopInput(GameWindow window, Func<bool> isActive)
     {
         _window = window;
         _isActive = isActive;
-        window.TextInput += (_, args) => _typed.Append(args.Character);
     }
 
     public InputFrame Read()
@@ -45,10 +44,12 @@ internal sealed class DesktopInput : IInputSource
         ulong keys = 0;
         foreach (var (xna, engine) in KeyMap)
             if (active && keyboard.IsKeyDown(xna)) keys |= InputFrame.KeyBit(engine);
-        var typed = _typed.ToString();
-        _typed.Clear();
-        return new InputFrame(new Engine.Vector2(mouse.X, height - mouse.Y), buttons, wheel, keys, typed);
+        var (pressed, released, typed) = _events.Take();
+        if (!active) (pressed, released) = (0, 0);
+        return new InputFrame(new Engine.Vector2(mouse.X, height - mouse.Y), buttons, wheel, keys, typed, pressed, released);
     }
+
+    public void Dispose() => _events.Dispose();
 
     private static int Buttons(MouseState mouse) =>
         (mouse.LeftButton == ButtonState.Pressed ? 1 : 0)

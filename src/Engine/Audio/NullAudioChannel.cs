@@ -73,7 +73,11 @@ public sealed class NullAudioChannel : IAudioChannel
     {
         if (_paused) return;
         if (_main is not null && !_main.Advance(seconds, _loop)) _main = null;
-        _oneShots.RemoveAll(sound => !sound.Advance(seconds, loop: false));
+        // In place, without a closure: a frame allocates nothing.
+        var kept = 0;
+        for (var i = 0; i < _oneShots.Count; i++)
+            if (_oneShots[i].Advance(seconds, loop: false)) _oneShots[kept++] = _oneShots[i];
+        _oneShots.RemoveRange(kept, _oneShots.Count - kept);
     }
 
     private sealed class Sound(AudioClip clip, float share)

@@ -32,7 +32,7 @@ public static class Debug
 
     private static void Emit(LogEntry entry)
     {
-        if (PlayerLoop.LogTarget is { } loop) loop.Log.Write(entry);
+        if (PlayerLoop.CurrentOrLatest is { } loop) loop.Log.Write(entry);
         else ConsoleLogSink.Shared.Write(entry);
     }
 }

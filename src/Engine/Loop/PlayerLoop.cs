@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using GameHost.Engine.Audio;
 using GameHost.Engine.Rendering;
 using GameHost.Engine.Scenes;
@@ -15,7 +14,7 @@ public sealed class PlayerLoop : IDisposable
 {
     private static readonly AsyncLocal<PlayerLoop?> s_current = new();
     private static volatile PlayerLoop? s_Latest;
-    private readonly ConcurrentQueue<ObjectMessage> _messages = new();
+    private readonly PostedActions _messages = new();
     private readonly Dictionary<Type, object> _services = [];
     private readonly FrameRenderer _frameRenderer;
     private readonly FileLogSink? _logFile;
@@ -62,8 +61,8 @@ public sealed class PlayerLoop : IDisposable
 
     public static PlayerLoop? CurrentOrNull => s_current.Value;
 
-    /// <summary>Where log entries go: the current loop, or, on threads that did not inherit one, the latest loop still open.</summary>
-    internal static PlayerLoop? LogTarget => s_current.Value ?? s_Latest;
+    /// <summary>The loop that work of this thread belongs to (log entries, posted actions): the current loop, or, on threads that did not inherit one, the latest loop still open.</summary>
+    public static PlayerLoop? CurrentOrLatest => s_current.Value ?? s_Latest;
 
     public EngineOptions Options { get; }
 
@@ -94,6 +93,9 @@ public sealed class PlayerLoop : IDisposable
 
     public bool HasQuit { get; private set; }
 
+    /// <summary>Work other threads hand to this loop's main thread; the host drains it once per frame.</summary>
+    public PostedActions Posted { get; } = new();
+
     public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(Path.Combine(App.dataFolder, PreferenceStore.FileName));
 
     internal World World { get; }
@@ -115,7 +117,7 @@ public sealed class PlayerLoop : IDisposable
         Clock.BeginFrame(delta);
         Audio.Advance(Clock.unscaledDeltaTime);
         if (Options.InputSource is { } input) Input.BeginFrame(input.Read());
-        DeliverMessages();
+        _messages.Run(int.MaxValue, Debug.LogException);
         World.RunPendingStarts();
         RunFixedSteps();
         World.RunPendingStarts();
@@ -142,7 +144,7 @@ public sealed class PlayerLoop : IDisposable
     public void RequestSceneLoad(SceneDefinition scene) => _pendingScene = scene;
 
     /// <summary>Queues a named message with one text for the active object of that name, delivered at the start of the next frame. Any thread.</summary>
-    public void PostMessage(string objectName, string methodName, string message) => _messages.Enqueue(new ObjectMessage(objectName, methodName, message));
+    public void PostMessage(string objectName, string methodName, string message) => _messages.Add(() => DeliverMessage(objectName, methodName, message));
 
     public void SendFocus(bool hasFocus)
     {
@@ -174,6 +176,7 @@ public sealed class PlayerLoop : IDisposable
 
     public void Dispose()
     {
+        Log.Flush();
         _logFile?.Dispose();
         if (s_current.Value == this) s_current.Value = null;
         Interlocked.CompareExchange(ref s_Latest, null, this);
@@ -196,13 +199,10 @@ public sealed class PlayerLoop : IDisposable
         Clock.deltaTime = frameDelta;
     }
 
-    private void DeliverMessages()
+    private void DeliverMessage(string objectName, string methodName, string message)
     {
-        while (_messages.TryDequeue(out var message))
-        {
-            if (World.FindActive(message.ObjectName) is { } target) target.DeliverMessage(message.MethodName, message.Text);
-            else Debug.LogWarning($"DeliverMessage: object {message.ObjectName} not found!");
-        }
+        if (World.FindActive(objectName) is { } target) target.DeliverMessage(methodName, message);
+        else Debug.LogWarning($"DeliverMessage: object {objectName} not found!");
     }
 
     private void LoadPendingScene()
@@ -213,6 +213,4 @@ public sealed class PlayerLoop : IDisposable
         ActiveSceneName = scene.Name;
         SceneBuilder.Build(World, scene);
     }
-
-    private readonly record struct ObjectMessage(string ObjectName, string MethodName, string Text);
 }

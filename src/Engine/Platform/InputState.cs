@@ -24,9 +24,13 @@ public sealed class InputState
 
     public bool IsButtonHeld(int button) => Held(_current.Buttons, button);
 
-    public bool WasButtonPressed(int button) => Held(_current.Buttons, button) && !Held(_previous.Buttons, button);
+    /// <summary>The button went down since the last frame, even if it is up again (a click between two frames).</summary>
+    public bool WasButtonPressed(int button) =>
+        Held(_current.ButtonsPressed, button) || (Held(_current.Buttons, button) && !Held(_previous.Buttons, button));
 
-    public bool WasButtonReleased(int button) => !Held(_current.Buttons, button) && Held(_previous.Buttons, button);
+    /// <summary>The button went up since the last frame, even if it is down again.</summary>
+    public bool WasButtonReleased(int button) =>
+        Held(_current.ButtonsReleased, button) || (!Held(_current.Buttons, button) && Held(_previous.Buttons, button));
 
     public bool IsKeyHeld(Key key) => (_current.KeysHeld & InputFrame.KeyBit(key)) != 0;
 

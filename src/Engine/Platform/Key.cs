@@ -21,3 +21,15 @@ public enum Key
     Control,
     Alt,
 }
+
+/// <summary>The keys that edit text, and the character each one types into the frame's text.</summary>
+public static class EditingKeys
+{
+    public static char? CharacterOf(Key key) => key switch
+    {
+        Key.Backspace => '\b',
+        Key.Delete => '\u007f',
+        Key.Enter => '\r',
+        _ => null,
+    };
+}

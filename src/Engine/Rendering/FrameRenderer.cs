@@ -29,8 +29,9 @@ internal sealed class FrameRenderer(IRenderer renderer)
     private void CollectBases(IReadOnlyList<Camera> cameras)
     {
         _bases.Clear();
-        foreach (var camera in cameras)
-            if (camera.IsLive && camera.StackData.renderType == CameraRenderType.Base) _bases.Add(camera);
+        // By index: an interface's enumerator would be a new object every frame.
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i] is { IsLive: true, StackData.renderType: CameraRenderType.Base } camera) _bases.Add(camera);
         SortStable(_bases, static (a, b) => a.depth > b.depth);
     }
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using GameHost.Engine;
 
 namespace GameHost;
@@ -6,23 +5,13 @@ namespace GameHost;
 /// <summary>Hands work from any thread to the main thread; the shell drains it once per frame.</summary>
 public static class MainThreadActionQueue
 {
-    private static readonly ConcurrentQueue<Action?> s_ActionQueue = new();
+    // The queue of the loop this thread's work belongs to; none before a loop is made.
+    private static PostedActions? s_ActionQueue => PlayerLoop.CurrentOrLatest?.Posted;
 
-    public static void Add(Action? action) => s_ActionQueue.Enqueue(action);
+    public static void Add(Action? action) =>
+        (s_ActionQueue ?? throw new InvalidOperationException("No engine loop is running to take main-thread actions")).Add(action);
 
-    public static void Process(int maxTasks)
-    {
-        for (var taken = 0; taken < maxTasks && s_ActionQueue.TryDequeue(out var action); taken++)
-        {
-            try
-            {
-                if (action is null) throw new ArgumentNullException(nameof(action), "the queued action is none");
-                action();
-            }
-            catch (Exception exception)
-            {
-                Debug.LogError("Task execution failed: " + exception.Message);
-            }
-        }
-    }
+    /// <summary>Runs up to <paramref name="maxTasks"/> queued actions; without a loop there are none.</summary>
+    public static void Process(int maxTasks) =>
+        s_ActionQueue?.Run(maxTasks, static failure => Debug.LogError("Task execution failed: " + failure.Message));
 }

@@ -25,11 +25,11 @@ public partial class SDKPlugin
         GoogleAccountSignIn.Shared.SignOutOfAccount();
     }
 
-    /// <summary>Signs in with Apple; on a platform without it nothing happens and no result ever comes.</summary>
+    /// <summary>Signs in with Apple; the result reaches <paramref name="callback"/> through the main-thread queue. On a platform without it nothing happens and no result ever comes.</summary>
     public void AppleLogin(Action<int, string>? callback)
     {
         if (!AppleSignInPlatform.IsOfferedHere) return;
-        _appleAuthManager ??= new AppleSignInManager(new ApplePayloadReader());
+        _appleAuthManager ??= new AppleSignInManager(new ApplePayloadReader(), MainThreadActionQueue.Add);
         _appleAuthManager.LogIn(new AppleLoginRequest(AppleSharedDetails.Email), credential =>
         {
             var email = (credential as AppleAccountCredential)?.EmailAddress;

@@ -40,8 +40,6 @@ public partial class SDKPlugin : LifecycleBehaviour, AdListener
         ActivateSocialApp();
     }
 
-    protected override void Update() => _appleAuthManager?.Pump();
-
     protected override void OnApplicationPause(bool pauseStatus) => OnAppPause(pauseStatus);
 
     protected override void OnDestroy() => TimeSystem.OnAppQuit();

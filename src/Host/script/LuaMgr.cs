@@ -53,14 +53,16 @@ public class LuaMgr
 
     /// <summary>
     /// Finds a script module in the package "DefaultPackage"; debugger modules are declined. The bytes
-    /// are descrambled in the offline and host play modes.
+    /// are descrambled in the offline and host play modes; in editor simulation the module is named by
+    /// its source file, so errors point at the file to edit.
     /// </summary>
     public static byte[]? CustomLoader(ref string filepath)
     {
         if (filepath.Contains("LuaDebuggee", StringComparison.Ordinal) || filepath.Contains("emmy_core", StringComparison.Ordinal))
             return null;
         var location = ModuleFolder + filepath + ".bytes";
-        var handle = AssetManager.GetPackage(AppStart.DefaultPackageName).LoadAsset<TextAsset>(location);
+        var package = AssetManager.GetPackage(AppStart.DefaultPackageName);
+        var handle = package.LoadAsset<TextAsset>(location);
         try
         {
             var asset = handle.GetAsset<TextAsset>()
@@ -68,6 +70,7 @@ public class LuaMgr
             var bytes = (byte[])asset.bytes.Clone();
             var shell = AppStart.Instance ?? throw new InvalidOperationException("the shell does not exist");
             if (shell.PlayMode is 1 or 2 && bytes.Length > 0) ScriptScrambler.Apply(bytes, AssetHelper.LUA_KEY);
+            if (shell.PlayMode == 0 && package.SourcePathOf(location) is { } source) filepath = source;
             return bytes;
         }
         finally

@@ -145,10 +145,16 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_getinfo(IntPtr l, byte* what, DebugRecord* record);
 
+    private const int GcCount = 3;
+    private const int GcCountBytes = 4;
     private const int GcIsRunning = 9;
 
+    /// <summary>Only with the options above: they read the collector's state and run nothing.</summary>
     [LibraryImport(Library, EntryPoint = "lua_gc"), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     private static partial int GcQuery(IntPtr l, int what);
+
+    /// <summary>Bytes of Lua memory in use (reads counters only); negative while a finalizer runs.</summary>
+    public static long MemoryInUse(IntPtr l) => GcQuery(l, GcCount) * 1024L + GcQuery(l, GcCountBytes);
 
     /// <summary>Whether the state runs a finalizer (Lua refuses every collector request then); reads a flag only.</summary>
     public static bool IsRunningFinalizer(IntPtr l) => GcQuery(l, GcIsRunning) == -1;

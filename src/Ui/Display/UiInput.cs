@@ -3,13 +3,18 @@ namespace GameHost.Ui;
 /// <summary>
 /// An editable one-line text field. A press gives it the keyboard focus; typed text goes in at the
 /// caret, backspace and delete remove, the left, right, home and end keys move the caret, enter submits.
+/// The text is clipped to the field; a text wider than the field scrolls to keep the caret in view.
 /// </summary>
 public sealed class UiInput : UiText
 {
     private const float CaretBlinkPeriod = 1f;
     private const char PasswordMask = '*';
+    private const float CaretWidth = 2;
     private int _caret;
     private float _blink;
+    private float _scroll;
+    private float _lineLeft;
+    private bool _overLimit;
 
     public UiInput()
     {
@@ -44,6 +49,9 @@ public sealed class UiInput : UiText
 
     public event Action<UiInput>? Submitted;
 
+    /// <summary>Raised in a frame in which typed characters were dropped because the field holds <see cref="maxLength"/>.</summary>
+    public event Action<UiInput>? LimitReached;
+
     protected override string ShownText => password ? new string(PasswordMask, text.Length) : text;
 
     /// <summary>Applies what the keyboard sent this frame: typed characters and the editing keys.</summary>
@@ -67,14 +75,21 @@ public sealed class UiInput : UiText
                     break;
             }
         }
+        var overLimit = _overLimit;
+        _overLimit = false;
         if (text != before) TextChanged?.Invoke(this);
+        if (overLimit) LimitReached?.Invoke(this);
         if (submitted) Submitted?.Invoke(this);
         _blink = 0;
     }
 
     private void Insert(char character)
     {
-        if (maxLength > 0 && text.Length >= maxLength) return;
+        if (maxLength > 0 && text.Length >= maxLength)
+        {
+            _overLimit = true;
+            return;
+        }
         var caret = _caret;
         base.text = text.Insert(caret, character.ToString());
         _caret = caret + 1;
@@ -94,19 +109,47 @@ public sealed class UiInput : UiText
 
     protected override void DrawContent(IRenderer renderer, float shownAlpha)
     {
-        if (text.Length == 0 && prompt.Length > 0 && !focused)
+        renderer.PushClip(new Rect(0, 0, width, height));
+        try
         {
-            renderer.DrawText(prompt, new Vector2(0, 0), fontSize, Faded(new Color(0.5f, 0.5f, 0.5f), shownAlpha), ResolvedFont);
-            return;
+            if (text.Length == 0 && prompt.Length > 0 && !focused)
+                renderer.DrawText(prompt, new Vector2(0, 0), fontSize, Faded(new Color(0.5f, 0.5f, 0.5f), shownAlpha), ResolvedFont);
+            else
+                base.DrawContent(renderer, shownAlpha);
         }
-        base.DrawContent(renderer, shownAlpha);
+        finally
+        {
+            renderer.PopClip();
+        }
+    }
+
+    // A line that fits is aligned as in any text; a wider one is scrolled just enough to show the caret.
+    protected override float LineLeft(float lineWidth)
+    {
+        var room = width - CaretWidth;
+        if (lineWidth <= room)
+        {
+            _scroll = 0;
+            return _lineLeft = base.LineLeft(lineWidth);
+        }
+        var caretX = CaretOffset(Measurer());
+        if (caretX - _scroll > room) _scroll = caretX - room;
+        if (caretX < _scroll) _scroll = caretX;
+        _scroll = Math.Clamp(_scroll, 0, lineWidth - room);
+        return _lineLeft = -_scroll;
     }
 
     protected override void DrawOverText(IRenderer renderer, float shownAlpha, List<string> lines, float top, float lineHeight)
     {
         if (!focused || _blink > CaretBlinkPeriod / 2) return;
+        var left = ShownText.Length == 0 ? 0 : _lineLeft;
+        var caretX = left + CaretOffset(line => renderer.MeasureText(line, fontSize, ResolvedFont).x);
+        renderer.FillRect(new Rect(caretX, top, CaretWidth, lineHeight), Faded(color, shownAlpha));
+    }
+
+    private float CaretOffset(Func<string, float> measure)
+    {
         var before = ShownText[..Math.Min(_caret, ShownText.Length)];
-        var caretX = before.Length == 0 ? 0 : renderer.MeasureText(before, fontSize, ResolvedFont).x;
-        renderer.FillRect(new Rect(caretX, top, 2, lineHeight), Faded(color, shownAlpha));
+        return before.Length == 0 ? 0 : measure(before);
     }
 }

@@ -142,17 +142,19 @@ public class UiText : UiObject
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            var lineWidth = _lineWidths[i];
-            var left = align switch
-            {
-                TextAlign.Center => (width - lineWidth) / 2,
-                TextAlign.Right => width - lineWidth,
-                _ => 0,
-            };
+            var left = LineLeft(_lineWidths[i]);
             renderer.DrawText(line, new Vector2(left, top + i * lineHeight), _fontSize, shownColor, shownFont);
         }
         DrawOverText(renderer, shownAlpha, lines, top, lineHeight);
     }
+
+    /// <summary>Where a line of that width starts, from the field's left edge.</summary>
+    protected virtual float LineLeft(float lineWidth) => align switch
+    {
+        TextAlign.Center => (width - lineWidth) / 2,
+        TextAlign.Right => width - lineWidth,
+        _ => 0,
+    };
 
     /// <summary>Draws over the laid-out text (an input field's caret).</summary>
     protected virtual void DrawOverText(IRenderer renderer, float shownAlpha, List<string> lines, float top, float lineHeight) { }

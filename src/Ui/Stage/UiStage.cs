@@ -129,9 +129,13 @@ public sealed class UiStage : LifecycleBehaviour
     {
         var input = _loop.Input;
         var pointer = pointerPosition;
+        var held = input.IsButtonHeld(0);
+        var released = input.WasButtonReleased(0);
+        // Both between two frames: held now, the release came first; up now, the press did.
+        if (released && held && _pressTarget is not null) Release(pointer);
         if (input.WasButtonPressed(0)) Press(pointer);
-        else if (input.IsButtonHeld(0) && _pressTarget is not null && pointer != _lastPointer) Dispatch(pointer, static (o, e) => o.RaiseTouchMove(e));
-        if (input.WasButtonReleased(0) && _pressTarget is not null) Release(pointer);
+        else if (held && _pressTarget is not null && pointer != _lastPointer) Dispatch(pointer, static (o, e) => o.RaiseTouchMove(e));
+        if (released && !held && _pressTarget is not null) Release(pointer);
         if (input.wheelDelta != 0) Wheel(pointer, input.wheelDelta);
         _lastPointer = pointer;
     }

@@ -56,6 +56,27 @@ public sealed class LogTests : IDisposable
         Assert.Contains("Log message handler failed: handler broke", file);
     }
 
+    [Fact]
+    public void AnErrorThatComesAgainUnchangedIsWrittenOnceWithItsCountWhileTheEventHearsEach()
+    {
+        var heard = 0;
+        Application.logMessageReceived += (_, _, type) => heard += type == LogType.Exception ? 1 : 0;
+        var failure = new InvalidOperationException("Update failed");
+        for (var i = 0; i < 5; i++) Debug.LogException(failure);
+        Debug.LogException(new InvalidOperationException("Update failed elsewhere"));
+        Debug.LogException(new InvalidOperationException("Update failed elsewhere"));
+        Debug.Log("tick");
+        Debug.Log("tick");
+        _engine.Loop.Log.Flush();
+
+        Assert.Equal(7, heard);
+        Assert.Equal(
+            ["[Exception] InvalidOperationException: Update failed", "[Exception] The exception above came 4 more times.",
+             "[Exception] InvalidOperationException: Update failed elsewhere", "[Exception] The exception above came 1 more time.",
+             "[Log] tick", "[Log] tick"],
+            ReadLog().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Where(line => line.StartsWith('[')));
+    }
+
     private string ReadLog()
     {
         using var stream = new FileStream(Path.Combine(_engine.DataPath, "Player.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -56,12 +56,40 @@ public sealed class InputTests : IDisposable
         Assert.Equal(0, replay.Read().Buttons);
     }
 
+    [Fact]
+    public void AReplayNamesItsButtonsKeepsTheSpacesOfTypedTextAndTypesTheEditingKeys()
+    {
+        var replay = InputReplay.Parse("1 press right\n1 press middle\n1 type  hello \n2 release right\n2 key Backspace\n2 key Left\n3 key Enter\r\n");
+
+        var first = replay.Read();
+        Assert.Equal((0b110, 0b110, " hello "), (first.Buttons, first.ButtonsPressed, first.TypedText));
+        var second = replay.Read();
+        Assert.Equal((0b100, 0b010, "\b"), (second.Buttons, second.ButtonsReleased, second.TypedText));
+        Assert.Equal(InputFrame.KeyBit(Key.Backspace) | InputFrame.KeyBit(Key.Left), second.KeysHeld);
+        Assert.Equal("\r", replay.Read().TypedText);
+    }
+
+    [Fact]
+    public void APressAndAReleaseBetweenTwoFramesAreBothReported()
+    {
+        var input = _engine.Host.Input;
+        input.PressButton();
+        input.ReleaseButton();
+        _engine.Host.Step(0.1f);
+
+        Assert.Equal((true, true, false), (Input.WasButtonPressed(0), Input.WasButtonReleased(0), Input.IsButtonHeld(0)));
+    }
+
     [Theory]
     [InlineData("x move 1 2")]
     [InlineData("0 press")]
     [InlineData("3 move 1")]
     [InlineData("3 jump")]
     [InlineData("3 key Banana")]
+    [InlineData("3 key 999")]
+    [InlineData("3 key None")]
+    [InlineData("3 press 1")]
+    [InlineData("-1 press")]
     public void AMalformedReplayLineFailsNamingItsLine(string line)
     {
         var failure = Assert.Throws<FormatException>(() => InputReplay.Parse("1 press\n" + line));

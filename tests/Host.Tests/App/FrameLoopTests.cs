@@ -108,6 +108,23 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void Actions_added_for_one_loop_run_only_in_that_loops_frames()
+    {
+        var ran = new List<string>();
+        MainThreadActionQueue.Add(() => ran.Add("first"));
+        using (var other = new ShellHost(ShellScripts.Recording, ShellScripts.Offline))
+        {
+            MainThreadActionQueue.Add(() => ran.Add("second"));
+            other.Step(0.01f);
+            Assert.Equal(["second"], ran);
+        }
+
+        _host.Step(0.01f);
+
+        Assert.Equal(["second", "first"], ran);
+    }
+
+    [Fact]
     public void Pause_and_resume_call_the_shells_OnPause_both_times_and_the_script_with_the_flag()
     {
         _host.Host.Pause(true);

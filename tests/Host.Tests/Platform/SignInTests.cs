@@ -130,4 +130,16 @@ public sealed class SignInTests
         Assert.StartsWith(text, answeredText);
         if (code == 2) Assert.StartsWith("---[Tamvel]Sign in with Apple failed " + text["Sign in with Apple+".Length..], Assert.Single(host.Lines("---[Tamvel]")));
     }
+
+    [Fact]
+    public void Apple_sign_in_answers_through_the_main_thread_queue()
+    {
+        using var host = new BridgeHost(apple: true);
+
+        host.Run($"plugin:AppleLogin({BridgeHost.RecordResult})");
+        host.Apple.Respond("""{"kind":"appleId","user":"apple-1"}""");
+        MainThreadActionQueue.Process(int.MaxValue);
+
+        Assert.Equal((0, "apple-1|"), host.ScriptResult());
+    }
 }

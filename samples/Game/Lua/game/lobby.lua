@@ -14,7 +14,7 @@ local PackagePath = "Assets/AB/GUI/Main/Main"
 local LotCount = 100
 
 local screen, bid, lots, note
-local onBid, onScrolled, onNote
+local onBid, onScrolled, onNote, onNoteFull
 
 local texts = {
     [1001] = "Lot Keeper Auctions",
@@ -26,10 +26,27 @@ function M.Localise(textField, textId)
     if text then textField.text = text end
 end
 
+-- On a screen taller than the design the root is taller too: the screen takes the root's whole height, its
+-- background and list grow with it and the note field keeps its place above the bottom edge.
+local function FillRootHeight()
+    local extra = UiRoot.Instance.height - screen.height
+    if extra <= 0 then return end
+    screen.height = screen.height + extra
+    for _, name in ipairs({ "background", "lots" }) do
+        local child = screen:GetChild(name)
+        child.height = child.height + extra
+    end
+    for _, name in ipairs({ "inputBack", "note" }) do
+        local child = screen:GetChild(name)
+        child.y = child.y + extra
+    end
+end
+
 function M.Open(tag)
     UiPackageMgr.Instance:AddPackageRef(PackagePath)
     screen = ScreenPackage.Create("Main", "MainScreen")
     UiRoot.Instance:AddChild(screen)
+    FillRootHeight()
 
     local clicks = 0
     bid = screen:GetChild("bid")
@@ -63,6 +80,10 @@ function M.Open(tag)
         Debug.Log(string.format("%s note %s", tag, field.text))
     end
     note.Submitted:Add(onNote)
+    onNoteFull = function(field)
+        Debug.Log(string.format("%s note is full at %d characters", tag, field.maxLength))
+    end
+    note.LimitReached:Add(onNoteFull)
     Debug.Log(string.format("%s lobby open with %d lots", tag, lots.numItems))
     return screen
 end
@@ -76,6 +97,7 @@ function M.Close()
     lots.scroller.Scrolled:Remove(onScrolled)
     lots.fillItem = nil
     note.Submitted:Remove(onNote)
+    note.LimitReached:Remove(onNoteFull)
     screen:RemoveFromParent()
     UiPackageMgr.Instance:RemovePackageRef(PackagePath)
     screen, bid, lots, note = nil, nil, nil, nil

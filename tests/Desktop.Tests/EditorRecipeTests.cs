@@ -1,0 +1,65 @@
+namespace GameHost.Desktop.Tests;
+
+/// <summary>
+/// Editing a game's Lua as the README tells: "--editor DIR" runs the shipped start scene in editor simulation
+/// from the sources in DIR, so an edit shows at the next run without a build.
+/// </summary>
+public sealed class EditorRecipeTests
+{
+    private const string Lobby = "Lua/game/lobby.lua";
+
+    private static void CopySample(string destination)
+    {
+        foreach (var file in Directory.EnumerateFiles(DesktopProcess.SampleGame, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(destination, Path.GetRelativePath(DesktopProcess.SampleGame, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
+
+    private static async Task<(Screenshot Shot, string[] Log)> RunEditor(TempFolder work, string sources)
+    {
+        var shot = work.File("shot.png");
+        var data = work.File("data");
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--editor", sources, "--data-dir", data, "--frames", "20", "--screenshot", shot, "--size", "540x960"]);
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        return (Screenshot.Load(shot), File.ReadAllLines(Path.Combine(data, "Player.log")));
+    }
+
+    [Fact]
+    public async Task An_edit_of_the_copied_sample_lua_shows_on_screen_at_the_next_run()
+    {
+        using var work = new TempFolder();
+        var sources = work.File("game");
+        CopySample(sources);
+
+        var (before, beforeLog) = await RunEditor(work, sources);
+        var lobby = Path.Combine(sources, Lobby);
+        File.WriteAllText(lobby, File.ReadAllText(lobby).Replace("\"Lot Keeper Auctions\"", "\"\""));
+        var (after, _) = await RunEditor(work, sources);
+
+        Assert.Single(beforeLog, line => line == $"[Log] Play mode of the package DefaultPackage: editor simulation, from the sources in {sources}");
+        // The title line, 540 x 55 pixels at 0.5 pixels per design unit: its letters, then none.
+        Assert.InRange(before.CountWhite(0, 20, 540, 55), 300, 8000);
+        Assert.Equal(0, after.CountWhite(0, 20, 540, 55));
+    }
+
+    [Fact]
+    public async Task An_error_every_frame_is_logged_once_with_its_count_naming_the_source_file()
+    {
+        using var work = new TempFolder();
+        var sources = work.File("game");
+        CopySample(sources);
+        var main = Path.Combine(sources, "Lua/Main.lua");
+        File.WriteAllText(main, File.ReadAllText(main).Replace("    media.update()\n", "    media.update()\n    error('no lots today')\n"));
+
+        var (_, log) = await RunEditor(work, sources);
+
+        var failure = Assert.Single(log, line => line.Contains("no lots today"));
+        // Lua shortens a long chunk name to its end.
+        Assert.Contains("/game/Lua/Main.lua:", failure);
+        Assert.Contains(log, line => line.StartsWith("[Exception] The exception above came ") && line.EndsWith(" more times."));
+    }
+}
