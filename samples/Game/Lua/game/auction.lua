@@ -53,15 +53,18 @@ function listener.OnLot(price, holder)
     Debug.Log(string.format("%s server lot at %d %s", tag, price, held))
 end
 
+-- The lines sit below the note field, which keeps its place above the bottom edge on a taller screen.
 function M.Open(screen, logTag, playerName)
     tag = logTag
+    local noteBack = screen:GetChild("inputBack")
+    local top = noteBack.y + noteBack.height + 40
     lamp = UiRect()
-    lamp.x, lamp.y = 60, 1720
+    lamp.x, lamp.y = 60, top
     lamp:SetSize(40, 40)
     screen:AddChild(lamp)
-    statusLine = text(120, 1712, 900)
+    statusLine = text(120, top - 8, 900)
     screen:AddChild(statusLine)
-    lotLine = text(60, 1790, 960)
+    lotLine = text(60, top + 70, 960)
     screen:AddChild(lotLine)
 
     bid = screen:GetChild("bid")
