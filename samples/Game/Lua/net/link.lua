@@ -66,19 +66,18 @@ local function parseAddress(address)
     return nil
 end
 
--- listener: OnState(state, why) and OnLot(price, holder). Without a usable address the game stays offline.
+-- listener: OnState(state, why) and OnLot(price, holder). The first update connects; without a usable address
+-- the game stays offline.
 function M.start(address, name, owner, logTag)
     playerName, listener, tag = name, owner, logTag
     host, port = parseAddress(address)
     session = LuaSession(handlers)
-    wasOnline, retryDelay = false, FirstRetryDelay
+    state, wasOnline, retryDelay = nil, false, FirstRetryDelay
     if not host then
         state = "unset"
         Debug.LogWarning(string.format("%s server address %q is not host:port: playing offline", tag, tostring(address)))
         listener.OnState(state)
-        return
     end
-    connect()
 end
 
 -- Once a frame: hands over the packets, then follows the session's status.
@@ -87,7 +86,9 @@ function M.update()
     session:Update()
     local now = Time.unscaledTime
     local status = session:GetStatus()
-    if state == "connecting" then
+    if not state then
+        connect()
+    elseif state == "connecting" then
         if status == Running and not loginSent then
             loginSent, lastHeard = true, now
             session:PushSendLuaBuffer(packets.login(playerName))
