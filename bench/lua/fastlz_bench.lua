@@ -1,4 +1,4 @@
--- Throughput of the "fastlz" module on the inventory as JSON and on mixed data, levels 1 and 2. Runs
+-- Throughput of the "fastlz" module on the inventory as JSON, on mixed data and on random bytes, levels 1 and 2. Runs
 -- unchanged under the game host's Lua and under a stock lua5.4 with FastLZ's C module.
 -- Usage: lua5.4 fastlz_bench.lua [items] [seconds]
 local here = (arg and arg[0] or ""):match("^(.*)[/\\]") or "."
@@ -17,8 +17,8 @@ local function rate(bytes, f)
   return bytes * runs / (clock() - start) / 1e6
 end
 
-print(string.format("fastlz data: json %d bytes, mixed %d bytes (%s)", #sets.json, #sets.mixed, _VERSION))
-for _, name in ipairs {"json", "mixed"} do
+print(string.format("fastlz data: json %d bytes, mixed %d bytes, random %d bytes (%s)", #sets.json, #sets.mixed, #sets.random, _VERSION))
+for _, name in ipairs {"json", "mixed", "random"} do
   local data = sets[name]
   for level = 1, 2 do
     local block = fastlz.compress(data, level)

@@ -1,6 +1,6 @@
 -- The data sets of the "fastlz" benchmark, the same every run and under every Lua build: the
--- inventory written as JSON with sorted keys, and mixed data (pieces of that JSON, packed binary
--- records, pseudo-random bytes and byte runs, interleaved).
+-- inventory written as JSON with sorted keys, mixed data (pieces of that JSON, packed binary
+-- records, pseudo-random bytes and byte runs, interleaved) and 1 MiB of pseudo-random bytes.
 local function json_text(value, out)
   local kind = type(value)
   if kind == "table" then
@@ -50,5 +50,5 @@ return function(inventory)
     parts[#parts + 1] = noise(400)
     parts[#parts + 1] = string.rep(string.char(i % 256), 80)
   end
-  return {json = json, mixed = table.concat(parts)}
+  return {json = json, mixed = table.concat(parts), random = noise(1 << 20)}
 end

@@ -33,9 +33,9 @@ public sealed class CommandLineTests
     public async Task AMalformedInputReplayStopsStartUpNamingItsLine(string replay, string message)
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("input.txt"), replay);
+        File.WriteAllText(data.Combine("input.txt"), replay);
 
-        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "2", "--input-replay", data.File("input.txt")]);
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "2", "--input-replay", data.Combine("input.txt")]);
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(message, result.Errors);
@@ -63,11 +63,11 @@ public sealed class CommandLineTests
         using var data = new TempFolder();
 
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
-            ["--data-dir", data.Path, "--frames", "2", "--size", size, "--screenshot", data.File("shot.png")]);
+            ["--data-dir", data.Path, "--frames", "2", "--size", size, "--screenshot", data.Combine("shot.png")]);
 
         Assert.Equal(2, result.ExitCode);
         Assert.Matches($"The window size {size} is larger than this OpenGL device can draw; the largest is [0-9]+x[0-9]+\\.", result.Errors);
-        Assert.False(File.Exists(data.File("shot.png")));
+        Assert.False(File.Exists(data.Combine("shot.png")));
     }
 
     [Fact]
@@ -75,9 +75,9 @@ public sealed class CommandLineTests
     {
         using var data = new TempFolder();
 
-        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "1", "--editor", data.File("none")]);
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "1", "--editor", data.Combine("none")]);
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains($"Start-up stopped: the game's sources {data.File("none")} do not exist; name their folder with --editor DIR.", result.Errors);
+        Assert.Contains($"Start-up stopped: the game's sources {data.Combine("none")} do not exist; name their folder with --editor DIR.", result.Errors);
     }
 }

@@ -20,8 +20,8 @@ public sealed class EditorRecipeTests
 
     private static async Task<(Screenshot Shot, string[] Log)> RunEditor(TempFolder work, string sources)
     {
-        var shot = work.File("shot.png");
-        var data = work.File("data");
+        var shot = work.Combine("shot.png");
+        var data = work.Combine("data");
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
             ["--editor", sources, "--data-dir", data, "--frames", "20", "--screenshot", shot, "--size", "540x960"]);
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
@@ -32,7 +32,7 @@ public sealed class EditorRecipeTests
     public async Task An_edit_of_the_copied_sample_lua_shows_on_screen_at_the_next_run()
     {
         using var work = new TempFolder();
-        var sources = work.File("game");
+        var sources = work.Combine("game");
         CopySample(sources);
 
         var (before, beforeLog) = await RunEditor(work, sources);
@@ -50,7 +50,7 @@ public sealed class EditorRecipeTests
     public async Task An_error_every_frame_is_logged_once_with_its_count_naming_the_source_file()
     {
         using var work = new TempFolder();
-        var sources = work.File("game");
+        var sources = work.Combine("game");
         CopySample(sources);
         var main = Path.Combine(sources, "Lua/Main.lua");
         File.WriteAllText(main, File.ReadAllText(main).Replace("    media.update()\n", "    media.update()\n    error('no lots today')\n"));

@@ -23,16 +23,16 @@ public sealed class LobbyScreenTests
 
     private static async Task<(Screenshot Shot, string[] Log)> RunAt(string size, TempFolder data, params string[] replay)
     {
-        var shot = data.File("shot.png");
+        var shot = data.Combine("shot.png");
         List<string> options = ["--data-dir", data.Path, "--frames", "90", "--screenshot", shot, "--size", size];
         if (replay.Length > 0)
         {
-            File.WriteAllLines(data.File("input.txt"), replay);
-            options.AddRange(["--input-replay", data.File("input.txt")]);
+            File.WriteAllLines(data.Combine("input.txt"), replay);
+            options.AddRange(["--input-replay", data.Combine("input.txt")]);
         }
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, options);
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        return (Screenshot.Load(shot), File.ReadAllLines(data.File("Player.log")));
+        return (Screenshot.Load(shot), File.ReadAllLines(data.Combine("Player.log")));
     }
 
     [Fact]

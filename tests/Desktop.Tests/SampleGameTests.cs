@@ -11,7 +11,7 @@ public sealed class SampleGameTests
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "100"]);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        var log = File.ReadAllLines(data.File("Player.log"));
+        var log = File.ReadAllLines(data.Combine("Player.log"));
         Assert.Single(log, line => line.Contains("[Sample] Main Lot Keeper Lua 5.4"));
         // 1/60 s frames: the unscaled time reaches one second in frame 61.
         var oneSecond = Assert.Single(log, line => line.Contains("OneSecondUpdate"));
@@ -28,14 +28,14 @@ public sealed class SampleGameTests
     {
         using var app = new TempFolder();
         var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: true);
-        var scene = app.File("StartScene.json");
+        var scene = app.Combine("StartScene.json");
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"ReleaseWithNoHotUpdate\"", "\"Editor\""));
-        string[] options = ["--data-dir", app.File("data"), "--headless", "--frames", "3"];
+        string[] options = ["--data-dir", app.Combine("data"), "--headless", "--frames", "3"];
 
         var result = await DesktopProcess.RunAsync(executable, asEditor ? [.. options, "--editor", DesktopProcess.SampleGame] : options);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        var log = File.ReadAllText(app.File("data/Player.log"));
+        var log = File.ReadAllText(app.Combine("data/Player.log"));
         if (asEditor)
         {
             Assert.Contains("[Sample] Main Lot Keeper", log);
@@ -56,9 +56,9 @@ public sealed class SampleGameTests
             ["--data-dir", data.Path, "--headless", "--frames", "10", "--ffmpeg", "/nonexistent/ffmpeg"]);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        var log = File.ReadAllLines(data.File("Player.log"));
+        var log = File.ReadAllLines(data.Combine("Player.log"));
         var error = Assert.Single(log, line => line.Contains("Error"));
-        Assert.Contains("Video \"intro\" cannot play: ffprobe was not found at \"/nonexistent/ffprobe\"", error);
+        Assert.Contains("Video \"intro\" cannot play: ffmpeg was not found at \"/nonexistent/ffmpeg\"", error);
         Assert.Contains(log, line => line.Contains("[Sample] the video could not be played"));
     }
 
@@ -80,26 +80,26 @@ public sealed class SampleGameTests
         Assert.True(started, "the sample ended before its entry module ran: " + result.Output + result.Errors);
         Assert.False(ignored, $"the game was started with SIG{signal} ignored (SigIgn of /proc/{id}/status), so it cannot quit on it");
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        Assert.Contains("[Sample] OnApplicationQuit", File.ReadAllText(data.File("Player.log")));
+        Assert.Contains("[Sample] OnApplicationQuit", File.ReadAllText(data.Combine("Player.log")));
     }
 
     [Fact]
     public async Task A_package_built_with_the_asset_build_runs_from_the_content_folder_option()
     {
         using var work = new TempFolder();
-        Directory.CreateDirectory(work.File("source/Lua"));
-        File.WriteAllText(work.File("source/Lua/Main.lua"), "function Main() dotnet.GameHost.Engine.Debug.Log('[Other] Main') end\n");
-        var content = work.File("content");
+        Directory.CreateDirectory(work.Combine("source/Lua"));
+        File.WriteAllText(work.Combine("source/Lua/Main.lua"), "function Main() dotnet.GameHost.Engine.Debug.Log('[Other] Main') end\n");
+        var content = work.Combine("content");
         var scene = Path.Combine(Path.GetDirectoryName(DesktopProcess.Executable)!, "StartScene.json");
-        var build = await DesktopProcess.RunAsync(DesktopProcess.AssetBuild, [work.File("source"), content, "--scene", scene]);
+        var build = await DesktopProcess.RunAsync(DesktopProcess.AssetBuild, [work.Combine("source"), content, "--scene", scene]);
         Assert.True(build.ExitCode == 0, build.Output + build.Errors);
         File.Copy(scene, Path.Combine(content, "StartScene.json"));
 
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
-            ["--content", content, "--data-dir", work.File("data"), "--headless", "--frames", "3"]);
+            ["--content", content, "--data-dir", work.Combine("data"), "--headless", "--frames", "3"]);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        var log = File.ReadAllText(work.File("data/Player.log"));
+        var log = File.ReadAllText(work.Combine("data/Player.log"));
         Assert.Contains("[Other] Main", log);
         Assert.DoesNotContain("[Sample]", log);
     }
@@ -119,13 +119,13 @@ public sealed class SampleGameTests
             File.Copy(file, copy);
         }
         // Host play with no resource server: the version, manifest and signature come from the built-in files.
-        File.WriteAllText(app.File("StartScene.json"), File.ReadAllText(Path.Combine(installed, "StartScene.json"))
+        File.WriteAllText(app.Combine("StartScene.json"), File.ReadAllText(Path.Combine(installed, "StartScene.json"))
             .Replace("\"ReleaseWithNoHotUpdate\"", "\"Release\"").Replace("http://127.0.0.1:8080", $"http://127.0.0.1:{FreePort()}"));
-        var signature = Directory.GetFiles(app.File("StreamingAssets/GVAssets/DefaultPackage"), "*.sig").Single();
+        var signature = Directory.GetFiles(app.Combine("StreamingAssets/GVAssets/DefaultPackage"), "*.sig").Single();
         if (signatureChanged) File.WriteAllText(signature, Convert.ToBase64String(new byte[64]));
 
         // Without a frame count the game runs until the package has started or failed, then a quit signal ends it.
-        var game = DesktopProcess.StartWithSigintAtDefault(DesktopProcess.Executable, ["--content", app.Path, "--data-dir", app.File("data"), "--headless"]);
+        var game = DesktopProcess.StartWithSigintAtDefault(DesktopProcess.Executable, ["--content", app.Path, "--data-dir", app.Combine("data"), "--headless"]);
         var id = game.Id;
         var ended = false;
         while (!ended && await game.StandardOutput.ReadLineAsync() is { } line)
@@ -135,7 +135,7 @@ public sealed class SampleGameTests
 
         Assert.True(ended, "the package neither started nor failed: " + result.Output + result.Errors);
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        var log = File.ReadAllText(app.File("data/Player.log"));
+        var log = File.ReadAllText(app.Combine("data/Player.log"));
         Assert.DoesNotContain("not authenticated", log);
         Assert.Equal(!signatureChanged, log.Contains("[Sample] Main"));
         Assert.Equal(signatureChanged, log.Contains("[Error] Package DefaultPackage: the manifest of version"));

@@ -11,7 +11,7 @@ public sealed class SmokeTests
         using var data = new TempFolder();
         var image = await ScreenshotAfter(60, data, "mid-clip.png");
 
-        Assert.DoesNotContain("cannot play", File.ReadAllText(data.File("Player.log")));
+        Assert.DoesNotContain("cannot play", File.ReadAllText(data.Combine("Player.log")));
         // The lobby's loader shows the 4-second 112 x 200 test-pattern video from (234, 67), 112 x 200: its colour bars fill it.
         (string Bar, Func<(byte R, byte G, byte B), bool> Is)[] bars =
         [
@@ -28,7 +28,7 @@ public sealed class SmokeTests
     // Runs the executable offscreen in a 360 x 640 window for the frames and reads the screenshot of the last.
     private static async Task<Screenshot> ScreenshotAfter(int frames, TempFolder data, string fileName)
     {
-        var screenshot = data.File(fileName);
+        var screenshot = data.Combine(fileName);
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
             ["--data-dir", data.Path, "--frames", $"{frames}", "--screenshot", screenshot, "--size", "360x640"]);
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
@@ -39,8 +39,8 @@ public sealed class SmokeTests
     public async Task ScreenshotThatCannotBeWrittenFailsTheRun()
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("taken"), "a file, not a folder");
-        var screenshot = Path.Combine(data.File("taken"), "frame.png");
+        File.WriteAllText(data.Combine("taken"), "a file, not a folder");
+        var screenshot = Path.Combine(data.Combine("taken"), "frame.png");
 
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
             ["--data-dir", data.Path, "--frames", "2", "--screenshot", screenshot, "--size", "90x160"]);
@@ -61,7 +61,7 @@ public sealed class SmokeTests
             ["--data-dir", data.Path, "--frames", "5", "--size", "90x160"], audioDriver);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        var log = File.ReadAllLines(data.File("Player.log"));
+        var log = File.ReadAllLines(data.Combine("Player.log"));
         Assert.Single(log, line => line.Contains(NoDeviceWarning));
         Assert.Equal("", result.Errors);
     }
@@ -86,6 +86,6 @@ public sealed class SmokeTests
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "30"]);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        Assert.True(File.Exists(data.File("Player.log")));
+        Assert.True(File.Exists(data.Combine("Player.log")));
     }
 }

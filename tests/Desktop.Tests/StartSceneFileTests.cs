@@ -15,9 +15,9 @@ public sealed class StartSceneFileTests
         using var app = new TempFolder();
         // The scene is read before any native library loads, so the managed files are enough.
         var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: false);
-        File.WriteAllText(app.File("StartScene.json"), content);
+        File.WriteAllText(app.Combine("StartScene.json"), content);
 
-        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.File("data")]);
+        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.Combine("data")]);
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains($"StartScene.json: {field}:", result.Errors);
@@ -33,9 +33,9 @@ public sealed class StartSceneFileTests
     {
         using var app = new TempFolder();
         var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: false);
-        File.WriteAllText(app.File("StartScene.json"), content);
+        File.WriteAllText(app.Combine("StartScene.json"), content);
 
-        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.File("data")]);
+        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.Combine("data")]);
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("Start-up stopped: The setting \"saveKey\"", result.Errors);
@@ -60,12 +60,12 @@ public sealed class StartSceneFileTests
     {
         using var app = new TempFolder();
         var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: false);
-        var scene = app.File("StartScene.json");
+        var scene = app.Combine("StartScene.json");
         var text = File.ReadAllText(scene);
         Assert.Contains(shipped, text);
         File.WriteAllText(scene, text.Replace(shipped, changed));
 
-        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.File("data"), "--headless", "--frames", "1"]);
+        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.Combine("data"), "--headless", "--frames", "1"]);
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("Start-up stopped: ", result.Errors);
@@ -81,7 +81,7 @@ public sealed class StartSceneFileTests
     {
         using var app = new TempFolder();
         var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: false);
-        var scene = app.File("StartScene.json");
+        var scene = app.Combine("StartScene.json");
         File.Delete(scene);
         switch (kind)
         {
@@ -100,7 +100,7 @@ public sealed class StartSceneFileTests
                 break;
         }
 
-        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.File("data"), "--headless", "--frames", "1"]);
+        var result = await DesktopProcess.RunAsync(executable, ["--data-dir", app.Combine("data"), "--headless", "--frames", "1"]);
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains($"Start-up stopped: {scene}: (file): cannot be read: ", result.Errors);

@@ -15,7 +15,7 @@ public sealed class TrustedClockQuitTests
         var result = await DesktopProcess.RunAsync(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless", "--frames", "3"]);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        using var prefs = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json")));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(data.Combine("prefs.json")));
         long Anchor(string key) => long.Parse(prefs.RootElement.GetProperty(key).GetProperty("string").GetString()!, CultureInfo.InvariantCulture);
         Assert.InRange(Anchor("LastTickTime_SaveKey"), uptimeBefore - 1, Uptime() + 1);
         Assert.InRange(Anchor("LastLocalTime_SaveKey"), wallBefore - 1, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 1);

@@ -28,9 +28,15 @@ public sealed class FaultyFolder : IDisposable
     public static FaultyFolder Full(params string[] fileNames)
     {
         var folder = new FaultyFolder("size=64k");
-        if (folder._mounted) folder.FillUp();
-        else foreach (var name in fileNames) File.CreateSymbolicLink(System.IO.Path.Combine(folder.Path, name), "/dev/full");
+        folder.FillUp(fileNames);
         return folder;
+    }
+
+    /// <summary>From now on the named files (paths below the folder) and, on a tmpfs, every file take no byte.</summary>
+    public void FillUp(params string[] fileNames)
+    {
+        if (_mounted) WriteFillerUntilFull();
+        else foreach (var name in fileNames) File.CreateSymbolicLink(System.IO.Path.Combine(Path, name), "/dev/full");
     }
 
     /// <summary>A writable folder, on a tmpfs of <paramref name="size"/> ("64k", "2m") where the machine lets the test mount.</summary>
@@ -75,7 +81,7 @@ public sealed class FaultyFolder : IDisposable
         Directory.Delete(_mountPoint, recursive: true);
     }
 
-    private void FillUp()
+    private void WriteFillerUntilFull()
     {
         using var filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, 1);
         var block = new byte[4096];

@@ -7,22 +7,20 @@ namespace GameHost.Ui.Tests;
 /// <summary>A headless engine with a UI stage, over a temporary data folder, and in-memory package files.</summary>
 public sealed class UiTestEngine : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("ui-tests-").FullName;
+    private readonly HeadlessEngine _engine;
 
     public UiTestEngine(int screenWidth = 1080, int screenHeight = 1920, IRenderer? renderer = null)
     {
         Audio = new NullAudioBackend();
-        Host = new HeadlessHost(new EngineOptions
+        _engine = new HeadlessEngine(options => options with
         {
-            DataPath = _folder,
-            ContentPath = _folder,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-            LogToConsole = false,
             LogFileName = null,
             Audio = Audio,
             Renderer = renderer ?? new NullRenderer(),
-        });
+        }, "ui-tests-");
+        Host = _engine.Host;
         Stage = UiStage.Instance;
         Host.Loop.Log.MessageReceived += (text, _, type) =>
         {
@@ -97,9 +95,5 @@ public sealed class UiTestEngine : IDisposable
         Release();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _engine.Dispose();
 }

@@ -3,6 +3,7 @@ using GameHost.Android;
 using GameHost.Android.Simulation;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
+using GameHost.TestSupport;
 using Quillon.Vantor;
 
 namespace GameHost.Bench.Publisher;
@@ -23,37 +24,21 @@ public class TrackEventBenchmark
         ["stage"] = "1-2",
     };
 
-    private string _root = "";
-    private HeadlessHost _host = null!;
-    private SimulatedJavaRuntime _java = null!;
-    private IDisposable _installed = null!;
+    private SimulatedAndroid _android = null!;
     private Vantor _vantor = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("publisher-bench-").FullName;
-        _host = new HeadlessHost(new EngineOptions
-        {
-            DataPath = _root,
-            ContentPath = _root,
-            Platform = RuntimePlatform.Android,
-            LogToConsole = false,
-            LogFileName = null,
-        });
-        _java = new SimulatedJavaRuntime(_host.Loop);
-        _java.Define("com.quillon.vantor_game.GameSdk", null, () => new QuietSdk());
-        _installed = JavaRuntime.Install(_java);
+        _android = new SimulatedAndroid(options => options with { LogFileName = null }, "publisher-bench-");
+        _android.Java.Define("com.quillon.vantor_game.GameSdk", null, () => new QuietSdk());
         _vantor = Vantor.Instance;
     }
 
     [GlobalCleanup]
     public void TearDown()
     {
-        _installed.Dispose();
-        _java.Dispose();
-        _host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _android.Dispose();
     }
 
     [Benchmark(Baseline = true)]

@@ -142,7 +142,15 @@ internal sealed class RemoteInitialization : PackageInitOperation
             return true;
         }
         var jobs = _toDownload.Select(bundle => (bundle, Addresses(bundle.FileName))).ToList();
-        Debug.Log($"Package {PackageName}: downloading {jobs.Count} files, {jobs.Sum(job => job.bundle.FileSize)} bytes");
+        // A manifest's sizes may add up past what a long holds: the sum stops at its largest value.
+        var bytes = _toDownload.Aggregate(0L, (sum, bundle) => sum > long.MaxValue - bundle.FileSize ? long.MaxValue : sum + bundle.FileSize);
+        if (FreeSpace.Of(_cache.Folder) is { } free && bytes > free)
+        {
+            _parameters.OnDownloadFinished?.Invoke(false);
+            Finish([$"the {jobs.Count} files to download take {bytes} bytes and the data folder has {free} bytes free"]);
+            return true;
+        }
+        Debug.Log($"Package {PackageName}: downloading {jobs.Count} files, {bytes} bytes");
         _downloadTask = _cache.DownloadAsync(_fetcher, jobs, _parameters);
         _stage = Stage.WaitDownload;
         return true;

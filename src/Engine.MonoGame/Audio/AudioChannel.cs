@@ -7,7 +7,8 @@ namespace GameHost.Engine.MonoGame.Audio;
 /// One OpenAL voice of the engine: a main clip that may loop, plus one-shots over it. A one-shot
 /// keeps its share of the channel volume, so a volume change applies to everything playing.
 /// The main clip's position is counted on the engine's clock; moving it plays a sound made of the
-/// clip's rest, after which a looping clip goes on from its start.
+/// clip's rest, after which a looping clip goes on from its start. A main clip still decoding starts on the
+/// first frame step after its decoding ends, and its time counts from there.
 /// </summary>
 internal sealed class AudioChannel(SoundBank sounds, Action<AudioChannel> onDisposed) : IAudioChannel
 {
@@ -19,9 +20,10 @@ internal sealed class AudioChannel(SoundBank sounds, Action<AudioChannel> onDisp
     private bool _loop;
     private bool _paused;
     private bool _startOnResume;
+    private bool _waitingForSound;
     private double _played;
 
-    public bool IsPlaying => _main?.State == SoundState.Playing || _oneShots.Exists(shot => shot.Instance.State == SoundState.Playing);
+    public bool IsPlaying => (_waitingForSound && !_paused) || _main?.State == SoundState.Playing || _oneShots.Exists(shot => shot.Instance.State == SoundState.Playing);
 
     public double Time
     {
@@ -48,7 +50,7 @@ internal sealed class AudioChannel(SoundBank sounds, Action<AudioChannel> onDisp
         _paused = false;
         _clip = clip;
         _played = 0;
-        StartMain(sounds.Get(clip)?.CreateInstance(), loop);
+        StartMainWhenDecoded(clip);
     }
 
     public void PlayOneShot(AudioClip clip, float volume)
@@ -79,6 +81,7 @@ internal sealed class AudioChannel(SoundBank sounds, Action<AudioChannel> onDisp
     {
         _main?.Stop();
         _clip = null;
+        _waitingForSound = false;
         _paused = false;
         foreach (var (instance, _) in _oneShots) instance.Dispose();
         _oneShots.Clear();
@@ -110,7 +113,13 @@ internal sealed class AudioChannel(SoundBank sounds, Action<AudioChannel> onDisp
     /// <summary>Counts the main clip's time and, once the rest of a moved looping clip has played, loops the whole clip.</summary>
     internal void Advance(float seconds)
     {
-        if (_clip is null || _paused) return;
+        if (_clip is null) return;
+        if (_waitingForSound)
+        {
+            StartMainWhenDecoded(_clip);
+            return;
+        }
+        if (_paused) return;
         if (_main?.State == SoundState.Playing) _played += seconds;
         else if (_rest is not null && _loop && _main?.State == SoundState.Stopped)
         {
@@ -126,9 +135,21 @@ internal sealed class AudioChannel(SoundBank sounds, Action<AudioChannel> onDisp
         onDisposed(this);
     }
 
+    private void StartMainWhenDecoded(AudioClip clip)
+    {
+        if (!sounds.IsReady(clip))
+        {
+            StartMain(null, looped: false);
+            _waitingForSound = true;
+            return;
+        }
+        StartMain(sounds.Get(clip)?.CreateInstance(), _loop);
+    }
+
     // The new main voice replaces the old one (and the rest sound it played); it starts unless the channel is paused.
     private void StartMain(SoundEffectInstance? instance, bool looped)
     {
+        _waitingForSound = false;
         _main?.Dispose();
         _rest?.Dispose();
         _rest = null;

@@ -11,15 +11,11 @@ internal sealed record PcmSound(byte[] Buffer, WavFile.Pcm16 Layout)
     public AudioChannels Channels => Layout.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo;
 }
 
-/// <summary>Turns WAV or Ogg Vorbis file bytes into a playable sound, or into its PCM samples.</summary>
+/// <summary>Turns WAV file bytes into a playable sound, and WAV or Ogg Vorbis file bytes into their PCM samples.</summary>
 internal static class ClipDecoder
 {
-    public static SoundEffect Decode(byte[] bytes, AudioClipFormat format) => format switch
-    {
-        AudioClipFormat.Wav => SoundEffect.FromStream(new MemoryStream(bytes, writable: false)),
-        AudioClipFormat.Ogg => ToSound(DecodeVorbis(bytes)),
-        _ => throw new NotSupportedException($"Audio format {format} is not supported."),
-    };
+    /// <summary>A WAV file's bytes as a playable sound, in any layout the framework reads.</summary>
+    public static SoundEffect DecodeWav(byte[] bytes) => SoundEffect.FromStream(new MemoryStream(bytes, writable: false));
 
     /// <summary>The clip's samples: a 16-bit PCM WAV file's own bytes, or Ogg Vorbis decoded.</summary>
     public static PcmSound DecodePcm(byte[] bytes, AudioClipFormat format) => format switch

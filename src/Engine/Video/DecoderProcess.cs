@@ -112,7 +112,7 @@ internal sealed class DecoderProcess : IDisposable
     {
         try
         {
-            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            if (!_process.HasExited) ProcessTree.Kill(_process);
         }
         catch (Exception failure) when (failure is InvalidOperationException or Win32Exception)
         {
@@ -149,7 +149,7 @@ internal sealed class DecoderProcess : IDisposable
         {
             try
             {
-                process.Kill(entireProcessTree: true);
+                ProcessTree.Kill(process);
             }
             catch (Exception failure) when (failure is InvalidOperationException or Win32Exception)
             {

@@ -1,8 +1,8 @@
 namespace GameHost.Engine.Video;
 
 /// <summary>
-/// A video as its encoded file bytes. Its size, frame rate and sound track are read with the decoder's
-/// probe the first time they are asked for, with the current loop's decoder path.
+/// A video as its encoded file bytes. Its size, frame rate and sound track are read the first time they are
+/// asked for: from an MP4 or QuickTime file's boxes, else with the decoder's probe on the current loop's decoder path.
 /// </summary>
 public sealed class VideoClip : Object
 {
@@ -31,6 +31,6 @@ public sealed class VideoClip : Object
 
     internal VideoProbe Probe(string ffmpegPath)
     {
-        lock (_probeLock) return _probe ??= VideoProbe.Run(this, ffmpegPath);
+        lock (_probeLock) return _probe ??= Mp4Header.Read(bytes) ?? VideoProbe.Run(this, ffmpegPath);
     }
 }

@@ -38,8 +38,21 @@ public static class CjsonModule
         LuaNative.lua_rawset(l, table);
         SetString(l, table, "_NAME", Name);
         SetString(l, table, "_VERSION", Version);
+        if (ModuleWarmUp.TakeCjson())
+        {
+            LuaNative.lua_pushvalue(l, table);
+            ModuleWarmUp.Run(lua, WarmUp, 1);
+        }
         return 1;
     }
+
+    /// <summary>Encodes and decodes a value with every kind of item once.</summary>
+    private const string WarmUp = """
+        local cjson = ...
+        local text = cjson.encode({1, -2, 2.5, 1e300, "plain", "esc\"\\/\n\1\127 é", true, false, cjson.null, {}, {k = {x = {1}}}})
+        cjson.decode(text)
+        cjson.decode('{"a": [1, -2.5, 1e3, "\\u00e9\\n\\"", true, false, null], "b": {}}')
+        """;
 
     private static void SetString(IntPtr l, int table, string key, string value)
     {

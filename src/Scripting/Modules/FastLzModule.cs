@@ -1,4 +1,3 @@
-using System.Buffers;
 using GameHost.Scripting.Interop;
 using GameHost.Scripting.Modules.FastLz;
 using KeraLua;
@@ -24,24 +23,30 @@ public static class FastLzModule
         var table = lua.GetTop();
         NativeFunctions.SetField(lua, table, "compress", Compress);
         NativeFunctions.SetField(lua, table, "decompress", Decompress);
+        if (ModuleWarmUp.TakeFastLz())
+        {
+            LuaNative.lua_pushvalue(lua.Handle, table);
+            ModuleWarmUp.Run(lua, WarmUp, 1);
+        }
         return 1;
     }
 
-    private static int Compress(Lua lua)
+    /// <summary>Compresses and decompresses a block with matches and literal runs at both levels.</summary>
+    private const string WarmUp = """
+        local fastlz = ...
+        local data = string.rep("warm up the matches and the literal runs ", 40) .. "0123456789abcdefghijklmnopqrstuvwxyz"
+        for level = 1, 2 do fastlz.decompress(fastlz.compress(data, level), #data) end
+        """;
+
+    private static unsafe int Compress(Lua lua)
     {
         var l = lua.Handle;
         var data = Arguments.CheckBytes(lua, 1);
         var level = Arguments.OptInteger(l, 2, data.Length < LevelTwoFrom ? 1 : 2);
         if (level is not (1 or 2)) throw Arguments.Error(l, 2, "level must be 1 or 2");
-        var output = ArrayPool<byte>.Shared.Rent(FastLzCompressor.MaxCompressedLength(data.Length));
-        try
-        {
-            LuaStack.PushBytes(l, output.AsSpan(0, FastLzCompressor.Compress(data, (int)level, output)));
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(output);
-        }
+        using var output = new NativeBuffer(FastLzCompressor.MaxCompressedLength(data.Length));
+        var block = new Span<byte>(output.Start, output.Capacity);
+        LuaStack.PushBytes(l, block[..FastLzCompressor.Compress(data, (int)level, block)]);
         return 1;
     }
 

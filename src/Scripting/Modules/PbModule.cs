@@ -16,6 +16,25 @@ public static class PbModule
 
     public static int Open(Lua lua)
     {
+        PushModule(lua);
+        if (ModuleWarmUp.TakePb())
+        {
+            var scratch = PushModule(lua);
+            try
+            {
+                PbWarmUp.Run(lua);
+            }
+            finally
+            {
+                scratch.Release(lua);
+            }
+        }
+        return 1;
+    }
+
+    /// <summary>Pushes the table of a new pb instance and gives its state.</summary>
+    private static PbState PushModule(Lua lua)
+    {
         var l = lua.Handle;
         LuaStack.EnsureStack(l, 4);
         var state = new PbState(lua);
@@ -34,7 +53,7 @@ public static class PbModule
         NativeFunctions.SetField(lua, table, "option", x => Option(x, state));
         PbIntrospection.Register(lua, table, state);
         PbHex.Register(lua, table);
-        return 1;
+        return state;
     }
 
     private static int Load(Lua lua, PbState state)

@@ -5,7 +5,7 @@ namespace GameHost.Engine.Tests.Audio;
 /// <summary>The null backend plays each clip for its length on the engine's clock.</summary>
 public sealed class NullAudioTimingTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public void Dispose() => _engine.Dispose();
 

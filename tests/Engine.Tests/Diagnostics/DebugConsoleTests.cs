@@ -6,9 +6,9 @@ namespace GameHost.Engine.Tests.Diagnostics;
 public sealed class DebugConsoleTests : IDisposable
 {
     private readonly RecordingRenderer _renderer = new();
-    private readonly TestEngine _engine;
+    private readonly HeadlessEngine _engine;
 
-    public DebugConsoleTests() => _engine = new TestEngine(options => options with { Renderer = _renderer });
+    public DebugConsoleTests() => _engine = TestEngine.Start(options => options with { Renderer = _renderer });
 
     public void Dispose()
     {

@@ -7,7 +7,7 @@ namespace GameHost.Engine.Tests.Kinds;
 
 public sealed class EngineKindsTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public void Dispose() => _engine.Dispose();
 

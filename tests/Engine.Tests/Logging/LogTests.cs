@@ -2,7 +2,7 @@ namespace GameHost.Engine.Tests.Logging;
 
 public sealed class LogTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public void Dispose() => _engine.Dispose();
 

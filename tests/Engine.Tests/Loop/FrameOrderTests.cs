@@ -5,7 +5,7 @@ namespace GameHost.Engine.Tests.Loop;
 
 public sealed class FrameOrderTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public void Dispose() => _engine.Dispose();
 

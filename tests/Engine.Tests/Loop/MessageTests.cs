@@ -2,7 +2,7 @@ namespace GameHost.Engine.Tests.Loop;
 
 public sealed class MessageTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public void Dispose() => _engine.Dispose();
 

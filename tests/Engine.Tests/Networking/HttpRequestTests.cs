@@ -5,7 +5,7 @@ namespace GameHost.Engine.Tests.Networking;
 
 public sealed class HttpRequestTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
     private readonly LoopbackHttpServer _server = new();
 
     public void Dispose()

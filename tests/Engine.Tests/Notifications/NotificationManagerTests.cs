@@ -4,7 +4,7 @@ namespace GameHost.Engine.Tests.Notifications;
 
 public sealed class NotificationManagerTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
     private readonly string _folder = Directory.CreateTempSubdirectory("notifications-").FullName;
     private readonly NotificationPlatform _platform = new();
     private readonly NotificationManager _manager = new GameObject("Notifications").AddComponent<NotificationManager>();

@@ -2,7 +2,7 @@ namespace GameHost.Engine.Tests.Objects;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public LifecycleTests() => Time.fixedDeltaTime = 1;
 

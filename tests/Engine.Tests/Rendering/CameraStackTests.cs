@@ -5,9 +5,9 @@ namespace GameHost.Engine.Tests.Rendering;
 public sealed class CameraStackTests : IDisposable
 {
     private readonly RecordingRenderer _renderer = new();
-    private readonly TestEngine _engine;
+    private readonly HeadlessEngine _engine;
 
-    public CameraStackTests() => _engine = new TestEngine(options => options with { Renderer = _renderer, ScreenWidth = 100, ScreenHeight = 200 });
+    public CameraStackTests() => _engine = TestEngine.Start(options => options with { Renderer = _renderer, ScreenWidth = 100, ScreenHeight = 200 });
 
     public void Dispose() => _engine.Dispose();
 

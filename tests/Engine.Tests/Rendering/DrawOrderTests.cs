@@ -5,9 +5,9 @@ namespace GameHost.Engine.Tests.Rendering;
 public sealed class DrawOrderTests : IDisposable
 {
     private readonly RecordingRenderer _renderer = new();
-    private readonly TestEngine _engine;
+    private readonly HeadlessEngine _engine;
 
-    public DrawOrderTests() => _engine = new TestEngine(options => options with { Renderer = _renderer });
+    public DrawOrderTests() => _engine = TestEngine.Start(options => options with { Renderer = _renderer });
 
     public void Dispose() => _engine.Dispose();
 

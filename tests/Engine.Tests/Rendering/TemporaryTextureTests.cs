@@ -2,7 +2,7 @@ namespace GameHost.Engine.Tests.Rendering;
 
 public sealed class TemporaryTextureTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public void Dispose() => _engine.Dispose();
 

@@ -2,7 +2,7 @@ namespace GameHost.Engine.Tests.Rendering;
 
 public sealed class ViewportTests : IDisposable
 {
-    private readonly TestEngine _engine = new(options => options with { ScreenWidth = 1080, ScreenHeight = 1920 });
+    private readonly HeadlessEngine _engine = TestEngine.Start(options => options with { ScreenWidth = 1080, ScreenHeight = 1920 });
 
     public void Dispose() => _engine.Dispose();
 

@@ -4,7 +4,7 @@ namespace GameHost.Engine.Tests.Resources;
 
 public sealed class ResourceTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public ResourceTests()
     {

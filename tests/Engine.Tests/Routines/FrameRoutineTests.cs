@@ -4,7 +4,7 @@ namespace GameHost.Engine.Tests.Routines;
 
 public sealed class FrameRoutineTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
     private readonly Host _host;
 
     public FrameRoutineTests() => _host = new GameObject("host").AddComponent<Host>();

@@ -4,7 +4,7 @@ namespace GameHost.Engine.Tests.Scenes;
 
 public sealed class SceneLoadTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public SceneLoadTests() => Time.fixedDeltaTime = 10;
 

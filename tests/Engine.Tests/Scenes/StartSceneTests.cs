@@ -4,7 +4,7 @@ namespace GameHost.Engine.Tests.Scenes;
 
 public sealed class StartSceneTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public void Dispose() => _engine.Dispose();
 

@@ -117,7 +117,7 @@ public sealed class RigPlaybackTests
     [Fact]
     public void AListenerThatFailsIsLoggedAndTheOthersStillHear()
     {
-        using var engine = new TestEngine();
+        using var engine = TestEngine.Start();
         var logged = new List<string>();
         engine.Loop.Log.MessageReceived += (text, _, _) => logged.Add(text);
         _playback.Completed += _ => throw new InvalidOperationException("listener broke");

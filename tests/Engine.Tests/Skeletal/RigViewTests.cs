@@ -5,7 +5,7 @@ namespace GameHost.Engine.Tests.Skeletal;
 
 public sealed class RigViewTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
     private readonly Texture2D _torso = new(20, 40);
     private readonly Texture2D _hand = new(8, 6);
     private readonly RigView _view;

@@ -5,7 +5,7 @@ namespace GameHost.Engine.Tests.Tweening;
 
 public sealed class TweenShortcutTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
 
     public void Dispose() => _engine.Dispose();
 

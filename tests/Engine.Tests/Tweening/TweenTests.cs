@@ -4,7 +4,7 @@ namespace GameHost.Engine.Tests.Tweening;
 
 public sealed class TweenTests : IDisposable
 {
-    private readonly TestEngine _engine = new();
+    private readonly HeadlessEngine _engine = TestEngine.Start();
     private readonly List<string> _events = [];
     private float _value;
 

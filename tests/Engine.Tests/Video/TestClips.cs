@@ -28,6 +28,13 @@ public static class TestClips
         $"-f lavfi -i smptebars=size={Width}x{Height}:rate={FrameRate}:duration={Seconds} -f lavfi -i sine=frequency=440:duration={Seconds} " +
         "-c:v libx264 -crf 8 -pix_fmt yuv420p -c:a aac -shortest"));
 
+    public const int FaststartWidth = 32;
+    public const int FaststartHeight = 18;
+    public const double FaststartFrameRate = 30000.0 / 1001;
+
+    private static readonly Lazy<byte[]> s_faststart = new(() => Make("faststart.mov",
+        $"-f lavfi -i testsrc2=size={FaststartWidth}x{FaststartHeight}:rate=30000/1001:duration=0.5 -c:v libx264 -pix_fmt yuv420p -movflags +faststart"));
+
     private static readonly Lazy<byte[]> s_wide = new(() => Make("wide.mkv", "-f lavfi -i color=c=red:s=8200x16:d=0.1 -c:v ffv1"));
 
     /// <summary>One red frame of 8200 x 16 pixels, wider than the player plays.</summary>
@@ -35,6 +42,9 @@ public static class TestClips
 
     /// <summary>A 2-second 70 x 48 clip of colour bars at 10 frames per second with a 440 Hz tone.</summary>
     public static byte[] Bars => s_bars.Value;
+
+    /// <summary>Half a second of 32 x 18 pixels at 29.97 frames per second, no sound, in a QuickTime file whose boxes come first.</summary>
+    public static byte[] Faststart => s_faststart.Value;
 
     /// <summary>Bytes that start like an MP4 file and then go wrong.</summary>
     public static byte[] Corrupt => [.. Bars.Take(64), .. Enumerable.Repeat((byte)0x5A, 4096)];

@@ -7,7 +7,7 @@ namespace GameHost.Engine.Tests.Video;
 /// <summary>The video player over the real ffmpeg, on the headless clock.</summary>
 public sealed class VideoPlayerTests : IDisposable
 {
-    private readonly TestEngine _engine;
+    private readonly HeadlessEngine _engine;
     private readonly List<string> _errors = [];
     private readonly List<string> _log = [];
     private int _ends;
@@ -16,7 +16,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     private VideoPlayerTests(string ffmpegPath, TimeSpan? decoderTimeout = null)
     {
-        _engine = new TestEngine(options => options with { FfmpegPath = ffmpegPath, VideoDecoderTimeout = decoderTimeout ?? options.VideoDecoderTimeout });
+        _engine = TestEngine.Start(options => options with { FfmpegPath = ffmpegPath, VideoDecoderTimeout = decoderTimeout ?? options.VideoDecoderTimeout });
         Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
         Player = new GameObject("video").AddComponent<VideoPlayer>();
         Player.endReached += _ => _ends++;
@@ -174,7 +174,8 @@ public sealed class VideoPlayerTests : IDisposable
     {
         { "ffmpeg", "corrupt", "ffmpeg could not decode it" },
         { "ffmpeg", "wide", "it is 8200 x 16; at most 8192 x 8192 is played" },
-        { "/nonexistent/ffmpeg", "bars", "ffprobe was not found at \"/nonexistent/ffprobe\"" },
+        { "/nonexistent/ffmpeg", "bars", "ffmpeg was not found at \"/nonexistent/ffmpeg\"" },
+        { "/nonexistent/ffmpeg", "wide", "ffprobe was not found at \"/nonexistent/ffprobe\"" },
     };
 
     [Theory]
@@ -191,6 +192,25 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal([$"Error: Video \"{clip}\" cannot play: {test._errors[0]}"], test._log);
         Assert.Equal(0, test._ends);
         Assert.False(test.Player.isPlaying);
+    }
+
+    public static TheoryData<string, int, int, double, bool> Mp4Clips => new()
+    {
+        { "bars", TestClips.Width, TestClips.Height, TestClips.FrameRate, true },
+        { "faststart", TestClips.FaststartWidth, TestClips.FaststartHeight, TestClips.FaststartFrameRate, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mp4Clips))]
+    public void AnMp4ClipsSizeRateAndSoundAreReadFromItsBoxesWithoutFfprobe(string clip, int width, int height, double frameRate, bool hasSound)
+    {
+        // No ffprobe beside this path: what the clip tells comes from its own bytes.
+        using var test = new VideoPlayerTests("/nonexistent/ffmpeg");
+        var video = new VideoClip(clip, clip == "bars" ? TestClips.Bars : TestClips.Faststart);
+
+        Assert.Equal((width, height, hasSound), (video.width, video.height, video.hasSound));
+        Assert.Equal(frameRate, video.frameRate, 6);
+        Assert.Equal(0, TestClips.RunningDecoders());
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace GameHost.Host.Tests.Assets;
 [Collection(AssetManagerCollection.Name)]
 public class BundleStreamTests : IDisposable
 {
-    private readonly TestFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly AssetTestHost _host;
     private readonly byte[] _plain = Enumerable.Range(0, 20).Select(i => (byte)(i + 1)).ToArray();
     private readonly string _path;
@@ -31,7 +31,7 @@ public class BundleStreamTests : IDisposable
         Assert.Equal(AssetTestHost.BundleKey, BundleStream.KEY);
         Assert.Equal(AssetTestHost.ScriptKey, AssetHelper.LUA_KEY);
 
-        using var other = new TestFolder();
+        using var other = new TempFolder();
         using var otherHost = App.ShellHost.Launch(other.Path, new { GameMode = "Release" }, [],
             new Dictionary<string, string> { ["scriptKey"] = "zx", ["bundleKey"] = "60" });
 

@@ -3,7 +3,7 @@ namespace GameHost.Host.Tests.Assets;
 [Collection(AssetManagerCollection.Name)]
 public class DeliveryQueryServicesTests : IDisposable
 {
-    private readonly TestFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private AssetTestHost? _host;
 
     public void Dispose()

@@ -60,6 +60,8 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
         }
         foreach (var (fileName, data) in BundleBuilder.ManifestFiles(manifest)) files[fileName] = data;
         Server.Publish("/cdn/Android", files);
+        var bundlePaths = manifest.Bundles.Select(bundle => "/cdn/Android/" + bundle.FileName).ToList();
+        foreach (var path in bundlePaths) Server.Hold(path);
         AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
 
         var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).StartInit(new HostParameters
@@ -67,13 +69,26 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
             RemoteAddresses = new RemoteServices(),
             MaxConcurrentDownloads = count,
         });
+        // Every download is under way at once, each held by the server until the test lets it answer.
+        Assert.True(StepUntil(() => bundlePaths.All(path => Server.RequestCount(path) == 1)), "the downloads did not all start");
+
+        // They end in the reverse order, one at a time: each line counts one more, whichever file it names.
+        for (var done = 1; done <= count; done++)
+        {
+            var fileName = manifest.Bundles[count - done].FileName;
+            Server.Release("/cdn/Android/" + fileName);
+            Assert.True(StepUntil(() => AssetHost.Log.Any(line => line.Contains($"downloaded {fileName} "))), $"{fileName} was not downloaded");
+            Assert.Equal(done, DownloadedCounts().Last());
+        }
         Assert.True(StepUntil(() => operation.IsDone));
 
         Assert.True(operation.Status == OperationStatus.Succeed, operation.Error);
-        var counts = AssetHost.Log.Select(line => DownloadedCount().Match(line)).Where(match => match.Success)
-            .Select(match => int.Parse(match.Groups[1].Value)).ToList();
-        Assert.Equal(Enumerable.Range(1, count), counts);
+        Assert.Equal(Enumerable.Range(1, count), DownloadedCounts());
     }
+
+    private List<int> DownloadedCounts() =>
+        AssetHost!.Log.Select(line => DownloadedCount().Match(line)).Where(match => match.Success)
+            .Select(match => int.Parse(match.Groups[1].Value)).ToList();
 
     [Theory]
     [InlineData(false)]
@@ -113,6 +128,126 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
             notes.Where(n => n.StartsWith("progress ")));
     }
 
+    [Theory]
+    [InlineData(2, OperationStatus.Succeed)]
+    [InlineData(5, OperationStatus.Failed)]
+    public void A_dropped_connection_is_tried_again_a_few_times_before_the_bundle_counts_as_failed(int drops, OperationStatus status)
+    {
+        var (manifest, files) = TestPackage.Make();
+        var modulePath = "/cdn/Android/" + TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
+        Server.Publish("/cdn/Android", files);
+        Server.DropFirst(modulePath, drops);
+        AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
+
+        AssetHost.RunInitAssetPackage();
+
+        Assert.Equal(status, AssetHost.Package.InitStatus);
+        Assert.Equal(Math.Min(drops + 1, 3), Server.RequestCount(modulePath));
+        Assert.Equal(status == OperationStatus.Failed, AssetHost.Log.Any(line =>
+            line.StartsWith("Error: ") && line.Contains(modulePath) && line.Contains("ended prematurely") && line.Contains("(after 3 attempts)")));
+    }
+
+    [Fact]
+    public void A_refused_connection_is_tried_again_and_its_reason_kept_in_the_failure()
+    {
+        var (manifest, files) = TestPackage.Make();
+        var moduleFile = TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
+        Server.Publish("/cdn/Android", files);
+        AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
+        var deadServer = $"http://127.0.0.1:{LoopbackFileServer.FreePort()}";
+        var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).StartInit(new HostParameters
+        {
+            RemoteAddresses = new BundlesFrom(Server.BaseUrl, deadServer, moduleFile),
+        });
+        Assert.True(StepUntil(() => operation.IsDone));
+
+        Assert.Equal(OperationStatus.Failed, operation.Status);
+        Assert.Contains($"{deadServer}/cdn/Android/{moduleFile}: Connection refused", operation.Error);
+        Assert.Contains("(after 3 attempts)", operation.Error);
+    }
+
+    /// <summary>Every file from the live server except one bundle, which only the dead one has.</summary>
+    private sealed class BundlesFrom(string live, string dead, string deadFile) : IRemoteAddresses
+    {
+        public string GetRemoteMainURL(string fileName) => $"{(fileName == deadFile ? dead : live)}/cdn/Android/{fileName}";
+
+        public string GetRemoteFallbackURL(string fileName) => GetRemoteMainURL(fileName);
+    }
+
+    /// <summary>A main and a fallback address under two prefixes of the loopback server.</summary>
+    private sealed class TwoPrefixes(string server) : IRemoteAddresses
+    {
+        public string GetRemoteMainURL(string fileName) => $"{server}/cdn/Android/{fileName}";
+
+        public string GetRemoteFallbackURL(string fileName) => $"{server}/fallback/Android/{fileName}";
+    }
+
+    /// <summary>The data folder on a small disk of its own where the machine lets the test mount one.</summary>
+    private Engine.Tests.FaultyFolder SmallDataDisk()
+    {
+        var disk = Engine.Tests.FaultyFolder.Small("2m");
+        File.CreateSymbolicLink(Folder.Combine("data"), disk.Path);
+        return disk;
+    }
+
+    [Fact]
+    public void Downloads_that_do_not_fit_the_data_folder_are_refused_before_any_byte_is_fetched()
+    {
+        using var disk = SmallDataDisk();
+        var (manifest, files) = TestPackage.Make();
+        var free = new DriveInfo(disk.Path).AvailableFreeSpace;
+        var huge = new PackageBundle { BundleName = "assets_ab_huge", FileName = "assets_ab_huge.bundle", FileSize = free + 1024 * 1024, FileHash = new string('a', 64) };
+        manifest.Bundles.Add(huge);
+        foreach (var (fileName, data) in BundleBuilder.ManifestFiles(manifest)) files[fileName] = data;
+        Server.Publish("/cdn/Android", files);
+        // Claims the manifest's size; were it fetched, at most 4 MB would reach the disk.
+        Server.PublishGenerated("/cdn/Android/" + huge.FileName, huge.FileSize, 4 * 1024 * 1024);
+        AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
+
+        AssetHost.RunInitAssetPackage();
+
+        Assert.Equal(OperationStatus.Failed, AssetHost.Package.InitStatus);
+        var refusal = Assert.Single(AssetHost.Log, line => line.Contains("files to download take"));
+        var figures = FreeSpaceRefusal().Match(refusal);
+        Assert.True(figures.Success, refusal);
+        Assert.Equal(manifest.Bundles.Sum(bundle => bundle.FileSize), long.Parse(figures.Groups[1].Value));
+        Assert.InRange(long.Parse(figures.Groups[2].Value), 0, free);
+        Assert.Equal(0, Server.RequestCount("/cdn/Android/" + huge.FileName));
+        Assert.Empty(Directory.GetFiles(AssetHost.CacheFolder));
+    }
+
+    [Fact]
+    public void A_download_that_meets_a_full_disk_stops_deletes_its_partial_file_and_tells_the_callbacks()
+    {
+        using var disk = SmallDataDisk();
+        var (manifest, files) = TestPackage.Make();
+        var moduleFile = TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
+        Server.Publish("/cdn/Android", files);
+        Server.Publish("/fallback/Android", files);
+        Server.Hold("/cdn/Android/" + moduleFile);
+        AssetHost = new AssetTestHost(Folder.Path, GameMode.Release, CdnUrl);
+        var partial = Path.Combine(AssetHost.CacheFolder, moduleFile + ".part");
+        var notes = new List<string>();
+        var operation = AssetManager.CreatePackage(AssetTestHost.PackageName).StartInit(new HostParameters
+        {
+            RemoteAddresses = new TwoPrefixes(Server.BaseUrl),
+            MaxConcurrentDownloads = 1,
+            OnDownloadError = (file, error) => notes.Add($"error {file}: {error}"),
+            OnDownloadFinished = succeeded => notes.Add($"finished {succeeded}"),
+        });
+        Assert.True(StepUntil(() => Server.RequestCount("/cdn/Android/" + moduleFile) == 1), "the download never started");
+
+        disk.FillUp(Path.Combine("GVAssets", AssetTestHost.PackageName, moduleFile + ".part"));
+        Server.Release("/cdn/Android/" + moduleFile);
+        Assert.True(StepUntil(() => operation.IsDone));
+
+        Assert.Equal(OperationStatus.Failed, operation.Status);
+        Assert.False(File.Exists(partial));
+        Assert.Equal(0, Server.RequestCount("/fallback/Android/" + moduleFile));
+        Assert.Contains(notes, note => note.StartsWith($"error {moduleFile}: ") && note.Contains("the data folder refused the file"));
+        Assert.Equal("finished False", notes[^1]);
+    }
+
     /// <summary>Steps frames until the condition holds; real I/O gets a bounded time.</summary>
     private bool StepUntil(Func<bool> condition)
     {
@@ -123,4 +258,7 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
 
     [GeneratedRegex(@"downloaded \S+ \((\d+)/\d+ files")]
     private static partial Regex DownloadedCount();
+
+    [GeneratedRegex(@"the 4 files to download take (\d+) bytes and the data folder has (\d+) bytes free")]
+    private static partial Regex FreeSpaceRefusal();
 }

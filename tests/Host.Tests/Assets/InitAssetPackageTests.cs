@@ -7,7 +7,7 @@ namespace GameHost.Host.Tests.Assets;
 [Collection(AssetManagerCollection.Name)]
 public class InitAssetPackageTests : IDisposable
 {
-    private readonly TestFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private AssetTestHost? _host;
 
     public InitAssetPackageTests() => BuiltinFileList.Reset();

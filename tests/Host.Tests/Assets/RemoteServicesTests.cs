@@ -5,7 +5,7 @@ namespace GameHost.Host.Tests.Assets;
 [Collection(AssetManagerCollection.Name)]
 public class RemoteServicesTests : IDisposable
 {
-    private readonly TestFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly string _osDir = AppConst.OSDir;
 
     public void Dispose()

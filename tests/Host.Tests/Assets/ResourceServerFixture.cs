@@ -8,7 +8,7 @@ public abstract class ResourceServerFixture : IDisposable
 {
     private protected ResourceServerFixture() => BuiltinFileList.Reset();
 
-    private protected TestFolder Folder { get; } = new();
+    private protected TempFolder Folder { get; } = new();
 
     private protected LoopbackFileServer Server { get; } = new();
 

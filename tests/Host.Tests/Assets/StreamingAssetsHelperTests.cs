@@ -3,7 +3,7 @@ namespace GameHost.Host.Tests.Assets;
 [Collection(AssetManagerCollection.Name)]
 public class StreamingAssetsHelperTests : IDisposable
 {
-    private readonly TestFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly AssetTestHost _host;
 
     public StreamingAssetsHelperTests()

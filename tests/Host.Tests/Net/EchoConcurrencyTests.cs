@@ -12,7 +12,7 @@ public class EchoConcurrencyTests
     {
         const int packets = 3000;
         MainThreadQueueCollection.Drain();
-        using var engine = new NetEngine();
+        using var engine = new HeadlessEngine();
         await using var server = GameServer.GameServer.Start(new IPEndPoint(IPAddress.Loopback, 0));
         using var session = new RecordingSession();
         session.ConnectServer("127.0.0.1", server.EndPoint.Port);

@@ -8,7 +8,7 @@ namespace GameHost.Host.Tests.Net;
 public sealed class GameServerTests : IAsyncLifetime
 {
     private static readonly DateTimeOffset ServerNow = new(2026, 12, 31, 23, 59, 58, TimeSpan.Zero);
-    private readonly NetEngine _engine = new();
+    private readonly HeadlessEngine _engine = new();
     private readonly RecordingSession _session = new();
     private GameServer.GameServer _server = null!;
 

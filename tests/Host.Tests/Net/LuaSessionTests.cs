@@ -17,7 +17,7 @@ public sealed class LuaSessionTests : IDisposable
         function Reports() return client.reports end
         """;
 
-    private readonly NetEngine _engine = new();
+    private readonly HeadlessEngine _engine = new();
     private readonly GameServer.GameServer _server = GameServer.GameServer.Start(new IPEndPoint(IPAddress.Loopback, 0));
     private readonly LuaEnv _lua = new();
 

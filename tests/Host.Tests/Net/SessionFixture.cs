@@ -6,7 +6,7 @@ namespace GameHost.Host.Tests.Net;
 /// </summary>
 public abstract class SessionFixture : IDisposable
 {
-    private readonly NetEngine _engine = new();
+    private readonly HeadlessEngine _engine = new();
 
     private protected SessionFixture() => MainThreadQueueCollection.Drain();
 

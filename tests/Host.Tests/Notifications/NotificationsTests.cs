@@ -14,22 +14,17 @@ public sealed class NotificationsTests : IDisposable
     private const string SdkClass = "com.quillon.notification.Notifications";
     private const string Permission = "android.permission.POST_NOTIFICATIONS";
 
-    private readonly string _root = Directory.CreateTempSubdirectory("notifications-").FullName;
+    private readonly SimulatedAndroid _android = new(options => options with { LogFileName = null }, "notifications-");
     private readonly HeadlessHost _host;
     private readonly SimulatedJavaRuntime _java;
-    private readonly IDisposable _installed;
     private readonly FakeNotificationSdk _sdk = new();
     private readonly List<bool> _answers = [];
 
     public NotificationsTests()
     {
-        _host = new HeadlessHost(new EngineOptions
-        {
-            DataPath = _root, ContentPath = _root, Platform = RuntimePlatform.Android, LogToConsole = false, LogFileName = null,
-        });
-        _java = new SimulatedJavaRuntime(_host.Loop);
+        _host = _android.Host;
+        _java = _android.Java;
         _java.Define(SdkClass, _sdk);
-        _installed = JavaRuntime.Install(_java);
     }
 
     public void Dispose()
@@ -37,10 +32,7 @@ public sealed class NotificationsTests : IDisposable
         // The component is process-wide: the next test starts without one.
         Engine.Object.Destroy(GameObject.Find("Notifications"));
         _host.Step(0.016f);
-        _installed.Dispose();
-        _java.Dispose();
-        _host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _android.Dispose();
     }
 
     private void ApiLevel(int level) => _java.Define("android.os.Build$VERSION", new FakeVersion(level));

@@ -17,9 +17,8 @@ public sealed class PublisherHost : IDisposable
     public const string PolicyClass = "com.quillon.policy.QnPolicySDK";
     public const string ExtensionsClass = "com.quillon.vantor.extension.Extensions";
     public const string UpdateClass = "com.quillon.service.update.QuillonUpdate";
-    private const string LogFileName = "Player.log";
 
-    private readonly string _root = Directory.CreateTempSubdirectory("publisher-tests-").FullName;
+    private readonly HeadlessEngine _engine;
     private readonly IDisposable? _installed;
     private readonly List<string> _log = [];
 
@@ -27,15 +26,8 @@ public sealed class PublisherHost : IDisposable
     public PublisherHost(RuntimePlatform platform = RuntimePlatform.Android, bool editor = false, bool simulated = true)
     {
         ResetProcessState();
-        Host = new HeadlessHost(new EngineOptions
-        {
-            DataPath = _root,
-            ContentPath = _root,
-            Platform = platform,
-            IsEditor = editor,
-            LogToConsole = false,
-            LogFileName = LogFileName,
-        });
+        _engine = new HeadlessEngine(options => options with { Platform = platform, IsEditor = editor, LogFileName = "Player.log" }, "publisher-tests-");
+        Host = _engine.Host;
         Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
         if (!simulated) return;
         Java = new SimulatedJavaRuntime(Host.Loop);
@@ -78,19 +70,14 @@ public sealed class PublisherHost : IDisposable
     /// <summary>Waits for Java work that a fake started.</summary>
     public static void Wait(Task javaWork) => javaWork.GetAwaiter().GetResult();
 
-    public string LogText()
-    {
-        using var stream = new FileStream(Path.Combine(_root, LogFileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
+    public string LogText() => _engine.LogText();
 
     public void Dispose()
     {
         ResetProcessState();
         _installed?.Dispose();
         Java?.Dispose();
-        Host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _engine.Dispose();
     }
 
     private static void ResetProcessState()

@@ -138,6 +138,23 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void ATmpFileThatTheDiskWroteShortIsNeverRenamedOverTheRealFile()
+    {
+        var library = ShortTmpWrites.Build(_host.Host.Loop.App.dataFolder);
+        File.WriteAllBytes(_host.PathOf(SaveLoopPayloads.FileName), IndependentAes.Encrypt("kept"u8.ToArray(), SandboxHost.SaveKey));
+        var output = new List<string>();
+
+        using (var child = SaveLoopChild.Start(_host.Host.Loop.App.dataFolder, SandboxHost.SaveKey, library, output))
+        {
+            child.Kill();
+            child.WaitForExit();
+        }
+
+        Assert.Contains("[Error] Write file failed, Length != writeBytes.Length", output);
+        Assert.Equal("kept"u8.ToArray(), LuaHelper.ReadData(SaveLoopPayloads.FileName));
+    }
+
+    [Fact]
     public void KilledSaverAlwaysLeavesOneCompletePayload()
     {
         var payloads = SaveLoopPayloads.All;

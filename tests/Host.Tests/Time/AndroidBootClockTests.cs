@@ -27,34 +27,17 @@ public sealed class FakeSystemClock
 [Collection(AndroidClockCollection.Name)]
 public sealed class AndroidBootClockTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("android-clock-").FullName;
-    private readonly HeadlessHost _host;
+    private readonly SimulatedAndroid _android = new(options => options with { LogFileName = null }, "android-clock-");
     private readonly SimulatedJavaRuntime _java;
-    private readonly IDisposable _installed;
     private readonly FakeSystemClock _systemClock = new();
 
     public AndroidBootClockTests()
     {
-        _host = new HeadlessHost(new EngineOptions
-        {
-            DataPath = _root,
-            ContentPath = _root,
-            Platform = RuntimePlatform.Android,
-            LogToConsole = false,
-            LogFileName = null,
-        });
-        _java = new SimulatedJavaRuntime(_host.Loop);
+        _java = _android.Java;
         _java.Define("android.os.SystemClock", _systemClock);
-        _installed = JavaRuntime.Install(_java);
     }
 
-    public void Dispose()
-    {
-        _installed.Dispose();
-        _java.Dispose();
-        _host.Dispose();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => _android.Dispose();
 
     [Fact]
     public void Each_reading_is_elapsedRealtime_through_a_class_handle_released_after_it()

@@ -10,12 +10,12 @@ namespace GameHost.Host.Tests.Time;
 /// </summary>
 internal sealed class ClockEngine : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("clock-tests-").FullName;
+    private readonly HeadlessEngine _engine = new(options => options with { LogFileName = null }, "clock-tests-");
     private readonly List<string> _log = [];
 
     public ClockEngine()
     {
-        Host = new HeadlessHost(new EngineOptions { DataPath = _root, ContentPath = _root, LogToConsole = false, LogFileName = null });
+        Host = _engine.Host;
         Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
         Host.Loop.Preferences.Saved += () => Flushes++;
         Clock = new TrustedClock(Clocks) { EnableLog = true };
@@ -61,11 +61,7 @@ internal sealed class ClockEngine : IDisposable
         Flushes = 0;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => _engine.Dispose();
 
     private static string? Anchor(string key) => StoredPrefs.HasKey(key) ? StoredPrefs.GetString(key, "not text") : null;
 }

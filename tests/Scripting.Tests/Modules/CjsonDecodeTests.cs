@@ -33,6 +33,7 @@ public sealed class CjsonDecodeTests : IDisposable
     [InlineData("-Infinity", "float -inf")]
     [InlineData("\"a\\tb\"", "\"a\\9b\"")]
     [InlineData("\"\\u00e9\\uD83D\\uDE00\"", "\"é😀\"")]
+    [InlineData("\"\\u20ac\\u0041\\u07FF\\u0080x\"", "\"€A\u07ff\u0080x\"")]
     [InlineData("\"\\/\\\"\\\\\\b\\f\\n\\r\\u0000\"", "\"/\\\"\\\\\\8\\12\\\n\\13\\0\"")]
     [InlineData("\"raw \u0001 control\"", "\"raw \\1 control\"")]
     [InlineData("null", "userdata: (nil)")]
@@ -54,6 +55,23 @@ public sealed class CjsonDecodeTests : IDisposable
               local o = cjson.decode('[{"a":1,"b":2,"c":3},{"x":1},{}]')
               return string.format('%d %d %d %d | %d %d %d | %d %d', #a[1], #a[2], keys(a[3]), #a[4],
                 keys(o[1]), keys(o[2]), keys(o[3]), a[4][1], a[4][2])
+            end)()
+            """));
+
+    [Fact]
+    public void NumbersDecodeAsStrtodReadsThem() =>
+        Assert.Equal(0L, lua.Eval("""
+            (function()
+              local wrong = 0
+              for i = 1, 20000 do
+                local x = (i * 7919 % 100003) / 997 * 10 ^ (i % 9 - 4)
+                for _, format in ipairs {'%.14g', '%.15g', '%.17g', '%.3f', '-%.12f', '%d'} do
+                  local text = format == '%d' and string.format('%d', i * 104729) or string.format(format, x)
+                  local value = cjson.decode(text)
+                  if value ~= tonumber(text) or math.type(value) ~= math.type(tonumber(text)) then wrong = wrong + 1 end
+                end
+              end
+              return wrong
             end)()
             """));
 

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using GameHost.Scripting.Interop;
@@ -238,57 +239,112 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         at = after;
     }
 
+    /// <summary>Per byte: what an escape with that letter stands for (0 for no single-byte escape).</summary>
+    private static readonly byte[] SingleEscapes = JsonEscapes.ValuesByLetter();
+
     /// <summary>
     /// Copies the string body starting at <paramref name="start"/> into the scratch buffer, resolving
-    /// escapes; <paramref name="after"/> is the position behind the closing quote.
+    /// escapes; <paramref name="after"/> is the position behind the closing quote. Plain bytes are
+    /// copied 8 at a time, the first quote or backslash among them found by word arithmetic.
     /// </summary>
     private ScanFailure Unescape(int start, out int length, out int after)
     {
+        const ulong Ones = 0x0101010101010101, Highs = 0x8080808080808080;
+        const ulong Quotes = 0x2222222222222222, Backslashes = 0x5C5C5C5C5C5C5C5C;
         length = 0;
         after = start;
         var position = start;
+        var escapes = SingleEscapes;
         while (true)
         {
-            var rest = Remaining(position);
-            var special = rest.IndexOfAny(StringSpecial);
-            if (special < 0) return new ScanFailure("unexpected end of string", end);
-            Append(ref length, rest[..special]);
-            position += special;
+            // No step reads less than it writes; a word copy writes up to 8 bytes, a \\u escape up to 4.
+            var room = Math.Min(scratch.Length - length - 8, end - position);
+            if (room <= 0 && position < end)
+            {
+                Array.Resize(ref scratch, scratch.Length * 2);
+                continue;
+            }
+            fixed (byte* output = scratch)
+            {
+                var o = output + length;
+                var p = text + position;
+                var stop = p + room;
+                var last = text + end - 1;
+                while (p < stop)
+                {
+                    if (stop - p >= 8)
+                    {
+                        var word = Unsafe.ReadUnaligned<ulong>(p);
+                        Unsafe.WriteUnaligned(o, word);
+                        var quotes = word ^ Quotes;
+                        var backslashes = word ^ Backslashes;
+                        var found = ((quotes - Ones) & ~quotes | (backslashes - Ones) & ~backslashes) & Highs;
+                        if (found == 0)
+                        {
+                            p += 8;
+                            o += 8;
+                            continue;
+                        }
+                        var plain = BitOperations.TrailingZeroCount(found) >> 3;
+                        p += plain;
+                        o += plain;
+                    }
+                    var c = *p;
+                    if (c == (byte)'\\')
+                    {
+                        // A one-letter escape reads 2 bytes and writes 1; the others are read below.
+                        var single = p < last ? escapes[p[1]] : (byte)0;
+                        if (single != 0)
+                        {
+                            *o++ = single;
+                            p += 2;
+                            continue;
+                        }
+                        // \\uXXXX outside the surrogates reads 6 bytes and writes at most 3; pairs are read below.
+                        var codePoint = last - p >= 5 && p[1] == (byte)'u' ? Hex4(p + 2) : -1;
+                        if (codePoint < 0 || codePoint is >= 0xD800 and <= 0xDFFF) break;
+                        if (codePoint < 0x80) *o++ = (byte)codePoint;
+                        else if (codePoint < 0x800)
+                        {
+                            o[0] = (byte)(0xC0 | codePoint >> 6);
+                            o[1] = (byte)(0x80 | codePoint & 0x3F);
+                            o += 2;
+                        }
+                        else
+                        {
+                            o[0] = (byte)(0xE0 | codePoint >> 12);
+                            o[1] = (byte)(0x80 | codePoint >> 6 & 0x3F);
+                            o[2] = (byte)(0x80 | codePoint & 0x3F);
+                            o += 3;
+                        }
+                        p += 6;
+                        continue;
+                    }
+                    if (c == (byte)'"') break;
+                    *o++ = c;
+                    p++;
+                }
+                length = (int)(o - output);
+                position = (int)(p - text);
+                if (p >= stop && position < end) continue;
+            }
+            if (position >= end) return new ScanFailure("unexpected end of string", end);
             if (text[position] == (byte)'"')
             {
                 after = position + 1;
                 return default;
             }
-            var failure = AppendEscape(ref position, ref length);
+            if (position + 1 >= end) return new ScanFailure("unexpected end of string", end);
+            var failure = AppendUnicodeEscape(ref position, ref length);
             if (failure.Found is not null) return failure;
         }
     }
 
-    /// <summary>Decodes the escape at <paramref name="position"/> and moves past it.</summary>
-    private ScanFailure AppendEscape(ref int position, ref int length)
+    /// <summary>Decodes the \\u escape (or surrogate pair) at <paramref name="position"/> and moves past it.</summary>
+    private ScanFailure AppendUnicodeEscape(ref int position, ref int length)
     {
         var backslash = position;
-        if (backslash + 1 >= end) return new ScanFailure("unexpected end of string", end);
-        byte single = text[backslash + 1] switch
-        {
-            (byte)'"' => (byte)'"',
-            (byte)'\\' => (byte)'\\',
-            (byte)'/' => (byte)'/',
-            (byte)'b' => (byte)'\b',
-            (byte)'f' => (byte)'\f',
-            (byte)'n' => (byte)'\n',
-            (byte)'r' => (byte)'\r',
-            (byte)'t' => (byte)'\t',
-            _ => 0,
-        };
-        if (single != 0)
-        {
-            Append(ref length, [single]);
-            position = backslash + 2;
-            return default;
-        }
         if (text[backslash + 1] != (byte)'u') return new ScanFailure("invalid escape code", backslash);
-
         var codePoint = ReadHex4(backslash + 2);
         var next = backslash + 6;
         if (codePoint is >= 0xDC00 and <= 0xDFFF) codePoint = -1;
@@ -299,11 +355,22 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             next += 6;
         }
         if (codePoint < 0) return new ScanFailure("invalid unicode escape code", backslash);
-        Span<byte> utf8 = stackalloc byte[4];
-        new Rune(codePoint).TryEncodeToUtf8(utf8, out var written);
-        Append(ref length, utf8[..written]);
+        new Rune(codePoint).TryEncodeToUtf8(scratch.AsSpan(length), out var written);
+        length += written;
         position = next;
         return default;
+    }
+
+    /// <summary>Per byte: its value as a hexadecimal digit, or -1.</summary>
+    private static readonly sbyte[] HexValues = Enumerable.Range(0, 256).Select(c => (sbyte)HexDigit.Value(c)).ToArray();
+
+    /// <summary>The value of the 4 hexadecimal digits at <paramref name="at"/>; negative when one is not a digit.</summary>
+    private static int Hex4(byte* at)
+    {
+        // A -1 sets every high bit, so the result stays negative.
+        var values = HexValues;
+        int first = values[at[0]], second = values[at[1]], third = values[at[2]], fourth = values[at[3]];
+        return first << 12 | second << 8 | third << 4 | fourth;
     }
 
     private int ReadHex4(int position)
@@ -317,14 +384,6 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             value = value * 16 + digit;
         }
         return value;
-    }
-
-    private void Append(ref int length, ReadOnlySpan<byte> bytes)
-    {
-        if (scratch.Length - length < bytes.Length)
-            Array.Resize(ref scratch, Math.Max(scratch.Length * 2, length + bytes.Length));
-        bytes.CopyTo(scratch.AsSpan(length));
-        length += bytes.Length;
     }
 
     // Numbers
@@ -367,6 +426,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
 
     private void PushNumber(IntPtr l, string expected)
     {
+        if (TryPushPlainNumber(l)) return;
         var start = at;
         var length = ScanNumber(start, out var form);
         if (length == 0) throw Scan(expected, "invalid number", start);
@@ -374,6 +434,45 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         var token = new ReadOnlySpan<byte>(text + start, length);
         if (form == CNumberForm.Integer && TryInteger(token, out var integer)) LuaNative.lua_pushinteger(l, integer);
         else LuaNative.lua_pushnumber(l, CNumberText.ToDouble(token, form));
+    }
+
+    /// <summary>Powers of ten that a double holds exactly.</summary>
+    private static readonly double[] ExactPowersOfTen = Enumerable.Range(0, 23).Select(e => Math.Pow(10, e)).ToArray();
+
+    /// <summary>
+    /// The common case in one pass: an optional '-', digits without a leading zero and an optional
+    /// fraction, no exponent, at most 15 significant digits for a fraction (so one exact division
+    /// gives the correctly rounded value, as <c>strtod</c> gives it) and 18 for an integer. False
+    /// leaves anything else to the full scan.
+    /// </summary>
+    private bool TryPushPlainNumber(IntPtr l)
+    {
+        var p = at;
+        var negative = text[p] == (byte)'-';
+        if (negative) p++;
+        var first = p;
+        ulong mantissa = 0;
+        while (p < end && IsDigit(text[p])) mantissa = mantissa * 10 + (uint)(text[p++] - '0');
+        var whole = p - first;
+        if (whole == 0 || whole > MaxExactDigits || whole > 1 && text[first] == (byte)'0') return false;
+        var fraction = 0;
+        var isFloat = p < end && text[p] == (byte)'.';
+        if (isFloat)
+        {
+            var fractionStart = ++p;
+            while (p < end && IsDigit(text[p]) && p - fractionStart < 16) mantissa = mantissa * 10 + (uint)(text[p++] - '0');
+            fraction = p - fractionStart;
+            if (whole + fraction > 15) return false;
+        }
+        if (p < end && (IsDigit(text[p]) || (text[p] | 0x20) is (byte)'e' or (byte)'x' || text[p] == (byte)'.')) return false;
+        at = p;
+        if (!isFloat && !(negative && mantissa == 0)) LuaNative.lua_pushinteger(l, negative ? -(long)mantissa : (long)mantissa);
+        else
+        {
+            var value = mantissa / ExactPowersOfTen[fraction];
+            LuaNative.lua_pushnumber(l, negative ? -value : value);
+        }
+        return true;
     }
 
     /// <summary>Decimal digits with an optional sign as a Lua integer, when they fit 64 bits and are not -0.</summary>

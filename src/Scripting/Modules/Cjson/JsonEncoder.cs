@@ -9,15 +9,24 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
 {
     private const int InitialCapacity = 4096;
 
+    /// <summary>A buffer kept between calls gives back its memory above this size.</summary>
+    private const int KeptCapacity = 1 << 20;
+
+    /// <summary>Input taken at a time when a string is escaped, so room for its worst case (6 bytes each) stays small.</summary>
+    private const int EscapeChunk = 4096;
+
     /// <summary>The <see cref="TableCursor.Count"/> of a table written as an object.</summary>
     private const long ObjectMark = -1;
 
     private static readonly SearchValues<byte> NeedsEscape = SearchValues.Create(
         Enumerable.Range(0, 32).Select(c => (byte)c).Concat("\"\\/\x7f"u8.ToArray()).ToArray());
 
+    /// <summary>Per byte: the letter of its short escape, 'u' for a \u00XX escape, 0 for none.</summary>
+    private static readonly byte[] EscapeLetters = JsonEscapes.LettersByValue();
+
     private static readonly byte[] HexDigits = "0123456789abcdef"u8.ToArray();
 
-    private byte[] buffer = new byte[InitialCapacity];
+    private readonly NativeBuffer buffer = new(InitialCapacity);
     private int length;
     private TableCursor[] open = new TableCursor[64];
 
@@ -32,11 +41,11 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
         try
         {
             WriteValue(l, 1);
-            LuaStack.PushBytes(l, buffer.AsSpan(0, length));
+            LuaStack.PushBytes(l, new ReadOnlySpan<byte>(buffer.Start, length));
         }
         finally
         {
-            if (!config.KeepBuffer) buffer = new byte[InitialCapacity];
+            if ((!config.KeepBuffer || buffer.Capacity > KeptCapacity) && buffer.Capacity != InitialCapacity) buffer.Resize(InitialCapacity);
         }
         return 1;
     }
@@ -192,13 +201,13 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
         Reserve(JsonNumberFormat.MaxLength);
         if (LuaNative.lua_isinteger(l, index) != 0)
         {
-            length += JsonNumberFormat.WriteInteger(LuaNative.lua_tointegerx(l, index, null), buffer.AsSpan(length));
+            length += JsonNumberFormat.WriteInteger(LuaNative.lua_tointegerx(l, index, null), Free);
             return;
         }
         var value = LuaNative.lua_tonumberx(l, index, null);
         if (double.IsFinite(value))
         {
-            length += JsonNumberFormat.WriteDouble(value, config.NumberPrecision, buffer.AsSpan(length));
+            length += JsonNumberFormat.WriteDouble(value, config.NumberPrecision, Free);
             return;
         }
         switch (config.EncodeInvalidNumbers)
@@ -217,72 +226,82 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
     private void WriteString(ReadOnlySpan<byte> text)
     {
         Reserve(text.Length + 2);
-        buffer[length++] = (byte)'"';
-        while (true)
+        buffer.Start[length++] = (byte)'"';
+        var plain = text.IndexOfAny(NeedsEscape);
+        if (plain < 0) WriteRaw(text);
+        else
         {
-            var plain = text.IndexOfAny(NeedsEscape);
-            if (plain < 0) break;
             WriteRaw(text[..plain]);
-            WriteEscape(text[plain]);
-            text = text[(plain + 1)..];
+            for (text = text[plain..]; !text.IsEmpty; text = text[Math.Min(EscapeChunk, text.Length)..])
+                WriteEscaped(text[..Math.Min(EscapeChunk, text.Length)]);
         }
-        WriteRaw(text);
         WriteByte((byte)'"');
     }
 
-    private void WriteEscape(byte c)
+    /// <summary>Writes a piece of a string, escaping what needs it: runs of plain bytes are copied whole.</summary>
+    private void WriteEscaped(ReadOnlySpan<byte> text)
     {
-        Reserve(6);
-        buffer[length++] = (byte)'\\';
-        var shortForm = c switch
+        Reserve(text.Length * 6);
+        var op = buffer.Start + length;
+        var letters = EscapeLetters;
+        var hex = HexDigits;
+        var at = 0;
+        while (at < text.Length)
         {
-            (byte)'"' => (byte)'"',
-            (byte)'\\' => (byte)'\\',
-            (byte)'/' => (byte)'/',
-            (byte)'\b' => (byte)'b',
-            (byte)'\f' => (byte)'f',
-            (byte)'\n' => (byte)'n',
-            (byte)'\r' => (byte)'r',
-            (byte)'\t' => (byte)'t',
-            _ => (byte)0,
-        };
-        if (shortForm != 0)
-        {
-            buffer[length++] = shortForm;
-            return;
+            var c = text[at];
+            var letter = letters[c];
+            if (letter == 0)
+            {
+                var plain = text[at..].IndexOfAny(NeedsEscape);
+                if (plain < 0) plain = text.Length - at;
+                text.Slice(at, plain).CopyTo(new Span<byte>(op, plain));
+                op += plain;
+                at += plain;
+                continue;
+            }
+            op[0] = (byte)'\\';
+            op[1] = letter;
+            if (letter != (byte)'u') op += 2;
+            else
+            {
+                op[2] = (byte)'0';
+                op[3] = (byte)'0';
+                op[4] = hex[c >> 4];
+                op[5] = hex[c & 15];
+                op += 6;
+            }
+            at++;
         }
-        buffer[length++] = (byte)'u';
-        buffer[length++] = (byte)'0';
-        buffer[length++] = (byte)'0';
-        buffer[length++] = HexDigits[c >> 4];
-        buffer[length++] = HexDigits[c & 15];
+        length = (int)(op - buffer.Start);
     }
+
+    /// <summary>The room behind what was written.</summary>
+    private Span<byte> Free => new(buffer.Start + length, buffer.Capacity - length);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void WriteByte(byte value)
     {
-        if (length == buffer.Length) Grow(1);
-        buffer[length++] = value;
+        if (length == buffer.Capacity) Grow(1);
+        buffer.Start[length++] = value;
     }
 
     private void WriteRaw(ReadOnlySpan<byte> bytes)
     {
         Reserve(bytes.Length);
-        bytes.CopyTo(buffer.AsSpan(length));
+        bytes.CopyTo(Free);
         length += bytes.Length;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Reserve(int count)
     {
-        if (buffer.Length - length < count) Grow(count);
+        if (buffer.Capacity - length < count) Grow(count);
     }
 
     private void Grow(int count)
     {
         var needed = (long)length + count;
         if (needed > Array.MaxLength) throw new ModuleException("Cannot serialise: JSON text too large");
-        var size = Math.Min(Math.Max(needed, (long)buffer.Length * 2), Array.MaxLength);
-        Array.Resize(ref buffer, (int)size);
+        buffer.Resize((int)Math.Min(Math.Max(needed, (long)buffer.Capacity * 2), Array.MaxLength));
     }
 }

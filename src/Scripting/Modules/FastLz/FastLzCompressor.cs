@@ -6,9 +6,10 @@ using static GameHost.Scripting.Modules.FastLz.FastLzFormat;
 namespace GameHost.Scripting.Modules.FastLz;
 
 /// <summary>
-/// Writes FastLZ blocks: a 3-byte hash of every position finds the last earlier position with the
-/// same hash, and a match there of 3 bytes or more (5 for a far match at level 2) becomes a back
-/// reference. As FastLZ's own encoder does, no match starts in the last 13 bytes or reaches into the
+/// Writes FastLZ blocks: a 3-byte hash of each position searched finds the last earlier position
+/// with the same hash, and a match there of 3 bytes or more (5 for a far match at level 2) becomes a
+/// back reference. Where matches are not found, the search steps further and further, so data that
+/// does not compress passes quickly as literal runs. As FastLZ's own encoder does, no match starts in the last 13 bytes or reaches into the
 /// last 4, so a block always ends with a literal run (FastLZ's decoder refuses a block that ends
 /// with a far match).
 /// </summary>
@@ -17,6 +18,9 @@ internal static unsafe class FastLzCompressor
     private const int HashBits = 13;
     private const int NoMatchTail = 13;
     private const int LiteralTail = 4;
+
+    /// <summary>After each 2^SkipShift positions in a row without a match, the search steps one byte further.</summary>
+    private const int SkipShift = 5;
 
     /// <summary>The largest block that <paramref name="inputLength"/> bytes can compress to.</summary>
     public static int MaxCompressedLength(int inputLength) => inputLength + (inputLength + MaxLiteralRun - 1) / MaxLiteralRun;
@@ -38,6 +42,7 @@ internal static unsafe class FastLzCompressor
         return written;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Encode<TLevel>(byte* start, int length, byte* op, byte* opEnd, int* table) where TLevel : struct, IFastLzLevel
     {
         var end = start + length;
@@ -46,6 +51,7 @@ internal static unsafe class FastLzCompressor
         var searchEnd = end - NoMatchTail;
         var matchEnd = end - LiteralTail;
         var maxDistance = (uint)(TLevel.IsTwo ? Level2MaxDistance : Level1MaxDistance);
+        var misses = 0;
         while (ip < searchEnd)
         {
             var sequence = Read32(ip) & 0xFFFFFF;
@@ -55,15 +61,16 @@ internal static unsafe class FastLzCompressor
             var distance = (uint)(ip - reference);
             if (distance - 1 >= maxDistance || (Read32(reference) & 0xFFFFFF) != sequence)
             {
-                ip++;
+                ip += 1 + (misses++ >> SkipShift);
                 continue;
             }
             var matched = MinMatch + CommonLength(reference + MinMatch, ip + MinMatch, matchEnd);
             if (TLevel.IsTwo && distance > Level2NearDistance && matched < Level2MinFarMatch)
             {
-                ip++;
+                ip += 1 + (misses++ >> SkipShift);
                 continue;
             }
+            misses = 0;
             op = ShortLiterals(anchor, ip, end, op, opEnd);
             op = TLevel.IsTwo ? Level2Match(op, matched, distance) : Level1Match(op, matched, distance);
             ip += matched;
@@ -111,6 +118,7 @@ internal static unsafe class FastLzCompressor
         return op + 1 + count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Literals(byte* from, byte* to, byte* op)
     {
         while (to - from >= MaxLiteralRun)
@@ -128,6 +136,7 @@ internal static unsafe class FastLzCompressor
     }
 
     /// <summary>A level 1 back reference; a match longer than one instruction holds is split.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Level1Match(byte* op, int length, uint distance)
     {
         var offset = distance - 1;
@@ -156,6 +165,7 @@ internal static unsafe class FastLzCompressor
         return op;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Level2Match(byte* op, int length, uint distance)
     {
         var code = length - 2;

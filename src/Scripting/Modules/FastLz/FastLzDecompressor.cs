@@ -6,7 +6,7 @@ using static GameHost.Scripting.Modules.FastLz.FastLzFormat;
 namespace GameHost.Scripting.Modules.FastLz;
 
 /// <summary>
-/// Reads FastLZ blocks into a pooled buffer that grows by doubling, never past the caller's limit.
+/// Reads FastLZ blocks into a native buffer that grows by doubling, never past the caller's limit.
 /// Every instruction is checked against the end of the block and the start of the data.
 /// </summary>
 internal static unsafe class FastLzDecompressor
@@ -28,43 +28,29 @@ internal static unsafe class FastLzDecompressor
         var level = (block[0] >> 5) + 1;
         if (level > 2) throw Corrupt($"unknown level {level}", 0);
         var decoder = new Decoder(maxSize);
-        var output = ArrayPool<byte>.Shared.Rent(InitialSize(block.Length, maxSize));
-        try
+        using var output = new NativeBuffer(InitialSize(block.Length, maxSize));
+        fixed (byte* source = block)
         {
-            fixed (byte* source = block)
+            while (true)
             {
-                while (true)
-                {
-                    var done = false;
-                    // The pool may hand out more than was asked: never write past the limit.
-                    var capacity = Math.Min(output.Length - Slack, maxSize);
-                    fixed (byte* destination = output)
-                        done = level == 1
-                            ? decoder.Run<FastLzLevel1>(source, block.Length, destination, capacity)
-                            : decoder.Run<FastLzLevel2>(source, block.Length, destination, capacity);
-                    if (done) break;
-                    output = Grow(output, decoder.Written, decoder.Needed, maxSize);
-                }
+                var capacity = Math.Min(output.Capacity - Slack, maxSize);
+                var done = level == 1
+                    ? decoder.Run<FastLzLevel1>(source, block.Length, output.Start, capacity)
+                    : decoder.Run<FastLzLevel2>(source, block.Length, output.Start, capacity);
+                if (done) break;
+                Grow(output, decoder.Needed, maxSize);
             }
-            use(output.AsSpan(0, (int)decoder.Written), state);
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(output);
-        }
+        use(new ReadOnlySpan<byte>(output.Start, (int)decoder.Written), state);
     }
 
     private static int InitialSize(int blockLength, long maxSize) =>
         (int)Math.Min(Math.Min(maxSize, (long)blockLength * 8), Array.MaxLength - Slack) + Slack;
 
-    private static byte[] Grow(byte[] output, long written, long needed, long maxSize)
+    private static void Grow(NativeBuffer output, long needed, long maxSize)
     {
         if (needed > maxSize || needed > Array.MaxLength - Slack) throw TooLarge(maxSize);
-        var size = Math.Min(Math.Min(Math.Max(needed, (output.Length - Slack) * 2L), maxSize), Array.MaxLength - Slack) + Slack;
-        var larger = ArrayPool<byte>.Shared.Rent((int)size);
-        output.AsSpan(0, (int)written).CopyTo(larger);
-        ArrayPool<byte>.Shared.Return(output);
-        return larger;
+        output.Resize((int)(Math.Min(Math.Min(Math.Max(needed, (output.Capacity - Slack) * 2L), maxSize), Array.MaxLength - Slack) + Slack));
     }
 
     private static ModuleException Corrupt(string reason, long offset) =>
@@ -86,6 +72,7 @@ internal static unsafe class FastLzDecompressor
         /// Decodes into <paramref name="destination"/> (room for <paramref name="capacity"/> bytes and the slack);
         /// true at the end of the block, false when the next instruction needs a larger buffer.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Run<TLevel>(byte* source, int length, byte* destination, long capacity) where TLevel : struct, IFastLzLevel
         {
             var ip = source + read;

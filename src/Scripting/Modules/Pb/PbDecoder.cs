@@ -41,6 +41,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DecodeData(IntPtr l, PbMessageType type, byte[] data, int length, bool callersTable)
     {
         input.Reset(data, length);
@@ -62,6 +63,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     }
 
     /// <summary>Reads fields up to <paramref name="end"/> into the table on top of the stack (which a hook may replace).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DecodeMessage(IntPtr l, PbMessageType type, long end, int depth, bool withDefaults = true)
     {
         if (depth >= PbState.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
@@ -108,6 +110,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         DecodeMessage(l, type, input.Position, 0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DecodeSingular(IntPtr l, int table, PbMessageType type, PbField field, int depth)
     {
         state.PushName(l, names, field);
@@ -137,6 +140,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         LuaNative.lua_rawset(l, table);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DecodeRepeated(IntPtr l, int table, PbField field, WireFormat.WireType wireType, int depth)
     {
         if (field.IsPackable && wireType == WireFormat.WireType.LengthDelimited)
@@ -166,6 +170,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         LuaNative.Pop(l, 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DecodePacked(IntPtr l, int table, PbField field)
     {
         var end = NestedEnd(field);
@@ -196,6 +201,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     }
 
     /// <summary>Reads one map entry and stores it; an absent key or value takes its zero value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DecodeMapEntry(IntPtr l, int map, PbField mapField, PbMessageType entry, int depth)
     {
         var keyField = entry.FieldByNumber(1) ?? throw Invalid(entry, "map entry without key");
@@ -251,6 +257,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         return input.Position + (long)length;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PushScalar(IntPtr l, PbField field)
     {
         var int64 = state.Options.Int64;
@@ -282,6 +289,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
 
     private static long ZigZag64(ulong value) => (long)(value >> 1) ^ -(long)(value & 1);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PushEnum(IntPtr l, PbField field, int value)
     {
         var enumType = state.EnumOf(field);

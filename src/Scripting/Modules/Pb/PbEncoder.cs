@@ -33,6 +33,7 @@ internal sealed class PbEncoder(PbState state)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EncodeTable(IntPtr l, int table, PbMessageType type)
     {
         writer.Reset();
@@ -44,6 +45,7 @@ internal sealed class PbEncoder(PbState state)
         LuaStack.PushBytes(l, writer.Written);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteMessage(IntPtr l, int table, int names, PbMessageType type, int depth)
     {
         if (depth >= PbState.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
@@ -75,6 +77,7 @@ internal sealed class PbEncoder(PbState state)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteMap(IntPtr l, int map, int names, PbField field, PbMessageType entry, int depth)
     {
         var keyField = entry.FieldByNumber(1) ?? throw new ModuleException($"map entry '{entry.FullName}' has no key");
@@ -92,6 +95,7 @@ internal sealed class PbEncoder(PbState state)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WritePacked(IntPtr l, int list, PbField field)
     {
         var count = (long)LuaNative.lua_rawlen(l, list);
@@ -107,6 +111,7 @@ internal sealed class PbEncoder(PbState state)
         writer.EndLength(mark);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteValue(IntPtr l, int index, int names, PbField field, int depth, bool skipDefault)
     {
         if (!field.IsMessage)
@@ -122,6 +127,7 @@ internal sealed class PbEncoder(PbState state)
         writer.EndLength(mark);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteScalar(IntPtr l, int index, PbField field, bool withTag, bool skipDefault)
     {
         var tag = field.ElementTag;
@@ -171,6 +177,7 @@ internal sealed class PbEncoder(PbState state)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private long EnumValue(IntPtr l, int index, PbField field)
     {
         var type = LuaNative.lua_type(l, index);

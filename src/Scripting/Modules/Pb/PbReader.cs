@@ -53,6 +53,7 @@ internal sealed class PbReader
         throw new PbDataException("malformed varint");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public uint ReadTag()
     {
         var tag = ReadVarint();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using GameHost.Scripting.Interop;
 
@@ -10,6 +11,7 @@ internal static unsafe class PbScalars
     /// An integer field's value: a Lua integer, a float with an integral value, a numeric string, or a
     /// "#"-prefixed decimal or hexadecimal string (for 64-bit values beyond what a Lua number says).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static long ToInteger(IntPtr l, int index, PbField field)
     {
         var type = LuaNative.lua_type(l, index);
@@ -34,6 +36,7 @@ internal static unsafe class PbScalars
     private static ModuleException NumberExpected(IntPtr l, int index, PbField field) =>
         new($"number/'#number' expected for field '{field.Name}', got {LuaStack.ArgumentTypeName(l, index)}");
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double ToNumber(IntPtr l, int index, PbField field)
     {
         if (LuaNative.lua_type(l, index) == LuaNative.TypeString && LuaStack.StringSpan(l, index) is [(byte)'#', ..])

@@ -24,6 +24,14 @@ internal sealed class PbState
         NamesRef = lua.Ref(LuaRegistry.Index);
     }
 
+    /// <summary>Gives back the registry tables of an instance that scripts never saw.</summary>
+    public void Release(Lua lua)
+    {
+        lua.Unref(LuaRegistry.Index, DefaultsRef);
+        lua.Unref(LuaRegistry.Index, HooksRef);
+        lua.Unref(LuaRegistry.Index, NamesRef);
+    }
+
     public PbSchema Schema { get; } = new();
     public PbOptions Options { get; } = new();
     public int DefaultsRef { get; }

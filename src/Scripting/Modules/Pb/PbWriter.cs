@@ -44,6 +44,7 @@ internal sealed class PbWriter
     }
 
     /// <summary>A length-prefixed byte string.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteBytes(ReadOnlySpan<byte> bytes)
     {
         WriteVarint((ulong)bytes.Length);
@@ -59,6 +60,7 @@ internal sealed class PbWriter
         return length++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EndLength(int mark)
     {
         var size = length - mark - 1;

@@ -1,9 +1,9 @@
-namespace GameHost.AssetSystem.Tests;
+namespace GameHost.TestSupport;
 
-/// <summary>A temporary folder, deleted with the test.</summary>
-public sealed class TempFolder : IDisposable
+/// <summary>A fresh folder under the system's temporary path, deleted with everything in it on dispose.</summary>
+public sealed class TempFolder(string prefix = "gamehost-tests-") : IDisposable
 {
-    public string Path { get; } = Directory.CreateTempSubdirectory("assets-test").FullName;
+    public string Path { get; } = Directory.CreateTempSubdirectory(prefix).FullName;
 
     public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
 
