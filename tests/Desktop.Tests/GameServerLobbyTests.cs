@@ -17,11 +17,11 @@ public sealed class GameServerLobbyTests
         {
             var content = ContentFor(work, $"127.0.0.1:{server.Port}");
             // The bid button's centre, four seconds in: long after the login.
-            File.WriteAllLines(work.File("input.txt"), ["240 move 200 1665", "241 press", "243 release"]);
-            var shot = work.File("shot.png");
-            var log = new LogFile(work.File("data/Player.log"));
+            File.WriteAllLines(work.Combine("input.txt"), ["240 move 200 1665", "241 press", "243 release"]);
+            var shot = work.Combine("shot.png");
+            var log = new LogFile(work.Combine("data/Player.log"));
             var game = DesktopProcess.Start(DesktopProcess.Executable,
-                ["--content", content, "--data-dir", work.File("data"), "--size", "1080x1920", "--input-replay", work.File("input.txt"), "--screenshot", shot]);
+                ["--content", content, "--data-dir", work.Combine("data"), "--size", "1080x1920", "--input-replay", work.Combine("input.txt"), "--screenshot", shot]);
             try
             {
                 log.WaitFor(line => line.Contains("[Sample] server online: as Bidder #1"), "the login", Patience);
@@ -58,7 +58,7 @@ public sealed class GameServerLobbyTests
     private static string ContentFor(TempFolder work, string address)
     {
         var built = Path.GetDirectoryName(DesktopProcess.Executable)!;
-        var content = Directory.CreateDirectory(work.File("content")).FullName;
+        var content = Directory.CreateDirectory(work.Combine("content")).FullName;
         foreach (var folder in new[] { "StreamingAssets", "Resources", "AssetPacks", "CDN" })
             Directory.CreateSymbolicLink(Path.Combine(content, folder), Path.Combine(built, folder));
         var scene = File.ReadAllText(Path.Combine(built, "StartScene.json"));
