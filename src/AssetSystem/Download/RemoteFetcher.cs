@@ -102,8 +102,7 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
     {
         using var timeout = StartTimeout();
         await using var body = await _client.GetStreamAsync(address, timeout.Token).ConfigureAwait(false);
-        // Unbuffered: every write reaches the file system at once, so a full disk fails the write, never a later flush.
-        await using var file = CacheWriteException.Wrap(() => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 0, useAsync: true));
+        await using var file = OpenPart(path);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var buffer = new byte[81920];
         long total = 0;
@@ -113,34 +112,39 @@ internal sealed class RemoteFetcher(int timeoutSeconds) : IDisposable
             total += read;
             if (total > bundle.FileSize) return $"larger than the manifest's {bundle.FileSize} bytes";
             hash.AppendData(buffer, 0, read);
-            try
-            {
-                await file.WriteAsync(buffer.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
-            }
-            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-            {
-                throw new CacheWriteException(failure);
-            }
+            await WritePartAsync(file, buffer.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
         }
         return BundleVerifier.SizeMismatch(total, bundle)
             ?? BundleVerifier.HashMismatch(Convert.ToHexStringLower(hash.GetHashAndReset()), bundle);
     }
 
-    /// <summary>The data folder did not take a downloaded file (full, read-only).</summary>
-    private sealed class CacheWriteException(Exception inner) : Exception(inner.Message, inner)
+    /// <summary>Unbuffered: every write reaches the file system at once, so a full disk fails the write, never a later flush.</summary>
+    private static FileStream OpenPart(string path)
     {
-        public static T Wrap<T>(Func<T> fileStep)
+        try
         {
-            try
-            {
-                return fileStep();
-            }
-            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-            {
-                throw new CacheWriteException(failure);
-            }
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 0, useAsync: true);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            throw new CacheWriteException(failure);
         }
     }
+
+    private static async Task WritePartAsync(FileStream file, ReadOnlyMemory<byte> bytes, CancellationToken cancellation)
+    {
+        try
+        {
+            await file.WriteAsync(bytes, cancellation).ConfigureAwait(false);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            throw new CacheWriteException(failure);
+        }
+    }
+
+    /// <summary>The data folder did not take a downloaded file (full, read-only).</summary>
+    private sealed class CacheWriteException(Exception inner) : Exception(inner.Message, inner);
 
     /// <summary>The message of a failure with those of the failures inside it, which tell what the connection did.</summary>
     private static string Describe(Exception exception)

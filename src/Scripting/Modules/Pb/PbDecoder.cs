@@ -11,6 +11,11 @@ namespace GameHost.Scripting.Modules.Pb;
 /// </summary>
 internal sealed class PbDecoder(PbState state, PbDefaults defaults)
 {
+    /// <summary>The most items a new list or map table is given room for in advance.</summary>
+    private const int MostSizeHint = 1 << 16;
+
+    private const int StackLevels = 16;
+
     private readonly PbReader input = new();
     private long dataLength;
     private long fieldOffset;
@@ -68,7 +73,8 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     {
         if (depth >= PbState.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw Invalid(type, $"message nesting too deep (more than {PbState.MaxDepth} levels)");
-        LuaStack.EnsureStack(l, 6);
+        // A level takes at most 6 slots: room for the next levels is made once every StackLevels.
+        if (depth % StackLevels == 0) LuaStack.EnsureStack(l, 6 * StackLevels);
         var table = LuaNative.lua_gettop(l);
         var mode = state.Options.DefaultsFor(type);
         // Zero values are filled in after reading unless a defaults table must be copied first.
@@ -90,7 +96,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             }
             seen[field.Index] = true;
             var wireType = WireFormat.GetTagWireType(tag);
-            if (field.IsRepeated) DecodeRepeated(l, table, field, wireType, depth);
+            if (field.IsRepeated) DecodeRepeated(l, table, field, tag, end, depth);
             else
             {
                 CheckWireType(field, wireType, field.ElementWireType);
@@ -141,14 +147,15 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DecodeRepeated(IntPtr l, int table, PbField field, WireFormat.WireType wireType, int depth)
+    private void DecodeRepeated(IntPtr l, int table, PbField field, uint tag, long end, int depth)
     {
+        var wireType = WireFormat.GetTagWireType(tag);
         if (field.IsPackable && wireType == WireFormat.WireType.LengthDelimited)
         {
             DecodePacked(l, table, field);
             return;
         }
-        var list = PushList(l, table, field, 0);
+        var list = PushExistingList(l, table, field) ? LuaNative.lua_gettop(l) : CreateList(l, table, field, input.CountRun(tag, end, MostSizeHint));
         if (field.IsMessage)
         {
             CheckWireType(field, wireType, WireFormat.WireType.LengthDelimited);
@@ -174,7 +181,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     private void DecodePacked(IntPtr l, int table, PbField field)
     {
         var end = NestedEnd(field);
-        var list = PushList(l, table, field, input.CountValues(end, field.ElementWireType));
+        var list = PushExistingList(l, table, field) ? LuaNative.lua_gettop(l) : CreateList(l, table, field, input.CountValues(end, field.ElementWireType));
         var count = (long)LuaNative.lua_rawlen(l, list);
         while (input.Position < end)
         {
@@ -185,18 +192,22 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         LuaNative.Pop(l, 1);
     }
 
-    /// <summary>Pushes the field's list (or map) table, creating it (with room for <paramref name="size"/> items) when the message has none yet.</summary>
-    private int PushList(IntPtr l, int table, PbField field, int size)
+    /// <summary>Pushes the field's list (or map) table when the message has one already; else pushes nothing.</summary>
+    private bool PushExistingList(IntPtr l, int table, PbField field)
     {
         state.PushName(l, names, field);
-        if (LuaNative.lua_rawget(l, table) != LuaNative.TypeTable)
-        {
-            LuaNative.Pop(l, 1);
-            defaults.PushList(l, field, size);
-            state.PushName(l, names, field);
-            LuaNative.lua_pushvalue(l, -2);
-            LuaNative.lua_rawset(l, table);
-        }
+        if (LuaNative.lua_rawget(l, table) == LuaNative.TypeTable) return true;
+        LuaNative.Pop(l, 1);
+        return false;
+    }
+
+    /// <summary>Pushes a new list (or map) table with room for <paramref name="size"/> items, set as the field's; gives its index.</summary>
+    private int CreateList(IntPtr l, int table, PbField field, int size)
+    {
+        defaults.PushList(l, field, size);
+        state.PushName(l, names, field);
+        LuaNative.lua_pushvalue(l, -2);
+        LuaNative.lua_rawset(l, table);
         return LuaNative.lua_gettop(l);
     }
 

@@ -99,9 +99,10 @@ internal sealed class PbDefaults(PbState state)
     /// <summary>Pushes a new list or map table for a repeated field, with the default metatable for lists or maps when one is set.</summary>
     public void PushList(IntPtr l, PbField field, int size)
     {
-        LuaNative.lua_createtable(l, size, 0);
-        if (!HasListMetatables) return;
         var isMap = field.IsMessage && state.MessageOf(field).IsMapEntry;
+        if (isMap) LuaNative.lua_createtable(l, 0, size);
+        else LuaNative.lua_createtable(l, size, 0);
+        if (!HasListMetatables) return;
         if (PushEntry(l, isMap ? MapKey : ArrayKey) == LuaNative.TypeTable) LuaNative.lua_setmetatable(l, -2);
         else LuaNative.Pop(l, 1);
     }

@@ -7,6 +7,8 @@ namespace GameHost.Scripting.Modules.Pb;
 /// <summary>pb.encode: a Lua table to the wire format of a loaded message type, fields in number order.</summary>
 internal sealed class PbEncoder(PbState state)
 {
+    private const int StackLevels = 16;
+
     private readonly PbWriter writer = new();
 
     private bool busy;
@@ -50,7 +52,8 @@ internal sealed class PbEncoder(PbState state)
     {
         if (depth >= PbState.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw new ModuleException($"message nesting too deep (more than {PbState.MaxDepth} levels) in type '{type.FullName}'");
-        LuaStack.EnsureStack(l, 4);
+        // A level takes at most 4 slots: room for the next levels is made once every StackLevels.
+        if (depth % StackLevels == 0) LuaStack.EnsureStack(l, 4 * StackLevels);
         foreach (var field in type.FieldsInNumberOrder)
         {
             state.PushName(l, names, field);

@@ -105,6 +105,50 @@ internal sealed class PbReader
         return count;
     }
 
+    /// <summary>
+    /// How many values with <paramref name="tag"/> follow one another up to <paramref name="end"/>, the
+    /// one whose tag was just read included: a size for the table they go into, never an error (the
+    /// count stops where the data stops making sense, and at <paramref name="most"/>).
+    /// </summary>
+    public int CountRun(uint tag, long end, int most)
+    {
+        var start = Position;
+        var count = 0;
+        while (count < most && TrySkipValue(WireFormat.GetTagWireType(tag), end))
+        {
+            count++;
+            if (Position >= end || !TryReadVarint(end, out var next) || next != tag) break;
+        }
+        Position = start;
+        return Math.Max(count, 1);
+    }
+
+    private bool TrySkipValue(WireFormat.WireType wireType, long end)
+    {
+        switch (wireType)
+        {
+            case WireFormat.WireType.Varint: return TryReadVarint(end, out _);
+            case WireFormat.WireType.Fixed64 when Remaining(end) >= 8: Position += 8; return true;
+            case WireFormat.WireType.Fixed32 when Remaining(end) >= 4: Position += 4; return true;
+            case WireFormat.WireType.LengthDelimited when TryReadVarint(end, out var length) && length <= (ulong)Remaining(end):
+                Position += (int)length;
+                return true;
+            default: return false;
+        }
+    }
+
+    private bool TryReadVarint(long end, out ulong value)
+    {
+        value = 0;
+        for (var shift = 0; shift < 64 && Position < end; shift += 7)
+        {
+            var b = data[Position++];
+            value |= (ulong)(b & 0x7F) << shift;
+            if (b < 0x80) return true;
+        }
+        return false;
+    }
+
     /// <summary>Skips the value of a field whose tag was just read (a group as a whole).</summary>
     public void Skip(uint tag, long end, int depth)
     {
