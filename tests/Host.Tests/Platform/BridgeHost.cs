@@ -120,9 +120,6 @@ internal sealed class BridgeHost : IDisposable
     private static void ResetProcessState()
     {
         MainThreadActionQueue.Process(int.MaxValue);
-        SDKPlugin.ResetFacebookInitCount();
-        NativeInterface.Reset();
-        Vantor.Reset();
         Actions.actions.Clear();
         Actions.oneshotActionIds.Clear();
         Actions.droppedIds.Clear();
