@@ -54,6 +54,32 @@ public sealed class GameServerLobbyTests
         }
     }
 
+    [Fact]
+    public async Task Without_a_server_the_lobby_plays_offline_and_keeps_trying_to_connect()
+    {
+        using var work = new TempFolder();
+        var content = ContentFor(work, $"127.0.0.1:{UnusedPort()}");
+        File.WriteAllLines(work.Combine("input.txt"), ["240 move 200 1665", "241 press", "243 release"]);
+
+        var result = await DesktopProcess.RunAsync(DesktopProcess.Executable,
+            ["--content", content, "--data-dir", work.Combine("data"), "--size", "1080x1920", "--input-replay", work.Combine("input.txt"), "--frames", "300"]);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var log = File.ReadAllLines(work.Combine("data/Player.log"));
+        Assert.True(log.Count(line => line.Contains("[Sample] server offline: the connect failed")) >= 2, string.Join('\n', log));
+        Assert.Single(log, line => line.Contains("[Sample] bid clicked 1"));
+        Assert.Single(log, line => line.Contains("[Sample] bid kept here: the server is "));
+        Assert.DoesNotContain(log, line => line.StartsWith("[Error]") || line.StartsWith("[Exception]"));
+    }
+
+    /// <summary>A loopback port that nothing listens on: one the system just handed out and took back.</summary>
+    private static int UnusedPort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
     /// <summary>A content folder with the built package and a start scene whose game server is <paramref name="address"/>.</summary>
     private static string ContentFor(TempFolder work, string address)
     {
