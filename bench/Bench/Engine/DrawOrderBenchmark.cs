@@ -5,21 +5,35 @@ using GameHost.Engine.Rendering;
 
 namespace GameHost.Bench.Engine;
 
-/// <summary>One headless frame drawing 5,000 quads added in reverse sorting order, against the same quads added in order.</summary>
+/// <summary>
+/// One headless frame drawing 5,000 quads: added in sorting order (the baseline), added in reverse order and
+/// left so (goal: within 1.05x of the baseline, no sort), and given a new shuffled order every frame (goal: at
+/// most 2x; its new orders are set inside the measured frame, as they are in the same frame with the orders
+/// set in order, which shows what ordering alone costs).
+/// </summary>
 [MemoryDiagnoser]
 public class DrawOrderBenchmark
 {
     private const int Quads = 5000;
+    private const int Shuffles = 16;
     private string _root = "";
     private HeadlessHost _inOrder = null!;
     private HeadlessHost _reversed = null!;
+    private HeadlessHost _shuffled = null!;
+    private SolidQuad[] _inOrderQuads = [];
+    private SolidQuad[] _shuffledQuads = [];
+    private int[][] _orders = [];
+    private int _frame;
 
     [GlobalSetup]
     public void SetUp()
     {
         _root = Directory.CreateTempSubdirectory("draw-order-bench-").FullName;
-        _inOrder = Scene("in-order", index => index);
-        _reversed = Scene("reversed", index => Quads - index);
+        (_inOrder, _inOrderQuads) = Scene("in-order", index => index);
+        (_reversed, _) = Scene("reversed", index => Quads - index);
+        (_shuffled, _shuffledQuads) = Scene("shuffled", index => index);
+        var random = new Random(1);
+        _orders = [.. Enumerable.Range(0, Shuffles).Select(_ => Enumerable.Range(0, Quads).OrderBy(_ => random.Next()).ToArray())];
     }
 
     [GlobalCleanup]
@@ -27,7 +41,9 @@ public class DrawOrderBenchmark
     {
         _inOrder.Dispose();
         _reversed.Dispose();
+        _shuffled.Dispose();
         Directory.Delete(_root, recursive: true);
+        Console.WriteLine("// Goals: AddedInReverseOrder at most 1.05x of AddedInOrder; ShuffledEachFrame at most 2x.");
     }
 
     [Benchmark(Baseline = true)]
@@ -36,7 +52,23 @@ public class DrawOrderBenchmark
     [Benchmark]
     public void AddedInReverseOrder() => _reversed.Step(1f / 60);
 
-    private HeadlessHost Scene(string name, Func<int, int> order)
+    /// <summary>The shuffled case's work but for the order: the same orders set every frame, in order.</summary>
+    [Benchmark]
+    public void InOrderSetEachFrame()
+    {
+        for (var i = 0; i < Quads; i++) _inOrderQuads[i].sortingOrder = i;
+        _inOrder.Step(1f / 60);
+    }
+
+    [Benchmark]
+    public void ShuffledEachFrame()
+    {
+        var orders = _orders[_frame++ % Shuffles];
+        for (var i = 0; i < Quads; i++) _shuffledQuads[i].sortingOrder = orders[i];
+        _shuffled.Step(1f / 60);
+    }
+
+    private (HeadlessHost Host, SolidQuad[] Quads) Scene(string name, Func<int, int> order)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -46,8 +78,13 @@ public class DrawOrderBenchmark
             LogFileName = null,
         });
         new GameObject("camera").AddComponent<Camera>();
-        for (var i = 0; i < Quads; i++) new GameObject($"quad {i}").AddComponent<SolidQuad>().sortingOrder = order(i);
+        var quads = new SolidQuad[Quads];
+        for (var i = 0; i < Quads; i++)
+        {
+            quads[i] = new GameObject($"quad {i}").AddComponent<SolidQuad>();
+            quads[i].sortingOrder = order(i);
+        }
         host.Step(1f / 60);
-        return host;
+        return (host, quads);
     }
 }

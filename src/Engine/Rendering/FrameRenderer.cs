@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace GameHost.Engine.Rendering;
 
 /// <summary>Draws one frame: each live base camera by depth, then the live overlay cameras of its stack in order.</summary>
@@ -5,9 +7,7 @@ internal sealed class FrameRenderer(IRenderer renderer)
 {
     private readonly List<Camera> _bases = [];
     private readonly List<Camera> _overlays = [];
-    private Drawable[] _visible = [];
-    private long[] _visibleKeys = [];
-    private int _visibleCount;
+    private readonly ConditionalWeakTable<Camera, DrawOrder> _orders = new();
 
     public void Render(ScreenState screen, IReadOnlyList<Camera> cameras, IReadOnlyList<Drawable> drawables)
     {
@@ -52,35 +52,22 @@ internal sealed class FrameRenderer(IRenderer renderer)
     private void Draw(Camera camera, Camera frame, IReadOnlyList<Drawable> drawables)
     {
         renderer.BeginCamera(camera, frame.targetTexture, TopLeftViewport(frame), ClearColor(camera));
-        CollectVisible(camera, drawables);
-        for (var i = 0; i < _visibleCount; i++) DrawGuarded(_visible[i], camera);
-        Array.Clear(_visible, 0, _visibleCount);
+        foreach (var drawable in Visible(camera, drawables)) DrawGuarded(drawable, camera);
         renderer.EndCamera();
     }
 
-    // Sorted by (sorting order, position in the list): the keys are unique, so the unstable array sort
-    // keeps equal orders in the order they were added, in O(n log n); an ordered list is not sorted at all.
-    private void CollectVisible(Camera camera, IReadOnlyList<Drawable> drawables)
+    // Each camera keeps its own draw order, so an order that stays the same from frame to frame is sorted once.
+    private ReadOnlySpan<Drawable> Visible(Camera camera, IReadOnlyList<Drawable> drawables)
     {
-        if (_visible.Length < drawables.Count)
-        {
-            _visible = new Drawable[drawables.Count];
-            _visibleKeys = new long[drawables.Count];
-        }
+        var order = _orders.GetValue(camera, static _ => new DrawOrder());
+        order.Begin(drawables.Count);
         var mask = (LayerMask)camera.cullingMask;
-        var count = 0;
-        var ordered = true;
         for (var i = 0; i < drawables.Count; i++)
         {
             var drawable = drawables[i];
-            if (!drawable.IsLive || !mask.Contains(drawable.gameObject.layer)) continue;
-            var key = ((long)drawable.sortingOrder << 32) | (uint)i;
-            if (count > 0 && key < _visibleKeys[count - 1]) ordered = false;
-            _visible[count] = drawable;
-            _visibleKeys[count++] = key;
+            if (drawable.IsLive && mask.Contains(drawable.gameObject.layer)) order.Add(drawable);
         }
-        if (!ordered) Array.Sort(_visibleKeys, _visible, 0, count);
-        _visibleCount = count;
+        return order.End();
     }
 
     private void DrawGuarded(Drawable drawable, Camera camera)
