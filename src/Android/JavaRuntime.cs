@@ -1,3 +1,5 @@
+using GameHost.Engine;
+
 namespace GameHost.Android;
 
 /// <summary>
@@ -6,18 +8,20 @@ namespace GameHost.Android;
 /// </summary>
 public abstract class JavaRuntime
 {
-    private static JavaRuntime s_Current = DesktopJavaRuntime.Instance;
+    /// <summary>The runtime the bridge uses now: the desktop one unless another was installed in the current engine loop.</summary>
+    public static JavaRuntime Current =>
+        (PlayerLoop.CurrentOrLatest is { } loop ? Volatile.Read(ref SlotOf(loop).Runtime) : null) ?? DesktopJavaRuntime.Instance;
 
-    /// <summary>The runtime the bridge uses now: the desktop one unless another was installed.</summary>
-    public static JavaRuntime Current => Volatile.Read(ref s_Current);
-
-    /// <summary>Makes <paramref name="runtime"/> current until the returned scope is disposed.</summary>
+    /// <summary>Makes <paramref name="runtime"/> current in the current engine loop until the returned scope is disposed.</summary>
     public static IDisposable Install(JavaRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var previous = Interlocked.Exchange(ref s_Current, runtime);
-        return new Restore(runtime, previous);
+        var slot = SlotOf(PlayerLoop.Current);
+        var previous = Interlocked.Exchange(ref slot.Runtime, runtime);
+        return new Restore(slot, runtime, previous);
     }
+
+    private static InstalledRuntime SlotOf(PlayerLoop loop) => loop.GetService(static _ => new InstalledRuntime());
 
     internal abstract object OpenClass(string className);
 
@@ -53,13 +57,19 @@ public abstract class JavaRuntime
 
     internal abstract void RequestPermission(string permission, Action<string, PermissionOutcome> answered);
 
-    private sealed class Restore(JavaRuntime installed, JavaRuntime previous) : IDisposable
+    // The runtime installed in one loop; none means the desktop's.
+    private sealed class InstalledRuntime
+    {
+        public JavaRuntime? Runtime;
+    }
+
+    private sealed class Restore(InstalledRuntime slot, JavaRuntime installed, JavaRuntime? previous) : IDisposable
     {
         private int _done;
 
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.CompareExchange(ref s_Current, previous, installed);
+            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.CompareExchange(ref slot.Runtime, previous, installed);
         }
     }
 }
