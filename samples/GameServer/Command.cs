@@ -6,4 +6,5 @@ public enum Command : byte
     Echo = 1,
     Login = 2,
     ServerTime = 3,
+    Bid = 4,
 }

@@ -32,7 +32,7 @@ internal sealed class FrameDecoder(int maxPacketSize)
         }
         if (_end == _buffer.Length)
         {
-            if (_buffer.Length >= _maxWireSize) throw new InvalidDataException($"a packet of more than {maxPacketSize} bytes");
+            if (_buffer.Length >= _maxWireSize) throw new InvalidDataException($"it sent a packet of more than {maxPacketSize} bytes, the most a client takes");
             Array.Resize(ref _buffer, Math.Min(_buffer.Length * 2, _maxWireSize));
         }
         return _buffer.AsMemory(_end);

@@ -7,86 +7,108 @@ namespace GameHost.GameServer;
 
 /// <summary>
 /// A small game server speaking the client's frame format over TCP. Each client is served by its
-/// own loop: the packets of one receive are answered together in one send. A client that breaks
-/// the format or sends a packet over <see cref="MaxPacketSize"/> bytes is disconnected.
+/// own loop: the packets of every receive that finds more bytes already waiting are answered
+/// together, in one send. A client that breaks the format or sends a packet over
+/// <see cref="MaxPacketSize"/> bytes, the most the client's receive ring holds, is disconnected.
 /// </summary>
 public sealed class GameServer : IAsyncDisposable
 {
-    public const int MaxPacketSize = 1 << 20;
+    public const int MaxPacketSize = 262136;
+
+    /// <summary>Answers gathered past this size leave without waiting for the rest of the bytes received.</summary>
+    private const int MostGatheredReplies = 256 * 1024;
 
     private readonly Socket _listener;
     private readonly CancellationTokenSource _stopping = new();
-    private readonly ConcurrentDictionary<Socket, Task> _clients = new();
+    private readonly ConcurrentDictionary<Client, Task> _clients = new();
     private readonly CommandHandler _handler;
+    private readonly TextWriter _log;
     private readonly Task _acceptLoop;
     private int _lastPlayerId;
 
-    private GameServer(IPEndPoint endPoint, TimeProvider clock)
+    private GameServer(IPEndPoint endPoint, TimeProvider clock, TextWriter log)
     {
+        _log = log;
         _listener = new Socket(endPoint.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        // A server started again at once takes its port back from the old connections' wait.
+        _listener.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
         _listener.Bind(endPoint);
         _listener.Listen();
-        _handler = new CommandHandler(() => Interlocked.Increment(ref _lastPlayerId), clock);
+        _handler = new CommandHandler(() => Interlocked.Increment(ref _lastPlayerId), clock, new Lot(), ToEveryone);
         _acceptLoop = AcceptClientsAsync();
     }
 
     /// <summary>The address and port the server listens on (port 0 at start picks a free one).</summary>
     public IPEndPoint EndPoint => (IPEndPoint)_listener.LocalEndPoint!;
 
-    public static GameServer Start(IPEndPoint endPoint, TimeProvider? clock = null) => new(endPoint, clock ?? TimeProvider.System);
+    /// <param name="log">Where refused clients are reported; nowhere by default.</param>
+    public static GameServer Start(IPEndPoint endPoint, TimeProvider? clock = null, TextWriter? log = null) =>
+        new(endPoint, clock ?? TimeProvider.System, log ?? TextWriter.Null);
 
     public async ValueTask DisposeAsync()
     {
         await _stopping.CancelAsync();
         _listener.Dispose();
-        foreach (var client in _clients.Keys) client.Dispose();
+        foreach (var client in _clients.Keys) client.Socket.Dispose();
         await Task.WhenAll(_clients.Values.Append(_acceptLoop));
         _stopping.Dispose();
+    }
+
+    private void ToEveryone(byte[] frames)
+    {
+        foreach (var client in _clients.Keys) client.Post(frames);
     }
 
     private async Task AcceptClientsAsync()
     {
         while (!_stopping.IsCancellationRequested)
         {
-            Socket client;
+            Socket socket;
             try
             {
-                client = await _listener.AcceptAsync(_stopping.Token);
+                socket = await _listener.AcceptAsync(_stopping.Token);
             }
             catch (Exception exception) when (exception is OperationCanceledException or ObjectDisposedException or SocketException)
             {
                 return;
             }
-            client.NoDelay = true;
+            socket.NoDelay = true;
+            var client = new Client(socket);
             _clients[client] = ServeAsync(client);
         }
     }
 
-    private async Task ServeAsync(Socket client)
+    private async Task ServeAsync(Client client)
     {
         await Task.Yield();
+        var socket = client.Socket;
+        var peer = socket.RemoteEndPoint;
         var decoder = new FrameDecoder(MaxPacketSize);
         var replies = new ArrayBufferWriter<byte>();
         try
         {
             while (true)
             {
-                var received = await client.ReceiveAsync(decoder.GetFreeSpace(), _stopping.Token);
+                var received = await socket.ReceiveAsync(decoder.GetFreeSpace(), _stopping.Token);
                 if (received == 0) return;
                 decoder.Advance(received);
-                while (decoder.TryReadPacket(out var packet)) _handler.Handle(packet, replies);
-                if (replies.WrittenCount == 0) continue;
-                await client.SendAsync(replies.WrittenMemory, _stopping.Token);
+                while (decoder.TryReadPacket(out var packet)) _handler.Handle(packet, client, replies);
+                if (socket.Available > 0 && replies.WrittenCount < MostGatheredReplies) continue;
+                client.Post(replies.WrittenSpan);
                 replies.ResetWrittenCount();
             }
         }
-        catch (Exception exception) when (exception is OperationCanceledException or ObjectDisposedException or SocketException or InvalidDataException)
+        catch (InvalidDataException refused)
+        {
+            _log.WriteLine($"Disconnected {peer}: {refused.Message}");
+        }
+        catch (Exception exception) when (exception is OperationCanceledException or ObjectDisposedException or SocketException)
         {
         }
         finally
         {
             _clients.TryRemove(client, out _);
-            client.Dispose();
+            socket.Dispose();
         }
     }
 }

@@ -9,19 +9,21 @@ internal static class DesktopProcess
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     /// <summary>The built GameHost.Desktop.dll beside its shipped files.</summary>
-    public static string Executable { get; } = Path.GetFullPath(typeof(DesktopProcess).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(attribute => attribute.Key == "DesktopExecutable").Value!);
+    public static string Executable { get; } = FromMetadata("DesktopExecutable");
 
     /// <summary>The built asset build tool, GameHost.AssetBuild.dll.</summary>
-    public static string AssetBuild { get; } = Path.GetFullPath(typeof(DesktopProcess).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(attribute => attribute.Key == "AssetBuild").Value!);
+    public static string AssetBuild { get; } = FromMetadata("AssetBuild");
+
+    /// <summary>The built sample game server, GameHost.GameServer.dll.</summary>
+    public static string GameServer { get; } = FromMetadata("GameServer");
 
     /// <summary>The sample game's sources, samples/Game.</summary>
-    public static string SampleGame { get; } = Path.GetFullPath(typeof(DesktopProcess).Assembly
+    public static string SampleGame { get; } = FromMetadata("SampleGame");
+
+    /// <summary>A full path that the test project's build wrote into its assembly under <paramref name="key"/>.</summary>
+    private static string FromMetadata(string key) => Path.GetFullPath(typeof(DesktopProcess).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(attribute => attribute.Key == "SampleGame").Value!);
+        .Single(attribute => attribute.Key == key).Value!);
 
     public static Task<Result> RunAsync(string executable, IEnumerable<string> arguments, string audioDriver = "null") =>
         WaitAsync(Start(executable, arguments, audioDriver));

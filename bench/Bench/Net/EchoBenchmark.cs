@@ -10,9 +10,8 @@ namespace GameHost.Bench.Net;
 /// <summary>
 /// Packets echoed by the sample game server on loopback: through a <see cref="Session"/> (framing,
 /// send loop, receive ring, packet queue, Update on the calling thread) against a raw socket that
-/// sends prepared frames and only counts the bytes that come back, either one send call per packet
-/// (a plain client sending each packet when it has it) or one call for the whole round (the most
-/// the wire gives). One operation is one round: every packet of it sent and its echo received.
+/// sends the whole round's prepared frames in one call and only counts the bytes that come back,
+/// the most the wire gives. One operation is one round: every packet of it sent and its echo received.
 /// </summary>
 [MemoryDiagnoser]
 public abstract class EchoBenchmark
@@ -23,7 +22,6 @@ public abstract class EchoBenchmark
     private HeadlessHost _engine = null!;
     private GameServer.GameServer _server = null!;
     private Socket _raw = null!;
-    private byte[] _frame = [];
     private byte[] _roundFrames = [];
     private byte[] _receiveBuffer = [];
     private CountingSession _session = null!;
@@ -44,8 +42,8 @@ public abstract class EchoBenchmark
 
         _payload = new byte[_packetSize];
         _payload[0] = (byte)GameServer.Command.Echo;
-        _frame = GameServer.FrameEncoder.Encode(_payload);
-        _roundFrames = [.. Enumerable.Repeat(_frame, _packetsPerRound).SelectMany(bytes => bytes)];
+        var frame = GameServer.FrameEncoder.Encode(_payload);
+        _roundFrames = [.. Enumerable.Repeat(frame, _packetsPerRound).SelectMany(bytes => bytes)];
         _receiveBuffer = new byte[1 << 20];
         _raw = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         _raw.Connect(_server.EndPoint);
@@ -66,14 +64,6 @@ public abstract class EchoBenchmark
     }
 
     [Benchmark(Baseline = true)]
-    public void RawSocketPerPacket()
-    {
-        var echoes = ReceiveRawAsync(_roundFrames.Length);
-        for (var i = 0; i < _packetsPerRound; i++) _raw.Send(_frame);
-        echoes.Wait();
-    }
-
-    [Benchmark]
     public void RawSocketWholeRound()
     {
         var echoes = ReceiveRawAsync(_roundFrames.Length);

@@ -5,11 +5,13 @@ using GameHost.Scripting;
 namespace GameHost.Bench.Scripting;
 
 /// <summary>
-/// Nanoseconds per script-to-native call: the bridge against a raw KeraLua C function doing the same
-/// work (the floor) and against NLua. Each invocation runs a Lua loop of <see cref="Calls"/> calls.
+/// Nanoseconds per script-to-native call: the bridge against a C function doing the same work (the
+/// floor) and against NLua, with each ratio beside its goal. Each invocation runs a Lua loop of
+/// <see cref="Calls"/> calls.
 /// </summary>
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
+[Config(typeof(CallGoals))]
 public class ScriptCallBenchmark
 {
     public const int Calls = 1000;
@@ -25,7 +27,7 @@ public class ScriptCallBenchmark
     private Action bridgeAdd = null!;
     private Action bridgeProperty = null!;
     private Action bridgeBytes = null!;
-    private RawKeraLuaCalls raw = null!;
+    private CCallFloor floor = null!;
     private NLuaCalls nlua = null!;
 
     [GlobalSetup]
@@ -36,19 +38,19 @@ public class ScriptCallBenchmark
         bridgeAdd = bridge.GetGlobal<Action>("RunAdd")!;
         bridgeProperty = bridge.GetGlobal<Action>("RunProperty")!;
         bridgeBytes = bridge.GetGlobal<Action>("RunBytes")!;
-        raw = new RawKeraLuaCalls();
+        floor = new CCallFloor();
         nlua = new NLuaCalls();
     }
 
     [GlobalCleanup]
     public void TearDown()
     {
-        raw.Dispose();
+        floor.Dispose();
         nlua.Dispose();
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("static (int, int) -> int")]
-    public void RawAdd() => raw.Run("RunAdd");
+    public void FloorAdd() => floor.Run("RunAdd");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("static (int, int) -> int")]
     public void BridgeAdd() => bridgeAdd();
@@ -57,7 +59,7 @@ public class ScriptCallBenchmark
     public void NLuaAdd() => nlua.Run("RunAdd");
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("instance property read")]
-    public void RawProperty() => raw.Run("RunProperty");
+    public void FloorProperty() => floor.Run("RunProperty");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance property read")]
     public void BridgeProperty() => bridgeProperty();
@@ -66,7 +68,7 @@ public class ScriptCallBenchmark
     public void NLuaProperty() => nlua.Run("RunProperty");
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("byte string argument")]
-    public void RawBytes() => raw.Run("RunBytes");
+    public void FloorBytes() => floor.Run("RunBytes");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("byte string argument")]
     public void BridgeBytes() => bridgeBytes();

@@ -1,6 +1,7 @@
 -- Entry module of the starter game: binds the host's frame and lifecycle callbacks.
 local config = require 'game.config'
 local lobby = require 'game.lobby'
+local auction = require 'game.auction'
 local media = require 'game.media'
 
 local Debug = dotnet.GameHost.Engine.Debug
@@ -11,6 +12,7 @@ local frames = 0
 function Update(deltaTime, unscaledDeltaTime)
     frames = frames + 1
     media.update()
+    auction.Update()
 end
 
 function LateUpdate()
@@ -32,6 +34,7 @@ function OnApplicationPause(paused)
 end
 
 function OnApplicationQuit()
+    auction.Close()
     Debug.Log(string.format("%s OnApplicationQuit frame=%d updates=%d", config.tag, Time.frameCount, frames))
 end
 
@@ -43,5 +46,7 @@ end
 function Main()
     dotnet.GameHost.LuaMgr.Instance:InitUpdater()
     Debug.Log(string.format("%s Main %s %s", config.tag, config.title, _VERSION))
-    media.start(lobby.Open(config.tag))
+    local screen = lobby.Open(config.tag)
+    media.start(screen)
+    auction.Open(screen, config.tag, config.player)
 end

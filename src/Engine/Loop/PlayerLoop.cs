@@ -100,13 +100,16 @@ public sealed class PlayerLoop : IDisposable
 
     internal World World { get; }
 
-    /// <summary>The loop's one service of the type (a layer built on the engine keeps its state here), created on first use. Main thread only.</summary>
+    /// <summary>The loop's one service of the type (a layer built on the engine keeps its state here), created on first use. Any thread.</summary>
     public T GetService<T>(Func<PlayerLoop, T> create) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var service)) return (T)service;
-        var created = create(this);
-        _services[typeof(T)] = created;
-        return created;
+        lock (_services)
+        {
+            if (_services.TryGetValue(typeof(T), out var service)) return (T)service;
+            var created = create(this);
+            _services[typeof(T)] = created;
+            return created;
+        }
     }
 
     public void Step(float delta)

@@ -27,6 +27,9 @@ public partial class Connection
 
         public SendDoubleBuffer Blocks { get; } = new(SendBlockSize);
 
+        /// <summary>The packets of the receive being read, handed to the session together.</summary>
+        public List<byte[]> Received { get; } = [];
+
         public SocketAsyncEventArgs WriteArgs { get; } = new();
 
         public SocketAsyncEventArgs ReadArgs { get; } = new();

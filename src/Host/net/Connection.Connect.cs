@@ -30,7 +30,7 @@ public partial class Connection
         var address = Array.Find(addresses, candidate => candidate.AddressFamily is AddressFamily.InterNetwork or AddressFamily.InterNetworkV6);
         if (address is null)
         {
-            Debug.LogError(ConnectFailedLog);
+            Debug.LogWarning(ConnectFailedLog);
             Close(attempt);
             return;
         }
@@ -52,7 +52,7 @@ public partial class Connection
         if (!IsCurrent(attempt)) return;
         if (attempt.ConnectArgs.SocketError != SocketError.Success)
         {
-            Debug.LogError(ConnectFailedLog);
+            Debug.LogWarning(ConnectFailedLog);
             Close(attempt);
             return;
         }

@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using GameHost.Engine;
 
 namespace Corvan.Common.Network;
@@ -37,8 +38,10 @@ public partial class Connection
             }
 
             ring.IncrementContiguiousWritten((ulong)readArgs.BytesTransferred);
-            while (IsCurrent(attempt) && PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet)
-                m_Session.PushRecvLuaBuffer(packet, attempt.Packets);
+            var received = attempt.Received;
+            while (IsCurrent(attempt) && PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet) received.Add(packet);
+            m_Session.PushRecvLuaBuffers(CollectionsMarshal.AsSpan(received), attempt.Packets);
+            received.Clear();
 
             if (ring.IsFull())
             {

@@ -1,16 +1,50 @@
 using System.Net.Sockets;
 using GameHost.Engine;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Corvan.Common.Network;
 
 public partial class Connection
 {
+    /// <summary>Spins between two looks at a writer's burst: about a microsecond, some twenty packets' framing.</summary>
+    private const int BurstLookSpins = 30;
+
+    private static readonly TimeSpan MostBurstWait = TimeSpan.FromMicroseconds(500);
+    private static readonly long MostBurstWaitTicks = (long)(MostBurstWait.TotalSeconds * Stopwatch.Frequency);
+
     /// <summary>Starts the send loop on a pool worker unless one is scheduled or running.</summary>
     public void TryWrite()
     {
         var attempt = m_Attempt;
         if (!attempt.WriteFlag.TryTake()) return;
-        ThreadPool.QueueUserWorkItem(static state => state.connection.StartSendAsync(state.attempt), (connection: this, attempt), false);
+        ThreadPool.QueueUserWorkItem(static state => state.connection.BeginSendLoop(state.attempt), (connection: this, attempt), false);
+    }
+
+    /// <summary>
+    /// A loop that a writer scheduled first lets the writer's burst of packets settle, so that the
+    /// packets a frame queues leave in as few sends as their blocks allow.
+    /// </summary>
+    private void BeginSendLoop(Attempt attempt)
+    {
+        WaitWhileFraming(attempt.Blocks);
+        StartSendAsync(attempt);
+    }
+
+    /// <summary>
+    /// Spins while the pending count still grows between two looks about a microsecond apart, up to
+    /// a block's worth of bytes or <see cref="MostBurstWait"/>; a lone packet waits one look.
+    /// </summary>
+    private static void WaitWhileFraming(SendDoubleBuffer blocks)
+    {
+        var giveUpAt = Stopwatch.GetTimestamp() + MostBurstWaitTicks;
+        var seen = blocks.GetSendDataSize();
+        while (seen < SendBlockSize && Stopwatch.GetTimestamp() < giveUpAt)
+        {
+            Thread.SpinWait(BurstLookSpins);
+            var now = blocks.GetSendDataSize();
+            if (now == seen) return;
+            seen = now;
+        }
     }
 
     private void StartSendAsync(Attempt attempt)

@@ -35,6 +35,14 @@ internal static class PacketReader
             return [];
         }
 
+        if (chunks == 0 && ring.GetContiguiousReadableSpace() >= (ulong)(WireFrame.PrefixLength + size))
+        {
+            // The common small packet lies in one piece of the array: one copy, no ring steps.
+            var single = ring.GetBuffer().AsSpan((int)ring.GetContiguiousReadableOffset() + WireFrame.PrefixLength, size).ToArray();
+            ring.IncrementContiguiousRead((ulong)(WireFrame.PrefixLength + size));
+            return single;
+        }
+
         var packet = new byte[size];
         var position = 0;
         for (var chunk = 0; chunk < chunks; chunk++)

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Corvan.Common.Network;
 
 public partial class SendDoubleBuffer
@@ -28,6 +30,15 @@ public partial class SendDoubleBuffer
         public byte[] GetBuffer() => m_Buffer;
 
         public int GetPosition() => m_Rpos;
+
+        /// <summary>A whole frame of fewer than 65,535 bytes; the caller has checked that it fits.</summary>
+        internal void WriteFrame(ReadOnlySpan<byte> payload)
+        {
+            var frame = m_Buffer.AsSpan(m_Wpos, WireFrame.PrefixLength + payload.Length);
+            BinaryPrimitives.WriteUInt16LittleEndian(frame, (ushort)payload.Length);
+            payload.CopyTo(frame[WireFrame.PrefixLength..]);
+            m_Wpos += frame.Length;
+        }
 
         internal void WriteData(ReadOnlySpan<byte> data)
         {

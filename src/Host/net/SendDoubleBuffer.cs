@@ -76,6 +76,14 @@ public partial class SendDoubleBuffer
     /// <summary>The pending count grows once per packet, after its last byte is in a block.</summary>
     private void WriteFrames(ReadOnlySpan<byte> payload)
     {
+        if (payload.Length < WireFrame.ChunkLength && m_InBuffer is { } block && block.GetWritableSize() >= WireFrame.PrefixLength + payload.Length)
+        {
+            // The common small packet: prefix and payload in one go, in the block being filled.
+            block.WriteFrame(payload);
+            Interlocked.Add(ref m_DataSize, WireFrame.PrefixLength + payload.Length);
+            return;
+        }
+
         Span<byte> prefix = stackalloc byte[WireFrame.PrefixLength];
         var written = 0;
         int length;

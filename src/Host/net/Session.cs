@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Corvan.Common.Network;
 
 /// <summary>
@@ -86,18 +88,28 @@ public partial class Session : IDisposable
         OnStatusChange();
     }
 
-    /// <summary>Sends the UTF-8 bytes of a text as one packet while Running; otherwise drops it.</summary>
+    /// <summary>
+    /// Sends the UTF-8 bytes of a text as one packet while Running; otherwise drops it. A packet that
+    /// would take the bytes waiting to be sent past their bound ends the connection instead.
+    /// </summary>
     public virtual void PushSendLuaStringBuffer(string bufferString)
     {
         if (GetStatus() != Status.Running || m_Connection is not { } connection) return;
+        ArgumentNullException.ThrowIfNull(bufferString);
+        if (!connection.HasRoomToSend(Encoding.UTF8.GetByteCount(bufferString))) return;
         connection.GetOutBuffer().WriteLuaStringBuffer(bufferString);
         connection.TryWrite();
     }
 
-    /// <summary>Sends the bytes as one packet while Running; otherwise drops them.</summary>
+    /// <summary>
+    /// Sends the bytes as one packet while Running; otherwise drops them. A packet that would take
+    /// the bytes waiting to be sent past their bound ends the connection instead.
+    /// </summary>
     public virtual void PushSendLuaBuffer(byte[] buffer)
     {
         if (GetStatus() != Status.Running || m_Connection is not { } connection) return;
+        ArgumentNullException.ThrowIfNull(buffer);
+        if (!connection.HasRoomToSend(buffer.Length)) return;
         connection.GetOutBuffer().WriteLuaBuffer(buffer);
         connection.TryWrite();
     }
@@ -145,17 +157,23 @@ public partial class Session : IDisposable
     }
 
     /// <summary>Queues a received packet while Running; otherwise drops it.</summary>
-    public void PushRecvLuaBuffer(byte[] buffer) => PushRecvLuaBuffer(buffer, m_LuaPacketBuffers);
+    public void PushRecvLuaBuffer(byte[] buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        PushRecvLuaBuffers(new ReadOnlySpan<byte[]>(ref buffer), m_LuaPacketBuffers);
+    }
 
     /// <summary>The queue that packets received from now on go to; none after <see cref="Dispose(bool)"/> with disposing.</summary>
     internal ThreadSafeDoubleQueue<byte[]>? GetPacketQueue() => m_LuaPacketBuffers;
 
-    /// <summary>Queues a received packet into <paramref name="packets"/>, the queue its connect attempt began with, while Running.</summary>
-    internal void PushRecvLuaBuffer(byte[] buffer, ThreadSafeDoubleQueue<byte[]>? packets)
+    /// <summary>
+    /// Queues the packets of one receive, in order, into <paramref name="packets"/>, the queue their
+    /// connect attempt began with, while Running.
+    /// </summary>
+    internal void PushRecvLuaBuffers(ReadOnlySpan<byte[]> buffers, ThreadSafeDoubleQueue<byte[]>? packets)
     {
-        ArgumentNullException.ThrowIfNull(buffer);
         if (GetStatus() != Status.Running) return;
-        packets?.Enqueue(buffer);
+        packets?.EnqueueRange(buffers);
     }
 
     private static ThreadSafeDoubleQueue<byte[]> NewPacketQueue() => new(PacketsPerBlock, packet => packet.Length + PacketOverhead);

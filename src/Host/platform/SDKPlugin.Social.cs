@@ -15,7 +15,8 @@ public partial class SDKPlugin
     private static readonly string[] ReadPermissions = ["public_profile", "email"];
     private static readonly string[] SecretKeyParts = ["token", "signed_request", "secret", "password"];
 
-    private static int _fbInitTimes;
+    // Counted in the current engine loop, which is the process's one loop outside tests.
+    private static int _fbInitTimes { get => HostContext.Current.FacebookInits; set => HostContext.Current.FacebookInits = value; }
 
     /// <summary>Begins one initialisation, at most ten per process; <paramref name="callback"/> runs when it completes and on each hide notice.</summary>
     public void FacebookInit(Action? callback)
@@ -75,9 +76,6 @@ public partial class SDKPlugin
 
     // Where the platform has no social SDK there is nothing to wait for: the call goes to it and answers its failure.
     private bool ReadyOrRetrying(Action retry) => !SocialSdk.Current.IsOffered || CheckFacebookInit(retry);
-
-    /// <summary>Process start as far as the cap is concerned.</summary>
-    internal static void ResetFacebookInitCount() => _fbInitTimes = 0;
 
     private void ActivateSocialApp()
     {

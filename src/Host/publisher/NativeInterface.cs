@@ -17,12 +17,14 @@ public static partial class NativeInterface
     private const string ExtensionsClassName = "com.quillon.vantor.extension.Extensions";
     private const string TrackEventSignature = "(Ljava/lang/String;Ljava/lang/String;Ljava/lang/String;)V";
 
-    private static JavaObject? sdk;
-    private static bool isTargetPlatform;
-    private static JniGlobalRef? rawObject;
-    private static JniMethodId? trackEventMethodId;
-    private static OnAdEventListener? listener;
-    private static bool initialized;
+    // The bridge's state belongs to the engine loop: each of these reads and writes the current loop's.
+    private static PublisherBridgeState State => HostContext.Current.PublisherBridge;
+    private static JavaObject? sdk { get => State.Sdk; set => State.Sdk = value; }
+    private static bool isTargetPlatform { get => State.IsTargetPlatform; set => State.IsTargetPlatform = value; }
+    private static JniGlobalRef? rawObject { get => State.RawObject; set => State.RawObject = value; }
+    private static JniMethodId? trackEventMethodId { get => State.TrackEventMethodId; set => State.TrackEventMethodId = value; }
+    private static OnAdEventListener? listener { get => State.Listener; set => State.Listener = value; }
+    private static bool initialized { get => State.Initialized; set => State.Initialized = value; }
 
     public static bool CheckCallable()
     {
@@ -107,17 +109,6 @@ public static partial class NativeInterface
     {
         EnsureInitialized();
         return CallWithActivity<float>(ExtensionsClassName, "getFirstECPM");
-    }
-
-    /// <summary>Test support: forgets the Java object and references, as at process start.</summary>
-    internal static void Reset()
-    {
-        sdk = null;
-        isTargetPlatform = false;
-        rawObject = null;
-        trackEventMethodId = null;
-        listener = null;
-        initialized = false;
     }
 
     // Releases the class, then the activity, then the player class, also when the call fails.

@@ -1,3 +1,4 @@
+using GameHost;
 using GameHost.Engine;
 
 namespace Quillon.Vantor;
@@ -13,7 +14,9 @@ public partial class Vantor : LifecycleBehaviour
     public const string NativeAdLayoutBanner = "vantor_native_ad_banner";
     private const string ObjectName = "Vantor";
 
-    private static Vantor? instance;
+    // The facade of the current engine loop.
+    private static Vantor? instance { get => HostContext.Current.Facade; set => HostContext.Current.Facade = value; }
+
     private AdListener? adListener;
 
     /// <summary>The live facade; a new one on its own object when none was made or its object was destroyed.</summary>
@@ -28,10 +31,7 @@ public partial class Vantor : LifecycleBehaviour
     }
 
     /// <summary>The live facade, if any, without making one (for Java threads).</summary>
-    internal static Vantor? Stored => instance is { IsDestroyed: false } live ? live : null;
-
-    /// <summary>Test support: forgets the stored facade, as at process start.</summary>
-    internal static void Reset() => instance = null;
+    internal static Vantor? Stored => HostContext.CurrentOrNull?.Facade is { IsDestroyed: false } live ? live : null;
 
     // A second facade's object goes at the end of the frame; it still initialises the bridge again.
     protected override void Awake()

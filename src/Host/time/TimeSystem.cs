@@ -1,3 +1,5 @@
+using GameHost;
+
 namespace TimeDefense;
 
 /// <summary>
@@ -18,7 +20,8 @@ public static class TimeSystem
 
     public static readonly DateTime MinTime = DateTime.UnixEpoch;
 
-    private static TrustedClock s_clock = new(DeviceClocks.Instance);
+    // The clock of the current engine loop.
+    private static TrustedClock s_clock => HostContext.Current.Clock;
 
     /// <summary>Log switch: while on, the service's lines go to the engine log with the prefix "TCD:".</summary>
     public static bool EnableLog
@@ -59,17 +62,4 @@ public static class TimeSystem
     public static void OnAppQuit() => s_clock.OnAppQuit();
 
     public static void ForbidCheck(bool forbid) => s_clock.ForbidCheck(forbid);
-
-    /// <summary>Runs the service afresh on <paramref name="clocks"/> until the returned scope is disposed.</summary>
-    internal static IDisposable UseClocks(IDeviceClocks clocks)
-    {
-        var previous = s_clock;
-        s_clock = new TrustedClock(clocks);
-        return new Restore(previous);
-    }
-
-    private sealed class Restore(TrustedClock previous) : IDisposable
-    {
-        public void Dispose() => s_clock = previous;
-    }
 }

@@ -28,10 +28,11 @@ public sealed class ShellHost : IDisposable
     /// <param name="screen">The screen size; 1080 x 1920 when none.</param>
     /// <param name="platform">The platform the engine says it runs on.</param>
     /// <param name="removeBundlesOf">An asset, by path below the source folder, whose built-in bundle is deleted after the build.</param>
+    /// <param name="prepare">Runs on the new loop before the start scene loads (to give it services such as device clocks).</param>
     public ShellHost(
         IReadOnlyDictionary<string, string>? modules, object fields, string? scriptKey = null, string? sandboxFile = null,
         IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null, (int Width, int Height)? screen = null,
-        RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? removeBundlesOf = null)
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? removeBundlesOf = null, Action<PlayerLoop>? prepare = null)
     {
         ContentPath = Path.Combine(_root, "content");
         DataPath = Path.Combine(_root, "data");
@@ -47,7 +48,7 @@ public sealed class ShellHost : IDisposable
         }
         var sceneSettings = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         if (scriptKey is not null) sceneSettings["scriptKey"] = scriptKey;
-        Host = Launch(_root, fields, _log, sceneSettings, screen, platform);
+        Host = Launch(_root, fields, _log, sceneSettings, screen, platform, prepare);
     }
 
     /// <summary>
@@ -56,7 +57,7 @@ public sealed class ShellHost : IDisposable
     /// Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
     public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null,
-        (int Width, int Height)? screen = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+        (int Width, int Height)? screen = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, Action<PlayerLoop>? prepare = null)
     {
         var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey, [AppConst.GoogleWebClientIdSetting] = GoogleWebClientId };
         foreach (var (name, value) in settings ?? new Dictionary<string, string>()) sceneSettings[name] = value;
@@ -85,6 +86,7 @@ public sealed class ShellHost : IDisposable
             ScreenHeight = screen?.Height ?? 1920,
         });
         Application.logMessageReceived += (text, _, type) => log.Add($"{type}: {text}");
+        prepare?.Invoke(host.Loop);
         host.LoadStartScene(scene);
         return host;
     }

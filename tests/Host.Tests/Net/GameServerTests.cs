@@ -29,24 +29,43 @@ public sealed class GameServerTests : IAsyncLifetime
         _engine.Dispose();
     }
 
-    private NetBuffer Ask(NetBuffer request)
+    /// <summary>Sends the request and gives the first of its <paramref name="replies"/> answers.</summary>
+    private NetBuffer Ask(NetBuffer request, int replies = 1) => Ask(_session, request, replies);
+
+    private static NetBuffer Ask(RecordingSession session, NetBuffer request, int replies = 1)
     {
-        var count = _session.Packets.Count;
-        _session.PushSendLuaBuffer(request.GetBuffer()[..request.GetSize()]);
-        _session.PumpUntil(() => _session.Packets.Count > count, "the reply");
-        var reply = _session.Packets[^1];
+        var count = session.Packets.Count;
+        session.PushSendLuaBuffer(request.GetBuffer()[..request.GetSize()]);
+        session.PumpUntil(() => session.Packets.Count >= count + replies, "the reply");
+        var reply = session.Packets[count];
         return new NetBuffer(reply, 0, reply.Length);
     }
 
-    [Fact]
-    public void Login_answers_with_a_new_player_id_and_the_name()
+    private static NetBuffer Login(string name)
     {
         var request = new NetBuffer();
         request.Write((byte)GameServer.Command.Login);
-        request.Write("Ann");
+        request.Write(name);
+        return request;
+    }
 
-        var first = Ask(request);
-        var second = Ask(request);
+    private static (int Price, string? Holder) LotState(byte[] packet)
+    {
+        var state = new NetBuffer(packet, 0, packet.Length);
+        state.Read(out byte command);
+        state.Read(out int price);
+        state.Read(out string? holder);
+        Assert.Equal((byte)GameServer.Command.Bid, command);
+        return (price, holder);
+    }
+
+    [Fact]
+    public void Login_answers_with_a_new_player_id_and_the_name_then_the_lot()
+    {
+        var request = Login("Ann");
+
+        var first = Ask(request, replies: 2);
+        var second = Ask(request, replies: 2);
 
         first.Read(out byte command);
         first.Read(out int firstId);
@@ -55,6 +74,26 @@ public sealed class GameServerTests : IAsyncLifetime
         second.Read(out int secondId);
         Assert.Equal(((byte)GameServer.Command.Login, "Ann"), (command, name));
         Assert.Equal(firstId + 1, secondId);
+        Assert.Equal((100, (string?)null), LotState(_session.Packets[1]));
+    }
+
+    [Fact]
+    public void A_bid_raises_the_price_for_the_bidder_and_every_client_hears_it()
+    {
+        using var other = new RecordingSession();
+        other.ConnectServer("127.0.0.1", _server.EndPoint.Port);
+        Assert.True(other.Connected.Wait(Timing.Patience));
+        Ask(Login("Ann"), replies: 2).Skip(1);
+        var bid = new NetBuffer();
+        bid.Write((byte)GameServer.Command.Bid);
+        Ask(other, bid);
+        var annId = BitConverter.ToInt32(_session.Packets[0], 1);
+        _session.PushSendLuaBuffer([(byte)GameServer.Command.Bid]);
+
+        other.PumpUntil(() => other.Packets.Count == 2, "the second bid");
+        _session.PumpUntil(() => _session.Packets.Count == 4, "both bids");
+        Assert.Equal([(110, "a guest"), (120, $"Ann #{annId}")], other.Packets.Select(LotState));
+        Assert.Equal([(110, "a guest"), (120, $"Ann #{annId}")], _session.Packets[2..].Select(LotState));
     }
 
     [Fact]
@@ -82,9 +121,9 @@ public sealed class GameServerTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(GameServer.GameServer.MaxPacketSize, true)]
-    [InlineData(GameServer.GameServer.MaxPacketSize + 1, false)]
-    public void Packets_up_to_one_mebibyte_are_echoed_and_a_longer_one_ends_the_connection(int size, bool echoed)
+    [InlineData(Connection.MaxReceivedPacketSize, true)]
+    [InlineData(Connection.MaxReceivedPacketSize + 1, false)]
+    public void Packets_up_to_the_most_a_client_takes_are_echoed_and_a_longer_one_ends_the_connection(int size, bool echoed)
     {
         using var client = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
         client.Connect(_server.EndPoint);

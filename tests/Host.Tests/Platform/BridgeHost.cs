@@ -37,11 +37,11 @@ internal sealed class BridgeHost : IDisposable
     {
         ResetProcessState();
         Social.Initialized = socialInitialized;
-        _installed.Add(TimeSystem.UseClocks(Clocks));
         _installed.Add(GoogleAccountSignIn.Install(google ? Google : DesktopGoogleAccountService.Instance));
         _installed.Add(SocialSdk.Install(social ? Social : DesktopSocialSdk.Instance));
         if (apple) _installed.Add(AppleSignInPlatform.Install(Apple));
-        Shell = new ShellHost(ShellHost.Modules(("Main", main)), ShellScripts.Offline, settings: settings, platform: platform);
+        Shell = new ShellHost(ShellHost.Modules(("Main", main)), ShellScripts.Offline, settings: settings, platform: platform,
+            prepare: loop => loop.GetService<IDeviceClocks>(_ => Clocks));
         Shell.Step(0.1f);
         if (platform != RuntimePlatform.Android) return;
         Java = new SimulatedJavaRuntime(Shell.Host.Loop);
@@ -120,9 +120,6 @@ internal sealed class BridgeHost : IDisposable
     private static void ResetProcessState()
     {
         MainThreadActionQueue.Process(int.MaxValue);
-        SDKPlugin.ResetFacebookInitCount();
-        NativeInterface.Reset();
-        Vantor.Reset();
         Actions.actions.Clear();
         Actions.oneshotActionIds.Clear();
         Actions.droppedIds.Clear();

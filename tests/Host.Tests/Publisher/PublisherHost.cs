@@ -82,8 +82,6 @@ public sealed class PublisherHost : IDisposable
 
     private static void ResetProcessState()
     {
-        NativeInterface.Reset();
-        Vantor.Reset();
         Actions.actions.Clear();
         Actions.oneshotActionIds.Clear();
         Actions.droppedIds.Clear();

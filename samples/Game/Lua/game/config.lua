@@ -2,4 +2,6 @@
 return {
     tag = "[Sample]",
     title = "Lot Keeper",
+    -- The name the game logs in to the game server with.
+    player = "Bidder",
 }

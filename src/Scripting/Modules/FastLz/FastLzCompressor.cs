@@ -42,7 +42,6 @@ internal static unsafe class FastLzCompressor
         return written;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Encode<TLevel>(byte* start, int length, byte* op, byte* opEnd, int* table) where TLevel : struct, IFastLzLevel
     {
         var end = start + length;

@@ -1,0 +1,36 @@
+using GameHost.Engine;
+using Quillon.Vantor;
+using TimeDefense;
+
+namespace GameHost;
+
+/// <summary>
+/// The host's state in one engine loop, behind the static members that reach it: the trusted clock, the
+/// publisher facade and its Java bridge, and the social SDK initialisations begun. Reached from the loop's threads.
+/// </summary>
+internal sealed class HostContext(PlayerLoop loop)
+{
+    private readonly Lock _gate = new();
+    private TrustedClock? _clock;
+
+    /// <summary>The trusted clock, made on first use on the loop's device clocks: the system's, unless the loop was given an <see cref="IDeviceClocks"/> service first.</summary>
+    public TrustedClock Clock
+    {
+        get
+        {
+            lock (_gate) return _clock ??= new TrustedClock(loop.GetService<IDeviceClocks>(static _ => DeviceClocks.Instance));
+        }
+    }
+
+    public Vantor? Facade { get; set; }
+
+    public PublisherBridgeState PublisherBridge { get; } = new();
+
+    public int FacebookInits { get; set; }
+
+    /// <summary>The context of the loop this thread's work belongs to.</summary>
+    public static HostContext Current => CurrentOrNull
+        ?? throw new InvalidOperationException("No engine loop is running here; create a PlayerLoop or a HeadlessHost first");
+
+    public static HostContext? CurrentOrNull => PlayerLoop.CurrentOrLatest?.GetService(static loop => new HostContext(loop));
+}

@@ -1,0 +1,26 @@
+using GameHost.Host.Tests.Net;
+using TimeDefense;
+
+namespace GameHost.Host.Tests.Time;
+
+[Collection(MainThreadQueueCollection.Name)]
+public sealed class ClockPerLoopTests
+{
+    [Fact]
+    public void Each_engine_loop_reads_the_trusted_time_on_its_own_device_clocks()
+    {
+        using var first = new HeadlessEngine(options => options with { LogFileName = null });
+        var clocks = new SteppedClocks { BootMilliseconds = 1_234_000 };
+        first.Loop.GetService<IDeviceClocks>(_ => clocks);
+        Assert.Equal(1_234_000, TimeSystem.TickCountMs);
+
+        using (var second = new HeadlessEngine(options => options with { LogFileName = null }))
+        {
+            second.Loop.GetService<IDeviceClocks>(_ => new SteppedClocks { BootMilliseconds = 5_000 });
+            Assert.Equal(5_000, TimeSystem.TickCountMs);
+        }
+        first.Host.Step(0.016f);
+
+        Assert.Equal(1_234_000, TimeSystem.TickCountMs);
+    }
+}
