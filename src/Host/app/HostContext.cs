@@ -6,7 +6,7 @@ namespace GameHost;
 
 /// <summary>
 /// The host's state in one engine loop, behind the static members that reach it: the trusted clock, the
-/// publisher facade and its Java bridge, and the social SDK initialisations begun. Reached from the loop's threads.
+/// publisher facade, its Java bridge and waiting callbacks, and the social SDK initialisations begun. Reached from the loop's threads.
 /// </summary>
 internal sealed class HostContext(PlayerLoop loop)
 {
@@ -25,6 +25,8 @@ internal sealed class HostContext(PlayerLoop loop)
     public Vantor? Facade { get; set; }
 
     public PublisherBridgeState PublisherBridge { get; } = new();
+
+    public SdkCallbackTables SdkCallbacks { get; } = new();
 
     public int FacebookInits { get; set; }
 

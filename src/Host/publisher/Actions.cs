@@ -1,3 +1,4 @@
+using GameHost;
 using GameHost.Engine;
 using GameHost.Scripting;
 
@@ -11,11 +12,12 @@ namespace Quillon.Vantor;
 /// </summary>
 public static class Actions
 {
-    internal static readonly Dictionary<string, FlattenAction> actions = [];
-    internal static readonly Dictionary<string, List<string>> oneshotActionIds = [];
+    // The tables belong to the current engine loop.
+    internal static Dictionary<string, FlattenAction> actions => HostContext.Current.SdkCallbacks.Waiting;
+    internal static Dictionary<string, List<string>> oneshotActionIds => HostContext.Current.SdkCallbacks.OneshotIds;
 
     // Identifiers whose entries were dropped with their script environment and whose result has not come.
-    internal static readonly HashSet<string> droppedIds = [];
+    internal static HashSet<string> droppedIds => HostContext.Current.SdkCallbacks.DroppedIds;
 
     static Actions() => LuaEnv.Closing += DropWaitingOf;
 
@@ -65,6 +67,7 @@ public static class Actions
     // Nothing could answer these callbacks into the closing environment any more; they would only keep it open.
     private static void DropWaitingOf(LuaEnv env)
     {
+        if (HostContext.CurrentOrNull is null) return;
         var closing = actions.Where(entry => LuaEnv.EnvironmentOf(entry.Value.callable) == env).ToList();
         if (closing.Count == 0) return;
         foreach (var (id, action) in closing)

@@ -35,7 +35,6 @@ internal sealed class BridgeHost : IDisposable
         string main = "function Main() end", RuntimePlatform platform = RuntimePlatform.Android, bool apple = false,
         bool socialInitialized = false, IReadOnlyDictionary<string, string>? settings = null, bool google = true, bool social = true)
     {
-        ResetProcessState();
         Social.Initialized = socialInitialized;
         _installed.Add(GoogleAccountSignIn.Install(google ? Google : DesktopGoogleAccountService.Instance));
         _installed.Add(SocialSdk.Install(social ? Social : DesktopSocialSdk.Instance));
@@ -111,17 +110,9 @@ internal sealed class BridgeHost : IDisposable
         Google.Forget();
         Apple.Forget();
         (Adjust.PendingAttribution, Adjust.PendingAdid) = (null, null);
-        ResetProcessState();
+        MainThreadActionQueue.Process(int.MaxValue);
         Shell.Dispose();
         for (var i = _installed.Count - 1; i >= 0; i--) _installed[i].Dispose();
         Java?.Dispose();
-    }
-
-    private static void ResetProcessState()
-    {
-        MainThreadActionQueue.Process(int.MaxValue);
-        Actions.actions.Clear();
-        Actions.oneshotActionIds.Clear();
-        Actions.droppedIds.Clear();
     }
 }

@@ -25,7 +25,6 @@ public sealed class PublisherHost : IDisposable
     /// <param name="simulated">Whether the simulated Java runtime is installed (the platform may still be another).</param>
     public PublisherHost(RuntimePlatform platform = RuntimePlatform.Android, bool editor = false, bool simulated = true)
     {
-        ResetProcessState();
         _engine = new HeadlessEngine(options => options with { Platform = platform, IsEditor = editor, LogFileName = "Player.log" }, "publisher-tests-");
         Host = _engine.Host;
         Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
@@ -74,16 +73,8 @@ public sealed class PublisherHost : IDisposable
 
     public void Dispose()
     {
-        ResetProcessState();
         _installed?.Dispose();
         Java?.Dispose();
         _engine.Dispose();
-    }
-
-    private static void ResetProcessState()
-    {
-        Actions.actions.Clear();
-        Actions.oneshotActionIds.Clear();
-        Actions.droppedIds.Clear();
     }
 }

@@ -3,7 +3,7 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Publisher;
 
 [Collection(PublisherCollection.Name)]
-public sealed class FacadePerLoopTests
+public sealed class PublisherStatePerLoopTests
 {
     [Fact]
     public void Each_engine_loop_has_a_facade_of_its_own()
@@ -15,5 +15,17 @@ public sealed class FacadePerLoopTests
         first.Host.Step(0.016f);
 
         Assert.Same(firstFacade, Vantor.Instance);
+    }
+
+    [Fact]
+    public void Waiting_sdk_callbacks_belong_to_the_loop_that_registered_them()
+    {
+        using var first = new HeadlessEngine();
+        var id = Actions._AddAction(FlattenAction.UnitFlatten(() => { }));
+
+        using (new HeadlessEngine()) Assert.Empty(Actions.actions);
+        first.Host.Step(0.016f);
+
+        Assert.Equal([id], Actions.actions.Keys);
     }
 }
