@@ -57,9 +57,22 @@ public sealed class EditorRecipeTests
 
         var (_, log) = await RunEditor(work, sources);
 
-        var failure = Assert.Single(log, line => line.Contains("no lots today"));
+        // Each entry starts with its level; the traceback lines below an exception do not.
+        var entries = log.Where(line => line.StartsWith('[')).ToList();
+        var failures = entries.Where(IsFailure).ToList();
         // Lua shortens a long chunk name to its end.
-        Assert.Contains("/game/Lua/Main.lua:", failure);
-        Assert.Contains(log, line => line.StartsWith("[Exception] The exception above came ") && line.EndsWith(" more times."));
+        Assert.All(failures, failure => Assert.Contains("/game/Lua/Main.lua:", failure));
+        // A repeat is written again only after another line came between (the sample's one-second line on a slow machine).
+        for (var i = 1; i < entries.Count; i++)
+            if (IsFailure(entries[i])) Assert.False(IsFailure(entries[i - 1]) || IsRepeatCount(entries[i - 1]), string.Join("\n", entries));
+        var updates = int.Parse(entries.Single(line => line.Contains("OnApplicationQuit")).Split("updates=")[1]);
+        var repeats = entries.Where(IsRepeatCount).Sum(line => int.Parse(line["[Exception] The exception above came ".Length..].Split(' ')[0]));
+        Assert.True(repeats > 0, string.Join("\n", entries));
+        Assert.Equal(updates, failures.Count + repeats);
     }
+
+    private static bool IsFailure(string entry) => entry.Contains("no lots today");
+
+    private static bool IsRepeatCount(string entry) =>
+        entry.StartsWith("[Exception] The exception above came ") && (entry.EndsWith(" more time.") || entry.EndsWith(" more times."));
 }

@@ -12,18 +12,15 @@ using Xna = Microsoft.Xna.Framework;
 namespace GameHost.Bench.Ui;
 
 /// <summary>
-/// Drawing a screen of about 500 UI objects per frame through the engine's renderer, against a raw
-/// SpriteBatch drawing the same quads, images and strings into the same target in the same run; and the
-/// screen's per-frame layout and hit testing. Run with SDL_VIDEODRIVER=offscreen where there is no display.
+/// Drawing a screen of about 500 UI objects per frame through the engine's renderer, against the cheapest raw
+/// drawing of the same pixels into the same target in the same run (goal: at most 1.5x, and under 1 ms); and
+/// the screen's per-frame layout and hit testing. Run with SDL_VIDEODRIVER=offscreen where there is no display.
 /// </summary>
 [MemoryDiagnoser]
 public class UiScreenBenchmark
 {
     private const int Width = 540;
     private const int Height = 960;
-    private readonly List<(Xna.Rectangle Area, Xna.Color Color)> _quads = [];
-    private readonly List<(Xna.Rectangle Area, Texture2D Texture)> _images = [];
-    private readonly List<(string Text, Xna.Vector2 Position, float Size)> _strings = [];
     private string _folder = "";
     private Xna.Game _game = null!;
     private FrameSurface _surface = null!;
@@ -33,9 +30,8 @@ public class UiScreenBenchmark
     private PlayerLoop _loop = null!;
     private UiStage _stage = null!;
     private UiList _list = null!;
-    private SpriteBatch _batch = null!;
-    private Texture2D _white = null!;
     private FontSystem _fonts = null!;
+    private ScreenQuads _raw = null!;
     private readonly NullRenderer _nothing = new();
     private int _frame;
 
@@ -62,50 +58,50 @@ public class UiScreenBenchmark
         BenchScreen.RowPackage.Add();
         _list = BenchScreen.Build(_stage.root, texture);
         _loop.Step(1f / 60);
-        _batch = new SpriteBatch(device);
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData([Xna.Color.White]);
         _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = false });
         _fonts.AddFont(fontBytes);
-        CollectRawDrawing(_stage.root, _textures.Resolve(texture)!);
+        _raw = new ScreenQuads(device, _textures, _fonts);
+        DrawScreen(_raw);
     }
 
     [GlobalCleanup]
     public void TearDown()
     {
         _loop.Dispose();
+        _raw.Dispose();
         _fonts.Dispose();
-        _white.Dispose();
-        _batch.Dispose();
         _textures.Dispose();
         _canvas.Dispose();
         _surface.Dispose();
         _game.Dispose();
         Directory.Delete(_folder, recursive: true);
+        Console.WriteLine("// Goal: ToolkitThroughRenderer at most 1.5x of RawQuads, and under 1 ms.");
     }
 
-    /// <summary>The same quads, images and strings through SpriteBatch and the font library, positions worked out beforehand.</summary>
+    /// <summary>
+    /// The same pixels drawn raw: the screen's rectangles, images and glyphs worked out once into one vertex and
+    /// index buffer, then one draw call per run of one texture and clip.
+    /// </summary>
     [Benchmark(Baseline = true)]
-    public void RawSpriteBatch()
-    {
-        var device = _game.GraphicsDevice;
-        device.SetRenderTarget(_surface.Target);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp);
-        foreach (var (area, color) in _quads) _batch.Draw(_white, area, color);
-        foreach (var (area, texture) in _images) _batch.Draw(texture, area, Xna.Color.White);
-        foreach (var (text, position, size) in _strings) _fonts.GetFont(size).DrawText(_batch, text, position, Xna.Color.White);
-        _batch.End();
-    }
+    public void RawQuads() => _raw.Draw(_surface.Target);
 
     /// <summary>The stage's root drawn through the engine renderer: transforms, clipping, sorting orders, text layout.</summary>
     [Benchmark]
-    public void ToolkitThroughRenderer()
+    public void ToolkitThroughRenderer() => DrawScreen(_renderer);
+
+    /// <summary>Fills the target with one colour, so a drawing that leaves pixels out shows.</summary>
+    public void ClearFrame(Xna.Color color)
     {
-        _renderer.BeginFrame(Width, Height);
-        _renderer.BeginCamera(_stage.camera, null, new Rect(0, 0, Width, Height), null);
-        _stage.root.Draw(_renderer, 1);
-        _renderer.EndCamera();
-        _renderer.EndFrame();
+        _game.GraphicsDevice.SetRenderTarget(_surface.Target);
+        _game.GraphicsDevice.Clear(color);
+    }
+
+    /// <summary>What the last drawing left in the target, row by row from the top.</summary>
+    public Xna.Color[] FramePixels()
+    {
+        var pixels = new Xna.Color[_surface.Target.Width * _surface.Target.Height];
+        _surface.Target.GetData(pixels);
+        return pixels;
     }
 
     /// <summary>The same traversal into a renderer that draws nothing: the toolkit's own share of the frame.</summary>
@@ -130,30 +126,13 @@ public class UiScreenBenchmark
         return hits;
     }
 
-    private void CollectRawDrawing(UiContainer container, Texture2D coin)
+    private void DrawScreen(IRenderer renderer)
     {
-        foreach (var child in container.children)
-        {
-            if (!child.visible) continue;
-            var bounds = child.stageMatrix.ApplyBounds(new Rect(0, 0, child.width, child.height));
-            var area = new Xna.Rectangle((int)bounds.x, (int)bounds.y, (int)bounds.width, (int)bounds.height);
-            switch (child)
-            {
-                case UiRect rect:
-                    var c = rect.fillColor;
-                    _quads.Add((area, new Xna.Color(c.r, c.g, c.b, c.a)));
-                    break;
-                case UiImage { texture: not null }:
-                    _images.Add((area, coin));
-                    break;
-                case UiText text:
-                    _strings.Add((text.text, new Xna.Vector2(bounds.x, bounds.y), text.fontSize * bounds.height / MathF.Max(text.height, 1)));
-                    break;
-                case UiContainer inner:
-                    CollectRawDrawing(inner, coin);
-                    break;
-            }
-        }
+        renderer.BeginFrame(Width, Height);
+        renderer.BeginCamera(_stage.camera, null, new Rect(0, 0, Width, Height), null);
+        _stage.root.Draw(renderer, 1);
+        renderer.EndCamera();
+        renderer.EndFrame();
     }
 
     private static EngineTexture2D CoinTexture(GraphicsDevice device)

@@ -52,12 +52,13 @@ internal sealed class FrameRenderer(IRenderer renderer)
     private void Draw(Camera camera, Camera frame, IReadOnlyList<Drawable> drawables)
     {
         renderer.BeginCamera(camera, frame.targetTexture, TopLeftViewport(frame), ClearColor(camera));
-        foreach (var drawable in Visible(camera, drawables)) DrawGuarded(drawable, camera);
+        var visible = Visible(camera, drawables);
+        for (var i = 0; i < visible.Length; i++) DrawGuarded(visible[i], camera);
         renderer.EndCamera();
     }
 
     // Each camera keeps its own draw order, so an order that stays the same from frame to frame is sorted once.
-    private ReadOnlySpan<Drawable> Visible(Camera camera, IReadOnlyList<Drawable> drawables)
+    private DrawOrder.Sequence Visible(Camera camera, IReadOnlyList<Drawable> drawables)
     {
         var order = _orders.GetValue(camera, static _ => new DrawOrder());
         order.Begin(drawables.Count);

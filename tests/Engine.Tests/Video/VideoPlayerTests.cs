@@ -186,6 +186,8 @@ public sealed class VideoPlayerTests : IDisposable
         test.Player.clip = new VideoClip(clip, clip switch { "corrupt" => TestClips.Corrupt, "wide" => TestClips.Wide, _ => TestClips.Bars });
         test.Player.Play();
         Assert.Empty(test._errors);
+        // The probe and the decoder are other processes: wait for the error, then a few frames more for a second one.
+        test.StepUntil(() => test._errors.Count > 0);
         test._engine.Host.Run(5, 0.1f);
 
         Assert.Contains(reason, Assert.Single(test._errors));
