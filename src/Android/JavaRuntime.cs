@@ -9,19 +9,10 @@ namespace GameHost.Android;
 public abstract class JavaRuntime
 {
     /// <summary>The runtime the bridge uses now: the desktop one unless another was installed in the current engine loop.</summary>
-    public static JavaRuntime Current =>
-        (PlayerLoop.CurrentOrLatest is { } loop ? Volatile.Read(ref SlotOf(loop).Runtime) : null) ?? DesktopJavaRuntime.Instance;
+    public static JavaRuntime Current => LoopInstalled<JavaRuntime>.Current ?? DesktopJavaRuntime.Instance;
 
     /// <summary>Makes <paramref name="runtime"/> current in the current engine loop until the returned scope is disposed.</summary>
-    public static IDisposable Install(JavaRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        var slot = SlotOf(PlayerLoop.Current);
-        var previous = Interlocked.Exchange(ref slot.Runtime, runtime);
-        return new Restore(slot, runtime, previous);
-    }
-
-    private static InstalledRuntime SlotOf(PlayerLoop loop) => loop.GetService(static _ => new InstalledRuntime());
+    public static IDisposable Install(JavaRuntime runtime) => LoopInstalled<JavaRuntime>.Install(runtime);
 
     internal abstract object OpenClass(string className);
 
@@ -56,20 +47,4 @@ public abstract class JavaRuntime
     internal abstract bool HasPermission(string permission);
 
     internal abstract void RequestPermission(string permission, Action<string, PermissionOutcome> answered);
-
-    // The runtime installed in one loop; none means the desktop's.
-    private sealed class InstalledRuntime
-    {
-        public JavaRuntime? Runtime;
-    }
-
-    private sealed class Restore(InstalledRuntime slot, JavaRuntime installed, JavaRuntime? previous) : IDisposable
-    {
-        private int _done;
-
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.CompareExchange(ref slot.Runtime, previous, installed);
-        }
-    }
 }
