@@ -6,7 +6,8 @@ namespace GameHost;
 
 /// <summary>
 /// The host's state in one engine loop, behind the static members that reach it: the trusted clock, the
-/// publisher facade, its Java bridge and waiting callbacks, and the social SDK initialisations begun. Reached from the loop's threads.
+/// table of loaded UI packages, the publisher facade, its Java bridge and waiting callbacks, and the social
+/// SDK initialisations begun. Reached from the loop's threads.
 /// </summary>
 internal sealed class HostContext(PlayerLoop loop)
 {
@@ -27,6 +28,8 @@ internal sealed class HostContext(PlayerLoop loop)
     public PublisherBridgeState PublisherBridge { get; } = new();
 
     public SdkCallbackTables SdkCallbacks { get; } = new();
+
+    public UiPackageMgr UiPackages { get; } = new();
 
     public int FacebookInits { get; set; }
 
