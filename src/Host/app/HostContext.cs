@@ -6,8 +6,8 @@ namespace GameHost;
 
 /// <summary>
 /// The host's state in one engine loop, behind the static members that reach it: the trusted clock, the
-/// table of loaded UI packages, the publisher facade, its Java bridge and waiting callbacks, and the social
-/// SDK initialisations begun. Reached from the loop's threads.
+/// table of loaded UI packages, the publisher facade, its Java bridge and waiting callbacks, the notifications
+/// component, and the social SDK initialisations begun. Reached from the loop's threads.
 /// </summary>
 internal sealed class HostContext(PlayerLoop loop)
 {
@@ -24,6 +24,8 @@ internal sealed class HostContext(PlayerLoop loop)
     }
 
     public Vantor? Facade { get; set; }
+
+    public Quillon.Notifications.Notifications? Notifications { get; set; }
 
     public PublisherBridgeState PublisherBridge { get; } = new();
 
