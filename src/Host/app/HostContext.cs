@@ -5,7 +5,7 @@ using TimeDefense;
 namespace GameHost;
 
 /// <summary>
-/// The host's state in one engine loop, behind the static members that reach it: the trusted clock, the
+/// The host's state in one engine loop, behind the static members that reach it: the shell, the trusted clock, the
 /// table of loaded UI packages, the publisher facade, its Java bridge and waiting callbacks, the notifications
 /// component, and the social SDK initialisations begun. Reached from the loop's threads.
 /// </summary>
@@ -22,6 +22,8 @@ internal sealed class HostContext(PlayerLoop loop)
             lock (_gate) return _clock ??= new TrustedClock(loop.GetService<IDeviceClocks>(static _ => DeviceClocks.Instance));
         }
     }
+
+    public AppStart? Shell { get; set; }
 
     public Vantor? Facade { get; set; }
 
