@@ -5,9 +5,10 @@ using TimeDefense;
 namespace GameHost;
 
 /// <summary>
-/// The host's state in one engine loop, behind the static members that reach it: the shell, the trusted clock, the
-/// table of loaded UI packages, the publisher facade, its Java bridge and waiting callbacks, the notifications
-/// component, and the social SDK initialisations begun. Reached from the loop's threads.
+/// The host's state in one engine loop, behind the static members that reach it: the shell, the trusted clock,
+/// the table of loaded UI packages, the names of the built-in files, the publisher facade, its Java bridge and
+/// waiting callbacks, the notifications component, and the social SDK initialisations begun. Reached from the
+/// loop's threads.
 /// </summary>
 internal sealed class HostContext(PlayerLoop loop)
 {
@@ -34,6 +35,8 @@ internal sealed class HostContext(PlayerLoop loop)
     public SdkCallbackTables SdkCallbacks { get; } = new();
 
     public UiPackageMgr UiPackages { get; } = new();
+
+    public BuiltinFileNames BuiltinFiles { get; } = new();
 
     public int FacebookInits { get; set; }
 
