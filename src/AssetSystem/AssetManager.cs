@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using GameHost.Engine;
 
 namespace GameHost.AssetSystem;
@@ -9,28 +8,26 @@ namespace GameHost.AssetSystem;
 /// </summary>
 public static class AssetManager
 {
-    private static readonly ConditionalWeakTable<PlayerLoop, ManagerState> s_States = new();
-
     /// <summary>Whether the manager runs for the current engine loop.</summary>
-    public static bool Initialized => PlayerLoop.CurrentOrNull is { } loop && s_States.TryGetValue(loop, out _);
+    public static bool Initialized => PlayerLoop.CurrentOrNull is { } loop && SlotOf(loop).State is not null;
 
     /// <summary>Starts the manager for the running engine loop; afterwards the loop steps its operations once per frame.</summary>
     public static void Initialize()
     {
-        var loop = PlayerLoop.Current;
-        if (s_States.TryGetValue(loop, out _)) throw new InvalidOperationException("The asset manager is already initialised.");
+        var slot = SlotOf(PlayerLoop.Current);
+        if (slot.State is not null) throw new InvalidOperationException("The asset manager is already initialised.");
         var operations = new OperationScheduler();
-        s_States.Add(loop, new ManagerState(operations, AssetManagerDriver.Attach(operations)));
+        slot.State = new ManagerState(operations, AssetManagerDriver.Attach(operations));
     }
 
     /// <summary>Unloads every package and stops the manager of the running loop.</summary>
     public static void Destroy()
     {
-        if (PlayerLoop.CurrentOrNull is not { } loop || !s_States.TryGetValue(loop, out var state)) return;
+        if (PlayerLoop.CurrentOrNull is not { } loop || SlotOf(loop) is not { State: { } state } slot) return;
         foreach (var package in state.Packages.Values) package.Destroy();
         state.Operations.Clear();
         Engine.Object.Destroy(state.Driver);
-        s_States.Remove(loop);
+        slot.State = null;
     }
 
     /// <summary>Milliseconds the operations may take per frame (at least 10).</summary>
@@ -67,9 +64,17 @@ public static class AssetManager
     public static AssetHandle LoadAsset(string location, Type type) => DefaultPackage.LoadAsset(location, type);
 
     private static ManagerState State =>
-        PlayerLoop.CurrentOrNull is { } loop && s_States.TryGetValue(loop, out var state)
+        PlayerLoop.CurrentOrNull is { } loop && SlotOf(loop).State is { } state
             ? state
             : throw new InvalidOperationException("The asset manager is not initialised.");
+
+    // The manager of one engine loop, kept with the loop's other services.
+    private static ManagerSlot SlotOf(PlayerLoop loop) => loop.GetService(static _ => new ManagerSlot());
+
+    private sealed class ManagerSlot
+    {
+        public ManagerState? State { get; set; }
+    }
 
     private sealed class ManagerState(OperationScheduler operations, GameObject driver)
     {
