@@ -142,7 +142,7 @@ internal static unsafe class FastLzCompressor
     }
 
     /// <summary>A level 1 back reference; a match longer than one instruction holds is split.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte* Level1Match(byte* op, int length, uint distance)
     {
         var offset = distance - 1;
@@ -171,22 +171,34 @@ internal static unsafe class FastLzCompressor
         return op;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>A level 2 back reference; a far one takes the distance escape and a 16-bit distance after it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte* Level2Match(byte* op, int length, uint distance)
     {
         var code = length - 2;
         var far = distance > Level2NearDistance;
         var offset = far ? DistanceEscape : distance - 1;
-        *op++ = (byte)(Math.Min(code, 7) << 5 | (int)(offset >> 8));
-        if (code >= 7)
-        {
-            var extra = code - 7;
-            for (; extra >= 255; extra -= 255) *op++ = 255;
-            *op++ = (byte)extra;
-        }
+        op = code < 7 ? Level2Code(op, code, offset) : Level2LongCode(op, code, offset);
         *op++ = (byte)offset;
         if (!far) return op;
         BinaryPrimitives.WriteUInt16BigEndian(new Span<byte>(op, 2), (ushort)(distance - Level2NearDistance - 1));
         return op + 2;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte* Level2Code(byte* op, int code, uint offset)
+    {
+        *op = (byte)(code << 5 | (int)(offset >> 8));
+        return op + 1;
+    }
+
+    /// <summary>Length code 7, then bytes of 255 while the rest of the length is that large, then the rest.</summary>
+    private static byte* Level2LongCode(byte* op, int code, uint offset)
+    {
+        op = Level2Code(op, 7, offset);
+        var extra = code - 7;
+        for (; extra >= 255; extra -= 255) *op++ = 255;
+        *op++ = (byte)extra;
+        return op;
     }
 }
