@@ -291,14 +291,15 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
                         var chunkStart = p;
                         while (true)
                         {
+                            // The bytes from p to the next special are at o already.
                             var offset = BitOperations.TrailingZeroCount(specials);
-                            Vector128.Load(p).Store(o);
                             o += chunkStart + offset - p;
                             p = chunkStart + offset;
                             if ((backslashes >> offset & 1) == 0 || !InlineEscape(ref p, ref o, last, escapes)) goto special;
                             var taken = (int)(p - chunkStart);
                             specials = taken < Chunk ? specials & ~0u << taken : 0;
                             if (specials == 0) break;
+                            Vector128.Load(p).Store(o);
                         }
                         continue;
                     }

@@ -193,6 +193,7 @@ internal static unsafe class FastLzCompressor
     }
 
     /// <summary>Length code 7, then bytes of 255 while the rest of the length is that large, then the rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte* Level2LongCode(byte* op, int code, uint offset)
     {
         op = Level2Code(op, 7, offset);
