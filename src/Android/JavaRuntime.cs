@@ -1,3 +1,5 @@
+using GameHost.Engine;
+
 namespace GameHost.Android;
 
 /// <summary>
@@ -6,18 +8,11 @@ namespace GameHost.Android;
 /// </summary>
 public abstract class JavaRuntime
 {
-    private static JavaRuntime s_Current = DesktopJavaRuntime.Instance;
+    /// <summary>The runtime the bridge uses now: the desktop one unless another was installed in the current engine loop.</summary>
+    public static JavaRuntime Current => LoopInstalled<JavaRuntime>.Current ?? DesktopJavaRuntime.Instance;
 
-    /// <summary>The runtime the bridge uses now: the desktop one unless another was installed.</summary>
-    public static JavaRuntime Current => Volatile.Read(ref s_Current);
-
-    /// <summary>Makes <paramref name="runtime"/> current until the returned scope is disposed.</summary>
-    public static IDisposable Install(JavaRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        var previous = Interlocked.Exchange(ref s_Current, runtime);
-        return new Restore(runtime, previous);
-    }
+    /// <summary>Makes <paramref name="runtime"/> current in the current engine loop until the returned scope is disposed.</summary>
+    public static IDisposable Install(JavaRuntime runtime) => LoopInstalled<JavaRuntime>.Install(runtime);
 
     internal abstract object OpenClass(string className);
 
@@ -52,14 +47,4 @@ public abstract class JavaRuntime
     internal abstract bool HasPermission(string permission);
 
     internal abstract void RequestPermission(string permission, Action<string, PermissionOutcome> answered);
-
-    private sealed class Restore(JavaRuntime installed, JavaRuntime previous) : IDisposable
-    {
-        private int _done;
-
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.CompareExchange(ref s_Current, previous, installed);
-        }
-    }
 }

@@ -22,4 +22,16 @@ public class DesktopRuntimeTests
 
         Assert.Equal("There is no Java runtime on this platform: cannot " + what, failure.Message);
     }
+
+    [Fact]
+    public void ARuntimeInstalledInOneEngineLoopIsNotCurrentInAnother()
+    {
+        using var android = new SimulatedAndroid();
+        Assert.Same(android.Java, JavaRuntime.Current);
+
+        using (new HeadlessEngine()) Assert.Same(DesktopJavaRuntime.Instance, JavaRuntime.Current);
+        android.Host.Step(0.016f);
+
+        Assert.Same(android.Java, JavaRuntime.Current);
+    }
 }

@@ -1,3 +1,5 @@
+using GameHost.Engine;
+
 namespace GameHost.Android.Apple;
 
 /// <summary>
@@ -6,22 +8,16 @@ namespace GameHost.Android.Apple;
 /// </summary>
 public abstract class AppleSignInPlatform
 {
-    private static AppleSignInPlatform s_current = Unsupported.Instance;
-
-    public static AppleSignInPlatform Current => Volatile.Read(ref s_current);
+    /// <summary>The platform of the current engine loop: one that does not offer it unless another was installed there.</summary>
+    public static AppleSignInPlatform Current => LoopInstalled<AppleSignInPlatform>.Current ?? Unsupported.Instance;
 
     /// <summary>Whether the platform the game runs on offers Sign in with Apple.</summary>
     public static bool IsOfferedHere => Current.IsOffered;
 
     public abstract bool IsOffered { get; }
 
-    /// <summary>Makes <paramref name="platform"/> current until the returned scope is disposed.</summary>
-    public static IDisposable Install(AppleSignInPlatform platform)
-    {
-        ArgumentNullException.ThrowIfNull(platform);
-        var previous = Interlocked.Exchange(ref s_current, platform);
-        return new Restore(previous);
-    }
+    /// <summary>Makes <paramref name="platform"/> current in the current engine loop until the returned scope is disposed.</summary>
+    public static IDisposable Install(AppleSignInPlatform platform) => LoopInstalled<AppleSignInPlatform>.Install(platform);
 
     /// <summary>Begins a login; <paramref name="respond"/> receives the response payload, on any thread.</summary>
     public abstract void LogIn(AppleSharedDetails options, string? nonce, string? state, Action<string> respond);
@@ -34,15 +30,5 @@ public abstract class AppleSignInPlatform
 
         public override void LogIn(AppleSharedDetails options, string? nonce, string? state, Action<string> respond) =>
             respond(ApplePayloadReader.ErrorPayload(AppleSignInErrorKind.NotAvailable, "Sign in with Apple is not available on this platform"));
-    }
-
-    private sealed class Restore(AppleSignInPlatform previous) : IDisposable
-    {
-        private int _done;
-
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref _done, 1) == 0) Volatile.Write(ref s_current, previous);
-        }
     }
 }

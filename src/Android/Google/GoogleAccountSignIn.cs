@@ -1,17 +1,14 @@
+using GameHost.Engine;
+
 namespace GameHost.Android.Google;
 
 /// <summary>
-/// Google sign-in: one configuration record and one shared instance per process. The shared instance is
-/// made on first request with the configuration in place then (an empty one when none was set), and from then
-/// on a different configuration record is refused.
+/// Google sign-in: one configuration record and one shared instance per engine loop (the process's one loop in
+/// the game). The shared instance is made on first request with the configuration in place then (an empty one
+/// when none was set), and from then on a different configuration record is refused.
 /// </summary>
 public sealed class GoogleAccountSignIn
 {
-    private static readonly Lock s_lock = new();
-    private static IGoogleAccountService s_service = DesktopGoogleAccountService.Instance;
-    private static GoogleAccountSettings? s_configuration;
-    private static GoogleAccountSignIn? s_sharedInstance;
-
     private readonly GoogleAccountSettings _configuration;
 
     private GoogleAccountSignIn(GoogleAccountSettings configuration) => _configuration = configuration;
@@ -21,15 +18,17 @@ public sealed class GoogleAccountSignIn
     {
         get
         {
-            lock (s_lock) return s_configuration;
+            var state = State.Current;
+            lock (state.Gate) return state.Configuration;
         }
         set
         {
-            lock (s_lock)
+            var state = State.Current;
+            lock (state.Gate)
             {
-                if (s_sharedInstance is not null && !ReferenceEquals(value, s_configuration))
+                if (state.SharedInstance is not null && !ReferenceEquals(value, state.Configuration))
                     throw new InvalidOperationException("Google sign-in already has its shared instance: its configuration can no longer be replaced");
-                s_configuration = value;
+                state.Configuration = value;
             }
         }
     }
@@ -38,26 +37,28 @@ public sealed class GoogleAccountSignIn
     {
         get
         {
-            lock (s_lock)
+            var state = State.Current;
+            lock (state.Gate)
             {
-                if (s_sharedInstance is null)
+                if (state.SharedInstance is null)
                 {
-                    s_configuration ??= new GoogleAccountSettings();
-                    s_sharedInstance = new GoogleAccountSignIn(s_configuration);
+                    state.Configuration ??= new GoogleAccountSettings();
+                    state.SharedInstance = new GoogleAccountSignIn(state.Configuration);
                 }
-                return s_sharedInstance;
+                return state.SharedInstance;
             }
         }
     }
 
-    /// <summary>Makes <paramref name="service"/> the platform's side, with no configuration and no shared instance, until the scope is disposed.</summary>
+    /// <summary>Makes <paramref name="service"/> the platform's side in the current engine loop, with no configuration and no shared instance, until the scope is disposed.</summary>
     public static IDisposable Install(IGoogleAccountService service)
     {
         ArgumentNullException.ThrowIfNull(service);
-        lock (s_lock)
+        var state = State.Current;
+        lock (state.Gate)
         {
-            var restore = new Restore(s_service, s_configuration, s_sharedInstance);
-            (s_service, s_configuration, s_sharedInstance) = (service, null, null);
+            var restore = new Restore(state, state.Service, state.Configuration, state.SharedInstance);
+            (state.Service, state.Configuration, state.SharedInstance) = (service, null, null);
             return restore;
         }
     }
@@ -71,15 +72,30 @@ public sealed class GoogleAccountSignIn
     {
         get
         {
-            lock (s_lock) return s_service;
+            var state = State.Current;
+            lock (state.Gate) return state.Service;
         }
     }
 
-    private sealed class Restore(IGoogleAccountService service, GoogleAccountSettings? configuration, GoogleAccountSignIn? sharedInstance) : IDisposable
+    // The plugin's state in one engine loop.
+    private sealed class State
+    {
+        public Lock Gate { get; } = new();
+
+        public IGoogleAccountService Service { get; set; } = DesktopGoogleAccountService.Instance;
+
+        public GoogleAccountSettings? Configuration { get; set; }
+
+        public GoogleAccountSignIn? SharedInstance { get; set; }
+
+        public static State Current => PlayerLoop.Current.GetService(static _ => new State());
+    }
+
+    private sealed class Restore(State state, IGoogleAccountService service, GoogleAccountSettings? configuration, GoogleAccountSignIn? sharedInstance) : IDisposable
     {
         public void Dispose()
         {
-            lock (s_lock) (s_service, s_configuration, s_sharedInstance) = (service, configuration, sharedInstance);
+            lock (state.Gate) (state.Service, state.Configuration, state.SharedInstance) = (service, configuration, sharedInstance);
         }
     }
 }

@@ -1,3 +1,5 @@
+using GameHost.Engine;
+
 namespace GameHost.Android.Social;
 
 /// <summary>
@@ -7,10 +9,8 @@ namespace GameHost.Android.Social;
 /// </summary>
 public abstract class SocialSdk
 {
-    private static SocialSdk s_current = DesktopSocialSdk.Instance;
-
-    /// <summary>The SDK the game uses now: the desktop one unless another was installed.</summary>
-    public static SocialSdk Current => Volatile.Read(ref s_current);
+    /// <summary>The SDK the game uses now: the desktop one unless another was installed in the current engine loop.</summary>
+    public static SocialSdk Current => LoopInstalled<SocialSdk>.Current ?? DesktopSocialSdk.Instance;
 
     /// <summary>
     /// Whether the platform has the SDK. Where it has none there is nothing to initialise: a login or share answers
@@ -29,13 +29,8 @@ public abstract class SocialSdk
     /// <summary>The token of the logged-in user; none before a login.</summary>
     public abstract SocialUserToken? UserToken { get; }
 
-    /// <summary>Makes <paramref name="sdk"/> current until the returned scope is disposed.</summary>
-    public static IDisposable Install(SocialSdk sdk)
-    {
-        ArgumentNullException.ThrowIfNull(sdk);
-        var previous = Interlocked.Exchange(ref s_current, sdk);
-        return new Restore(previous);
-    }
+    /// <summary>Makes <paramref name="sdk"/> current in the current engine loop until the returned scope is disposed.</summary>
+    public static IDisposable Install(SocialSdk sdk) => LoopInstalled<SocialSdk>.Install(sdk);
 
     /// <summary>
     /// Begins an initialisation: <paramref name="initComplete"/> runs when it completes, <paramref name="hideNotice"/>
@@ -52,14 +47,4 @@ public abstract class SocialSdk
     public abstract void ShareWebLink(Uri link, string? title, string? description, Uri? pictureUrl, Action<SocialShareResult> completion);
 
     public abstract void RecordEvent(string name, float? amount, IReadOnlyDictionary<string, object>? parameters);
-
-    private sealed class Restore(SocialSdk previous) : IDisposable
-    {
-        private int _done;
-
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref _done, 1) == 0) Volatile.Write(ref s_current, previous);
-        }
-    }
 }

@@ -125,6 +125,17 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void Another_engine_loop_has_no_shell_until_one_wakes_in_it()
+    {
+        var shell = _host.Shell;
+
+        using (new HeadlessEngine()) Assert.Null(AppStart.Instance);
+        _host.Step(0.01f);
+
+        Assert.Same(shell, AppStart.Instance);
+    }
+
+    [Fact]
     public void Pause_and_resume_call_the_shells_OnPause_both_times_and_the_script_with_the_flag()
     {
         _host.Host.Pause(true);

@@ -10,12 +10,9 @@ public class InitAssetPackageTests : IDisposable
     private readonly TempFolder _folder = new();
     private AssetTestHost? _host;
 
-    public InitAssetPackageTests() => BuiltinFileList.Reset();
-
     public void Dispose()
     {
         _host?.Dispose();
-        BuiltinFileList.Reset();
         _folder.Dispose();
     }
 

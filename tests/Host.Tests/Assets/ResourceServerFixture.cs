@@ -2,12 +2,11 @@ namespace GameHost.Host.Tests.Assets;
 
 /// <summary>
 /// A temporary folder, a loopback resource server and the asset test host a test launches over them, torn down in
-/// reverse; the built-in file list is read afresh in every test. Derived classes join the asset manager's collection.
+/// reverse; the built-in file list is read afresh in every test (each has its own engine loop). Derived classes join
+/// the asset manager's collection.
 /// </summary>
 public abstract class ResourceServerFixture : IDisposable
 {
-    private protected ResourceServerFixture() => BuiltinFileList.Reset();
-
     private protected TempFolder Folder { get; } = new();
 
     private protected LoopbackFileServer Server { get; } = new();
@@ -21,7 +20,6 @@ public abstract class ResourceServerFixture : IDisposable
     {
         AssetHost?.Dispose();
         Server.Dispose();
-        BuiltinFileList.Reset();
         Folder.Dispose();
     }
 }

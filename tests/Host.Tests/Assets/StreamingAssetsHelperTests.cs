@@ -9,13 +9,11 @@ public class StreamingAssetsHelperTests : IDisposable
     public StreamingAssetsHelperTests()
     {
         _host = new AssetTestHost(_folder.Path, GameMode.Release);
-        BuiltinFileList.Reset();
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        BuiltinFileList.Reset();
         _folder.Dispose();
     }
 
@@ -41,5 +39,16 @@ public class StreamingAssetsHelperTests : IDisposable
         BuiltinFileList.Write(_host.ContentPath, "assets_ab_audio_1.bundle");
 
         Assert.False(StreamingAssetsHelper.FileExists("DefaultPackage", "assets_ab_audio_1.bundle"));
+    }
+
+    [Fact]
+    public void Another_engine_loop_reads_the_list_afresh()
+    {
+        Assert.False(StreamingAssetsHelper.FileExists("DefaultPackage", "assets_ab_audio_1.bundle"));
+        BuiltinFileList.Write(_host.ContentPath, "assets_ab_audio_1.bundle");
+
+        using var other = new HeadlessEngine(options => options with { ContentPath = _host.ContentPath });
+
+        Assert.True(StreamingAssetsHelper.FileExists("DefaultPackage", "assets_ab_audio_1.bundle"));
     }
 }

@@ -88,6 +88,19 @@ public sealed class UiPackageMgrTests : IDisposable
     }
 
     [Fact]
+    public void AnotherEngineLoopHasATableOfItsOwn()
+    {
+        var own = UiPackageMgr.Instance;
+        own.AddPackageRef(MainPath);
+
+        using (new HeadlessEngine()) Assert.Null(UiPackageMgr.Instance.Find(MainPath));
+        _shell.Step(0.02f);
+
+        Assert.Same(own, UiPackageMgr.Instance);
+        own.RemovePackageRef(MainPath);
+    }
+
+    [Fact]
     public void PathsThatDifferInLetterCaseAreTwoEntries()
     {
         const string lower = "Assets/AB/GUI/main/main";

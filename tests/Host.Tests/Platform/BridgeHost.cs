@@ -36,11 +36,13 @@ internal sealed class BridgeHost : IDisposable
         bool socialInitialized = false, IReadOnlyDictionary<string, string>? settings = null, bool google = true, bool social = true)
     {
         Social.Initialized = socialInitialized;
-        _installed.Add(GoogleAccountSignIn.Install(google ? Google : DesktopGoogleAccountService.Instance));
-        _installed.Add(SocialSdk.Install(social ? Social : DesktopSocialSdk.Instance));
-        if (apple) _installed.Add(AppleSignInPlatform.Install(Apple));
-        Shell = new ShellHost(ShellHost.Modules(("Main", main)), ShellScripts.Offline, settings: settings, platform: platform,
-            prepare: loop => loop.GetService<IDeviceClocks>(_ => Clocks));
+        Shell = new ShellHost(ShellHost.Modules(("Main", main)), ShellScripts.Offline, settings: settings, platform: platform, prepare: loop =>
+        {
+            loop.GetService<IDeviceClocks>(_ => Clocks);
+            _installed.Add(GoogleAccountSignIn.Install(google ? Google : DesktopGoogleAccountService.Instance));
+            _installed.Add(SocialSdk.Install(social ? Social : DesktopSocialSdk.Instance));
+            if (apple) _installed.Add(AppleSignInPlatform.Install(Apple));
+        });
         Shell.Step(0.1f);
         if (platform != RuntimePlatform.Android) return;
         Java = new SimulatedJavaRuntime(Shell.Host.Loop);

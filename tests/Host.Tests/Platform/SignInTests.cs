@@ -76,6 +76,7 @@ public sealed class SignInTests
     [Fact]
     public void The_plugin_refuses_another_configuration_record_once_its_default_instance_exists()
     {
+        using var engine = new HeadlessEngine();
         using var installed = GoogleAccountSignIn.Install(new SimulatedGoogleAccounts());
         var first = new GoogleAccountSettings();
         GoogleAccountSignIn.Settings = first;
@@ -83,6 +84,19 @@ public sealed class SignInTests
 
         GoogleAccountSignIn.Settings = first;
         Assert.Throws<InvalidOperationException>(() => GoogleAccountSignIn.Settings = new GoogleAccountSettings());
+    }
+
+    [Fact]
+    public void Each_engine_loop_has_its_own_Google_configuration_record()
+    {
+        using var first = new HeadlessEngine();
+        var record = new GoogleAccountSettings();
+        GoogleAccountSignIn.Settings = record;
+
+        using (new HeadlessEngine()) Assert.Null(GoogleAccountSignIn.Settings);
+        first.Host.Step(0.016f);
+
+        Assert.Same(record, GoogleAccountSignIn.Settings);
     }
 
     [Fact]

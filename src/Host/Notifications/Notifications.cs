@@ -1,4 +1,5 @@
 using System.Collections;
+using GameHost;
 using GameHost.Engine;
 
 namespace Quillon.Notifications;
@@ -11,7 +12,8 @@ namespace Quillon.Notifications;
 public sealed class Notifications : LifecycleBehaviour
 {
     private const string ObjectName = "Notifications";
-    private static Notifications? _instance;
+    // The component of the current engine loop.
+    private static Notifications? _instance { get => HostContext.Current.Notifications; set => HostContext.Current.Notifications = value; }
 
     private readonly INotifications _impl = Application.isEditor || Application.platform != RuntimePlatform.Android
         ? new DummyNotifications()

@@ -9,7 +9,12 @@ namespace GameHost;
 /// </summary>
 public partial class AppStart : LifecycleBehaviour
 {
-    public static AppStart? Instance { get; private set; }
+    /// <summary>The shell of the current engine loop, once it woke.</summary>
+    public static AppStart? Instance
+    {
+        get => HostContext.CurrentOrNull?.Shell;
+        private set => HostContext.Current.Shell = value;
+    }
 
     public string VersionInfoURL = "http://game.example.com:7000/lotkeeper";
     public string VersionInfoURL2 = "http://192.168.1.20:7000/lotkeeper";

@@ -3,12 +3,13 @@ using GameHost.Engine;
 
 namespace GameHost;
 
-/// <summary>The names of the built-in files, read once per process from the resource "BuildinFileManifest".</summary>
+/// <summary>The names of the built-in files, read once per engine loop (the process's one loop in the game) from the resource "BuildinFileManifest".</summary>
 public static class StreamingAssetsHelper
 {
-    private static bool _isInit;
+    // Both belong to the current engine loop.
+    private static bool _isInit { get => HostContext.Current.BuiltinFiles.IsInit; set => HostContext.Current.BuiltinFiles.IsInit = value; }
 
-    private static readonly HashSet<string> _cacheData = [];
+    private static HashSet<string> _cacheData => HostContext.Current.BuiltinFiles.Names;
 
     public static void Init()
     {

@@ -9,7 +9,8 @@ namespace GameHost;
 /// </summary>
 public class UiPackageMgr
 {
-    public static UiPackageMgr Instance { get; } = new();
+    /// <summary>The table of the current engine loop.</summary>
+    public static UiPackageMgr Instance => HostContext.Current.UiPackages;
 
     private readonly Dictionary<string, UiPackageRef> m_PkgRefs = new(StringComparer.Ordinal);
 

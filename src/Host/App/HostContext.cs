@@ -5,8 +5,10 @@ using TimeDefense;
 namespace GameHost;
 
 /// <summary>
-/// The host's state in one engine loop, behind the static members that reach it: the trusted clock, the
-/// publisher facade, its Java bridge and waiting callbacks, and the social SDK initialisations begun. Reached from the loop's threads.
+/// The host's state in one engine loop, behind the static members that reach it: the shell, the trusted clock,
+/// the table of loaded UI packages, the names of the built-in files, the publisher facade, its Java bridge and
+/// waiting callbacks, the notifications component, and the social SDK initialisations begun. Reached from the
+/// loop's threads.
 /// </summary>
 internal sealed class HostContext(PlayerLoop loop)
 {
@@ -22,11 +24,19 @@ internal sealed class HostContext(PlayerLoop loop)
         }
     }
 
+    public AppStart? Shell { get; set; }
+
     public Vantor? Facade { get; set; }
+
+    public Quillon.Notifications.Notifications? Notifications { get; set; }
 
     public PublisherBridgeState PublisherBridge { get; } = new();
 
     public SdkCallbackTables SdkCallbacks { get; } = new();
+
+    public UiPackageMgr UiPackages { get; } = new();
+
+    public BuiltinFileNames BuiltinFiles { get; } = new();
 
     public int FacebookInits { get; set; }
 

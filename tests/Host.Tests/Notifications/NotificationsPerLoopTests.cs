@@ -1,0 +1,19 @@
+using GameHost.Host.Tests.Publisher;
+
+namespace GameHost.Host.Tests.Notifications;
+
+[Collection(PublisherCollection.Name)]
+public sealed class NotificationsPerLoopTests
+{
+    [Fact]
+    public void Each_engine_loop_has_a_notifications_component_of_its_own()
+    {
+        using var first = new HeadlessEngine();
+        var own = Quillon.Notifications.Notifications.Instance;
+
+        using (new HeadlessEngine()) Assert.NotSame(own, Quillon.Notifications.Notifications.Instance);
+        first.Host.Step(0.016f);
+
+        Assert.Same(own, Quillon.Notifications.Notifications.Instance);
+    }
+}
