@@ -6,7 +6,7 @@ namespace GameHost;
 
 /// <summary>
 /// The host's state in one engine loop, behind the static members that reach it: the shell, the trusted clock,
-/// the table of loaded UI packages, the names of the built-in files, the publisher facade, its Java bridge and
+/// the table of loaded UI packages, the names of the built-in files, the save files' cipher, the publisher facade, its Java bridge and
 /// waiting callbacks, the notifications component, and the social SDK initialisations begun. Reached from the
 /// loop's threads.
 /// </summary>
@@ -14,6 +14,7 @@ internal sealed class HostContext(PlayerLoop loop)
 {
     private readonly Lock _gate = new();
     private TrustedClock? _clock;
+    private SaveFileCipher? _saveFiles;
 
     /// <summary>The trusted clock, made on first use on the loop's device clocks: the system's, unless the loop was given an <see cref="IDeviceClocks"/> service first.</summary>
     public TrustedClock Clock
@@ -37,6 +38,15 @@ internal sealed class HostContext(PlayerLoop loop)
     public UiPackageMgr UiPackages { get; } = new();
 
     public BuiltinFileNames BuiltinFiles { get; } = new();
+
+    /// <summary>The save files' cipher, made on first use from the loop's start-scene key.</summary>
+    public SaveFileCipher SaveFiles
+    {
+        get
+        {
+            lock (_gate) return _saveFiles ??= new SaveFileCipher(loop.Settings);
+        }
+    }
 
     public int FacebookInits { get; set; }
 

@@ -7,11 +7,12 @@ namespace GameHost;
 /// <summary>Save files: whole-file AES-128 (ECB, PKCS#7) in the sandbox directory.</summary>
 public static partial class LuaHelper
 {
-    private static readonly byte[] KEY = SaveFileKey.Read(DeploymentSettings.Current, "the start scene");
+    // The key and cipher of the current engine loop, made from its start scene's key on first use.
+    private static byte[] KEY => HostContext.Current.SaveFiles.Key;
     private static readonly List<byte[]> _bytes = [];
-    private static readonly Aes _rij = CreateCipher();
-    private static readonly ICryptoTransform _encryptor = _rij.CreateEncryptor();
-    private static readonly ICryptoTransform _decryptor = _rij.CreateDecryptor();
+    private static Aes _rij => HostContext.Current.SaveFiles.Rij;
+    private static ICryptoTransform _encryptor => HostContext.Current.SaveFiles.Encryptor;
+    private static ICryptoTransform _decryptor => HostContext.Current.SaveFiles.Decryptor;
 
     /// <summary>While saves keep failing on the disk, only the first failure is logged, and then the first save that works.</summary>
     private static readonly WriteFailureLog s_saveFailures = new("Save data works again");
@@ -127,15 +128,5 @@ public static partial class LuaHelper
             Debug.LogError(failure.ToString());
             return null;
         }
-    }
-
-    private static Aes CreateCipher()
-    {
-        var aes = Aes.Create();
-        aes.BlockSize = 128;
-        aes.Key = KEY;
-        aes.Mode = CipherMode.ECB;
-        aes.Padding = PaddingMode.PKCS7;
-        return aes;
     }
 }

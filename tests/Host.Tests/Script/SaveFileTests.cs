@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using GameHost.Engine.Scenes;
 
 namespace GameHost.Host.Tests.Script;
 
@@ -24,6 +25,21 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal((size / 16 + 1) * 16, real.Length);
         Assert.Equal(real, File.ReadAllBytes(_host.PathOf("slot_tmp")));
         Assert.DoesNotContain(_host.Log, line => line.StartsWith("Error"));
+    }
+
+    [Fact]
+    public void EachEngineLoopEncryptsWithItsOwnStartScenesKey()
+    {
+        LuaHelper.Encrypt("slot", [1, 2, 3]);
+        var encrypted = File.ReadAllBytes(_host.PathOf("slot"));
+
+        using var other = new HeadlessEngine(options => options with { LogFileName = null });
+        other.Loop.LoadStartScene(new StartScene(new SceneDefinition("other", []),
+            new DeploymentSettings(new Dictionary<string, string> { [SaveFileKey.Setting] = "Other-Tests-Key1" })));
+        Directory.CreateDirectory(PathUtils.SandBoxDataPath);
+        LuaHelper.Encrypt("slot", [1, 2, 3]);
+
+        Assert.NotEqual(encrypted, File.ReadAllBytes(PathUtils.GetSandBoxPath("slot")));
     }
 
     [Fact]
