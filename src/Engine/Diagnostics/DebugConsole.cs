@@ -12,7 +12,8 @@ public sealed class DebugConsole : LifecycleBehaviour
     public const int Layer = 31;
     private const string ObjectName = "[Debug Console]";
 
-    private static DebugConsole? s_Instance;
+    // The console of the current engine loop.
+    private static DebugConsole? s_Instance { get => LoopKindsState.Current.Console; set => LoopKindsState.Current.Console = value; }
     private readonly LinkedList<ConsoleLine> _lines = new();
     private readonly Dictionary<string, (string Help, Func<string[], string?> Run)> _commands = new(StringComparer.OrdinalIgnoreCase);
     private LogCallback? _onLog;

@@ -1,9 +1,9 @@
 namespace GameHost.Engine;
 
-/// <summary>Random numbers for game code on the main thread, from one generator that can be seeded for a repeatable run.</summary>
+/// <summary>Random numbers for game code on the main thread, from the current engine loop's generator, which can be seeded for a repeatable run.</summary>
 public static class RandomValues
 {
-    private static Random s_Generator = new();
+    private static Random s_Generator { get => LoopKindsState.Current.Generator; set => LoopKindsState.Current.Generator = value; }
 
     public static void Seed(int seed) => s_Generator = new Random(seed);
 

@@ -1,9 +1,9 @@
 namespace GameHost.Engine.Rendering;
 
-/// <summary>Settings of the frame renderer as a whole.</summary>
+/// <summary>Settings of the frame renderer as a whole, in the current engine loop.</summary>
 public static class RenderPipeline
 {
-    private static float s_RenderScale = 1;
+    private static float s_RenderScale { get => LoopKindsState.Current.RenderScale; set => LoopKindsState.Current.RenderScale = value; }
 
     /// <summary>Scale of the cameras' targets against the screen, from 0.1 to 2.</summary>
     public static float renderScale
@@ -12,5 +12,9 @@ public static class RenderPipeline
         set => s_RenderScale = Math.Clamp(value, 0.1f, 2f);
     }
 
-    public static MultisampleQuality multisampleQuality { get; set; } = MultisampleQuality.Off;
+    public static MultisampleQuality multisampleQuality
+    {
+        get => LoopKindsState.Current.MultisampleQuality;
+        set => LoopKindsState.Current.MultisampleQuality = value;
+    }
 }

@@ -11,6 +11,25 @@ public sealed class EngineKindsTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
+    [Fact]
+    public void TheRenderSettingsAndTheRandomGeneratorBelongToTheirLoop()
+    {
+        RenderPipeline.renderScale = 0.5f;
+        RandomValues.Seed(7);
+        var first = RandomValues.value;
+
+        using (TestEngine.Start())
+        {
+            Assert.Equal(1f, RenderPipeline.renderScale);
+            RandomValues.Seed(99);
+        }
+        _engine.Host.Step(0.016f);
+        RandomValues.Seed(7);
+
+        Assert.Equal(0.5f, RenderPipeline.renderScale);
+        Assert.Equal(first, RandomValues.value);
+    }
+
     [Theory]
     [InlineData("#F00", true, 1f, 0f, 0f, 1f)]
     [InlineData("#00FF0080", true, 0f, 1f, 0f, 0.5019608f)]
