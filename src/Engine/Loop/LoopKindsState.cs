@@ -14,5 +14,7 @@ internal sealed class LoopKindsState
 
     public DebugConsole? Console { get; set; }
 
+    public IClipboard? Clipboard { get; set; }
+
     public static LoopKindsState Current => PlayerLoop.Current.GetService(static _ => new LoopKindsState());
 }

@@ -12,6 +12,17 @@ public sealed class EngineKindsTests : IDisposable
     public void Dispose() => _engine.Dispose();
 
     [Fact]
+    public void TheClipboardKeptInMemoryBelongsToItsLoop()
+    {
+        GuiSupport.copyBuffer = "first";
+
+        using (TestEngine.Start()) Assert.Equal("", GuiSupport.copyBuffer);
+        _engine.Host.Step(0.016f);
+
+        Assert.Equal("first", GuiSupport.copyBuffer);
+    }
+
+    [Fact]
     public void TheRenderSettingsAndTheRandomGeneratorBelongToTheirLoop()
     {
         RenderPipeline.renderScale = 0.5f;
