@@ -59,6 +59,35 @@ public sealed class CjsonDecodeTests : IDisposable
             """));
 
     [Fact]
+    public void EscapesDecodeWhereverTheyFallInALongString() =>
+        Assert.Equal(0L, lua.Eval("""
+            (function()
+              local kinds = {
+                {'\\"', '"'}, {'\\\\', '\\'}, {'\\n', '\n'}, {'\\/', '/'}, {'\\u0001', '\1'},
+                {'\\u00e9', '\u{e9}'}, {'\\u20ac', '\u{20ac}'}, {'\\uD83D\\uDE00', '\u{1f600}'},
+              }
+              local wrong = 0
+              for gap = 0, 40 do
+                for first = 0, 17 do
+                  local json, raw = {string.rep('a', first)}, {string.rep('a', first)}
+                  local i = 0
+                  while #table.concat(raw) < 600 do
+                    i = i + 1
+                    local kind = kinds[(i + gap) % #kinds + 1]
+                    local plain = string.rep(string.char(98 + i % 20), gap)
+                    json[#json + 1], raw[#raw + 1] = kind[1] .. plain, kind[2] .. plain
+                  end
+                  local body, expected = table.concat(json), table.concat(raw)
+                  if cjson.decode('"' .. body .. '"') ~= expected then wrong = wrong + 1 end
+                  local list = cjson.decode('["' .. body .. '", "' .. body .. 'x", 1]')
+                  if list[1] ~= expected or list[2] ~= expected .. 'x' then wrong = wrong + 1 end
+                end
+              end
+              return wrong
+            end)()
+            """));
+
+    [Fact]
     public void NumbersDecodeAsStrtodReadsThem() =>
         Assert.Equal(0L, lua.Eval("""
             (function()

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using GameHost.Scripting.Interop;
 
@@ -245,20 +246,23 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// <summary>
     /// Copies the string body starting at <paramref name="start"/> into the scratch buffer, resolving
     /// escapes; <paramref name="after"/> is the position behind the closing quote. Plain bytes are
-    /// copied 8 at a time, the first quote or backslash among them found by word arithmetic.
+    /// copied 16 at a time; the quotes and backslashes among them are found at once by vector compares
+    /// and taken in turn, each with the plain bytes before it.
     /// </summary>
     private ScanFailure Unescape(int start, out int length, out int after)
     {
-        const ulong Ones = 0x0101010101010101, Highs = 0x8080808080808080;
-        const ulong Quotes = 0x2222222222222222, Backslashes = 0x5C5C5C5C5C5C5C5C;
+        // A chunk's bytes may be copied again from any position in it, 16 bytes on.
+        const int Chunk = 16, ChunkReach = 2 * Chunk;
+        var quote = Vector128.Create((byte)'"');
+        var backslash = Vector128.Create((byte)'\\');
         length = 0;
         after = start;
         var position = start;
         var escapes = SingleEscapes;
         while (true)
         {
-            // No step reads less than it writes; a word copy writes up to 8 bytes, a \\u escape up to 4.
-            var room = Math.Min(scratch.Length - length - 8, end - position);
+            // No step reads less than it writes; a copy writes up to 16 bytes, a \\u escape up to 4.
+            var room = Math.Min(scratch.Length - length - Chunk, end - position);
             if (room <= 0 && position < end)
             {
                 Array.Resize(ref scratch, scratch.Length * 2);
@@ -272,58 +276,40 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
                 var last = text + end - 1;
                 while (p < stop)
                 {
-                    if (stop - p >= 8)
+                    if (stop - p >= ChunkReach)
                     {
-                        var word = Unsafe.ReadUnaligned<ulong>(p);
-                        Unsafe.WriteUnaligned(o, word);
-                        var quotes = word ^ Quotes;
-                        var backslashes = word ^ Backslashes;
-                        var found = ((quotes - Ones) & ~quotes | (backslashes - Ones) & ~backslashes) & Highs;
-                        if (found == 0)
+                        var chunk = Vector128.Load(p);
+                        chunk.Store(o);
+                        var backslashes = Vector128.Equals(chunk, backslash).ExtractMostSignificantBits();
+                        var specials = Vector128.Equals(chunk, quote).ExtractMostSignificantBits() | backslashes;
+                        if (specials == 0)
                         {
-                            p += 8;
-                            o += 8;
+                            p += Chunk;
+                            o += Chunk;
                             continue;
                         }
-                        var plain = BitOperations.TrailingZeroCount(found) >> 3;
-                        p += plain;
-                        o += plain;
-                    }
-                    var c = *p;
-                    if (c == (byte)'\\')
-                    {
-                        // A one-letter escape reads 2 bytes and writes 1; the others are read below.
-                        var single = p < last ? escapes[p[1]] : (byte)0;
-                        if (single != 0)
+                        var chunkStart = p;
+                        while (true)
                         {
-                            *o++ = single;
-                            p += 2;
-                            continue;
+                            // The bytes from p to the next special are at o already.
+                            var offset = BitOperations.TrailingZeroCount(specials);
+                            o += chunkStart + offset - p;
+                            p = chunkStart + offset;
+                            if ((backslashes >> offset & 1) == 0 || !InlineEscape(ref p, ref o, last, escapes)) goto special;
+                            var taken = (int)(p - chunkStart);
+                            specials = taken < Chunk ? specials & ~0u << taken : 0;
+                            if (specials == 0) break;
+                            Vector128.Load(p).Store(o);
                         }
-                        // \\uXXXX outside the surrogates reads 6 bytes and writes at most 3; pairs are read below.
-                        var codePoint = last - p >= 5 && p[1] == (byte)'u' ? Hex4(p + 2) : -1;
-                        if (codePoint < 0 || codePoint is >= 0xD800 and <= 0xDFFF) break;
-                        if (codePoint < 0x80) *o++ = (byte)codePoint;
-                        else if (codePoint < 0x800)
-                        {
-                            o[0] = (byte)(0xC0 | codePoint >> 6);
-                            o[1] = (byte)(0x80 | codePoint & 0x3F);
-                            o += 2;
-                        }
-                        else
-                        {
-                            o[0] = (byte)(0xE0 | codePoint >> 12);
-                            o[1] = (byte)(0x80 | codePoint >> 6 & 0x3F);
-                            o[2] = (byte)(0x80 | codePoint & 0x3F);
-                            o += 3;
-                        }
-                        p += 6;
                         continue;
                     }
-                    if (c == (byte)'"') break;
+                    var c = *p;
+                    if (c == (byte)'"' || c == (byte)'\\' && !InlineEscape(ref p, ref o, last, escapes)) break;
+                    if (c == (byte)'\\') continue;
                     *o++ = c;
                     p++;
                 }
+                special:
                 length = (int)(o - output);
                 position = (int)(p - text);
                 if (p >= stop && position < end) continue;
@@ -338,6 +324,41 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             var failure = AppendUnicodeEscape(ref position, ref length);
             if (failure.Found is not null) return failure;
         }
+    }
+
+    /// <summary>
+    /// Resolves the escape at <paramref name="p"/>: a one-letter one (reads 2 bytes, writes 1) or a
+    /// \\u escape outside the surrogates (reads 6, writes at most 3). False for any other, which is
+    /// left where it is.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool InlineEscape(ref byte* p, ref byte* o, byte* last, byte[] escapes)
+    {
+        var single = p < last ? escapes[p[1]] : (byte)0;
+        if (single != 0)
+        {
+            *o++ = single;
+            p += 2;
+            return true;
+        }
+        var codePoint = last - p >= 5 && p[1] == (byte)'u' ? Hex4(p + 2) : -1;
+        if (codePoint < 0 || codePoint is >= 0xD800 and <= 0xDFFF) return false;
+        if (codePoint < 0x80) *o++ = (byte)codePoint;
+        else if (codePoint < 0x800)
+        {
+            o[0] = (byte)(0xC0 | codePoint >> 6);
+            o[1] = (byte)(0x80 | codePoint & 0x3F);
+            o += 2;
+        }
+        else
+        {
+            o[0] = (byte)(0xE0 | codePoint >> 12);
+            o[1] = (byte)(0x80 | codePoint >> 6 & 0x3F);
+            o[2] = (byte)(0x80 | codePoint & 0x3F);
+            o += 3;
+        }
+        p += 6;
+        return true;
     }
 
     /// <summary>Decodes the \\u escape (or surrogate pair) at <paramref name="position"/> and moves past it.</summary>

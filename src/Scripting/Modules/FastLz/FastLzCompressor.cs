@@ -53,28 +53,32 @@ internal static unsafe class FastLzCompressor
         var misses = 0;
         while (ip < searchEnd)
         {
-            var sequence = Read32(ip) & 0xFFFFFF;
-            var hash = Hash(sequence);
+            var word = Read64(ip);
+            var hash = Hash((uint)word);
             var reference = start + table[hash];
             table[hash] = (int)(ip - start);
             var distance = (uint)(ip - reference);
-            if (distance - 1 >= maxDistance || (Read32(reference) & 0xFFFFFF) != sequence)
+            var difference = distance - 1 < maxDistance ? Read64(reference) ^ word : 1;
+            if ((uint)difference << 8 != 0)
             {
                 ip += 1 + (misses++ >> SkipShift);
                 continue;
             }
-            var matched = MinMatch + CommonLength(reference + MinMatch, ip + MinMatch, matchEnd);
+            var matched = difference != 0
+                ? BitOperations.TrailingZeroCount(difference) >> 3
+                : sizeof(ulong) + CommonLength(reference + sizeof(ulong), ip + sizeof(ulong), matchEnd);
             if (TLevel.IsTwo && distance > Level2NearDistance && matched < Level2MinFarMatch)
             {
                 ip += 1 + (misses++ >> SkipShift);
                 continue;
             }
             misses = 0;
-            op = ShortLiterals(anchor, ip, end, op, opEnd);
+            if (ip != anchor) op = ShortLiterals(anchor, ip, end, op, opEnd);
             op = TLevel.IsTwo ? Level2Match(op, matched, distance) : Level1Match(op, matched, distance);
             ip += matched;
-            table[Hash(Read32(ip - 2) & 0xFFFFFF)] = (int)(ip - 2 - start);
-            table[Hash(Read32(ip - 1) & 0xFFFFFF)] = (int)(ip - 1 - start);
+            var tail = Read32(ip - 2);
+            table[Hash(tail)] = (int)(ip - 2 - start);
+            table[Hash(tail >> 8)] = (int)(ip - 1 - start);
             anchor = ip;
         }
         return Literals(anchor, end, op);
@@ -84,7 +88,10 @@ internal static unsafe class FastLzCompressor
     private static uint Read32(byte* at) => Unsafe.ReadUnaligned<uint>(at);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Hash(uint sequence) => (int)((sequence * 2654435769u) >> (32 - HashBits));
+    private static ulong Read64(byte* at) => Unsafe.ReadUnaligned<ulong>(at);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Hash(uint word) => (int)(((word & 0xFFFFFF) * 2654435769u) >> (32 - HashBits));
 
     /// <summary>How many bytes from <paramref name="reference"/> equal those from <paramref name="at"/>, which stops at <paramref name="limit"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -135,7 +142,7 @@ internal static unsafe class FastLzCompressor
     }
 
     /// <summary>A level 1 back reference; a match longer than one instruction holds is split.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte* Level1Match(byte* op, int length, uint distance)
     {
         var offset = distance - 1;
@@ -164,22 +171,35 @@ internal static unsafe class FastLzCompressor
         return op;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>A level 2 back reference; a far one takes the distance escape and a 16-bit distance after it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte* Level2Match(byte* op, int length, uint distance)
     {
         var code = length - 2;
         var far = distance > Level2NearDistance;
         var offset = far ? DistanceEscape : distance - 1;
-        *op++ = (byte)(Math.Min(code, 7) << 5 | (int)(offset >> 8));
-        if (code >= 7)
-        {
-            var extra = code - 7;
-            for (; extra >= 255; extra -= 255) *op++ = 255;
-            *op++ = (byte)extra;
-        }
+        op = code < 7 ? Level2Code(op, code, offset) : Level2LongCode(op, code, offset);
         *op++ = (byte)offset;
         if (!far) return op;
         BinaryPrimitives.WriteUInt16BigEndian(new Span<byte>(op, 2), (ushort)(distance - Level2NearDistance - 1));
         return op + 2;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte* Level2Code(byte* op, int code, uint offset)
+    {
+        *op = (byte)(code << 5 | (int)(offset >> 8));
+        return op + 1;
+    }
+
+    /// <summary>Length code 7, then bytes of 255 while the rest of the length is that large, then the rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static byte* Level2LongCode(byte* op, int code, uint offset)
+    {
+        op = Level2Code(op, 7, offset);
+        var extra = code - 7;
+        for (; extra >= 255; extra -= 255) *op++ = 255;
+        *op++ = (byte)extra;
+        return op;
     }
 }
