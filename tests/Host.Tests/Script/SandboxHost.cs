@@ -7,24 +7,18 @@ namespace GameHost.Host.Tests.Script;
 /// <summary>A headless engine over a temporary data folder whose start scene carries the save-file key; log entries are kept as "type: text".</summary>
 public sealed class SandboxHost : IDisposable
 {
-    // The helper library reads its key once per process, so every fixture of this assembly uses this one.
+    // The key of the save files in the start scene of every fixture of this assembly.
     public const string SaveKey = App.ShellHost.SaveKey;
 
-    private readonly string _root = Directory.CreateTempSubdirectory("sandbox-host-").FullName;
+    private readonly HeadlessEngine _engine;
     private readonly List<string> _log = [];
     private readonly LogCallback _record;
 
     /// <param name="dataPath">The data folder; one in a new temporary folder when none.</param>
     public SandboxHost(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? dataPath = null)
     {
-        Host = new HeadlessHost(new EngineOptions
-        {
-            Platform = platform,
-            DataPath = dataPath ?? Path.Combine(_root, "data"),
-            ContentPath = Path.Combine(_root, "content"),
-            LogToConsole = false,
-            LogFileName = null,
-        });
+        _engine = new HeadlessEngine(options => options with { Platform = platform, DataPath = dataPath ?? options.DataPath, LogFileName = null }, "sandbox-host-");
+        Host = _engine.Host;
         _record = (text, _, type) => _log.Add($"{type}: {text}");
         Application.logMessageReceived += _record;
         Host.Loop.LoadStartScene(new StartScene(new SceneDefinition("sandbox", []),
@@ -43,7 +37,6 @@ public sealed class SandboxHost : IDisposable
     public void Dispose()
     {
         Application.logMessageReceived -= _record;
-        Host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _engine.Dispose();
     }
 }
