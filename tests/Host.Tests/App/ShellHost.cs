@@ -17,7 +17,7 @@ public sealed class ShellHost : IDisposable
     public const string SaveKey = "Host-Tests-Key16";
     public const string GoogleWebClientId = "host-tests.apps.googleusercontent.com";
 
-    private readonly string _root = Directory.CreateTempSubdirectory("shell-host-").FullName;
+    private readonly TempFolder _folder = new("shell-host-");
     private readonly List<string> _log = [];
 
     /// <param name="modules">Module name (dots for folders) to Lua source; none builds no package.</param>
@@ -34,8 +34,8 @@ public sealed class ShellHost : IDisposable
         IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null, (int Width, int Height)? screen = null,
         RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? removeBundlesOf = null, Action<PlayerLoop>? prepare = null)
     {
-        ContentPath = Path.Combine(_root, "content");
-        DataPath = Path.Combine(_root, "data");
+        ContentPath = Path.Combine(_folder.Path, "content");
+        DataPath = Path.Combine(_folder.Path, "data");
         if (modules is not null)
         {
             var manifest = BuildPackage(modules, scriptKey ?? ScriptKey, assets);
@@ -48,7 +48,7 @@ public sealed class ShellHost : IDisposable
         }
         var sceneSettings = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         if (scriptKey is not null) sceneSettings["scriptKey"] = scriptKey;
-        Host = Launch(_root, fields, _log, sceneSettings, screen, platform, prepare);
+        Host = Launch(_folder.Path, fields, _log, sceneSettings, screen, platform, prepare);
     }
 
     /// <summary>
@@ -124,7 +124,7 @@ public sealed class ShellHost : IDisposable
         ReleaseScripts();
         AssetManager.Destroy();
         Host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _folder.Dispose();
     }
 
     /// <summary>
@@ -140,7 +140,7 @@ public sealed class ShellHost : IDisposable
 
     private PackageManifest BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey, IReadOnlyDictionary<string, byte[]>? assets)
     {
-        var source = Path.Combine(_root, "source");
+        var source = Path.Combine(_folder.Path, "source");
         foreach (var (path, bytes) in assets ?? new Dictionary<string, byte[]>())
         {
             var file = Path.Combine(source, path);
