@@ -109,8 +109,11 @@ public sealed class SaveFileTests : IDisposable
     [InlineData(32)]
     public void UndecryptableFileLogsItsLengthAndGivesNothing(int length)
     {
-        // 32 random bytes almost never end in valid padding; 20 is not a whole number of blocks.
-        File.WriteAllBytes(_host.PathOf("bad"), RandomNumberGenerator.GetBytes(length));
+        // Blocks that decrypt to zeros under the save key: a last byte of 0 is never valid padding, and 20
+        // bytes are not a whole number of blocks.
+        using var aes = Aes.Create();
+        aes.Key = Encoding.ASCII.GetBytes(SandboxHost.SaveKey);
+        File.WriteAllBytes(_host.PathOf("bad"), aes.EncryptEcb(new byte[32], PaddingMode.None)[..length]);
 
         Assert.Null(LuaHelper.ReadData("bad"));
         Assert.Contains(_host.Log, line => line.StartsWith($"Error: Decrpt failed: bad, OriLength: {length}, Error: "));
