@@ -5,7 +5,7 @@ using TimeDefense;
 namespace GameHost;
 
 /// <summary>
-/// The host's state in one engine loop, behind the static members that reach it: the shell, the trusted clock,
+/// The host's state in one engine loop, behind the static members that reach it: the shell, the script manager, the trusted clock,
 /// the table of loaded UI packages, the names of the built-in files, the save files' cipher, the publisher facade, its Java bridge and
 /// waiting callbacks, the notifications component, and the social SDK initialisations begun. Reached from the
 /// loop's threads.
@@ -26,6 +26,8 @@ internal sealed class HostContext(PlayerLoop loop)
     }
 
     public AppStart? Shell { get; set; }
+
+    public LuaMgr Lua { get; } = new();
 
     public Vantor? Facade { get; set; }
 
@@ -54,5 +56,10 @@ internal sealed class HostContext(PlayerLoop loop)
     public static HostContext Current => CurrentOrNull
         ?? throw new InvalidOperationException("No engine loop is running here; create a PlayerLoop or a HeadlessHost first");
 
-    public static HostContext? CurrentOrNull => PlayerLoop.CurrentOrLatest?.GetService(static loop => new HostContext(loop));
+    public static HostContext? CurrentOrNull => PlayerLoop.CurrentOrLatest?.GetService(Create);
+
+    /// <summary>The context of the loop this thread's flow of control runs, never another's: none on threads that did not inherit a loop.</summary>
+    public static HostContext? OfCurrentFlow => PlayerLoop.CurrentOrNull?.GetService(Create);
+
+    private static HostContext Create(PlayerLoop loop) => new(loop);
 }
