@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using GameHost.AssetSystem.Build;
 using GameHost.Engine;
 
@@ -6,7 +7,8 @@ namespace GameHost.AssetSystem;
 /// <summary>Editor simulation: a manifest that points every location of a package at its file in the source folder.</summary>
 public static class EditorSimulation
 {
-    private static readonly Dictionary<string, string> s_SourceFolders = new(StringComparer.Ordinal);
+    // Set before or while engine loops run, read by each of them.
+    private static readonly ConcurrentDictionary<string, string> s_SourceFolders = new(StringComparer.Ordinal);
 
     /// <summary>Names the source folder that a package's simulated build reads.</summary>
     public static void SetSourceFolder(string packageName, string sourceFolder) => s_SourceFolders[packageName] = sourceFolder;

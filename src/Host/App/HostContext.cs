@@ -6,7 +6,7 @@ namespace GameHost;
 
 /// <summary>
 /// The host's state in one engine loop, behind the static members that reach it: the shell, the script manager, the trusted clock,
-/// the table of loaded UI packages, the names of the built-in files, the save files' cipher, the publisher facade, its Java bridge and
+/// the table of loaded UI packages, the names of the built-in files, the save files' cipher and failures, the publisher facade, its Java bridge and
 /// waiting callbacks, the notifications component, and the social SDK initialisations begun. Reached from the
 /// loop's threads.
 /// </summary>
@@ -49,6 +49,9 @@ internal sealed class HostContext(PlayerLoop loop)
             lock (_gate) return _saveFiles ??= new SaveFileCipher(loop.Settings);
         }
     }
+
+    /// <summary>While saves keep failing on the disk, only the first failure is logged, and then the first save that works.</summary>
+    public WriteFailureLog SaveFailures { get; } = new("Save data works again");
 
     public int FacebookInits { get; set; }
 

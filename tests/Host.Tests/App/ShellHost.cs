@@ -19,6 +19,7 @@ public sealed class ShellHost : IDisposable
 
     private readonly TempFolder _folder = new("shell-host-");
     private readonly List<string> _log = [];
+    private readonly LoopFlow _flow;
 
     /// <param name="modules">Module name (dots for folders) to Lua source; none builds no package.</param>
     /// <param name="fields">The shell's fields as the start scene sets them.</param>
@@ -49,6 +50,7 @@ public sealed class ShellHost : IDisposable
         var sceneSettings = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         if (scriptKey is not null) sceneSettings["scriptKey"] = scriptKey;
         Host = Launch(_folder.Path, fields, _log, sceneSettings, screen, platform, prepare);
+        _flow = new LoopFlow();
     }
 
     /// <summary>
@@ -119,23 +121,28 @@ public sealed class ShellHost : IDisposable
         foreach (var delta in deltas) Host.Step(delta);
     }
 
+    /// <summary>Runs <paramref name="work"/> with this shell's loop current, also from outside the flow that made it.</summary>
+    public void InLoop(Action work) => _flow.Run(work);
+
     public void Dispose()
     {
-        ReleaseScripts();
-        AssetManager.Destroy();
+        _flow.Run(Release);
         Host.Dispose();
         _folder.Dispose();
     }
 
     /// <summary>
-    /// Leaves the process-wide script manager as at process start, from the thread whose shell made its
-    /// environment: a fresh environment releases the callbacks, and closing it leaves none.
+    /// Closes the current loop's Lua environment, which would outlive the loop, and ends its asset manager: a fresh
+    /// environment releases the callbacks, and closing it leaves none.
     /// </summary>
-    public static void ReleaseScripts()
+    public static void Release()
     {
-        if (LuaMgr.Instance.Env is null) return;
-        LuaMgr.Instance.InitLuaEnv();
-        LuaMgr.Instance.Destroy();
+        if (LuaMgr.Instance.Env is not null)
+        {
+            LuaMgr.Instance.InitLuaEnv();
+            LuaMgr.Instance.Destroy();
+        }
+        AssetManager.Destroy();
     }
 
     private PackageManifest BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey, IReadOnlyDictionary<string, byte[]>? assets)

@@ -14,6 +14,7 @@ public sealed class AssetTestHost : IDisposable
     public const string PackageName = "TestPackage";
 
     private readonly List<string> _log = [];
+    private readonly LoopFlow _flow;
 
     /// <param name="settings">Deployment settings of the start scene beside the keys.</param>
     public AssetTestHost(string root, GameMode gameMode, string cdnUrl = "http://127.0.0.1:1/cdn", IReadOnlyDictionary<string, string>? settings = null)
@@ -23,6 +24,7 @@ public sealed class AssetTestHost : IDisposable
         Directory.CreateDirectory(ContentPath);
         Host = App.ShellHost.Launch(root, new { GameMode = gameMode.ToString(), CDNURL = cdnUrl }, _log, settings);
         if (!AssetManager.Initialized) AssetManager.Initialize();
+        _flow = new LoopFlow();
     }
 
     public HeadlessHost Host { get; }
@@ -54,8 +56,7 @@ public sealed class AssetTestHost : IDisposable
 
     public void Dispose()
     {
-        App.ShellHost.ReleaseScripts();
-        AssetManager.Destroy();
+        _flow.Run(App.ShellHost.Release);
         Host.Dispose();
     }
 }

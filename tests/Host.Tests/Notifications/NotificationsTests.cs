@@ -8,7 +8,6 @@ using NotificationsComponent = Quillon.Notifications.Notifications;
 
 namespace GameHost.Host.Tests.Notifications;
 
-[Collection(PublisherCollection.Name)]
 public sealed class NotificationsTests : IDisposable
 {
     private const string SdkClass = "com.quillon.notification.Notifications";
@@ -133,7 +132,6 @@ public sealed class NotificationsTests : IDisposable
     }
 }
 
-[Collection(PublisherCollection.Name)]
 public sealed class NotificationsWithoutJavaTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("notifications-desktop-").FullName;

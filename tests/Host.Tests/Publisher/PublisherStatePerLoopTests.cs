@@ -3,7 +3,6 @@ using Quillon.Vantor;
 
 namespace GameHost.Host.Tests.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public sealed class PublisherStatePerLoopTests
 {
     [Fact]

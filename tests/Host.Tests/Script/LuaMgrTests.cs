@@ -4,7 +4,6 @@ using GameHost.Scripting;
 
 namespace GameHost.Host.Tests.Script;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class LuaMgrTests
 {
     private const string ModuleMain = """
