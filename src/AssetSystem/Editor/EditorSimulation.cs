@@ -8,19 +8,19 @@ namespace GameHost.AssetSystem;
 public static class EditorSimulation
 {
     // Set before or while engine loops run, read by each of them.
-    private static readonly ConcurrentDictionary<string, string> s_SourceFolders = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string> SourceFolders = new(StringComparer.Ordinal);
 
     /// <summary>Names the source folder that a package's simulated build reads.</summary>
-    public static void SetSourceFolder(string packageName, string sourceFolder) => s_SourceFolders[packageName] = sourceFolder;
+    public static void SetSourceFolder(string packageName, string sourceFolder) => SourceFolders[packageName] = sourceFolder;
 
     /// <summary>The source folder set for the package, if any.</summary>
-    public static string? SourceFolderOf(string packageName) => s_SourceFolders.GetValueOrDefault(packageName);
+    public static string? SourceFolderOf(string packageName) => SourceFolders.GetValueOrDefault(packageName);
 
     /// <summary>Builds the simulated manifest of the package and gives its path. Only inside the editor.</summary>
     public static string BuildSimulatedManifest(string packageName)
     {
         RequireEditor();
-        if (!s_SourceFolders.TryGetValue(packageName, out var sourceFolder))
+        if (!SourceFolders.TryGetValue(packageName, out var sourceFolder))
             throw new InvalidOperationException($"No source folder is set for the package {packageName}.");
         var manifest = new PackageManifest
         {

@@ -16,13 +16,13 @@ public sealed class PackageManifest
 
     public List<PackageAsset> Assets { get; set; } = [];
 
-    private static readonly JsonSerializerOptions s_JsonOptions = new()
+    private static readonly JsonSerializerOptions JsonOptions = new()
     {
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
     };
 
-    public string ToJson() => JsonSerializer.Serialize(this, s_JsonOptions);
+    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
 
     /// <summary>
     /// Reads a manifest text; a text that is not a complete manifest raises <see cref="InvalidDataException"/> naming
@@ -35,7 +35,7 @@ public sealed class PackageManifest
         PackageManifest? manifest;
         try
         {
-            manifest = JsonSerializer.Deserialize<PackageManifest>(json, s_JsonOptions);
+            manifest = JsonSerializer.Deserialize<PackageManifest>(json, JsonOptions);
         }
         catch (JsonException exception)
         {
