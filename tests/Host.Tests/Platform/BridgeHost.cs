@@ -99,7 +99,7 @@ internal sealed class BridgeHost : IDisposable
 
     public void Dispose()
     {
-        Shell.InLoop(() =>
+        Shell.Engine.InLoop(() =>
         {
             if (AppStart.Instance?.sdkPlugin is { } bridge) bridge.Dispose();
             // Script callables waiting in the plugins would keep the scripts' environment from closing.
