@@ -11,16 +11,16 @@ namespace GameHost.Engine.Reflection;
 /// </summary>
 public sealed class ScannedAssembly
 {
-    private readonly AssemblyName identity;
-    private readonly HashSet<string> topLevelTypes = new(StringComparer.Ordinal);
-    private readonly HashSet<string> publicNamespaces = new(StringComparer.Ordinal);
-    private Assembly? assembly;
-    private bool loadFailed;
+    private readonly AssemblyName _identity;
+    private readonly HashSet<string> _topLevelTypes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _publicNamespaces = new(StringComparer.Ordinal);
+    private Assembly? _assembly;
+    private bool _loadFailed;
 
     private ScannedAssembly(AssemblyName identity, Assembly? assembly, MetadataReader metadata)
     {
-        this.identity = identity;
-        this.assembly = assembly;
+        _identity = identity;
+        _assembly = assembly;
         Name = identity.Name ?? "";
         References = [.. metadata.AssemblyReferences.Select(r => metadata.GetAssemblyReference(r).GetAssemblyName())];
         ReadTypes(metadata);
@@ -37,19 +37,19 @@ public sealed class ScannedAssembly
     public bool HasTypeNamed(string fullName)
     {
         var plus = fullName.IndexOf('+');
-        return topLevelTypes.Contains(plus < 0 ? fullName : fullName[..plus]);
+        return _topLevelTypes.Contains(plus < 0 ? fullName : fullName[..plus]);
     }
 
     /// <summary>Whether a public type of the assembly lives in <paramref name="name"/> or a namespace below it.</summary>
-    public bool HoldsNamespace(string name) => publicNamespaces.Contains(name);
+    public bool HoldsNamespace(string name) => _publicNamespaces.Contains(name);
 
     /// <summary>The assembly, loaded now if it was not yet; null when it cannot be loaded.</summary>
     public Assembly? Load()
     {
-        if (assembly is not null || loadFailed) return assembly;
-        assembly = AssemblyScan.TryLoad(identity);
-        loadFailed = assembly is null;
-        return assembly;
+        if (_assembly is not null || _loadFailed) return _assembly;
+        _assembly = AssemblyScan.TryLoad(_identity);
+        _loadFailed = _assembly is null;
+        return _assembly;
     }
 
     /// <summary>A loaded assembly, read from the metadata the runtime holds for it.</summary>
@@ -77,15 +77,15 @@ public sealed class ScannedAssembly
             var type = metadata.GetTypeDefinition(handle);
             if (!type.GetDeclaringType().IsNil) continue;
             var ns = NamespaceOf(type.Namespace);
-            topLevelTypes.Add(Join(ns, metadata.GetString(type.Name)));
+            _topLevelTypes.Add(Join(ns, metadata.GetString(type.Name)));
             if ((type.Attributes & TypeAttributes.VisibilityMask) != TypeAttributes.Public) continue;
-            for (var name = ns; name.Length > 0 && publicNamespaces.Add(name); name = Parent(name)) { }
+            for (var name = ns; name.Length > 0 && _publicNamespaces.Add(name); name = Parent(name)) { }
         }
         foreach (var handle in metadata.ExportedTypes)
         {
             var type = metadata.GetExportedType(handle);
             if (type.Implementation.Kind != HandleKind.ExportedType)
-                topLevelTypes.Add(Join(NamespaceOf(type.Namespace), metadata.GetString(type.Name)));
+                _topLevelTypes.Add(Join(NamespaceOf(type.Namespace), metadata.GetString(type.Name)));
         }
     }
 
