@@ -20,7 +20,7 @@ internal static class ScriptCallables
 
     public static Delegate Create(Type delegateType, LuaFunction function)
     {
-        var callable = Factories.GetOrAdd(delegateType, Compile)(function);
+        var callable = Factories.GetOrAdd(delegateType, type => ScriptActions.Factory(type) ?? Compile(type))(function);
         Functions.AddOrUpdate(callable, function);
         return callable;
     }

@@ -134,7 +134,16 @@ internal static class ValueCodec
             Expression.Condition(Check(type, env, l, index), Read(type, env, l, index), fail));
     }
 
-    private static Exception Mismatch(IntPtr l, int index, Type expected) =>
+    /// <summary>A reference type read as a bridge object or a callable, with none of the own conversions above.</summary>
+    public static bool IsObjectReference(Type type) =>
+        !type.IsValueType && type != typeof(string) && type != typeof(byte[]) && type != typeof(object)
+        && type != typeof(LuaTable) && type != typeof(LuaFunction);
+
+    /// <summary>Whether <see cref="Push"/> hands values of <paramref name="type"/> to <see cref="ScriptValues.PushAny"/> or to a push that does the same.</summary>
+    public static bool IsPushedAsObject(Type type) =>
+        !type.IsValueType || !(type.IsPrimitive || type.IsEnum);
+
+    internal static Exception Mismatch(IntPtr l, int index, Type expected) =>
         new LuaScriptException($"a script {LuaStack.TypeName(l, index)} cannot be read as {expected.FullName}");
 
     private static MethodInfo Method(string name) =>
