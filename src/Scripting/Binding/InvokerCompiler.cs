@@ -56,7 +56,8 @@ internal static class InvokerCompiler
                 Expression.Constant(Invokers.NoMatch)),
             Env, L, ArgumentCount).Compile();
 
-    public static MemberGetter Getter(MemberInfo member) => Getters.GetOrAdd(member, CompileGetter);
+    public static MemberGetter Getter(MemberInfo member) =>
+        Getters.GetOrAdd(member, key => (key is PropertyInfo property ? PropertyGetters.For(property) : null) ?? CompileGetter(key));
 
     /// <summary>A setter reading the new value at <paramref name="valueIndex"/>.</summary>
     public static MemberSetter Setter(MemberInfo member, int valueIndex) =>
@@ -185,7 +186,7 @@ internal static class InvokerCompiler
         return Expression.Unbox(Expression.Call(typeof(InvokerCompiler), nameof(Self), [typeof(object)], Env, L), type);
     }
 
-    private static T Self<T>(LuaEnv env, IntPtr l) where T : class =>
+    internal static T Self<T>(LuaEnv env, IntPtr l) where T : class =>
         env.Objects.TryGet(l, 1, out var value) && value is T self
             ? self
             : throw new LuaScriptException($"{typeof(T).FullName} member used without an instance (call it with ':')");

@@ -138,3 +138,18 @@ public static class HandleShelf
 
     public static object? Value;
 }
+
+public class Shelf
+{
+    public static string Label { get; set; } = "shelf";
+
+    public float Weight { get; } = 2.5f;
+
+    public bool Full { get; } = true;
+
+    public Point Corner { get; } = new() { X = 4 };
+
+    public Sample? Item { get; } = new(9);
+
+    public Func<int, int> Doubler { get; } = x => x * 2;
+}
