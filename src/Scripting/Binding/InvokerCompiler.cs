@@ -61,7 +61,8 @@ internal static class InvokerCompiler
 
     /// <summary>A setter reading the new value at <paramref name="valueIndex"/>.</summary>
     public static MemberSetter Setter(MemberInfo member, int valueIndex) =>
-        Setters.GetOrAdd(new SetterKey(member, valueIndex), key => CompileSetter(key.Member, key.ValueIndex));
+        Setters.GetOrAdd(new SetterKey(member, valueIndex), key =>
+            (key.Member is PropertyInfo property ? PropertySetters.For(property, key.ValueIndex) : null) ?? CompileSetter(key.Member, key.ValueIndex));
 
     private static MethodInvoker CompileMethod(MethodBase method, MethodShape shape)
     {
@@ -191,7 +192,7 @@ internal static class InvokerCompiler
             ? self
             : throw new LuaScriptException($"{typeof(T).FullName} member used without an instance (call it with ':')");
 
-    private static Exception BadValue(IntPtr l, int index, string member) =>
+    internal static Exception BadValue(IntPtr l, int index, string member) =>
         new LuaScriptException($"{member} cannot be set to a {Interop.LuaStack.TypeName(l, index)}");
 
     // A class, not a tuple, so the cache shares the precompiled code of reference-type keys.

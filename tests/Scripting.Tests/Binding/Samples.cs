@@ -151,5 +151,19 @@ public class Shelf
 
     public Sample? Item { get; } = new(9);
 
-    public Func<int, int> Doubler { get; } = x => x * 2;
+    public Func<int, int> Doubler { get; set; } = x => x * 2;
+
+    public int Count { get; set; }
+
+    public long Total { get; set; }
+
+    public double Share { get; set; }
+
+    public string? Title { get; set; }
+
+    public bool Open { get; set; }
+
+    public float Height { get; set; }
+
+    public Sample? Held { get; set; }
 }

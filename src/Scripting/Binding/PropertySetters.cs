@@ -1,0 +1,60 @@
+using System.Reflection;
+using GameHost.Scripting.Values;
+
+namespace GameHost.Scripting.Binding;
+
+/// <summary>
+/// Setters of properties of the common value types bound straight to the property's set method, so such a property
+/// needs no code compiled at run time: the value is checked first, then the instance, as the compiled setters do.
+/// </summary>
+internal static class PropertySetters
+{
+    /// <summary>
+    /// The setter of <paramref name="property"/> reading the value at <paramref name="valueIndex"/>, or none for an
+    /// indexer, an instance property of a value type, or a property type without a written-out check.
+    /// </summary>
+    public static MemberSetter? For(PropertyInfo property, int valueIndex)
+    {
+        var set = property.SetMethod!;
+        var owner = property.DeclaringType!;
+        if (!set.IsStatic && owner.IsValueType || set.GetParameters().Length != 1 || set.ContainsGenericParameters) return null;
+        var type = property.PropertyType;
+        if (type.IsByRef || type.IsPointer || type.IsByRefLike || type.IsFunctionPointer) return null;
+        var shape = set.IsStatic ? typeof(StaticSetter<>).MakeGenericType(type) : typeof(InstanceSetter<,>).MakeGenericType(owner, type);
+        var make = shape.GetMethod(nameof(StaticSetter<int>.Make), BindingFlags.Public | BindingFlags.Static)!
+            .CreateDelegate<Func<PropertyInfo, int, MemberSetter?>>();
+        return make(property, valueIndex);
+    }
+
+    private static string NameOf(PropertyInfo property) => $"{property.DeclaringType!.FullName}.{property.Name}";
+
+    private sealed class StaticSetter<TValue>(Action<TValue> set, Func<LuaEnv, IntPtr, int, bool> check, Func<LuaEnv, IntPtr, int, TValue> read, int index, string name)
+    {
+        public static MemberSetter? Make(PropertyInfo property, int index) =>
+            PlainConversions.Check<TValue>() is { } check
+                ? new StaticSetter<TValue>(property.SetMethod!.CreateDelegate<Action<TValue>>(), check, PlainConversions.CheckedRead<TValue>(), index, NameOf(property)).Set
+                : null;
+
+        private void Set(LuaEnv env, IntPtr l)
+        {
+            if (!check(env, l, index)) throw InvokerCompiler.BadValue(l, index, name);
+            set(read(env, l, index));
+        }
+    }
+
+    private sealed class InstanceSetter<TOwner, TValue>(Action<TOwner, TValue> set, Func<LuaEnv, IntPtr, int, bool> check, Func<LuaEnv, IntPtr, int, TValue> read, int index, string name)
+        where TOwner : class
+    {
+        public static MemberSetter? Make(PropertyInfo property, int index) =>
+            PlainConversions.Check<TValue>() is { } check
+                ? new InstanceSetter<TOwner, TValue>(property.SetMethod!.CreateDelegate<Action<TOwner, TValue>>(), check, PlainConversions.CheckedRead<TValue>(), index, NameOf(property)).Set
+                : null;
+
+        private void Set(LuaEnv env, IntPtr l)
+        {
+            if (!check(env, l, index)) throw InvokerCompiler.BadValue(l, index, name);
+            var self = InvokerCompiler.Self<TOwner>(env, l);
+            set(self, read(env, l, index));
+        }
+    }
+}
