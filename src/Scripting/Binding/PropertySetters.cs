@@ -28,33 +28,42 @@ internal static class PropertySetters
 
     private static string NameOf(PropertyInfo property) => $"{property.DeclaringType!.FullName}.{property.Name}";
 
-    private sealed class StaticSetter<TValue>(Action<TValue> set, Func<LuaEnv, IntPtr, int, bool> check, Func<LuaEnv, IntPtr, int, TValue> read, int index, string name)
+    /// <summary>The written-out check of a <typeparamref name="TValue"/> and the read after it.</summary>
+    private sealed record Checks<TValue>(Func<LuaEnv, IntPtr, int, bool> Check, Func<LuaEnv, IntPtr, int, TValue> Read)
+    {
+        public static Checks<TValue>? Of() =>
+            PlainConversions.Check(typeof(TValue)) is { } check
+                ? new Checks<TValue>(check, (Func<LuaEnv, IntPtr, int, TValue>)PlainConversions.CheckedRead(typeof(TValue)))
+                : null;
+    }
+
+    private sealed class StaticSetter<TValue>(Action<TValue> set, Checks<TValue> value, int index, string name)
     {
         public static MemberSetter? Make(PropertyInfo property, int index) =>
-            PlainConversions.Check<TValue>() is { } check
-                ? new StaticSetter<TValue>(property.SetMethod!.CreateDelegate<Action<TValue>>(), check, PlainConversions.CheckedRead<TValue>(), index, NameOf(property)).Set
+            Checks<TValue>.Of() is { } value
+                ? new StaticSetter<TValue>(property.SetMethod!.CreateDelegate<Action<TValue>>(), value, index, NameOf(property)).Set
                 : null;
 
         private void Set(LuaEnv env, IntPtr l)
         {
-            if (!check(env, l, index)) throw InvokerCompiler.BadValue(l, index, name);
-            set(read(env, l, index));
+            if (!value.Check(env, l, index)) throw InvokerCompiler.BadValue(l, index, name);
+            set(value.Read(env, l, index));
         }
     }
 
-    private sealed class InstanceSetter<TOwner, TValue>(Action<TOwner, TValue> set, Func<LuaEnv, IntPtr, int, bool> check, Func<LuaEnv, IntPtr, int, TValue> read, int index, string name)
+    private sealed class InstanceSetter<TOwner, TValue>(Action<TOwner, TValue> set, Checks<TValue> value, int index, string name)
         where TOwner : class
     {
         public static MemberSetter? Make(PropertyInfo property, int index) =>
-            PlainConversions.Check<TValue>() is { } check
-                ? new InstanceSetter<TOwner, TValue>(property.SetMethod!.CreateDelegate<Action<TOwner, TValue>>(), check, PlainConversions.CheckedRead<TValue>(), index, NameOf(property)).Set
+            Checks<TValue>.Of() is { } value
+                ? new InstanceSetter<TOwner, TValue>(property.SetMethod!.CreateDelegate<Action<TOwner, TValue>>(), value, index, NameOf(property)).Set
                 : null;
 
         private void Set(LuaEnv env, IntPtr l)
         {
-            if (!check(env, l, index)) throw InvokerCompiler.BadValue(l, index, name);
+            if (!value.Check(env, l, index)) throw InvokerCompiler.BadValue(l, index, name);
             var self = InvokerCompiler.Self<TOwner>(env, l);
-            set(self, read(env, l, index));
+            set(self, value.Read(env, l, index));
         }
     }
 }
