@@ -45,7 +45,8 @@ internal static class InvokerCompiler
         && method.GetParameters().All(p => ValueCodec.CanCross(p.ParameterType))
         && (method is not MethodInfo info || info.ReturnType == typeof(void) || ValueCodec.CanCross(info.ReturnType));
 
-    public static MethodInvoker Method(Overload overload) => Methods.GetOrAdd(overload, key => CompileMethod(key.Method, key.Shape));
+    public static MethodInvoker Method(Overload overload) =>
+        Methods.GetOrAdd(overload, key => DirectInvokers.For(key.Method, key.Shape) ?? CompileMethod(key.Method, key.Shape));
 
     /// <summary>The default constructor of a value type, which has no constructor info: <c>Type()</c> with no arguments.</summary>
     public static MethodInvoker DefaultValue(Type valueType) =>

@@ -5,7 +5,7 @@ namespace GameHost.Scripting.Values;
 /// <summary>
 /// The conversions of the common types written out, doing what the compiled ones do, so those types need no code
 /// compiled at run time: reads of objects and callables (nil gives null, any other value is refused), checks and
-/// reads of those and of bool, int, long, float, double and string, pushes of bool, int, long, float, double and
+/// reads of those and of bool, int, long, float, double, string, object, byte arrays, tables and functions, pushes of bool, int, long, float, double and
 /// of any type pushed as an object. Other types get none here. Each is a delegate of the type's own signature.
 /// </summary>
 internal static class PlainConversions
@@ -37,7 +37,14 @@ internal static class PlainConversions
         : type == typeof(long) ? (_, l, index) => ScriptValues.IsIntegral(l, index, long.MinValue, long.MaxValue)
         : type == typeof(float) || type == typeof(double) ? (_, l, index) => ScriptValues.IsNumber(l, index)
         : type == typeof(string) ? (_, l, index) => ScriptValues.IsStringOrNil(l, index)
+        : type == typeof(object) || type == typeof(byte[]) ? (_, l, index) => ScriptValues.IsAny(l, index)
+        : type == typeof(LuaTable) ? (_, l, index) => ScriptValues.IsTableOrNil(l, index)
+        : type == typeof(LuaFunction) ? (_, l, index) => ScriptValues.IsFunctionOrNil(l, index)
         : null;
+
+    /// <summary>Whether the value at an index is a bridge object of <paramref name="type"/> (nil is not).</summary>
+    public static Func<LuaEnv, IntPtr, int, bool> InstanceCheck(Type type) =>
+        (Func<LuaEnv, IntPtr, int, bool>)Generic(typeof(ScriptValues), nameof(ScriptValues.IsInstance), type, typeof(Func<LuaEnv, IntPtr, int, bool>));
 
     /// <summary>A <c>Func&lt;LuaEnv, IntPtr, int, T&gt;</c> that reads a value that passed <see cref="Check"/>.</summary>
     public static Delegate CheckedRead(Type type) =>
@@ -49,6 +56,10 @@ internal static class PlainConversions
         : type == typeof(float) ? (Func<LuaEnv, IntPtr, int, float>)((_, l, index) => (float)ScriptValues.ToDouble(l, index))
         : type == typeof(double) ? (Func<LuaEnv, IntPtr, int, double>)((_, l, index) => ScriptValues.ToDouble(l, index))
         : type == typeof(string) ? (Func<LuaEnv, IntPtr, int, string?>)((_, l, index) => ScriptValues.ToStringOrNull(l, index))
+        : type == typeof(object) ? (Func<LuaEnv, IntPtr, int, object?>)ScriptValues.ToAny
+        : type == typeof(byte[]) ? (Func<LuaEnv, IntPtr, int, byte[]?>)((_, l, index) => ScriptValues.ToBytes(l, index))
+        : type == typeof(LuaTable) ? (Func<LuaEnv, IntPtr, int, LuaTable?>)ScriptValues.ToTable
+        : type == typeof(LuaFunction) ? (Func<LuaEnv, IntPtr, int, LuaFunction?>)ScriptValues.ToFunction
         : throw new ArgumentException($"no written-out read of {type}");
 
     private static bool IsCallable(Type type) => typeof(Delegate).IsAssignableFrom(type);

@@ -166,4 +166,13 @@ public class Shelf
     public float Height { get; set; }
 
     public Sample? Held { get; set; }
+
+    public string Describe(Sample? item, LuaTable? table, object? any) =>
+        $"{item?.Value.ToString() ?? "none"} {(table is null ? "no table" : "table")} {Sample.Describe(any)}";
+
+    public void Put(Sample item, long count) => (Held, Total) = (item, count);
+
+    public static double Scale(double value, float by, bool round) => round ? Math.Round(value * by) : value * by;
+
+    public static int Measure(byte[]? bytes, LuaFunction? function) => (bytes?.Length ?? -1) + (function is null ? 0 : 100);
 }

@@ -1,0 +1,42 @@
+using System.Reflection.Emit;
+using GameHost.Scripting.Binding;
+using static GameHost.Scripting.Tests.Binding.BindingFixture;
+
+namespace GameHost.Scripting.Tests.Binding;
+
+public class DirectInvokerTests
+{
+    [Theory]
+    [InlineData(typeof(Sample), nameof(Sample.Add), true, "T.Sample.Add(2, 3)", "5")]
+    [InlineData(typeof(Sample), nameof(Sample.Fail), false, "select(2, pcall(T.Sample().Fail, T.Sample()))", "bound failure")]
+    [InlineData(typeof(Sample), nameof(Sample.Self), false, "(function() local s = T.Sample(4) return s:Self() == s end)()", "true")]
+    [InlineData(typeof(Sample), nameof(Sample.Apply), false, "T.Sample():Apply(function(x) return x * 2 end, 21)", "42")]
+    [InlineData(typeof(Shelf), nameof(Shelf.Describe), false, "T.Shelf():Describe(T.Sample(3), {}, 1.5)", "3 table Double 1.5")]
+    [InlineData(typeof(Shelf), nameof(Shelf.Describe), false, "T.Shelf():Describe(nil, nil, nil)", "none no table  ")]
+    [InlineData(typeof(Shelf), nameof(Shelf.Put), false, "(function() local s = T.Shelf() s:Put(T.Sample(6), 2^53) return s.Held.Value .. ' ' .. s.Total end)()", "6 9007199254740992")]
+    [InlineData(typeof(Shelf), nameof(Shelf.Scale), true, "T.Shelf.Scale(2.25, 2, true)", "4.0")]
+    [InlineData(typeof(Shelf), nameof(Shelf.Measure), true, "T.Shelf.Measure('abc', print)", "103")]
+    public void AMethodOfPlainSlotsIsCalledThroughItsOwnDelegateWithoutCompiledCode(
+        Type owner, string name, bool isStatic, string expression, string expected)
+    {
+        var invoker = InvokerCompiler.Method(new Overload(owner.GetMethod(name)!, isStatic ? InvokerCompiler.MethodShape.Static : InvokerCompiler.MethodShape.Instance));
+
+        Assert.IsNotType<DynamicMethod>(invoker.Method);
+        Assert.Equal(expected, Evaluate(expression));
+    }
+
+    [Theory]
+    [InlineData("T.Shelf.Scale(1, 2)", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Scale accepts these arguments")]
+    [InlineData("T.Shelf.Scale(1, 2, 3)", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Scale accepts these arguments")]
+    [InlineData("T.Shelf.Scale(1, 2, true, 4)", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Scale accepts these arguments")]
+    [InlineData("T.Shelf():Put(T.Sample(), 1.5)", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Put accepts these arguments")]
+    [InlineData("T.Shelf():Put(T.Shelf(), 1)", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Put accepts these arguments")]
+    [InlineData("T.Shelf().Put(T.Sample(), T.Sample(), 1)", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Put accepts these arguments")]
+    [InlineData("T.Shelf():Describe(T.Shelf(), nil, nil)", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Describe accepts these arguments")]
+    [InlineData("T.Shelf.Measure('abc', {})", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Measure accepts these arguments")]
+    [InlineData("T.Sample():Pick(true)", "no overload of GameHost.Scripting.Tests.Binding.Sample.Pick accepts these arguments")]
+    public void ArgumentsThatFitNoOverloadAreRefusedWithTheMethodsName(string statement, string reason)
+    {
+        Assert.Contains(reason, ErrorOf(statement));
+    }
+}
