@@ -20,7 +20,9 @@ public partial class Connection
 
     /// <summary>
     /// Packets go to the session this many at a time while a receive is read, so that an update can
-    /// take the first of them while the rest are still being cut out.
+    /// take the first of them while the rest are still being cut out. Whether the attempt is still
+    /// current is looked at once a batch, not once a packet: those fields share their cache line with
+    /// the liveness timer that the main thread writes on every update.
     /// </summary>
     private const int PacketsPerHandOver = 64;
 
@@ -45,10 +47,12 @@ public partial class Connection
 
             ring.IncrementContiguiousWritten((ulong)readArgs.BytesTransferred);
             var received = attempt.Received;
-            while (IsCurrent(attempt) && PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet)
+            while (PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet)
             {
                 received.Add(packet);
-                if (received.Count == PacketsPerHandOver) HandOver(attempt);
+                if (received.Count < PacketsPerHandOver) continue;
+                HandOver(attempt);
+                if (!IsCurrent(attempt)) break;
             }
             HandOver(attempt);
 
