@@ -21,8 +21,8 @@ public partial class Connection
     /// <summary>
     /// Packets go to the session this many at a time while a receive is read, so that an update can
     /// take the first of them while the rest are still being cut out. Whether the attempt is still
-    /// current is looked at once a batch, not once a packet: those fields share their cache line with
-    /// the liveness timer that the main thread writes on every update.
+    /// current is looked at once a batch, not once a packet: those fields lie beside the liveness
+    /// timer that the main thread writes on every update.
     /// </summary>
     private const int PacketsPerHandOver = 64;
 
