@@ -82,11 +82,13 @@ public sealed class GameServer : IAsyncDisposable
     {
         await Task.Yield();
         var socket = client.Socket;
-        var peer = socket.RemoteEndPoint;
+        EndPoint? peer = null;
         var decoder = new FrameDecoder(MaxPacketSize);
         var replies = new ArrayBufferWriter<byte>();
         try
         {
+            // A server stopping as the client arrives has closed its socket already.
+            peer = socket.RemoteEndPoint;
             while (true)
             {
                 var received = await socket.ReceiveAsync(decoder.GetFreeSpace(), _stopping.Token);

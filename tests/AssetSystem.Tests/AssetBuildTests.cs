@@ -14,7 +14,7 @@ public class AssetBuildTests : IDisposable
     private string BuildinFolder => _folder.Combine("out", "StreamingAssets", "GVAssets", "DefaultPackage");
 
     [Fact]
-    public void Every_bundle_file_matches_its_manifest_entry_and_the_builtin_list_names_every_builtin_file()
+    public void EveryBundleFileMatchesItsManifestEntryAndTheBuiltinListNamesEveryBuiltinFile()
     {
         SamplePackage.WriteSource(_folder);
         var manifest = SamplePackage.Build(_folder);
@@ -35,7 +35,7 @@ public class AssetBuildTests : IDisposable
     }
 
     [Fact]
-    public void A_streamed_script_bundle_unscrambled_by_the_bundle_key_and_the_loader_rule_runs_in_Lua()
+    public void AStreamedScriptBundleUnscrambledByTheBundleKeyAndTheLoaderRuleRunsInLua()
     {
         SamplePackage.WriteSource(_folder);
         var manifest = SamplePackage.Build(_folder);
@@ -57,7 +57,7 @@ public class AssetBuildTests : IDisposable
     }
 
     [Fact]
-    public void An_offset_bundle_carries_32_bytes_ahead_of_its_data()
+    public void AnOffsetBundleCarries32BytesAheadOfItsData()
     {
         SamplePackage.WriteSource(_folder);
         var bundle = SamplePackage.Build(_folder).Bundles.Single(candidate => candidate.BundleName == "assets_ab_audio");
@@ -68,7 +68,7 @@ public class AssetBuildTests : IDisposable
     }
 
     [Fact]
-    public void Asset_pack_bundles_leave_the_app_and_script_bundles_may_not_go_there()
+    public void AssetPackBundlesLeaveTheAppAndScriptBundlesMayNotGoThere()
     {
         SamplePackage.WriteSource(_folder, assetPack: """["assets_ab_audio"]""");
         var bundle = SamplePackage.Build(_folder).Bundles.Single(candidate => candidate.BundleName == "assets_ab_audio");
@@ -81,7 +81,7 @@ public class AssetBuildTests : IDisposable
     }
 
     [Fact]
-    public void A_Lua_syntax_error_fails_with_file_and_line()
+    public void ALuaSyntaxErrorFailsWithFileAndLine()
     {
         SamplePackage.WriteSource(_folder);
         _folder.Write("src/Lua/ui/broken.lua", "local a = 1\nlocal b = = 2\n");
@@ -92,7 +92,7 @@ public class AssetBuildTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_source_folder_fails_with_its_name()
+    public void AMissingSourceFolderFailsWithItsName()
     {
         var failure = Assert.Throws<BuildException>(() => SamplePackage.Build(_folder));
         Assert.Contains(_folder.Combine("src"), failure.Message);
@@ -104,7 +104,7 @@ public class AssetBuildTests : IDisposable
     [InlineData("""{"settings":{"scriptKey":"","bundleKey":"1"}}""", "scriptKey")]
     [InlineData("""{"settings":{"bundleKey":"1"}}""", "scriptKey")]
     [InlineData("""{"objects":[]}""", "settings")]
-    public void Keys_come_from_the_start_scene_settings(string scene, string? failingName)
+    public void KeysComeFromTheStartSceneSettings(string scene, string? failingName)
     {
         var path = _folder.Write("scene.json", scene);
         if (failingName is null)
@@ -118,7 +118,7 @@ public class AssetBuildTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_name_that_is_not_UTF8_fails_with_its_path(bool folder)
+    public void ANameThatIsNotUTF8FailsWithItsPath(bool folder)
     {
         SamplePackage.WriteSource(_folder);
         var badName = Encoding.UTF8.GetBytes(_folder.Combine("src", "Audio") + "/bad").Concat(new byte[] { 0xFF, 0xFE }).ToArray();
@@ -150,7 +150,7 @@ public class AssetBuildTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OverlappingFolders))]
-    public void An_output_folder_overlapping_the_source_is_refused_before_anything_is_written(string source, string output)
+    public void AnOutputFolderOverlappingTheSourceIsRefusedBeforeAnythingIsWritten(string source, string output)
     {
         SamplePackage.WriteSource(_folder);
         if (source != "src")
@@ -183,7 +183,7 @@ public class AssetBuildTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LinkedFolders))]
-    public void An_output_folder_reaching_the_source_through_a_link_is_refused_before_anything_is_written(string link, string target, string source, string output)
+    public void AnOutputFolderReachingTheSourceThroughALinkIsRefusedBeforeAnythingIsWritten(string link, string target, string source, string output)
     {
         SamplePackage.WriteSource(_folder);
         if (link == "a") Directory.CreateSymbolicLink(_folder.Combine("b"), "src");
@@ -201,7 +201,7 @@ public class AssetBuildTests : IDisposable
     [Theory]
     [InlineData("out")]
     [InlineData("out/inner")]
-    public void An_output_path_through_an_existing_file_is_refused_naming_the_file(string output)
+    public void AnOutputPathThroughAnExistingFileIsRefusedNamingTheFile(string output)
     {
         SamplePackage.WriteSource(_folder);
         var file = _folder.Write("out", "a file");
@@ -235,7 +235,7 @@ public class AssetBuildTests : IDisposable
     }
 
     [Fact]
-    public void Two_sources_of_one_module_fail_naming_both_files()
+    public void TwoSourcesOfOneModuleFailNamingBothFiles()
     {
         SamplePackage.WriteSource(_folder);
         _folder.Write("src/Lua/ui.main.lua", "return {}\n");
@@ -251,7 +251,7 @@ public class AssetBuildTests : IDisposable
     [InlineData("7")]
     [InlineData("\"Memory\"")]
     [InlineData("\"Sealed\"")]
-    public void An_encryption_mark_the_host_cannot_load_is_refused(string mark)
+    public void AnEncryptionMarkTheHostCannotLoadIsRefused(string mark)
     {
         SamplePackage.WriteSource(_folder, encryptionJson: $$"""{"assets_ab_audio":{{mark}}}""");
 
@@ -262,7 +262,7 @@ public class AssetBuildTests : IDisposable
     }
 
     [Fact]
-    public void A_new_key_pair_signs_each_version_and_manifest_so_that_the_printed_public_key_verifies_them()
+    public void ANewKeyPairSignsEachVersionAndManifestSoThatThePrintedPublicKeyVerifiesThem()
     {
         SamplePackage.WriteSource(_folder);
         var keyFile = _folder.Combine("publisher.pem");
@@ -290,7 +290,7 @@ public class AssetBuildTests : IDisposable
     }
 
     [Fact]
-    public void The_private_key_never_lands_in_the_build_output()
+    public void ThePrivateKeyNeverLandsInTheBuildOutput()
     {
         SamplePackage.WriteSource(_folder);
         var keyFile = _folder.Combine("publisher.pem");
@@ -325,7 +325,7 @@ public class AssetBuildTests : IDisposable
     [InlineData("publisher.pem", null, "is not the pair of a key in the start scene's \"packagePublicKey\"")]
     [InlineData("missing.pem", null, "does not exist")]
     [InlineData("src/Lua/Main.lua", null, "inside the source folder")]
-    public void A_signing_key_kept_with_the_package_or_not_the_scenes_is_refused_before_anything_is_written(string keyPath, string? linkTarget, string message)
+    public void ASigningKeyKeptWithThePackageOrNotTheScenesIsRefusedBeforeAnythingIsWritten(string keyPath, string? linkTarget, string message)
     {
         SamplePackage.WriteSource(_folder);
         var keyFile = _folder.Combine(keyPath);

@@ -3,7 +3,7 @@ namespace GameHost.AssetSystem.Tests;
 public class BundleArchiveTests
 {
     [Fact]
-    public void Entries_written_are_read_back_at_their_offsets()
+    public void EntriesWrittenAreReadBackAtTheirOffsets()
     {
         using var stream = new MemoryStream();
         stream.Write(new byte[5]);
@@ -22,7 +22,7 @@ public class BundleArchiveTests
     [Theory]
     [InlineData(3)]
     [InlineData(12)]
-    public void A_truncated_or_foreign_file_is_refused(int keep)
+    public void ATruncatedOrForeignFileIsRefused(int keep)
     {
         using var full = new MemoryStream();
         BundleArchive.Write(full, [("Assets/AB/a.bytes", [1, 2, 3])]);

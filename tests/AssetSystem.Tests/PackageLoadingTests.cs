@@ -31,7 +31,7 @@ public class PackageLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Offline_loads_script_bytes_sounds_videos_and_ui_files_from_plain_and_offset_bundles()
+    public void OfflineLoadsScriptBytesSoundsVideosAndUiFilesFromPlainAndOffsetBundles()
     {
         SamplePackage.WriteSource(_folder, encryptionJson: """{"assets_ab_audio":"FileOffset"}""");
         var manifest = SamplePackage.Build(_folder);
@@ -50,7 +50,7 @@ public class PackageLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Released_assets_stay_until_unused_assets_are_unloaded_and_held_ones_stay_after()
+    public void ReleasedAssetsStayUntilUnusedAssetsAreUnloadedAndHeldOnesStayAfter()
     {
         SamplePackage.WriteSource(_folder, encryptionJson: "{}");
         SamplePackage.Build(_folder);
@@ -75,7 +75,7 @@ public class PackageLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_locations_and_unfitting_types_give_failed_handles()
+    public void UnknownLocationsAndUnfittingTypesGiveFailedHandles()
     {
         SamplePackage.WriteSource(_folder, encryptionJson: "{}");
         SamplePackage.Build(_folder);
@@ -92,7 +92,7 @@ public class PackageLoadingTests : IDisposable
     }
 
     [Fact]
-    public void An_encrypted_bundle_without_a_decryption_service_fails_to_load()
+    public void AnEncryptedBundleWithoutADecryptionServiceFailsToLoad()
     {
         SamplePackage.WriteSource(_folder, encryptionJson: """{"assets_ab_audio":"FileOffset"}""");
         SamplePackage.Build(_folder);
@@ -105,7 +105,7 @@ public class PackageLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Offline_fails_naming_a_missing_builtin_bundle()
+    public void OfflineFailsNamingAMissingBuiltinBundle()
     {
         SamplePackage.WriteSource(_folder, encryptionJson: "{}");
         var manifest = SamplePackage.Build(_folder);
@@ -120,7 +120,7 @@ public class PackageLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Editor_simulation_reads_the_source_folder_inside_the_editor_only()
+    public void EditorSimulationReadsTheSourceFolderInsideTheEditorOnly()
     {
         SamplePackage.WriteSource(_folder);
         EditorSimulation.SetSourceFolder("DefaultPackage", _folder.Combine("src"));
@@ -145,7 +145,7 @@ public class PackageLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Packages_are_found_by_name_and_made_once()
+    public void PackagesAreFoundByNameAndMadeOnce()
     {
         _engine = new EngineScope(_folder.Combine("out"), _folder.Combine("data"));
 

@@ -13,7 +13,7 @@ public class PublisherKeyTests
     [InlineData("old new", "old", true)]
     [InlineData("old new", "other", false)]
     [InlineData("old", "new", false)]
-    public void A_signature_verifies_with_any_key_of_the_setting_during_a_key_change(string settingKeys, string signedWith, bool verifies)
+    public void ASignatureVerifiesWithAnyKeyOfTheSettingDuringAKeyChange(string settingKeys, string signedWith, bool verifies)
     {
         using var old = PackageSigner.Create();
         using var @new = PackageSigner.Create();
@@ -32,7 +32,7 @@ public class PublisherKeyTests
     [InlineData("", "malformed")]
     [InlineData("AAAA", "malformed")]
     [InlineData("not base64 at all", "malformed")]
-    public void A_missing_or_malformed_signature_file_is_refused_with_its_reason(string? file, string reason)
+    public void AMissingOrMalformedSignatureFileIsRefusedWithItsReason(string? file, string reason)
     {
         using var signer = PackageSigner.Create();
 
@@ -42,7 +42,7 @@ public class PublisherKeyTests
     }
 
     [Fact]
-    public void More_than_two_keys_are_refused()
+    public void MoreThanTwoKeysAreRefused()
     {
         using var signer = PackageSigner.Create();
         var text = string.Join(' ', Enumerable.Repeat(signer.PublicKey.ToString(), 3));

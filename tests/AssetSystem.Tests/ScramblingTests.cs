@@ -18,7 +18,7 @@ public class ScramblingTests
     [InlineData("ab", 3)]
     [InlineData("ab", 97)]
     [InlineData("\u0141z", 40)]
-    public void Script_scrambling_is_undone_by_the_loader_rule(string key, int length)
+    public void ScriptScramblingIsUndoneByTheLoaderRule(string key, int length)
     {
         var original = Enumerable.Range(0, length).Select(i => (byte)(i * 37 + 11)).ToArray();
         var scrambled = (byte[])original.Clone();
@@ -30,7 +30,7 @@ public class ScramblingTests
     }
 
     [Fact]
-    public void A_key_character_above_255_contributes_its_low_byte()
+    public void AKeyCharacterAbove255ContributesItsLowByte()
     {
         var data = new byte[] { 0x00, 0x00 };
         ScriptScrambler.Apply(data, "\u0141");
@@ -38,7 +38,7 @@ public class ScramblingTests
     }
 
     [Fact]
-    public void An_empty_script_key_is_refused() =>
+    public void AnEmptyScriptKeyIsRefused() =>
         Assert.Throws<ArgumentException>(() => ScriptScrambler.Apply(new byte[4], ""));
 
     [Theory]
@@ -47,7 +47,7 @@ public class ScramblingTests
     [InlineData(31)]
     [InlineData(64)]
     [InlineData(1000)]
-    public void Xor_cipher_changes_every_byte_by_the_key_at_any_length(int length)
+    public void XorCipherChangesEveryByteByTheKeyAtAnyLength(int length)
     {
         var data = Enumerable.Range(0, length).Select(i => (byte)i).ToArray();
         XorCipher.Apply(data, 0x5A);

@@ -14,7 +14,7 @@ public sealed class DesktopInputTests(GraphicsThread graphics)
     private const uint ButtonUp = 0x402;
 
     [Fact]
-    public void A_click_between_two_frames_gives_its_press_and_its_release_with_the_button_up()
+    public void AClickBetweenTwoFramesGivesItsPressAndItsReleaseWithTheButtonUp()
     {
         var frame = graphics.RunInWindow(window =>
         {
@@ -31,7 +31,7 @@ public sealed class DesktopInputTests(GraphicsThread graphics)
     }
 
     [Fact]
-    public void Typed_text_and_the_editing_keys_reach_the_frame_in_the_order_they_came()
+    public void TypedTextAndTheEditingKeysReachTheFrameInTheOrderTheyCame()
     {
         var frame = graphics.RunInWindow(window =>
         {

@@ -8,14 +8,14 @@ namespace GameHost.Engine.MonoGame.Tests;
 /// </summary>
 internal static class OffscreenEnvironment
 {
-    private static readonly Lazy<bool> s_applied = new(() =>
+    private static readonly Lazy<bool> Applied = new(() =>
     {
         setenv("SDL_VIDEODRIVER", "offscreen", 1);
         setenv("ALSOFT_DRIVERS", "null", 1);
         return true;
     });
 
-    public static void Apply() => _ = s_applied.Value;
+    public static void Apply() => _ = Applied.Value;
 
     [DllImport("libc")]
     private static extern int setenv(string name, string value, int overwrite);

@@ -9,14 +9,13 @@ namespace GameHost.Engine.Tests;
 /// </summary>
 public sealed class FaultyFolder : IDisposable
 {
-    private readonly string _mountPoint;
+    private readonly TempFolder _mountPoint = new("faulty-folder-");
     private readonly bool _mounted;
 
     private FaultyFolder(string mountOptions)
     {
-        _mountPoint = Directory.CreateTempSubdirectory("faulty-folder-").FullName;
-        _mounted = Run("mount", "-t", "tmpfs", "-o", mountOptions, "tmpfs", _mountPoint);
-        Path = _mountPoint;
+        _mounted = Run("mount", "-t", "tmpfs", "-o", mountOptions, "tmpfs", _mountPoint.Path);
+        Path = _mountPoint.Path;
     }
 
     public string Path { get; private set; }
@@ -48,13 +47,13 @@ public sealed class FaultyFolder : IDisposable
     /// </summary>
     public void MakeReadOnly()
     {
-        if (_mounted) Run("mount", "-o", "remount,ro", _mountPoint);
+        if (_mounted) Run("mount", "-o", "remount,ro", _mountPoint.Path);
         else SetWritable(false);
     }
 
     public void MakeWritable()
     {
-        if (_mounted) Run("mount", "-o", "remount,rw", _mountPoint);
+        if (_mounted) Run("mount", "-o", "remount,rw", _mountPoint.Path);
         else SetWritable(true);
     }
 
@@ -76,9 +75,9 @@ public sealed class FaultyFolder : IDisposable
 
     public void Dispose()
     {
-        if (_mounted) Run("umount", _mountPoint);
+        if (_mounted) Run("umount", _mountPoint.Path);
         else SetWritable(true);
-        Directory.Delete(_mountPoint, recursive: true);
+        _mountPoint.Dispose();
     }
 
     private void WriteFillerUntilFull()

@@ -110,7 +110,10 @@ internal static class Scenarios
         thread.Join();
     }
 
-    /// <summary>Scripts replace the upvalue of the C closures behind a method and a metamethod.</summary>
+    /// <summary>
+    /// Scripts replace each upvalue of the C closures behind a method and a metamethod: the body's id
+    /// (the call fails at once) and the userdata owning the body (the call fails once that is collected).
+    /// </summary>
     public static void ReplacedUpvalue()
     {
         using var env = new LuaEnv();
@@ -118,12 +121,21 @@ internal static class Scenarios
             local o = T()
             local add = T.Add
             local index = debug.getmetatable(o).__index
-            for _, value in ipairs({ io.stdout, {}, 1, o, coroutine.create(print) }) do
-                debug.setupvalue(add, 1, value)
-                debug.setupvalue(index, 1, value)
-                print(pcall(add, 1, 2))
-                print(pcall(function() return o.Value end))
+            local values = { io.stdout, {}, 1, o, coroutine.create(print) }
+            local function replace(upvalue, value)
+                debug.setupvalue(add, upvalue, value)
+                debug.setupvalue(index, upvalue, value)
+                collectgarbage()
+                print(upvalue, pcall(add, 1, 2))
+                print(upvalue, pcall(function() return o.Value end))
             end
+            local _, addId = debug.getupvalue(add, 2)
+            local _, indexId = debug.getupvalue(index, 2)
+            for _, value in ipairs(values) do replace(2, value) end
+            debug.setupvalue(add, 2, addId)
+            debug.setupvalue(index, 2, indexId)
+            print('restored', pcall(add, 1, 2))
+            for _, value in ipairs(values) do replace(1, value) end
             """, "c");
     }
 

@@ -5,24 +5,28 @@ namespace GameHost.TestSupport;
 
 /// <summary>
 /// A headless engine over fresh temporary data and content folders, not logging to the console, removed
-/// again on dispose. <paramref name="configure"/> changes the options before the engine is made.
+/// again on dispose. <paramref name="configure"/> changes the options before the engine is made; a given
+/// <paramref name="root"/> holds the two folders instead and is left in place.
 /// </summary>
 public sealed class HeadlessEngine : IDisposable
 {
-    private readonly TempFolder _folder;
+    private readonly TempFolder? _folder;
+    private readonly ExecutionContext _flow;
 
-    public HeadlessEngine(Func<EngineOptions, EngineOptions>? configure = null, string prefix = "engine-tests-")
+    public HeadlessEngine(Func<EngineOptions, EngineOptions>? configure = null, string prefix = "engine-tests-", string? root = null)
     {
-        _folder = new TempFolder(prefix);
-        DataPath = _folder.Combine("data");
-        ContentPath = _folder.Combine("content");
+        _folder = root is null ? new TempFolder(prefix) : null;
+        Root = root ?? _folder!.Path;
+        DataPath = Path.Combine(Root, "data");
+        ContentPath = Path.Combine(Root, "content");
         Directory.CreateDirectory(ContentPath);
         var options = new EngineOptions { DataPath = DataPath, ContentPath = ContentPath, LogToConsole = false };
         Options = configure?.Invoke(options) ?? options;
         Host = new HeadlessHost(Options);
+        _flow = ExecutionContext.Capture() ?? throw new InvalidOperationException("the flow of control is not passed on here");
     }
 
-    public string Root => _folder.Path;
+    public string Root { get; }
 
     public string DataPath { get; }
 
@@ -42,9 +46,15 @@ public sealed class HeadlessEngine : IDisposable
         return new StreamReader(stream).ReadToEnd();
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> with this engine's loop current, as in the flow of control that made the engine:
+    /// a test class's Dispose runs outside the flow of the test that made its engine.
+    /// </summary>
+    public void InLoop(Action work) => ExecutionContext.Run(_flow, static work => ((Action)work!)(), work);
+
     public void Dispose()
     {
         Host.Dispose();
-        _folder.Dispose();
+        _folder?.Dispose();
     }
 }

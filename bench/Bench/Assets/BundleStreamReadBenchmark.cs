@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using GameHost.AssetSystem;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Assets;
 
@@ -11,7 +12,7 @@ public class BundleStreamReadBenchmark
 {
     private const int FileSize = 16 * 1024 * 1024;
 
-    private string _folder = "";
+    private TempFolder _folder = null!;
     private string _plainPath = "";
     private string _scrambledPath = "";
     private byte[] _buffer = [];
@@ -24,17 +25,17 @@ public class BundleStreamReadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Directory.CreateTempSubdirectory("bundle-bench").FullName;
-        var scene = Path.Combine(_folder, "StartScene.json");
+        _folder = new TempFolder("bundle-bench");
+        var scene = Path.Combine(_folder.Path, "StartScene.json");
         File.WriteAllText(scene, """{"settings": {"scriptKey": "k", "bundleKey": "167"}, "objects": []}""");
-        _engine = new HeadlessHost(new EngineOptions { DataPath = _folder, ContentPath = _folder, LogToConsole = false, LogFileName = null });
+        _engine = new HeadlessHost(new EngineOptions { DataPath = _folder.Path, ContentPath = _folder.Path, LogToConsole = false, LogFileName = null });
         _engine.LoadStartScene(scene);
         var data = new byte[FileSize];
         new Random(7).NextBytes(data);
-        _plainPath = Path.Combine(_folder, "plain.bundle");
+        _plainPath = Path.Combine(_folder.Path, "plain.bundle");
         File.WriteAllBytes(_plainPath, data);
         XorCipher.Apply(data, BundleStream.KEY);
-        _scrambledPath = Path.Combine(_folder, "scrambled.bundle");
+        _scrambledPath = Path.Combine(_folder.Path, "scrambled.bundle");
         File.WriteAllBytes(_scrambledPath, data);
         _buffer = new byte[ReadSize];
     }
@@ -43,7 +44,7 @@ public class BundleStreamReadBenchmark
     public void Cleanup()
     {
         _engine?.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
     [Benchmark(Baseline = true)]

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.Rendering;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Engine;
 
@@ -16,7 +17,7 @@ public class DrawOrderBenchmark
 {
     private const int Quads = 5000;
     private const int Shuffles = 16;
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _inOrder = null!;
     private HeadlessHost _reversed = null!;
     private HeadlessHost _shuffled = null!;
@@ -28,7 +29,7 @@ public class DrawOrderBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("draw-order-bench-").FullName;
+        _root = new TempFolder("draw-order-bench-");
         (_inOrder, _inOrderQuads) = Scene("in-order", index => index);
         (_reversed, _) = Scene("reversed", index => Quads - index);
         (_shuffled, _shuffledQuads) = Scene("shuffled", index => index);
@@ -42,7 +43,7 @@ public class DrawOrderBenchmark
         _inOrder.Dispose();
         _reversed.Dispose();
         _shuffled.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
         Console.WriteLine("// Goals: AddedInReverseOrder at most 1.05x of AddedInOrder; ShuffledEachFrame at most 2x.");
     }
 
@@ -72,8 +73,8 @@ public class DrawOrderBenchmark
     {
         var host = new HeadlessHost(new EngineOptions
         {
-            DataPath = Path.Combine(_root, name),
-            ContentPath = Path.Combine(_root, name),
+            DataPath = Path.Combine(_root.Path, name),
+            ContentPath = Path.Combine(_root.Path, name),
             LogToConsole = false,
             LogFileName = null,
         });

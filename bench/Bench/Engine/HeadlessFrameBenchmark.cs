@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Engine;
 
@@ -9,14 +10,14 @@ namespace GameHost.Bench.Engine;
 public class HeadlessFrameBenchmark
 {
     private const float FrameTime = 1f / 60f;
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _empty = null!;
     private HeadlessHost _busy = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("engine-bench-").FullName;
+        _root = new TempFolder("engine-bench-");
         _empty = CreateHost("empty");
         _busy = CreateHost("busy");
         for (var i = 0; i < 100; i++) new GameObject($"behaviour {i}").AddComponent<Counter>();
@@ -28,7 +29,7 @@ public class HeadlessFrameBenchmark
     {
         _empty.Dispose();
         _busy.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -39,8 +40,8 @@ public class HeadlessFrameBenchmark
 
     private HeadlessHost CreateHost(string name) => new(new EngineOptions
     {
-        DataPath = Path.Combine(_root, name, "data"),
-        ContentPath = Path.Combine(_root, name, "content"),
+        DataPath = Path.Combine(_root.Path, name, "data"),
+        ContentPath = Path.Combine(_root.Path, name, "content"),
         LogToConsole = false,
         LogFileName = null,
     });

@@ -4,6 +4,7 @@ using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.Skeletal;
 using GameHost.Ui;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Engine;
 
@@ -20,14 +21,14 @@ public class RigBenchmark
     private const int BoneCount = 30;
     private const float FrameTime = 1f / 60f;
 
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _empty = null!;
     private HeadlessHost _rigs = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("rig-bench-").FullName;
+        _root = new TempFolder("rig-bench-");
         _empty = Host("empty");
         _empty.Step(FrameTime);
         _rigs = Host("rigs");
@@ -52,7 +53,7 @@ public class RigBenchmark
     {
         _empty.Dispose();
         _rigs.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -65,8 +66,8 @@ public class RigBenchmark
     {
         var host = new HeadlessHost(new EngineOptions
         {
-            DataPath = Path.Combine(_root, name),
-            ContentPath = Path.Combine(_root, name),
+            DataPath = Path.Combine(_root.Path, name),
+            ContentPath = Path.Combine(_root.Path, name),
             LogToConsole = false,
             LogFileName = null,
         });

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.Scenes;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Engine;
 
@@ -14,7 +15,7 @@ namespace GameHost.Bench.Engine;
 [MemoryDiagnoser]
 public class StartSceneBenchmark
 {
-    private string _root = "";
+    private TempFolder _root = null!;
     private string _scene = "";
 
     [Params(100_000, 200_000, 400_000)]
@@ -23,15 +24,15 @@ public class StartSceneBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("start-scene-bench-").FullName;
-        _scene = Path.Combine(_root, "StartScene.json");
+        _root = new TempFolder("start-scene-bench-");
+        _scene = Path.Combine(_root.Path, "StartScene.json");
         var text = new StringBuilder("""{"settings": {}, "objects": [""");
         for (var i = 0; i < Objects; i++) text.Append(i == 0 ? "" : ",").Append($$"""{"name": "object {{i}}"}""");
         File.WriteAllText(_scene, text.Append("]}").ToString());
     }
 
     [GlobalCleanup]
-    public void TearDown() => Directory.Delete(_root, recursive: true);
+    public void TearDown() => _root.Dispose();
 
     [Benchmark(Baseline = true)]
     public int ParseOnly()
@@ -47,8 +48,8 @@ public class StartSceneBenchmark
     {
         using var host = new HeadlessHost(new EngineOptions
         {
-            DataPath = Path.Combine(_root, "data"),
-            ContentPath = _root,
+            DataPath = Path.Combine(_root.Path, "data"),
+            ContentPath = _root.Path,
             LogToConsole = false,
             LogFileName = null,
         });

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.Tweening;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Engine;
 
@@ -13,16 +14,16 @@ public class TweenBenchmark
     private const float FrameTime = 1f / 60f;
 
     private readonly float[] _values = new float[TweenCount];
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _empty = null!;
     private HeadlessHost _tweening = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("tween-bench-").FullName;
-        _empty = new HeadlessHost(new EngineOptions { DataPath = _root, ContentPath = _root, LogToConsole = false, LogFileName = null });
-        _tweening = new HeadlessHost(new EngineOptions { DataPath = _root, ContentPath = _root, LogToConsole = false, LogFileName = null });
+        _root = new TempFolder("tween-bench-");
+        _empty = new HeadlessHost(new EngineOptions { DataPath = _root.Path, ContentPath = _root.Path, LogToConsole = false, LogFileName = null });
+        _tweening = new HeadlessHost(new EngineOptions { DataPath = _root.Path, ContentPath = _root.Path, LogToConsole = false, LogFileName = null });
         _tweening.Step(FrameTime);
         for (var i = 0; i < TweenCount; i++)
         {
@@ -37,7 +38,7 @@ public class TweenBenchmark
     {
         _empty.Dispose();
         _tweening.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     [Benchmark(Baseline = true)]

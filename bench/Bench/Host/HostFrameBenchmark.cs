@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using GameHost.Engine.Headless;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Host;
 
@@ -24,16 +25,16 @@ public class HostFrameBenchmark
         dotnet.GameHost.LuaMgr.Instance:InitUpdater()
         """;
 
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _empty = null!;
     private HeadlessHost _shell = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("host-bench-").FullName;
-        _empty = BenchShell.Create(Path.Combine(_root, "empty"));
-        _shell = BenchShell.Start(Path.Combine(_root, "shell"), FrameTime);
+        _root = new TempFolder("host-bench-");
+        _empty = BenchShell.Create(Path.Combine(_root.Path, "empty"));
+        _shell = BenchShell.Start(Path.Combine(_root.Path, "shell"), FrameTime);
         LuaMgr.Instance.Env!.DoString(EmptyCallbacks, "bench");
         _shell.Step(FrameTime);
     }
@@ -43,7 +44,7 @@ public class HostFrameBenchmark
     {
         _empty.Dispose();
         _shell.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     [Benchmark(Baseline = true)]

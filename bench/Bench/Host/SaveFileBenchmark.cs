@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.Scenes;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Host;
 
@@ -16,7 +17,7 @@ public class SaveFileBenchmark
     private const string Key = "Bench-SaveKey-16";
 
     private readonly byte[] _payload = RandomNumberGenerator.GetBytes(64 * 1024);
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _host = null!;
     private Aes _aes = null!;
     private string _plainPath = "";
@@ -24,14 +25,14 @@ public class SaveFileBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("save-bench-").FullName;
-        _host = new HeadlessHost(new EngineOptions { DataPath = _root, ContentPath = _root, LogToConsole = false, LogFileName = null });
+        _root = new TempFolder("save-bench-");
+        _host = new HeadlessHost(new EngineOptions { DataPath = _root.Path, ContentPath = _root.Path, LogToConsole = false, LogFileName = null });
         _host.Loop.LoadStartScene(new StartScene(new SceneDefinition("bench", []),
             new DeploymentSettings(new Dictionary<string, string> { [SaveFileKey.Setting] = Key })));
         Directory.CreateDirectory(PathUtils.SandBoxDataPath);
         _aes = Aes.Create();
         _aes.Key = Encoding.ASCII.GetBytes(Key);
-        _plainPath = Path.Combine(_root, "plain.sav");
+        _plainPath = Path.Combine(_root.Path, "plain.sav");
     }
 
     [GlobalCleanup]
@@ -39,7 +40,7 @@ public class SaveFileBenchmark
     {
         _aes.Dispose();
         _host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     [Benchmark(Baseline = true)]

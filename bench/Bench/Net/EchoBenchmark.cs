@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Corvan.Common.Network;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Net;
 
@@ -18,7 +19,7 @@ public abstract class EchoBenchmark
 {
     private readonly int _packetSize;
     private readonly int _packetsPerRound;
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _engine = null!;
     private GameServer.GameServer _server = null!;
     private Socket _raw = null!;
@@ -36,8 +37,8 @@ public abstract class EchoBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("net-bench-").FullName;
-        _engine = new HeadlessHost(new EngineOptions { DataPath = _root, ContentPath = _root, LogToConsole = false, LogFileName = null });
+        _root = new TempFolder("net-bench-");
+        _engine = new HeadlessHost(new EngineOptions { DataPath = _root.Path, ContentPath = _root.Path, LogToConsole = false, LogFileName = null });
         _server = GameServer.GameServer.Start(new IPEndPoint(IPAddress.Loopback, 0));
 
         _payload = new byte[_packetSize];
@@ -60,7 +61,7 @@ public abstract class EchoBenchmark
         _raw.Dispose();
         _server.DisposeAsync().AsTask().Wait();
         _engine.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     [Benchmark(Baseline = true)]

@@ -6,6 +6,7 @@ using BenchmarkDotNet.Engines;
 using Corvan.Common.Network;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Net;
 
@@ -23,7 +24,7 @@ public class FloodBenchmark
     private const int PayloadSize = 16;
 
     private readonly CancellationTokenSource _stopping = new();
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _engine = null!;
     private Socket _listener = null!;
     private Socket _peer = null!;
@@ -35,8 +36,8 @@ public class FloodBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("flood-bench-").FullName;
-        _engine = new HeadlessHost(new EngineOptions { DataPath = _root, ContentPath = _root, LogToConsole = false, LogFileName = null });
+        _root = new TempFolder("flood-bench-");
+        _engine = new HeadlessHost(new EngineOptions { DataPath = _root.Path, ContentPath = _root.Path, LogToConsole = false, LogFileName = null });
         _listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         _listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         _listener.Listen();
@@ -83,7 +84,7 @@ public class FloodBenchmark
         _listener.Dispose();
         _flooder.Join();
         _engine.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     private sealed class CountingSession : Session

@@ -3,6 +3,7 @@ using GameHost.Android.Simulation;
 using GameHost.Bench.Host;
 using GameHost.Engine.Headless;
 using Quillon.Vantor;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Platform;
 
@@ -21,7 +22,7 @@ public class AdEventBenchmark
     private const float FrameTime = 1f / 60f;
 
     private readonly Ad _ad = new() { type = "video", networkName = "net", adUnitId = "unit-1", ecpm = 3.5 };
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _shell = null!;
     private SDKPlugin _bridge = null!;
     private int _expected;
@@ -29,8 +30,8 @@ public class AdEventBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("ad-event-bench-").FullName;
-        _shell = BenchShell.Start(_root, FrameTime);
+        _root = new TempFolder("ad-event-bench-");
+        _shell = BenchShell.Start(_root.Path, FrameTime);
         LuaMgr.Instance.Env!.DoString("""
             delivered = 0
             dotnet.GameHost.AppStart.Instance.sdkPlugin:InitWithLua({ AD_Callback = function(self, name, ad) delivered = delivered + 1 end })
@@ -44,7 +45,7 @@ public class AdEventBenchmark
     {
         _bridge.Dispose();
         _shell.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     [IterationSetup(Target = nameof(FrameDeliveringAdEvents))]

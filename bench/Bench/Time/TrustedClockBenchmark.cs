@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using TimeDefense;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Time;
 
@@ -12,14 +13,14 @@ namespace GameHost.Bench.Time;
 [MemoryDiagnoser]
 public class TrustedClockBenchmark
 {
-    private string _root = "";
+    private TempFolder _root = null!;
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _root = Directory.CreateTempSubdirectory("clock-bench-").FullName;
-        _host = new HeadlessHost(new EngineOptions { DataPath = _root, ContentPath = _root, LogToConsole = false, LogFileName = null });
+        _root = new TempFolder("clock-bench-");
+        _host = new HeadlessHost(new EngineOptions { DataPath = _root.Path, ContentPath = _root.Path, LogToConsole = false, LogFileName = null });
         TimeSystem.GetTime();
     }
 
@@ -27,7 +28,7 @@ public class TrustedClockBenchmark
     public void TearDown()
     {
         _host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     [Benchmark(Baseline = true)]

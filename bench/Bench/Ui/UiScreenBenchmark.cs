@@ -8,6 +8,7 @@ using Microsoft.Xna.Framework.Graphics;
 using EngineTexture2D = GameHost.Engine.Texture2D;
 using Texture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 using Xna = Microsoft.Xna.Framework;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Ui;
 
@@ -21,7 +22,7 @@ public class UiScreenBenchmark
 {
     private const int Width = 540;
     private const int Height = 960;
-    private string _folder = "";
+    private TempFolder _folder = null!;
     private Xna.Game _game = null!;
     private FrameSurface _surface = null!;
     private Canvas _canvas = null!;
@@ -38,7 +39,7 @@ public class UiScreenBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Directory.CreateTempSubdirectory("ui-bench-").FullName;
+        _folder = new TempFolder("ui-bench-");
         _game = new Xna.Game();
         var manager = new Xna.GraphicsDeviceManager(_game) { PreferredBackBufferWidth = Width, PreferredBackBufferHeight = Height };
         ((Xna.IGraphicsDeviceManager)manager).CreateDevice();
@@ -50,7 +51,7 @@ public class UiScreenBenchmark
         _renderer = new MonoGameRenderer(_surface, _canvas, _textures);
         _loop = new PlayerLoop(new EngineOptions
         {
-            DataPath = _folder, ContentPath = _folder, ScreenWidth = Width, ScreenHeight = Height,
+            DataPath = _folder.Path, ContentPath = _folder.Path, ScreenWidth = Width, ScreenHeight = Height,
             Renderer = _renderer, LogToConsole = false, LogFileName = null,
         });
         var texture = CoinTexture(device);
@@ -74,7 +75,7 @@ public class UiScreenBenchmark
         _canvas.Dispose();
         _surface.Dispose();
         _game.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
         Console.WriteLine("// Goal: ToolkitThroughRenderer at most 1.5x of RawQuads, and under 1 ms.");
     }
 

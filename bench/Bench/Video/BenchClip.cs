@@ -2,6 +2,7 @@ using System.Diagnostics;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.Video;
+using GameHost.TestSupport;
 
 namespace GameHost.Bench.Video;
 
@@ -15,17 +16,17 @@ internal sealed class BenchClip : IDisposable
     public const int Frames = FrameRate * Seconds;
     public const int FrameBytes = Width * Height * 2;
 
-    private readonly string _root = Directory.CreateTempSubdirectory("video-bench-").FullName;
+    private readonly TempFolder _root = new("video-bench-");
 
     public BenchClip(bool withSound = false)
     {
-        File = Path.Combine(_root, "clip.mp4");
+        File = Path.Combine(_root.Path, "clip.mp4");
         var sound = withSound ? $"-f lavfi -i sine=frequency=440:duration={Seconds} -c:a aac -shortest" : "";
         Run("ffmpeg", $"-hide_banner -loglevel error -y -f lavfi -i testsrc2=size={Width}x{Height}:rate={FrameRate}:duration={Seconds} {sound} -c:v libx264 -pix_fmt yuv420p {File}");
         Host = new HeadlessHost(new EngineOptions
         {
-            DataPath = Path.Combine(_root, "data"),
-            ContentPath = Path.Combine(_root, "content"),
+            DataPath = Path.Combine(_root.Path, "data"),
+            ContentPath = Path.Combine(_root.Path, "content"),
             LogToConsole = false,
             LogFileName = null,
         });
@@ -58,6 +59,6 @@ internal sealed class BenchClip : IDisposable
     {
         Host.Quit();
         Host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 }

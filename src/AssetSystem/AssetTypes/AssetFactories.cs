@@ -10,7 +10,7 @@ namespace GameHost.AssetSystem;
 /// </summary>
 public static class AssetFactories
 {
-    private static readonly Dictionary<Type, Func<string, byte[], object?>> s_Factories = new()
+    private static readonly Dictionary<Type, Func<string, byte[], object?>> Factories = new()
     {
         [typeof(TextAsset)] = (location, bytes) => new TextAsset(AssetName(location), bytes),
         [typeof(byte[])] = (_, bytes) => bytes,
@@ -21,7 +21,7 @@ public static class AssetFactories
 
     /// <summary>Adds or replaces how assets of type <typeparamref name="T"/> are made from (location, bytes); none when the bytes do not fit.</summary>
     public static void Register<T>(Func<string, byte[], T?> factory) where T : class =>
-        s_Factories[typeof(T)] = factory;
+        Factories[typeof(T)] = factory;
 
     /// <summary>
     /// How a load that asks for <paramref name="type"/> makes its object from (location, bytes): the registered
@@ -29,7 +29,7 @@ public static class AssetFactories
     /// </summary>
     public static bool TryGetFactory(Type type, string location, out Func<string, byte[], object?> factory)
     {
-        if (s_Factories.TryGetValue(IsAnyObject(type) ? ByExtension(location) : type, out factory!)) return true;
+        if (Factories.TryGetValue(IsAnyObject(type) ? ByExtension(location) : type, out factory!)) return true;
         if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract) return false;
         factory = (at, bytes) => DataAsset.Read(type, AssetName(at), System.Text.Encoding.UTF8.GetString(bytes));
         return true;

@@ -9,17 +9,17 @@ namespace GameHost.AssetSystem;
 /// </summary>
 public static class BundleArchive
 {
-    private static readonly byte[] s_Magic = "GVAB"u8.ToArray();
+    private static readonly byte[] Magic = "GVAB"u8.ToArray();
 
     private const ushort FormatVersion = 1;
 
     public static void Write(Stream output, IReadOnlyList<(string Location, byte[] Data)> entries)
     {
         using var writer = new BinaryWriter(output, Encoding.UTF8, leaveOpen: true);
-        writer.Write(s_Magic);
+        writer.Write(Magic);
         writer.Write(FormatVersion);
         writer.Write(entries.Count);
-        long headerSize = s_Magic.Length + sizeof(ushort) + sizeof(int)
+        long headerSize = Magic.Length + sizeof(ushort) + sizeof(int)
             + entries.Sum(entry => sizeof(ushort) + Encoding.UTF8.GetByteCount(entry.Location) + 2 * sizeof(long));
         var offset = headerSize;
         foreach (var (location, data) in entries)
@@ -41,7 +41,7 @@ public static class BundleArchive
         using var reader = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
         try
         {
-            if (!reader.ReadBytes(s_Magic.Length).AsSpan().SequenceEqual(s_Magic) || reader.ReadUInt16() != FormatVersion)
+            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || reader.ReadUInt16() != FormatVersion)
                 throw new InvalidDataException($"The bundle {bundleName} is not a bundle file of this format.");
             var count = reader.ReadInt32();
             if (count < 0) throw new InvalidDataException($"The bundle {bundleName} has a broken entry table.");

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using GameHost.AssetSystem.Build;
 using GameHost.Engine;
 
@@ -6,19 +7,20 @@ namespace GameHost.AssetSystem;
 /// <summary>Editor simulation: a manifest that points every location of a package at its file in the source folder.</summary>
 public static class EditorSimulation
 {
-    private static readonly Dictionary<string, string> s_SourceFolders = new(StringComparer.Ordinal);
+    // Set before or while engine loops run, read by each of them.
+    private static readonly ConcurrentDictionary<string, string> SourceFolders = new(StringComparer.Ordinal);
 
     /// <summary>Names the source folder that a package's simulated build reads.</summary>
-    public static void SetSourceFolder(string packageName, string sourceFolder) => s_SourceFolders[packageName] = sourceFolder;
+    public static void SetSourceFolder(string packageName, string sourceFolder) => SourceFolders[packageName] = sourceFolder;
 
     /// <summary>The source folder set for the package, if any.</summary>
-    public static string? SourceFolderOf(string packageName) => s_SourceFolders.GetValueOrDefault(packageName);
+    public static string? SourceFolderOf(string packageName) => SourceFolders.GetValueOrDefault(packageName);
 
     /// <summary>Builds the simulated manifest of the package and gives its path. Only inside the editor.</summary>
     public static string BuildSimulatedManifest(string packageName)
     {
         RequireEditor();
-        if (!s_SourceFolders.TryGetValue(packageName, out var sourceFolder))
+        if (!SourceFolders.TryGetValue(packageName, out var sourceFolder))
             throw new InvalidOperationException($"No source folder is set for the package {packageName}.");
         var manifest = new PackageManifest
         {

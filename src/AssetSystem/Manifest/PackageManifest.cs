@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using GameHost.AssetSystem.Build;
 using GameHost.Engine;
 
@@ -16,13 +15,7 @@ public sealed class PackageManifest
 
     public List<PackageAsset> Assets { get; set; } = [];
 
-    private static readonly JsonSerializerOptions s_JsonOptions = new()
-    {
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
-    public string ToJson() => JsonSerializer.Serialize(this, s_JsonOptions);
+    public string ToJson() => JsonSerializer.Serialize(this, ManifestJson.Default.PackageManifest);
 
     /// <summary>
     /// Reads a manifest text; a text that is not a complete manifest raises <see cref="InvalidDataException"/> naming
@@ -35,7 +28,7 @@ public sealed class PackageManifest
         PackageManifest? manifest;
         try
         {
-            manifest = JsonSerializer.Deserialize<PackageManifest>(json, s_JsonOptions);
+            manifest = JsonSerializer.Deserialize(json, ManifestJson.Default.PackageManifest);
         }
         catch (JsonException exception)
         {

@@ -12,16 +12,16 @@ public static class PackageSignature
     /// <summary>The two 32-byte numbers of a P-256 signature, one after the other.</summary>
     public const int Length = 64;
 
-    private static readonly byte[] s_Context = "GVAssets package manifest\n"u8.ToArray();
+    private static readonly byte[] Context = "GVAssets package manifest\n"u8.ToArray();
 
     /// <summary>What is signed: a fixed context line, the version's length and text, then the manifest bytes.</summary>
     public static byte[] SignedContent(string version, ReadOnlySpan<byte> manifest)
     {
         var versionBytes = Encoding.UTF8.GetBytes(version);
-        var content = new byte[s_Context.Length + sizeof(int) + versionBytes.Length + manifest.Length];
+        var content = new byte[Context.Length + sizeof(int) + versionBytes.Length + manifest.Length];
         var rest = content.AsSpan();
-        s_Context.CopyTo(rest);
-        rest = rest[s_Context.Length..];
+        Context.CopyTo(rest);
+        rest = rest[Context.Length..];
         BinaryPrimitives.WriteInt32BigEndian(rest, versionBytes.Length);
         rest = rest[sizeof(int)..];
         versionBytes.CopyTo(rest);

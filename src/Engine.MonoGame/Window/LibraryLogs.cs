@@ -9,8 +9,8 @@ namespace GameHost.Engine.MonoGame.Window;
 /// </summary>
 internal static class LibraryLogs
 {
-    private static readonly AlsaErrorHandler s_alsaHandler = (_, _, _, _, _) => { };
-    private static readonly WaylandLogHandler s_waylandHandler = (_, _) => { };
+    private static readonly AlsaErrorHandler AlsaHandler = (_, _, _, _, _) => { };
+    private static readonly WaylandLogHandler WaylandHandler = (_, _) => { };
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void AlsaErrorHandler(IntPtr file, int line, IntPtr function, int error, IntPtr format);
@@ -21,8 +21,8 @@ internal static class LibraryLogs
     /// <summary>Sets both libraries' log handlers to ones that drop the message; a library that is not installed is skipped.</summary>
     public static void Quiet()
     {
-        TrySet(() => snd_lib_error_set_handler(s_alsaHandler));
-        TrySet(() => wl_log_set_handler_client(s_waylandHandler));
+        TrySet(() => snd_lib_error_set_handler(AlsaHandler));
+        TrySet(() => wl_log_set_handler_client(WaylandHandler));
     }
 
     private static void TrySet(Action set)

@@ -7,7 +7,7 @@ namespace GameHost.Engine;
 internal static class MessageDelivery
 {
     private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<(Type, string, Type?), Receiver?> s_methods = new();
+    private static readonly ConcurrentDictionary<(Type, string, Type?), Receiver?> Methods = new();
 
     public static void Deliver(GameObject target, string methodName, object? value)
     {
@@ -34,7 +34,7 @@ internal static class MessageDelivery
     }
 
     private static Receiver? ReceiverOf(Type type, string methodName, Type? valueType) =>
-        s_methods.GetOrAdd((type, methodName, valueType), static key => Find(key.Item1, key.Item2, key.Item3));
+        Methods.GetOrAdd((type, methodName, valueType), static key => Find(key.Item1, key.Item2, key.Item3));
 
     private static Receiver? Find(Type type, string methodName, Type? valueType)
     {

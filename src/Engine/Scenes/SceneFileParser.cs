@@ -64,7 +64,8 @@ internal sealed class SceneFileParser(string file, Assembly? components)
         var memberType = member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;
         try
         {
-            return new MemberValue(member, value.Deserialize(memberType, EngineJson.Members), file, at);
+            var read = PlainJson.TryRead(value, memberType, out var plain) ? plain : value.Deserialize(memberType, EngineJson.Members);
+            return new MemberValue(member, read, file, at);
         }
         catch (Exception failure) when (failure is JsonException or NotSupportedException or InvalidOperationException)
         {

@@ -52,7 +52,7 @@ public static class RigFile
             OnlyKeys(root, RootKeys, "the rig");
             var name = OptionalText(root, "name", "the rig") ?? Path.GetFileName(fileName).Replace(Ending, "", StringComparison.Ordinal);
             var bones = List(root, "bones", MaxBones, Bone);
-            if (bones.Count == 0) throw Fail("the rig", "has no bones");
+            if (bones.Length == 0) throw Fail("the rig", "has no bones");
             var slots = List(root, "slots", MaxSlots, Slot);
             var attachments = List(root, "attachments", MaxAttachments, Attachment);
             foreach (var (slot, index) in slots.Select((slot, index) => (slot, index)))
@@ -102,7 +102,7 @@ public static class RigFile
                 Number(element, "rotation", where, 0));
         }
 
-        private RigClip Animation(JsonElement element, string where, List<RigImage> attachments)
+        private RigClip Animation(JsonElement element, string where, RigImage[] attachments)
         {
             OnlyKeys(element, AnimationKeys, where);
             var name = Text(element, "name", where);
@@ -119,8 +119,8 @@ public static class RigFile
                 OnlyKeys(key, ["time", "name"], at);
                 return new RigEventKey(KeyTime(key, at, duration), Text(key, "name", at));
             });
-            CheckOrder(events.Select(key => key.Time), $"{where} events");
-            return new RigClip(name, duration, [.. bones], [.. slots], [.. events]);
+            CheckOrder(events, key => key.Time, $"{where} events");
+            return new RigClip(name, duration, [.. bones], slots, events);
         }
 
         private RigBoneTimeline BoneTimeline(JsonElement element, string where, RigBoneChannel channel, float duration)
@@ -137,12 +137,12 @@ public static class RigFile
                     ? new RigKey(time, Number(key, "angle", at, float.NaN) is var angle && float.IsFinite(angle) ? angle : throw Fail(at, "needs an \"angle\""), 0)
                     : new RigKey(time, Number(key, "x", at, 0), Number(key, "y", at, 0));
             });
-            if (keys.Count == 0) throw Fail(where, "has no keys");
-            CheckOrder(keys.Select(key => key.Time), where);
-            return new RigBoneTimeline(bone, channel, [.. keys]);
+            if (keys.Length == 0) throw Fail(where, "has no keys");
+            CheckOrder(keys, key => key.Time, where);
+            return new RigBoneTimeline(bone, channel, keys);
         }
 
-        private RigSlotTimeline SlotTimeline(JsonElement element, string where, float duration, List<RigImage> attachments)
+        private RigSlotTimeline SlotTimeline(JsonElement element, string where, float duration, RigImage[] attachments)
         {
             OnlyKeys(element, ["slot", "keys"], where);
             var slotName = Text(element, "slot", where);
@@ -156,9 +156,9 @@ public static class RigFile
                     throw Fail(at, $"shows the attachment \"{shown}\", which the slot \"{slotName}\" does not have");
                 return new RigImageKey(KeyTime(key, at, duration), shown);
             });
-            if (keys.Count == 0) throw Fail(where, "has no keys");
-            CheckOrder(keys.Select(key => key.Time), where);
-            return new RigSlotTimeline(slot, [.. keys]);
+            if (keys.Length == 0) throw Fail(where, "has no keys");
+            CheckOrder(keys, key => key.Time, where);
+            return new RigSlotTimeline(slot, keys);
         }
 
         private int BoneIndex(JsonElement element, string where)
@@ -174,28 +174,29 @@ public static class RigFile
             return time;
         }
 
-        private void CheckOrder(IEnumerable<float> times, string where)
+        private void CheckOrder<T>(T[] keys, Func<T, float> timeOf, string where)
         {
             var last = float.NegativeInfinity;
-            foreach (var time in times)
+            foreach (var key in keys)
             {
+                var time = timeOf(key);
                 if (time < last) throw Fail(where, "has keys out of time order");
                 last = time;
             }
         }
 
-        private List<T> List<T>(JsonElement parent, string key, int max, Func<JsonElement, string, T> read)
+        private T[] List<T>(JsonElement parent, string key, int max, Func<JsonElement, string, T> read)
         {
             if (!parent.TryGetProperty(key, out var array)) return [];
             Expect(array, JsonValueKind.Array, $"\"{key}\"");
             if (array.GetArrayLength() > max) throw Fail($"\"{key}\"", $"has more than {max} entries");
-            var items = new List<T>();
+            var items = new T[array.GetArrayLength()];
             var index = 0;
             foreach (var element in array.EnumerateArray())
             {
-                var where = $"{key}[{index++}]";
+                var where = $"{key}[{index}]";
                 Expect(element, JsonValueKind.Object, where);
-                items.Add(read(element, where));
+                items[index++] = read(element, where);
             }
             return items;
         }

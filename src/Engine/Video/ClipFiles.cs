@@ -6,8 +6,8 @@ namespace GameHost.Engine.Video;
 /// </summary>
 internal static class ClipFiles
 {
-    private static readonly string s_folder = Path.Combine(Path.GetTempPath(), $"gamehost-video-{Environment.ProcessId}");
-    private static readonly Dictionary<VideoClip, string> s_files = new(ReferenceEqualityComparer.Instance);
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), $"gamehost-video-{Environment.ProcessId}");
+    private static readonly Dictionary<VideoClip, string> Files = new(ReferenceEqualityComparer.Instance);
     private static readonly Lock s_lock = new();
 
     static ClipFiles() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteAll();
@@ -17,11 +17,11 @@ internal static class ClipFiles
     {
         lock (s_lock)
         {
-            if (s_files.TryGetValue(clip, out var path)) return path;
-            Directory.CreateDirectory(s_folder);
-            path = Path.Combine(s_folder, $"{s_files.Count}.clip");
+            if (Files.TryGetValue(clip, out var path)) return path;
+            Directory.CreateDirectory(Folder);
+            path = Path.Combine(Folder, $"{Files.Count}.clip");
             File.WriteAllBytes(path, clip.bytes);
-            s_files[clip] = path;
+            Files[clip] = path;
             return path;
         }
     }
@@ -30,7 +30,7 @@ internal static class ClipFiles
     {
         try
         {
-            if (Directory.Exists(s_folder)) Directory.Delete(s_folder, recursive: true);
+            if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

@@ -13,7 +13,7 @@ namespace GameHost.Engine.Video;
 internal sealed class DecoderProcess : IDisposable
 {
     private const int ErrorTextLimit = 2048;
-    private static readonly HashSet<Process> s_running = [];
+    private static readonly HashSet<Process> Running = [];
     private static readonly Lock s_lock = new();
     private readonly Process _process;
     private readonly StringBuilder _errors = new();
@@ -48,7 +48,7 @@ internal sealed class DecoderProcess : IDisposable
     {
         get
         {
-            lock (s_lock) return s_running.Count;
+            lock (s_lock) return Running.Count;
         }
     }
 
@@ -73,7 +73,7 @@ internal sealed class DecoderProcess : IDisposable
             throw new ExecutableMissingException(executable);
         }
         process.StandardInput.Close();
-        lock (s_lock) s_running.Add(process);
+        lock (s_lock) Running.Add(process);
         return new DecoderProcess(process);
     }
 
@@ -104,7 +104,7 @@ internal sealed class DecoderProcess : IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         Kill();
         _process.WaitForExit(1000);
-        lock (s_lock) s_running.Remove(_process);
+        lock (s_lock) Running.Remove(_process);
         _process.Dispose();
     }
 
@@ -144,7 +144,7 @@ internal sealed class DecoderProcess : IDisposable
     private static void KillAll()
     {
         Process[] running;
-        lock (s_lock) running = [.. s_running];
+        lock (s_lock) running = [.. Running];
         foreach (var process in running)
         {
             try

@@ -5,8 +5,8 @@ using TimeDefense;
 namespace GameHost;
 
 /// <summary>
-/// The host's state in one engine loop, behind the static members that reach it: the shell, the trusted clock,
-/// the table of loaded UI packages, the names of the built-in files, the save files' cipher, the publisher facade, its Java bridge and
+/// The host's state in one engine loop, behind the static members that reach it: the shell, the script manager, the trusted clock,
+/// the table of loaded UI packages, the names of the built-in files, the save files' cipher and failures, the publisher facade, its Java bridge and
 /// waiting callbacks, the notifications component, and the social SDK initialisations begun. Reached from the
 /// loop's threads.
 /// </summary>
@@ -26,6 +26,8 @@ internal sealed class HostContext(PlayerLoop loop)
     }
 
     public AppStart? Shell { get; set; }
+
+    public LuaMgr Lua { get; } = new();
 
     public Vantor? Facade { get; set; }
 
@@ -48,11 +50,19 @@ internal sealed class HostContext(PlayerLoop loop)
         }
     }
 
+    /// <summary>While saves keep failing on the disk, only the first failure is logged, and then the first save that works.</summary>
+    public WriteFailureLog SaveFailures { get; } = new("Save data works again");
+
     public int FacebookInits { get; set; }
 
     /// <summary>The context of the loop this thread's work belongs to.</summary>
     public static HostContext Current => CurrentOrNull
         ?? throw new InvalidOperationException("No engine loop is running here; create a PlayerLoop or a HeadlessHost first");
 
-    public static HostContext? CurrentOrNull => PlayerLoop.CurrentOrLatest?.GetService(static loop => new HostContext(loop));
+    public static HostContext? CurrentOrNull => PlayerLoop.CurrentOrLatest?.GetService(Create);
+
+    /// <summary>The context of the loop this thread's flow of control runs, never another's: none on threads that did not inherit a loop.</summary>
+    public static HostContext? OfCurrentFlow => PlayerLoop.CurrentOrNull?.GetService(Create);
+
+    private static HostContext Create(PlayerLoop loop) => new(loop);
 }

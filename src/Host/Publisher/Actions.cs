@@ -65,15 +65,16 @@ public static class Actions
     }
 
     // Nothing could answer these callbacks into the closing environment any more; they would only keep it open.
+    // An environment closes on its loop's main thread; one closed where no loop runs has nothing waiting here.
     private static void DropWaitingOf(LuaEnv env)
     {
-        if (HostContext.CurrentOrNull is null) return;
-        var closing = actions.Where(entry => LuaEnv.EnvironmentOf(entry.Value.callable) == env).ToList();
+        if (HostContext.OfCurrentFlow?.SdkCallbacks is not { } tables) return;
+        var closing = tables.Waiting.Where(entry => LuaEnv.EnvironmentOf(entry.Value.callable) == env).ToList();
         if (closing.Count == 0) return;
         foreach (var (id, action) in closing)
         {
-            actions.Remove(id);
-            droppedIds.Add(id);
+            tables.Waiting.Remove(id);
+            tables.DroppedIds.Add(id);
             env.ReleaseCallable(action.callable);
         }
         Debug.Log($"Dropped the SDK callbacks still waiting in the closing script environment: {closing.Count}");

@@ -1,3 +1,4 @@
+using GameHost;
 using GameHost.Engine;
 using GameHost.Scripting;
 
@@ -10,7 +11,11 @@ public partial class Vantor
     private bool isAutoCollectException = true;
     private string lastErrorMessage = "";
 
-    static Vantor() => LuaEnv.Closing += env => Stored?.DropLaunchCompleteActionOf(env);
+    // An environment closes on its loop's main thread; one closed where no loop runs is none of a facade's.
+    static Vantor() => LuaEnv.Closing += env =>
+    {
+        if (HostContext.OfCurrentFlow?.Facade is { IsDestroyed: false } live) live.DropLaunchCompleteActionOf(env);
+    };
 
     /// <summary>
     /// Keeps the action for the end of the launch flow; once it has ended, in the editor, or where there is no

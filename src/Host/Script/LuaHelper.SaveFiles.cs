@@ -14,8 +14,8 @@ public static partial class LuaHelper
     private static ICryptoTransform _encryptor => HostContext.Current.SaveFiles.Encryptor;
     private static ICryptoTransform _decryptor => HostContext.Current.SaveFiles.Decryptor;
 
-    /// <summary>While saves keep failing on the disk, only the first failure is logged, and then the first save that works.</summary>
-    private static readonly WriteFailureLog s_saveFailures = new("Save data works again");
+    // The current engine loop's record of failing saves.
+    private static WriteFailureLog s_saveFailures => HostContext.Current.SaveFailures;
 
     /// <summary>Encrypts the payload into the "_tmp" file, checks it, and replaces the real file with a copy of it.</summary>
     public static void SaveData(string fileName, byte[]? bytes)

@@ -7,14 +7,16 @@ using GameHost.Ui;
 namespace GameHost;
 
 /// <summary>
-/// Owns the process's Lua environment and the eight callables through which the host reaches the
-/// scripts' frame and lifecycle functions.
+/// Owns the engine loop's Lua environment and the eight callables through which the host reaches the
+/// scripts' frame and lifecycle functions. The environment stays open when its loop ends, as at process exit:
+/// closing it would run the scripts' finalizers.
 /// </summary>
 public class LuaMgr
 {
     private const string ModuleFolder = "Assets/AB/LuaByteCode/";
 
-    public static LuaMgr Instance { get; } = new();
+    // The manager of the current engine loop.
+    public static LuaMgr Instance => HostContext.Current.Lua;
 
     public LuaEnv? Env { get; private set; }
 

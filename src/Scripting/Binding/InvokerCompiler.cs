@@ -18,6 +18,7 @@ internal static class InvokerCompiler
     private static readonly ParameterExpression Env = Expression.Parameter(typeof(LuaEnv), "env");
     private static readonly ParameterExpression L = Expression.Parameter(typeof(IntPtr), "l");
     private static readonly ParameterExpression ArgumentCount = Expression.Parameter(typeof(int), "argumentCount");
+    private static int s_Prepared;
 
     /// <summary>Where the script's arguments start and whether index 1 is the instance.</summary>
     public enum MethodShape
@@ -28,6 +29,15 @@ internal static class InvokerCompiler
         Static,
         /// <summary>Type(args) through <c>__call</c>: the type table at 1, arguments from 2.</summary>
         Constructor,
+    }
+
+    /// <summary>
+    /// The first compile of the process also pays for the expression compiler's own start; once per process a
+    /// throwaway invoker is compiled on the thread pool, so that cost is paid while the scripts start.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref s_Prepared, 1) == 0) _ = Task.Run(() => DefaultValue(typeof(int)));
     }
 
     public static bool CanBind(MethodBase method) =>

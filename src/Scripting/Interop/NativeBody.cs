@@ -9,28 +9,38 @@ namespace GameHost.Scripting.Interop;
 /// </summary>
 internal abstract class NativeBody
 {
+    /// <summary>The id of this body in <see cref="NativeBodies"/> while its closure lives; zero otherwise.</summary>
+    public long Id;
+
     public abstract int Call(IntPtr state);
 }
 
-/// <summary>Pushes <see cref="NativeBody"/> objects as C closures, each owning its body until Lua collects it.</summary>
+/// <summary>
+/// Pushes <see cref="NativeBody"/> objects as C closures. A closure has two upvalues: the userdata that
+/// owns its body (its <c>__gc</c> removes the body) and the body's id, which each call looks up.
+/// </summary>
 internal static unsafe class NativeClosures
 {
     private const string BodyMetatable = "gamehost.native.body";
 
     private const string UnreportableFailure = "native function failed, and its error could not be reported";
 
-    // Marks the userdata that hold a body, so a closure whose upvalue a script replaced is refused.
-    private static readonly IntPtr BodyTag = Marshal.AllocHGlobal(1);
+    // The closure's upvalues: 1 and 2.
+    private const int OwnerIndex = LuaNative.RegistryIndex - 1;
+    private const int IdIndex = LuaNative.RegistryIndex - 2;
 
-    private struct BodyBlock
+    // Marks the userdata that own a body, so a closure whose upvalue a script replaced is told apart.
+    private static readonly IntPtr OwnerTag = Marshal.AllocHGlobal(1);
+
+    private struct Owner
     {
         public IntPtr Tag;
-        public IntPtr Body;
+        public long Id;
     }
 
     // Lua finalizes nothing made while its state closes: bodies made then, by script finalizers, are
-    // freed when that close ends. Each entry: the main thread of the closing state and a body's handle.
-    [ThreadStatic] private static List<(IntPtr State, GCHandle Body)>? madeWhileClosing;
+    // removed when that close ends. Each entry: the main thread of the closing state and a body's id.
+    [ThreadStatic] private static List<(IntPtr State, long Id)>? madeWhileClosing;
     [ThreadStatic] private static int closesRunning;
 
     /// <summary>Marks the start of a close of a state on this thread; <see cref="EndClose"/> must follow.</summary>
@@ -40,11 +50,11 @@ internal static unsafe class NativeClosures
         madeWhileClosing ??= [];
     }
 
-    /// <summary>Frees the bodies made for <paramref name="mainThread"/>'s state while it closed.</summary>
+    /// <summary>Removes the bodies made for <paramref name="mainThread"/>'s state while it closed.</summary>
     public static void EndClose(IntPtr mainThread)
     {
         var made = madeWhileClosing!;
-        foreach (var (_, body) in made.Where(entry => entry.State == mainThread)) body.Free();
+        foreach (var (_, id) in made.Where(entry => entry.State == mainThread)) NativeBodies.Remove(id);
         made.RemoveAll(entry => entry.State == mainThread);
         if (--closesRunning == 0) madeWhileClosing = null;
     }
@@ -52,21 +62,23 @@ internal static unsafe class NativeClosures
     /// <summary>The managed entry that the C entry function calls.</summary>
     public static delegate* unmanaged[Cdecl]<IntPtr, int> ManagedEntry => &Enter;
 
-    /// <summary>Pushes a C closure that runs <paramref name="body"/>.</summary>
+    /// <summary>Pushes a C closure that runs <paramref name="body"/>, a body no closure has yet.</summary>
     public static void Push(IntPtr l, NativeBody body)
     {
-        var block = (BodyBlock*)LuaNative.lua_newuserdatauv(l, (nuint)sizeof(BodyBlock), 0);
-        var handle = GCHandle.Alloc(body);
-        block->Tag = BodyTag;
-        block->Body = GCHandle.ToIntPtr(handle);
-        madeWhileClosing?.Add((MainThreadOf(l), handle));
+        var owner = (Owner*)LuaNative.lua_newuserdatauv(l, (nuint)sizeof(Owner), 0);
+        owner->Tag = OwnerTag;
+        owner->Id = 0;
         if (LuaStack.PushRegistryField(l, BodyMetatable) != LuaNative.TypeTable)
         {
             LuaNative.Pop(l);
             CreateBodyMetatable(l);
         }
         LuaNative.lua_setmetatable(l, -2);
-        LuaNative.lua_pushcclosure(l, NativeEntry.Function, 1);
+        var id = NativeBodies.Add(body);
+        owner->Id = id;
+        madeWhileClosing?.Add((MainThreadOf(l), id));
+        LuaNative.lua_pushinteger(l, id);
+        LuaNative.lua_pushcclosure(l, NativeEntry.Function, 2);
     }
 
     private static IntPtr MainThreadOf(IntPtr l)
@@ -90,14 +102,14 @@ internal static unsafe class NativeClosures
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Enter(IntPtr l)
     {
-        // debug.setupvalue can put any value in the upvalue; only a live body block is trusted.
-        var block = BlockAt(l, LuaNative.UpValueIndex(1));
-        if (block == null) return Fail(l, "native function has no body (its upvalue was replaced)");
-        if (block->Body == IntPtr.Zero) return Fail(l, FinalizedBodyMessage());
+        // debug.setupvalue can put any value in the upvalues; only the id of a live body finds one.
+        // Any value that is not a number reads as zero, which is no id.
+        var body = NativeBodies.Find(LuaNative.lua_tointegerx(l, IdIndex, null));
+        if (body == null) return Fail(l, MissingBodyMessage(l));
         var outer = ScriptThread.EnterHost(l);
         try
         {
-            return Unsafe.As<NativeBody>(GCHandle.FromIntPtr(block->Body).Target!).Call(l);
+            return body.Call(l);
         }
         catch (Exception exception)
         {
@@ -156,13 +168,18 @@ internal static unsafe class NativeClosures
         }
     }
 
-    // While the state closes, a script finalizer may call a closure whose body was already freed;
-    // otherwise the body's finalizer ran early: a finalizer's call came after it in one collection,
-    // or a script reached it through the debug library.
-    private static string FinalizedBodyMessage() =>
-        closesRunning > 0
+    // The closure's own owner, finalized, means its body is gone: while the state closes, a script
+    // finalizer may call a closure whose body was already removed; otherwise the owner's finalizer ran
+    // early: a finalizer's call came after it in one collection, or a script reached it through the
+    // debug library. Any other owner, or a live one, means a script replaced an upvalue.
+    private static string MissingBodyMessage(IntPtr l)
+    {
+        var owner = OwnerAt(l, OwnerIndex);
+        if (owner == null || owner->Id != 0) return "native function has no body (its upvalue was replaced)";
+        return closesRunning > 0
             ? "native function called after its environment closed"
             : "native function called after its body was finalized";
+    }
 
     private static string CallerPosition(IntPtr l)
     {
@@ -174,23 +191,23 @@ internal static unsafe class NativeClosures
         return $"{System.Text.Encoding.UTF8.GetString(source)}:{record.CurrentLine}: ";
     }
 
-    // Every full userdata of the bridge is at least a block long, so its first word can be read.
-    private static BodyBlock* BlockAt(IntPtr l, int index)
+    // Every full userdata of the bridge is at least an owner long, so its first word can be read.
+    private static Owner* OwnerAt(IntPtr l, int index)
     {
         if (LuaNative.lua_type(l, index) != LuaNative.TypeUserData) return null;
-        var block = (BodyBlock*)LuaNative.lua_touserdata(l, index);
-        return block->Tag == BodyTag ? block : null;
+        var owner = (Owner*)LuaNative.lua_touserdata(l, index);
+        return owner->Tag == OwnerTag ? owner : null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Free(IntPtr l)
     {
-        var block = BlockAt(l, 1);
-        if (block == null || block->Body == IntPtr.Zero) return 0;
-        var handle = GCHandle.FromIntPtr(block->Body);
-        madeWhileClosing?.RemoveAll(entry => entry.Body == handle);
-        handle.Free();
-        block->Body = IntPtr.Zero;
+        var owner = OwnerAt(l, 1);
+        if (owner == null || owner->Id == 0) return 0;
+        var id = owner->Id;
+        madeWhileClosing?.RemoveAll(entry => entry.Id == id);
+        NativeBodies.Remove(id);
+        owner->Id = 0;
         return 0;
     }
 }

@@ -16,30 +16,29 @@ internal static class DescriptionReader
     private static readonly string[] ButtonKeys = ["mode", "sound", "volume"];
     private static readonly string[] CommonKeys =
         ["type", "name", "x", "y", "width", "height", "pivot", "scale", "rotation", "visible", "alpha", "touchable", "sortingOrder", "data"];
-    private static readonly Dictionary<ObjectKind, string[]> KindKeys = new()
+    private static string[] KindKeys(ObjectKind kind) => kind switch
     {
-        [ObjectKind.Rect] = ["lineWidth", "lineColor", "fillColor"],
-        [ObjectKind.Image] = ["image", "color"],
-        [ObjectKind.Text] = ["text", "font", "fontSize", "color", "align", "verticalAlign", "autoSize", "wordWrap"],
-        [ObjectKind.RichText] = ["text", "font", "fontSize", "color", "align", "verticalAlign", "autoSize", "wordWrap"],
-        [ObjectKind.Input] = ["text", "font", "fontSize", "color", "align", "verticalAlign", "prompt", "password", "maxLength"],
-        [ObjectKind.Loader] = ["url", "fill", "color"],
-        [ObjectKind.ModelLoader] = ["url"],
-        [ObjectKind.List] = ["item", "lineGap", "virtual", "horizontal", "numItems"],
-        [ObjectKind.Component] = ["component", "title", "icon", "selected"],
+        ObjectKind.Rect => ["lineWidth", "lineColor", "fillColor"],
+        ObjectKind.Image => ["image", "color"],
+        ObjectKind.Text or ObjectKind.RichText => ["text", "font", "fontSize", "color", "align", "verticalAlign", "autoSize", "wordWrap"],
+        ObjectKind.Input => ["text", "font", "fontSize", "color", "align", "verticalAlign", "prompt", "password", "maxLength"],
+        ObjectKind.Loader => ["url", "fill", "color"],
+        ObjectKind.ModelLoader => ["url"],
+        ObjectKind.List => ["item", "lineGap", "virtual", "horizontal", "numItems"],
+        ObjectKind.Component => ["component", "title", "icon", "selected"],
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
-    private static readonly Dictionary<string, ObjectKind> KindNames = new(StringComparer.Ordinal)
+    private static readonly NameTable<ObjectKind> KindNames = new(
+        ["rect", "image", "text", "richtext", "input", "loader", "modelloader", "list", "component"],
+        [ObjectKind.Rect, ObjectKind.Image, ObjectKind.Text, ObjectKind.RichText, ObjectKind.Input, ObjectKind.Loader, ObjectKind.ModelLoader,
+            ObjectKind.List, ObjectKind.Component]);
+    private static string[] FileExtensions(EntryKind kind) => kind switch
     {
-        ["rect"] = ObjectKind.Rect, ["image"] = ObjectKind.Image, ["text"] = ObjectKind.Text, ["richtext"] = ObjectKind.RichText,
-        ["input"] = ObjectKind.Input, ["loader"] = ObjectKind.Loader, ["modelloader"] = ObjectKind.ModelLoader,
-        ["list"] = ObjectKind.List, ["component"] = ObjectKind.Component,
-    };
-    private static readonly Dictionary<EntryKind, string[]> FileExtensions = new()
-    {
-        [EntryKind.Image] = [".png"],
-        [EntryKind.Sound] = [".wav", ".ogg"],
-        [EntryKind.Font] = [".ttf", ".otf"],
-        [EntryKind.Rig] = [".json"],
+        EntryKind.Image => [".png"],
+        EntryKind.Sound => [".wav", ".ogg"],
+        EntryKind.Font => [".ttf", ".otf"],
+        EntryKind.Rig => [".json"],
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
     public static PackageDescription Read(string json, string fileName)
@@ -80,8 +79,8 @@ internal static class DescriptionReader
         {
             var file = reader.Text(item, "file", path) ?? throw reader.Fail(path, "has no \"file\"");
             if (file.Contains("..") || Path.IsPathRooted(file)) throw reader.Fail(path, $"file \"{file}\" must lie inside the package folder");
-            if (!FileExtensions[kind].Contains(Path.GetExtension(file).ToLowerInvariant()))
-                throw reader.Fail(path, $"file \"{file}\" must end in {string.Join(" or ", FileExtensions[kind])}");
+            if (!FileExtensions(kind).Contains(Path.GetExtension(file).ToLowerInvariant()))
+                throw reader.Fail(path, $"file \"{file}\" must end in {string.Join(" or ", FileExtensions(kind))}");
             return new ItemSpec(name, kind, file, null);
         }
         ButtonSpec? button = null;
@@ -106,7 +105,7 @@ internal static class DescriptionReader
         if (!KindNames.TryGetValue(typeName, out var kind)) throw reader.Fail(path, $"has the unknown type \"{typeName}\"");
         var name = reader.Text(element, "name", path) ?? "";
         if (name.Length > 0) path = $"{path} \"{name}\"";
-        reader.OnlyKeys(element, [.. CommonKeys, .. KindKeys[kind]], path);
+        reader.OnlyKeys(element, [.. CommonKeys, .. KindKeys(kind)], path);
         var pivot = reader.Pair(element, "pivot", path) ?? (0, 0);
         var scale = reader.Pair(element, "scale", path) ?? (1, 1);
         return new ObjectSpec(kind, name)
@@ -196,17 +195,19 @@ internal static class DescriptionReader
         path.RemoveAt(path.Count - 1);
     }
 
-    private static readonly Dictionary<string, EntryKind> EntryKindNames = new() { ["image"] = EntryKind.Image, ["sound"] = EntryKind.Sound, ["font"] = EntryKind.Font, ["component"] = EntryKind.Component, ["rig"] = EntryKind.Rig };
-    private static readonly Dictionary<string, ButtonMode> ButtonModeNames = new() { ["common"] = ButtonMode.Common, ["check"] = ButtonMode.Check, ["radio"] = ButtonMode.Radio };
-    private static readonly Dictionary<string, ScrollAxes> ScrollNames = new() { ["none"] = ScrollAxes.None, ["vertical"] = ScrollAxes.Vertical, ["horizontal"] = ScrollAxes.Horizontal, ["both"] = ScrollAxes.Both };
-    private static readonly Dictionary<string, TextAlign> AlignNames = new() { ["left"] = TextAlign.Left, ["center"] = TextAlign.Center, ["right"] = TextAlign.Right };
-    private static readonly Dictionary<string, VerticalAlign> VerticalAlignNames = new() { ["top"] = Ui.VerticalAlign.Top, ["middle"] = Ui.VerticalAlign.Middle, ["bottom"] = Ui.VerticalAlign.Bottom };
-    private static readonly Dictionary<string, TextAutoSize> AutoSizeNames = new() { ["none"] = TextAutoSize.None, ["both"] = TextAutoSize.Both, ["height"] = TextAutoSize.Height };
-    private static readonly Dictionary<string, LoaderFill> FillNames = new()
-    {
-        ["none"] = LoaderFill.None, ["scale"] = LoaderFill.Scale, ["scaleMatchHeight"] = LoaderFill.ScaleMatchHeight,
-        ["scaleMatchWidth"] = LoaderFill.ScaleMatchWidth, ["scaleFree"] = LoaderFill.ScaleFree, ["scaleNoBorder"] = LoaderFill.ScaleNoBorder,
-    };
+    private static readonly NameTable<EntryKind> EntryKindNames = new(
+        ["image", "sound", "font", "component", "rig"], [EntryKind.Image, EntryKind.Sound, EntryKind.Font, EntryKind.Component, EntryKind.Rig]);
+    private static readonly NameTable<ButtonMode> ButtonModeNames = new(["common", "check", "radio"], [ButtonMode.Common, ButtonMode.Check, ButtonMode.Radio]);
+    private static readonly NameTable<ScrollAxes> ScrollNames = new(
+        ["none", "vertical", "horizontal", "both"], [ScrollAxes.None, ScrollAxes.Vertical, ScrollAxes.Horizontal, ScrollAxes.Both]);
+    private static readonly NameTable<TextAlign> AlignNames = new(["left", "center", "right"], [TextAlign.Left, TextAlign.Center, TextAlign.Right]);
+    private static readonly NameTable<VerticalAlign> VerticalAlignNames = new(
+        ["top", "middle", "bottom"], [Ui.VerticalAlign.Top, Ui.VerticalAlign.Middle, Ui.VerticalAlign.Bottom]);
+    private static readonly NameTable<TextAutoSize> AutoSizeNames = new(
+        ["none", "both", "height"], [TextAutoSize.None, TextAutoSize.Both, TextAutoSize.Height]);
+    private static readonly NameTable<LoaderFill> FillNames = new(
+        ["none", "scale", "scaleMatchHeight", "scaleMatchWidth", "scaleFree", "scaleNoBorder"],
+        [LoaderFill.None, LoaderFill.Scale, LoaderFill.ScaleMatchHeight, LoaderFill.ScaleMatchWidth, LoaderFill.ScaleFree, LoaderFill.ScaleNoBorder]);
 
     /// <summary>Typed reads of JSON properties that fail naming the file, the element and the property.</summary>
     private sealed class Reader(string fileName)
@@ -251,10 +252,10 @@ internal static class DescriptionReader
             return ColorText.TryParse(text, out var color) ? color : throw Fail(where, $"\"{key}\" must be a colour (\"#rgb\", \"#rrggbb\", \"#rrggbbaa\" or a colour name), not \"{text}\"");
         }
 
-        public T? Enum<T>(JsonElement element, string key, string where, Dictionary<string, T> names) where T : struct
+        public T? Enum<T>(JsonElement element, string key, string where, NameTable<T> names) where T : struct
         {
             if (Text(element, key, where) is not { } text) return null;
-            return names.TryGetValue(text, out var value) ? value : throw Fail(where, $"\"{key}\" must be one of {string.Join(", ", names.Keys)}, not \"{text}\"");
+            return names.TryGetValue(text, out var value) ? value : throw Fail(where, $"\"{key}\" must be one of {string.Join(", ", names.Names)}, not \"{text}\"");
         }
 
         public (float, float)? Pair(JsonElement element, string key, string where)

@@ -10,7 +10,7 @@ public sealed class DiskFaultTests
         new(new EngineOptions { DataPath = dataPath, ContentPath = dataPath, LogToConsole = false });
 
     [Fact]
-    public void On_a_full_disk_logging_and_a_failed_save_go_on_from_any_thread()
+    public void OnAFullDiskLoggingAndAFailedSaveGoOnFromAnyThread()
     {
         using var folder = FaultyFolder.Full("Player.log", PreferenceStore.FileName + ".tmp");
         using var host = Engine(folder.Path);
@@ -28,7 +28,7 @@ public sealed class DiskFaultTests
     }
 
     [Fact]
-    public void A_read_only_data_folder_starts_with_the_log_on_the_console_and_a_save_fails_softly()
+    public void AReadOnlyDataFolderStartsWithTheLogOnTheConsoleAndASaveFailsSoftly()
     {
         using var folder = FaultyFolder.ReadOnly();
 
@@ -46,7 +46,7 @@ public sealed class DiskFaultTests
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void Saves_that_keep_failing_are_logged_once_and_once_more_when_one_works_again(string store)
+    public void SavesThatKeepFailingAreLoggedOnceAndOnceMoreWhenOneWorksAgain(string store)
     {
         using var folder = FaultyFolder.Small("256k");
         // No log file: a file open for writing would keep the tmpfs from being mounted read-only.
@@ -88,7 +88,7 @@ public sealed class DiskFaultTests
     }
 
     [Fact]
-    public void A_save_that_fills_the_disk_deletes_its_partial_temporary_file()
+    public void ASaveThatFillsTheDiskDeletesItsPartialTemporaryFile()
     {
         using var folder = FaultyFolder.Small("64k");
         using var host = new HeadlessHost(new EngineOptions { DataPath = folder.Path, ContentPath = folder.Path, LogToConsole = false, LogFileName = null });

@@ -7,7 +7,7 @@ public sealed class PointerTests : IDisposable
     public void Dispose() => _engine.Dispose();
 
     [Fact]
-    public void The_pointer_goes_down_only_in_the_frame_it_is_pressed()
+    public void ThePointerGoesDownOnlyInTheFrameItIsPressed()
     {
         var input = _engine.Host.Input;
         var seen = new List<bool>();

@@ -5,14 +5,14 @@ namespace GameHost.Engine.Tests.Notifications;
 public sealed class NotificationManagerTests : IDisposable
 {
     private readonly HeadlessEngine _engine = TestEngine.Start();
-    private readonly string _folder = Directory.CreateTempSubdirectory("notifications-").FullName;
+    private readonly TempFolder _folder = new("notifications-");
     private readonly NotificationPlatform _platform = new();
     private readonly NotificationManager _manager = new GameObject("Notifications").AddComponent<NotificationManager>();
 
     public void Dispose()
     {
         _engine.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
     private static LocalNotification In(TimeSpan delay, string title = "Lot sold") => new() { title = title, deliveryTime = DateTime.Now + delay };
@@ -58,7 +58,7 @@ public sealed class NotificationManagerTests : IDisposable
     [Fact]
     public void PendingNotificationsStoredOnPauseAreScheduledAgainByTheNextManager()
     {
-        var store = new NotificationStore(Path.Combine(_folder, "pending.json"));
+        var store = new NotificationStore(Path.Combine(_folder.Path, "pending.json"));
         _manager.Initialize(_platform, store);
         _manager.Schedule(In(TimeSpan.FromHours(2), "auction opens"));
         _engine.Host.Pause(true);
@@ -77,8 +77,8 @@ public sealed class NotificationManagerTests : IDisposable
         Assert.Throws<ArgumentException>(() => _manager.Schedule(In(TimeSpan.FromHours(-1))));
         Assert.Throws<InvalidOperationException>(() => _manager.Initialize(_platform));
 
-        File.WriteAllText(Path.Combine(_folder, "bad.json"), "[{");
-        Assert.Empty(new NotificationStore(Path.Combine(_folder, "bad.json")).Load());
+        File.WriteAllText(Path.Combine(_folder.Path, "bad.json"), "[{");
+        Assert.Empty(new NotificationStore(Path.Combine(_folder.Path, "bad.json")).Load());
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class TemporaryTextureTests : IDisposable
     public void Dispose() => _engine.Dispose();
 
     [Fact]
-    public void A_texture_given_back_serves_a_later_request_of_the_same_description_only()
+    public void ATextureGivenBackServesALaterRequestOfTheSameDescriptionOnly()
     {
         var first = RenderTexture.TakeTemporary(64, 48, 0, PixelFormat.Rgb565, ColorSpace.Srgb);
         Assert.NotSame(first, RenderTexture.TakeTemporary(64, 48, 0, PixelFormat.Rgb565, ColorSpace.Srgb));
@@ -22,7 +22,7 @@ public sealed class TemporaryTextureTests : IDisposable
     }
 
     [Fact]
-    public void A_texture_not_taken_from_the_pool_is_not_kept_by_it_and_an_empty_size_gives_one_pixel()
+    public void ATextureNotTakenFromThePoolIsNotKeptByItAndAnEmptySizeGivesOnePixel()
     {
         var own = new RenderTexture(8, 8);
         RenderTexture.GiveBackTemporary(own);

@@ -105,7 +105,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(StoresWithABadEntry))]
-    public void An_entry_that_cannot_be_read_is_left_out_once_and_the_readable_keys_survive(string fault, byte[] file, bool badEntry)
+    public void AnEntryThatCannotBeReadIsLeftOutOnceAndTheReadableKeysSurvive(string fault, byte[] file, bool badEntry)
     {
         var logged = new List<string>();
         Application.logMessageReceived += (text, _, type) => logged.Add($"{type}:{text}");

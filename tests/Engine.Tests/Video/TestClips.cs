@@ -23,7 +23,7 @@ public static class TestClips
         (0.75f, 0f, 0.75f), (0.75f, 0f, 0f), (0f, 0f, 0.75f),
     ];
 
-    private static readonly Lazy<string> s_folder = new(() => Directory.CreateTempSubdirectory("test-clips-").FullName);
+    private static readonly Lazy<string> Folder = new(() => new TempFolder("test-clips-").Path);
     private static readonly Lazy<byte[]> s_bars = new(() => Make("bars.mp4",
         $"-f lavfi -i smptebars=size={Width}x{Height}:rate={FrameRate}:duration={Seconds} -f lavfi -i sine=frequency=440:duration={Seconds} " +
         "-c:v libx264 -crf 8 -pix_fmt yuv420p -c:a aac -shortest"));
@@ -97,7 +97,7 @@ public static class TestClips
 
     private static byte[] Make(string fileName, string arguments)
     {
-        var path = Path.Combine(s_folder.Value, fileName);
+        var path = Path.Combine(Folder.Value, fileName);
         var info = new ProcessStartInfo("ffmpeg", $"-hide_banner -loglevel error -y {arguments} {path}") { RedirectStandardError = true };
         Process process;
         try

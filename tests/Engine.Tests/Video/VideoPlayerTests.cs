@@ -98,15 +98,14 @@ public sealed class VideoPlayerTests : IDisposable
     public void ADecoderThatSendsNothingIsGivenUpOnAndEnded()
     {
         // An "ffmpeg" that never answers.
-        var folder = Directory.CreateTempSubdirectory("stuck-ffmpeg-").FullName;
-        using var test = new VideoPlayerTests(ScriptedFfmpeg(folder, "sleep 60"), TimeSpan.FromSeconds(0.5));
+        using var folder = new TempFolder("stuck-ffmpeg-");
+        using var test = new VideoPlayerTests(ScriptedFfmpeg(folder.Path, "sleep 60"), TimeSpan.FromSeconds(0.5));
         test.Player.clip = new VideoClip("bars", TestClips.Bars);
         test.Player.Play();
         test.StepUntil(() => test._errors.Count > 0);
 
         Assert.Equal(["the decoder sent no frame for 0.5 s"], test._errors);
         Assert.Equal(0, TestClips.RunningDecoders());
-        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
@@ -114,10 +113,10 @@ public sealed class VideoPlayerTests : IDisposable
     public void TheSoundHoldsWhileTheDecoderIsLateAndGoesOnFromThePicturesTime()
     {
         // The real ffmpeg, whose picture stops after five frames until the gate file exists.
-        var folder = Directory.CreateTempSubdirectory("late-ffmpeg-").FullName;
-        var gate = Path.Combine(folder, "gate");
+        using var folder = new TempFolder("late-ffmpeg-");
+        var gate = folder.Combine("gate");
         var ffmpeg = OnPath("ffmpeg");
-        using var test = new VideoPlayerTests(ScriptedFfmpeg(folder, $$"""
+        using var test = new VideoPlayerTests(ScriptedFfmpeg(folder.Path, $$"""
             case "$*" in
               *rawvideo*) "{{ffmpeg}}" "$@" | { dd bs={{TestClips.Width * TestClips.Height * 2}} count=5 iflag=fullblock status=none; while [ ! -e "{{gate}}" ]; do sleep 0.02; done; cat; } ;;
               *) exec "{{ffmpeg}}" "$@" ;;
@@ -153,7 +152,6 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(1.2, Sound().Time, 6);
         Assert.Empty(test._errors);
         test._engine.Host.Quit();
-        Directory.Delete(folder, recursive: true);
     }
 
     /// <summary>An "ffmpeg" shell script in the folder, beside the real ffprobe.</summary>

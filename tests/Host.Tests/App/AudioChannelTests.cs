@@ -7,7 +7,6 @@ using GameHost.Scripting;
 
 namespace GameHost.Host.Tests.App;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class AudioChannelTests : IDisposable
 {
     private readonly ShellMedia _media = new();

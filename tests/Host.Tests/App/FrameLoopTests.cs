@@ -2,7 +2,6 @@ using GameHost.Host.Tests.Net;
 
 namespace GameHost.Host.Tests.App;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class FrameLoopTests : IDisposable
 {
     private readonly ShellHost _host;
@@ -10,7 +9,6 @@ public sealed class FrameLoopTests : IDisposable
 
     public FrameLoopTests()
     {
-        MainThreadQueueCollection.Drain();
         _host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
         var shell = _host.Shell;
         shell.OnUpdate = () => _shellCalls.Add("OnUpdate");
@@ -26,7 +24,6 @@ public sealed class FrameLoopTests : IDisposable
         shell.OnUpdate = shell.OnOneSecondUpdate = shell.OnPause = null;
         shell.OnFocus = null;
         _host.Dispose();
-        MainThreadQueueCollection.Drain();
     }
 
     public static TheoryData<float[], int[]> OneSecondFrames => new()

@@ -2,7 +2,7 @@ using GameHost.Host.Tests.Net;
 
 namespace GameHost.Host.Tests.App;
 
-[Collection(MainThreadQueueCollection.Name)]
+[Collection(ProcessFieldsCollection.Name)]
 public sealed class LaunchTests
 {
     [Theory]

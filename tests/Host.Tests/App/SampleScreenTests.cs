@@ -6,7 +6,7 @@ using GameHost.Host.Tests.Net;
 namespace GameHost.Host.Tests.App;
 
 /// <summary>The starter game's lobby scripts, headless: music, the music button with its click, the video in the lobby's loader.</summary>
-[Collection(MainThreadQueueCollection.Name)]
+[Collection(ProcessFieldsCollection.Name)]
 public sealed class SampleScreenTests : IDisposable
 {
     // The lobby's music button (380, 200, 280 x 110 in design units, which are pixels on the 1080 x 1920

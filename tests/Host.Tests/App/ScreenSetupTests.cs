@@ -5,7 +5,6 @@ using GameHost.Ui;
 
 namespace GameHost.Host.Tests.App;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class ScreenSetupTests
 {
     private static ShellHost Launch(int width, int height, object? fields = null) =>

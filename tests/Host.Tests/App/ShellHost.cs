@@ -34,8 +34,6 @@ public sealed class ShellHost : IDisposable
         IReadOnlyDictionary<string, byte[]>? assets = null, IReadOnlyDictionary<string, string>? settings = null, (int Width, int Height)? screen = null,
         RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? removeBundlesOf = null, Action<PlayerLoop>? prepare = null)
     {
-        ContentPath = Path.Combine(_folder.Path, "content");
-        DataPath = Path.Combine(_folder.Path, "data");
         if (modules is not null)
         {
             var manifest = BuildPackage(modules, scriptKey ?? ScriptKey, assets);
@@ -48,15 +46,15 @@ public sealed class ShellHost : IDisposable
         }
         var sceneSettings = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         if (scriptKey is not null) sceneSettings["scriptKey"] = scriptKey;
-        Host = Launch(_folder.Path, fields, _log, sceneSettings, screen, platform, prepare);
+        Engine = Launch(_folder.Path, fields, _log, sceneSettings, screen, platform, prepare);
     }
 
     /// <summary>
     /// Writes a start scene under <paramref name="root"/> whose shell has <paramref name="fields"/> and the base
-    /// camera below it, and launches it in a headless engine over root / "content" and root / "data".
-    /// Every log entry goes to <paramref name="log"/> as "type: text".
+    /// camera below it, and launches it in a headless engine over root / "content" and root / "data", which it leaves
+    /// in place. Every log entry goes to <paramref name="log"/> as "type: text".
     /// </summary>
-    public static HeadlessHost Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null,
+    public static HeadlessEngine Launch(string root, object fields, ICollection<string> log, IReadOnlyDictionary<string, string>? settings = null,
         (int Width, int Height)? screen = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, Action<PlayerLoop>? prepare = null)
     {
         var sceneSettings = new Dictionary<string, string> { ["scriptKey"] = ScriptKey, ["bundleKey"] = BundleKey.ToString(), [SaveFileKey.Setting] = SaveKey, [AppConst.GoogleWebClientIdSetting] = GoogleWebClientId };
@@ -75,27 +73,26 @@ public sealed class ShellHost : IDisposable
                 },
             },
         }));
-        var host = new HeadlessHost(new EngineOptions
+        var engine = new HeadlessEngine(options => options with
         {
-            DataPath = Path.Combine(root, "data"),
-            ContentPath = Path.Combine(root, "content"),
             Platform = platform,
-            LogToConsole = false,
             LogFileName = null,
             ScreenWidth = screen?.Width ?? 1080,
             ScreenHeight = screen?.Height ?? 1920,
-        });
-        Application.logMessageReceived += (text, _, type) => log.Add($"{type}: {text}");
-        prepare?.Invoke(host.Loop);
-        host.LoadStartScene(scene);
-        return host;
+        }, root: root);
+        engine.Loop.Log.MessageReceived += (text, _, type) => log.Add($"{type}: {text}");
+        prepare?.Invoke(engine.Loop);
+        engine.Host.LoadStartScene(scene);
+        return engine;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessEngine Engine { get; }
 
-    public string ContentPath { get; }
+    public HeadlessHost Host => Engine.Host;
 
-    public string DataPath { get; }
+    public string ContentPath => Path.Combine(_folder.Path, "content");
+
+    public string DataPath => Path.Combine(_folder.Path, "data");
 
     public string SandBoxPath => Path.Combine(DataPath, AppConst.AppName, AppConst.OSDir);
 
@@ -121,21 +118,23 @@ public sealed class ShellHost : IDisposable
 
     public void Dispose()
     {
-        ReleaseScripts();
-        AssetManager.Destroy();
-        Host.Dispose();
+        Engine.InLoop(Release);
+        Engine.Dispose();
         _folder.Dispose();
     }
 
     /// <summary>
-    /// Leaves the process-wide script manager as at process start, from the thread whose shell made its
-    /// environment: a fresh environment releases the callbacks, and closing it leaves none.
+    /// Closes the current loop's Lua environment, which would outlive the loop, and ends its asset manager: a fresh
+    /// environment releases the callbacks, and closing it leaves none.
     /// </summary>
-    public static void ReleaseScripts()
+    public static void Release()
     {
-        if (LuaMgr.Instance.Env is null) return;
-        LuaMgr.Instance.InitLuaEnv();
-        LuaMgr.Instance.Destroy();
+        if (LuaMgr.Instance.Env is not null)
+        {
+            LuaMgr.Instance.InitLuaEnv();
+            LuaMgr.Instance.Destroy();
+        }
+        AssetManager.Destroy();
     }
 
     private PackageManifest BuildPackage(IReadOnlyDictionary<string, string> modules, string scriptKey, IReadOnlyDictionary<string, byte[]>? assets)

@@ -3,7 +3,6 @@ using GameHost.Ui;
 
 namespace GameHost.Host.Tests.App;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class TextIdHookTests : IDisposable
 {
     private const string Main = """

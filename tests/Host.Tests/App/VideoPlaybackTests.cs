@@ -6,7 +6,6 @@ using GameHost.Host.Tests.Net;
 namespace GameHost.Host.Tests.App;
 
 /// <summary>The shell's video playback over the real ffmpeg, on the headless clock.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class VideoPlaybackTests : IDisposable
 {
     private readonly ShellMedia _media = new(withVideos: true);

@@ -14,22 +14,20 @@ public sealed class AssetTestHost : IDisposable
     public const string PackageName = "TestPackage";
 
     private readonly List<string> _log = [];
+    private readonly HeadlessEngine _engine;
 
     /// <param name="settings">Deployment settings of the start scene beside the keys.</param>
     public AssetTestHost(string root, GameMode gameMode, string cdnUrl = "http://127.0.0.1:1/cdn", IReadOnlyDictionary<string, string>? settings = null)
     {
-        ContentPath = Path.Combine(root, "content");
-        DataPath = Path.Combine(root, "data");
-        Directory.CreateDirectory(ContentPath);
-        Host = App.ShellHost.Launch(root, new { GameMode = gameMode.ToString(), CDNURL = cdnUrl }, _log, settings);
+        _engine = App.ShellHost.Launch(root, new { GameMode = gameMode.ToString(), CDNURL = cdnUrl }, _log, settings);
         if (!AssetManager.Initialized) AssetManager.Initialize();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _engine.Host;
 
-    public string ContentPath { get; }
+    public string ContentPath => _engine.ContentPath;
 
-    public string DataPath { get; }
+    public string DataPath => _engine.DataPath;
 
     public AppStart Shell => AppStart.Instance!;
 
@@ -54,8 +52,7 @@ public sealed class AssetTestHost : IDisposable
 
     public void Dispose()
     {
-        App.ShellHost.ReleaseScripts();
-        AssetManager.Destroy();
-        Host.Dispose();
+        _engine.InLoop(App.ShellHost.Release);
+        _engine.Dispose();
     }
 }

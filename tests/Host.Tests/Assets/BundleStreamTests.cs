@@ -2,7 +2,6 @@ using GameHost.AssetSystem;
 
 namespace GameHost.Host.Tests.Assets;
 
-[Collection(AssetManagerCollection.Name)]
 public class BundleStreamTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -1,6 +1,5 @@
 namespace GameHost.Host.Tests.Assets;
 
-[Collection(AssetManagerCollection.Name)]
 public class DeliveryQueryServicesTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -6,7 +6,6 @@ using GameHost.Engine;
 namespace GameHost.Host.Tests.Assets;
 
 /// <summary>Downloads cut off, running side by side, or outlived by their package.</summary>
-[Collection(AssetManagerCollection.Name)]
 public partial class DownloadLifecycleTests : ResourceServerFixture
 {
     [Fact]

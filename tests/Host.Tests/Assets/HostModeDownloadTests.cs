@@ -4,7 +4,6 @@ using GameHost.Engine;
 
 namespace GameHost.Host.Tests.Assets;
 
-[Collection(AssetManagerCollection.Name)]
 public class HostModeDownloadTests : ResourceServerFixture
 {
     /// <summary>The main address is a port nothing listens on; the fallback is the loopback server.</summary>

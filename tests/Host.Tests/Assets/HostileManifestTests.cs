@@ -5,7 +5,6 @@ using GameHost.Engine;
 namespace GameHost.Host.Tests.Assets;
 
 /// <summary>What a resource server or a changed data folder can make the host load.</summary>
-[Collection(AssetManagerCollection.Name)]
 public class HostileManifestTests : ResourceServerFixture
 {
     [Theory]

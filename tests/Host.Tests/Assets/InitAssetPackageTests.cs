@@ -4,7 +4,6 @@ using GameHost.Engine;
 
 namespace GameHost.Host.Tests.Assets;
 
-[Collection(AssetManagerCollection.Name)]
 public class InitAssetPackageTests : IDisposable
 {
     private readonly TempFolder _folder = new();

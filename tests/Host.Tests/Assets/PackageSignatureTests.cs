@@ -5,7 +5,6 @@ using GameHost.AssetSystem.Build;
 namespace GameHost.Host.Tests.Assets;
 
 /// <summary>Which package versions the shell runs when the start scene names the publisher's key, and when it names none.</summary>
-[Collection(AssetManagerCollection.Name)]
 public sealed class PackageSignatureTests : ResourceServerFixture
 {
     private const string MainRan = "[Served] Main";

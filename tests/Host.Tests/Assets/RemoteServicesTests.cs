@@ -2,7 +2,7 @@ using GameHost.AssetSystem;
 
 namespace GameHost.Host.Tests.Assets;
 
-[Collection(AssetManagerCollection.Name)]
+[Collection(ProcessFieldsCollection.Name)]
 public class RemoteServicesTests : IDisposable
 {
     private readonly TempFolder _folder = new();

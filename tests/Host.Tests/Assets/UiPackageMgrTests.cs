@@ -7,7 +7,6 @@ using GameHost.Ui;
 
 namespace GameHost.Host.Tests.Assets;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class UiPackageMgrTests : IDisposable
 {
     private const string MainPath = "Assets/AB/GUI/Main/Main";

@@ -4,7 +4,6 @@ using Corvan.Common.Network;
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>A connection driven directly, its session only listening.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class ConnectionLifecycleTests : SessionFixture
 {
     [Fact]

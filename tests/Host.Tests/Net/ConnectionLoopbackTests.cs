@@ -6,7 +6,6 @@ using static GameHost.Host.Tests.Net.Frames;
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>A session against a loopback peer that sends exactly the bytes each test chooses.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
 {
     private void WaitForPackets(int count) => Session.PumpUntil(() => Session.Packets.Count >= count, $"{count} packets");

@@ -6,7 +6,6 @@ using static GameHost.Host.Tests.Net.SendConcurrencyTests;
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>A new connect attempt while steps of the one before it still run on other threads.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class ConnectionRestartTests : SessionFixture
 {
     /// <summary>How long the old close holds back its notification when nothing lets it go on earlier.</summary>

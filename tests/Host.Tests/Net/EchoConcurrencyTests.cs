@@ -4,14 +4,12 @@ using static GameHost.Host.Tests.Net.SendConcurrencyTests;
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>A session sending and receiving through the sample server's echo while the main thread keeps framing.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public class EchoConcurrencyTests
 {
     [Fact]
     public async Task Framing_on_the_main_thread_while_the_send_loop_runs_loses_and_reorders_nothing()
     {
         const int packets = 3000;
-        MainThreadQueueCollection.Drain();
         using var engine = new HeadlessEngine();
         await using var server = GameServer.GameServer.Start(new IPEndPoint(IPAddress.Loopback, 0));
         using var session = new RecordingSession();

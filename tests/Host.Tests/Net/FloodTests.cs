@@ -4,7 +4,6 @@ using static GameHost.Host.Tests.Net.Frames;
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>A peer that sends more, or larger, packets than the game takes in a frame.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class FloodTests : ConnectedSessionFixture
 {
     [Fact]

@@ -4,7 +4,6 @@ using Corvan.Common.Network;
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>The sample game server's commands, asked through a session and read back with <see cref="NetBuffer"/>.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class GameServerTests : IAsyncLifetime
 {
     private static readonly DateTimeOffset ServerNow = new(2026, 12, 31, 23, 59, 58, TimeSpan.Zero);
@@ -14,7 +13,6 @@ public sealed class GameServerTests : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        MainThreadQueueCollection.Drain();
         _server = GameServer.GameServer.Start(new IPEndPoint(IPAddress.Loopback, 0), new FixedClock(ServerNow));
         _session.ConnectServer("127.0.0.1", _server.EndPoint.Port);
         Assert.True(_session.Connected.Wait(Timing.Patience));
@@ -25,7 +23,6 @@ public sealed class GameServerTests : IAsyncLifetime
     {
         _session.Dispose();
         await _server.DisposeAsync();
-        MainThreadQueueCollection.Drain();
         _engine.Dispose();
     }
 

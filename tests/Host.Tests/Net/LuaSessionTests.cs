@@ -6,7 +6,6 @@ using static Corvan.Common.Network.Session;
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>A script session in the real Lua VM against the sample game server.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class LuaSessionTests : IDisposable
 {
     private const string Script = """
@@ -23,13 +22,13 @@ public sealed class LuaSessionTests : IDisposable
 
     public LuaSessionTests()
     {
-        MainThreadQueueCollection.Drain();
         _lua.DoString(Script, "client");
     }
 
     public void Dispose()
     {
-        MainThreadQueueCollection.Drain();
+        // Reports still queued hold the sessions whose tables would keep the environment open.
+        _engine.Loop.Posted.Run(int.MaxValue, Engine.Debug.LogException);
         _lua.Dispose();
         _server.DisposeAsync().AsTask().Wait(Timing.Patience);
         _engine.Dispose();

@@ -4,7 +4,6 @@ using static Corvan.Common.Network.Session;
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>A peer that takes less than the game sends.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class SendBoundTests : ConnectedSessionFixture
 {
     private const long Bound = 8 * 1024 * 1024;

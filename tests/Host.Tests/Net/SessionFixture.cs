@@ -1,14 +1,11 @@
 namespace GameHost.Host.Tests.Net;
 
 /// <summary>
-/// An engine, a loopback peer and a recording session, torn down in that order's reverse. The
-/// main-thread queue is drained before and after, since every test of the collection shares it.
+/// An engine, a loopback peer and a recording session, torn down in that order's reverse.
 /// </summary>
 public abstract class SessionFixture : IDisposable
 {
     private readonly HeadlessEngine _engine = new();
-
-    private protected SessionFixture() => MainThreadQueueCollection.Drain();
 
     private protected RawServer Server { get; } = new();
 
@@ -27,7 +24,6 @@ public abstract class SessionFixture : IDisposable
     {
         Session.Dispose();
         Server.Dispose();
-        MainThreadQueueCollection.Drain();
         _engine.Dispose();
     }
 }

@@ -3,7 +3,6 @@ using static Corvan.Common.Network.Session;
 
 namespace GameHost.Host.Tests.Net;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class SessionStatusTests : SessionFixture
 {
 

@@ -2,7 +2,6 @@ using GameHost.Host.Tests.Publisher;
 
 namespace GameHost.Host.Tests.Notifications;
 
-[Collection(PublisherCollection.Name)]
 public sealed class NotificationsPerLoopTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using NotificationsComponent = Quillon.Notifications.Notifications;
 
 namespace GameHost.Host.Tests.Notifications;
 
-[Collection(PublisherCollection.Name)]
 public sealed class NotificationsTests : IDisposable
 {
     private const string SdkClass = "com.quillon.notification.Notifications";
@@ -133,13 +132,12 @@ public sealed class NotificationsTests : IDisposable
     }
 }
 
-[Collection(PublisherCollection.Name)]
 public sealed class NotificationsWithoutJavaTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("notifications-desktop-").FullName;
+    private readonly TempFolder _root = new("notifications-desktop-");
     private readonly List<bool> _answers = [];
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Theory]
     [InlineData(RuntimePlatform.Android, true)]
@@ -148,7 +146,7 @@ public sealed class NotificationsWithoutJavaTests : IDisposable
     {
         using var host = new HeadlessHost(new EngineOptions
         {
-            DataPath = _root, ContentPath = _root, Platform = platform, IsEditor = editor, LogToConsole = false, LogFileName = null,
+            DataPath = _root.Path, ContentPath = _root.Path, Platform = platform, IsEditor = editor, LogToConsole = false, LogFileName = null,
         });
         var notifications = NotificationsComponent.Instance;
 

@@ -6,7 +6,6 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Platform;
 
 /// <summary>Ads through the publisher SDK, its ad events for "AD_Callback", and the attribution SDK's answers.</summary>
-[Collection(PlatformBridgeCollection.Name)]
 public sealed class AdsAndAttributionTests
 {
     private const string AdJson = """{"type":"video","networkName":"net","adUnitId":"unit-1","ecpm":3.5}""";

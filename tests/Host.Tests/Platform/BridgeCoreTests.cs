@@ -11,7 +11,6 @@ using TimeDefense;
 namespace GameHost.Host.Tests.Platform;
 
 /// <summary>The bridge as a whole: trusted time for the scripts, the script table and its callbacks, activity calls, pause and resume.</summary>
-[Collection(PlatformBridgeCollection.Name)]
 public sealed class BridgeCoreTests
 {
     private const string BindTable = """

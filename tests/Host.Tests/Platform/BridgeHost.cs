@@ -12,13 +12,6 @@ using TimeDefense;
 
 namespace GameHost.Host.Tests.Platform;
 
-/// <summary>Tests of the process-wide bridge, its plugins, the trusted clock and the main-thread queue run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PlatformBridgeCollection
-{
-    public const string Name = "Platform bridge";
-}
-
 /// <summary>
 /// The shell, with its bridge, in a headless engine, launched with the trusted clock on stepped clocks and the
 /// simulated Google and social plugins (or the desktop's, when told) and the Apple one (when asked for) in place, as at process start. On Android the
@@ -106,13 +99,16 @@ internal sealed class BridgeHost : IDisposable
 
     public void Dispose()
     {
-        if (AppStart.Instance?.sdkPlugin is { } bridge) bridge.Dispose();
-        // Script callables waiting in the plugins would keep the scripts' environment from closing.
-        Social.Forget();
-        Google.Forget();
-        Apple.Forget();
-        (Adjust.PendingAttribution, Adjust.PendingAdid) = (null, null);
-        MainThreadActionQueue.Process(int.MaxValue);
+        Shell.Engine.InLoop(() =>
+        {
+            if (AppStart.Instance?.sdkPlugin is { } bridge) bridge.Dispose();
+            // Script callables waiting in the plugins would keep the scripts' environment from closing.
+            Social.Forget();
+            Google.Forget();
+            Apple.Forget();
+            (Adjust.PendingAttribution, Adjust.PendingAdid) = (null, null);
+            MainThreadActionQueue.Process(int.MaxValue);
+        });
         Shell.Dispose();
         for (var i = _installed.Count - 1; i >= 0; i--) _installed[i].Dispose();
         Java?.Dispose();

@@ -13,7 +13,6 @@ namespace GameHost.Host.Tests.Platform;
 /// The documentation's table of what each bridge and facade operation does on the desktop, checked by calling each
 /// operation on the desktop (no Java runtime, the desktop's sign-in and social stand-ins) and describing what it did.
 /// </summary>
-[Collection(PlatformBridgeCollection.Name)]
 public sealed partial class DesktopOperationsTableTests
 {
     private const string TablePage = "docs/on-the-desktop.md";

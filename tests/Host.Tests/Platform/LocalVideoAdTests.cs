@@ -51,7 +51,6 @@ public sealed class FakeVideoAd
 }
 
 /// <summary>The house video ad: its UI-thread steps, the proxy's forwarding, and the close reaching the main thread.</summary>
-[Collection(PlatformBridgeCollection.Name)]
 public sealed class LocalVideoAdTests : IDisposable
 {
     private readonly PublisherHost _host = new();

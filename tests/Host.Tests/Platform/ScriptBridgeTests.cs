@@ -3,7 +3,6 @@ using GameHost.Android.Google;
 namespace GameHost.Host.Tests.Platform;
 
 /// <summary>The game's scripts use the bridge as they would: from the entry chunk, through the shell's field.</summary>
-[Collection(PlatformBridgeCollection.Name)]
 public sealed class ScriptBridgeTests
 {
     private const string Main = """

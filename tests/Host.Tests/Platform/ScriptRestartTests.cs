@@ -5,7 +5,6 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Platform;
 
 /// <summary>Requests whose answers never came do not keep the scripts from restarting.</summary>
-[Collection(PlatformBridgeCollection.Name)]
 public sealed class ScriptRestartTests
 {
     private const string DroppedLine = "Log: Dropped the SDK callbacks still waiting in the closing script environment: ";

@@ -6,7 +6,6 @@ using GameHost.Host.Tests.App;
 namespace GameHost.Host.Tests.Platform;
 
 /// <summary>Google sign-in and Sign in with Apple through the bridge, answered by simulated plugins.</summary>
-[Collection(PlatformBridgeCollection.Name)]
 public sealed class SignInTests
 {
 

@@ -4,7 +4,6 @@ using GameHost.Engine;
 namespace GameHost.Host.Tests.Platform;
 
 /// <summary>The social SDK through the bridge: the initialisation cap, the retry chain, the app activation, login, share and events.</summary>
-[Collection(PlatformBridgeCollection.Name)]
 public sealed class SocialSdkTests
 {
     private const string Token = "EAAB-secret-token";

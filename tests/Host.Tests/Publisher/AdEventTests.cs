@@ -3,7 +3,6 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Publisher;
 
 /// <summary>Ad events from the SDK's Java thread, dispatched to the ad listener on that thread.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class AdEventTests : IDisposable
 {
     private const string VideoAd = """{"type":"video","networkName":"net","adUnitId":"unit-1","ecpm":12.5}""";

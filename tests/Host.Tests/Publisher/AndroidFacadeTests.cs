@@ -5,7 +5,6 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Publisher;
 
 /// <summary>The facade on the simulated Android runtime: each operation's Java call with its exact arguments.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class AndroidFacadeTests : IDisposable
 {
     private readonly PublisherHost _host = new();

@@ -4,7 +4,6 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Publisher;
 
 /// <summary>The attribution SDK's listener queries and the static queries that take the current activity.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class AttributionAndActivityQueryTests : IDisposable
 {
     private readonly PublisherHost _host = new();

@@ -3,7 +3,6 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Publisher;
 
 /// <summary>Result messages matched to their waiting callables, and the one-shot category cleanup.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class CallbackRegistryTests : IDisposable
 {
     private readonly PublisherHost _host = new();

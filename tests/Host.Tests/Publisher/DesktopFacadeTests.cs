@@ -7,7 +7,6 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Publisher;
 
 /// <summary>On the desktop there is no Java: any Java call would fail, so an operation that returns made none.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class DesktopFacadeTests : IDisposable
 {
     private readonly PublisherHost _host = new(RuntimePlatform.LinuxPlayer, simulated: false);
@@ -135,7 +134,6 @@ public sealed class DesktopFacadeTests : IDisposable
     public void Dispose() => _host.Dispose();
 }
 
-[Collection(PublisherCollection.Name)]
 public sealed class EditorFacadeTests : IDisposable
 {
     private readonly PublisherHost _host = new(RuntimePlatform.LinuxEditor, editor: true, simulated: false);

@@ -1,8 +1,8 @@
+using GameHost.Scripting;
 using Quillon.Vantor;
 
 namespace GameHost.Host.Tests.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public sealed class PublisherStatePerLoopTests
 {
     [Fact]
@@ -27,5 +27,74 @@ public sealed class PublisherStatePerLoopTests
         first.Host.Step(0.016f);
 
         Assert.Equal([id], Actions.actions.Keys);
+    }
+
+    [Fact]
+    public void An_environment_closed_where_no_loop_runs_leaves_the_latest_loops_waiting_callbacks_alone()
+    {
+        using var engine = new HeadlessEngine();
+        using var scripts = new LoopFreeThread();
+        var callable = scripts.Run(() =>
+        {
+            var env = new LuaEnv();
+            env.DoString("function answer() end", "test");
+            return (Env: env, Answer: env.GetGlobal<Action>("answer")!);
+        });
+        var id = Actions._AddAction(FlattenAction.UnitFlatten(callable.Answer));
+
+        var closeFailure = scripts.Run(() => Record.Exception(callable.Env.Close));
+
+        Assert.IsType<InvalidOperationException>(closeFailure);
+        Assert.Equal([id], Actions.actions.Keys);
+        Assert.Empty(Actions.droppedIds);
+        scripts.Run(() =>
+        {
+            callable.Env.ReleaseCallable(callable.Answer);
+            callable.Env.Close();
+            return true;
+        });
+    }
+
+    /// <summary>A thread that inherits no engine loop, running one piece of work at a time.</summary>
+    private sealed class LoopFreeThread : IDisposable
+    {
+        private readonly System.Collections.Concurrent.BlockingCollection<Action> _work = [];
+        private readonly Thread _thread;
+
+        public LoopFreeThread()
+        {
+            using (ExecutionContext.SuppressFlow())
+            {
+                _thread = new Thread(() =>
+                {
+                    foreach (var work in _work.GetConsumingEnumerable()) work();
+                });
+                _thread.Start();
+            }
+        }
+
+        public T Run<T>(Func<T> work)
+        {
+            var result = new TaskCompletionSource<T>();
+            _work.Add(() =>
+            {
+                try
+                {
+                    result.SetResult(work());
+                }
+                catch (Exception failure)
+                {
+                    result.SetException(failure);
+                }
+            });
+            return result.Task.GetAwaiter().GetResult();
+        }
+
+        public void Dispose()
+        {
+            _work.CompleteAdding();
+            _thread.Join();
+            _work.Dispose();
+        }
     }
 }

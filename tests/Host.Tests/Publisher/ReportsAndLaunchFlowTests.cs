@@ -4,7 +4,6 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Publisher;
 
 /// <summary>Error entries of the engine log reported to the SDK, and the action run at the end of the launch flow.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class ReportsAndLaunchFlowTests : IDisposable
 {
     private readonly PublisherHost _host = new();

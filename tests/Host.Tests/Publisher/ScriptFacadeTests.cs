@@ -4,7 +4,6 @@ using Quillon.Vantor;
 namespace GameHost.Host.Tests.Publisher;
 
 /// <summary>The facade as the scripts reach it through the prepared bindings.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class ScriptFacadeTests : IDisposable
 {
     private readonly PublisherHost _host = new();

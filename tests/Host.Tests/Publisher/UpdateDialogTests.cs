@@ -4,7 +4,6 @@ using Quillon.Sdk.QuillonUpdate.Runtime;
 
 namespace GameHost.Host.Tests.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public sealed class UpdateDialogTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using GameHost.Host.Tests.Publisher;
 
 namespace GameHost.Host.Tests.Script;
 
-[Collection(PublisherCollection.Name)]
 public sealed class LuaHelperAndroidTests : IDisposable
 {
     private readonly SandboxHost _host = new(RuntimePlatform.Android);

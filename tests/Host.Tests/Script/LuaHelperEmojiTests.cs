@@ -65,7 +65,7 @@ internal sealed class EmojiStage : IDisposable
     }
 }
 
-[Collection(MainThreadQueueCollection.Name)]
+[Collection(ProcessFieldsCollection.Name)]
 public sealed class LuaHelperEmojiTests : IDisposable
 {
     private readonly EmojiStage _stage = new(withEmojiPackage: true);
@@ -148,7 +148,7 @@ public sealed class LuaHelperEmojiTests : IDisposable
     }
 }
 
-[Collection(MainThreadQueueCollection.Name)]
+[Collection(ProcessFieldsCollection.Name)]
 public sealed class LuaHelperEmojiFailureTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using GameHost.Ui;
 
 namespace GameHost.Host.Tests.Script;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class LuaHelperRigTests : IDisposable
 {
     private readonly RigStage _stage = new();

@@ -3,7 +3,6 @@ using GameHost.Host.Tests.Net;
 
 namespace GameHost.Host.Tests.Script;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class LuaHelperScriptTests
 {
     [Fact]

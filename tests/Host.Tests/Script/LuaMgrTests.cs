@@ -4,7 +4,6 @@ using GameHost.Scripting;
 
 namespace GameHost.Host.Tests.Script;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class LuaMgrTests
 {
     private const string ModuleMain = """
@@ -204,6 +203,28 @@ public sealed class LuaMgrTests
         Assert.Equal(1, host.Global<int>("starts"));
         Assert.NotNull(host.Lua.luaUpdate);
         Assert.DoesNotContain(host.Log, line => line.StartsWith("Error") || line.StartsWith("Exception"));
+    }
+
+    [Fact]
+    public void Each_engine_loop_has_a_script_manager_of_its_own_whose_environment_outlives_the_loop()
+    {
+        using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
+        var shellScripts = host.Lua;
+        LuaEnv other;
+
+        using (new HeadlessEngine())
+        {
+            Assert.NotSame(shellScripts, LuaMgr.Instance);
+            Assert.Null(LuaMgr.Instance.Env);
+            LuaMgr.Instance.InitLuaEnv();
+            other = LuaMgr.Instance.Env!;
+        }
+        host.Step(0.1f);
+
+        Assert.Same(shellScripts, LuaMgr.Instance);
+        Assert.NotSame(other, shellScripts.Env);
+        Assert.False(other.IsClosed);
+        other.Close();
     }
 
     private static Dictionary<string, string> ModulesWithoutCallbacks => ShellHost.Modules(("Main", "function Main() end"));

@@ -20,7 +20,7 @@ public sealed class SandboxHost : IDisposable
         _engine = new HeadlessEngine(options => options with { Platform = platform, DataPath = dataPath ?? options.DataPath, LogFileName = null }, "sandbox-host-");
         Host = _engine.Host;
         _record = (text, _, type) => _log.Add($"{type}: {text}");
-        Application.logMessageReceived += _record;
+        Host.Loop.Log.MessageReceived += _record;
         Host.Loop.LoadStartScene(new StartScene(new SceneDefinition("sandbox", []),
             new DeploymentSettings(new Dictionary<string, string> { [SaveFileKey.Setting] = SaveKey })));
         Directory.CreateDirectory(SandBoxPath);
@@ -36,7 +36,7 @@ public sealed class SandboxHost : IDisposable
 
     public void Dispose()
     {
-        Application.logMessageReceived -= _record;
+        Host.Loop.Log.MessageReceived -= _record;
         _engine.Dispose();
     }
 }

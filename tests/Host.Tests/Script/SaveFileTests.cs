@@ -47,7 +47,7 @@ public sealed class SaveFileTests : IDisposable
     {
         using var folder = Engine.Tests.FaultyFolder.Small("256k");
         using var host = new SandboxHost(dataPath: Path.Combine(folder.Path, "data"));
-        // A failure left by an earlier test ends here.
+        // One save that works before the folder turns read-only.
         LuaHelper.SaveData("slot", [1]);
         var earlier = host.Log.Count;
 
@@ -64,6 +64,26 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(2, log.Count(line => line.StartsWith("Error: Save data failed: ")));
         Assert.Equal(["Log: Save data works again"], log.Where(line => line.StartsWith("Log: ")));
         Assert.Equal([7], LuaHelper.ReadData("slot"));
+    }
+
+    [Fact]
+    public void ASaveThatWorksInOneEngineLoopNeitherEndsNorAnnouncesTheEndOfAnotherLoopsFailures()
+    {
+        using var folder = Engine.Tests.FaultyFolder.Small("256k");
+        using var failing = new SandboxHost(dataPath: Path.Combine(folder.Path, "data"));
+        folder.MakeReadOnly();
+        LuaHelper.SaveData("slot", [1]);
+
+        using (var working = new SandboxHost())
+        {
+            LuaHelper.SaveData("slot", [2]);
+            Assert.DoesNotContain(working.Log, line => line.StartsWith("Log: "));
+        }
+        failing.Host.Step(0);
+        LuaHelper.SaveData("slot", [3]);
+        folder.MakeWritable();
+
+        Assert.Single(failing.Log, line => line.StartsWith("Error: Save data failed: "));
     }
 
     [Fact]

@@ -6,13 +6,6 @@ using TimeDefense;
 
 namespace GameHost.Host.Tests.Time;
 
-/// <summary>Tests that install a simulated Java runtime for the process run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AndroidClockCollection
-{
-    public const string Name = "Android boot clock";
-}
-
 /// <summary>android.os.SystemClock of the simulated runtime; its reading fails while <see cref="Failure"/> is set.</summary>
 public sealed class FakeSystemClock
 {
@@ -24,7 +17,6 @@ public sealed class FakeSystemClock
 }
 
 /// <summary>The trusted clock on Android reads the boot clock through the Java bridge, one class handle per reading.</summary>
-[Collection(AndroidClockCollection.Name)]
 public sealed class AndroidBootClockTests : IDisposable
 {
     private readonly SimulatedAndroid _android = new(options => options with { LogFileName = null }, "android-clock-");

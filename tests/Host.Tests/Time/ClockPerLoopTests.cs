@@ -3,7 +3,6 @@ using TimeDefense;
 
 namespace GameHost.Host.Tests.Time;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class ClockPerLoopTests
 {
     [Fact]

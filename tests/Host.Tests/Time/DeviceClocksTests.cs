@@ -10,8 +10,8 @@ public sealed class DeviceClocksTests
     [Fact]
     public void On_the_desktop_the_boot_clock_agrees_with_the_systems_uptime_within_a_second()
     {
-        var root = Directory.CreateTempSubdirectory("desktop-clock-").FullName;
-        using (new HeadlessHost(new EngineOptions { DataPath = root, ContentPath = root, LogToConsole = false, LogFileName = null }))
+        using var root = new TempFolder("desktop-clock-");
+        using (new HeadlessHost(new EngineOptions { DataPath = root.Path, ContentPath = root.Path, LogToConsole = false, LogFileName = null }))
         {
             var uptime = double.Parse(File.ReadAllText("/proc/uptime").Split(' ')[0], CultureInfo.InvariantCulture);
 
@@ -19,6 +19,5 @@ public sealed class DeviceClocksTests
 
             Assert.InRange(boot - uptime, -1, 1);
         }
-        Directory.Delete(root, recursive: true);
     }
 }

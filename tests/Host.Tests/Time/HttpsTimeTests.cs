@@ -4,7 +4,6 @@ using TimeDefense;
 namespace GameHost.Host.Tests.Time;
 
 /// <summary>Online time from the Date header of a real HTTPS server on the loopback, the second source by turn.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class HttpsTimeTests
 {
     private const string Date = "Date: Mon, 01 Jan 2024 00:00:00 GMT";

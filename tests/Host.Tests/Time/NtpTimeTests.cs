@@ -7,7 +7,6 @@ using TimeDefense;
 namespace GameHost.Host.Tests.Time;
 
 /// <summary>Online time from a real UDP responder on the loopback.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class NtpTimeTests
 {
     private const string NoTime = "未获取到在线时间：";

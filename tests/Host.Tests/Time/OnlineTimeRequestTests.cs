@@ -3,7 +3,6 @@ using GameHost.Host.Tests.Net;
 namespace GameHost.Host.Tests.Time;
 
 /// <summary>Which source each online-time request asks, and the one retry after a request that cannot start.</summary>
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class OnlineTimeRequestTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using TimeDefense;
 
 namespace GameHost.Host.Tests.Time;
 
-[Collection(MainThreadQueueCollection.Name)]
 public sealed class QuitStepTests
 {
     [Fact]

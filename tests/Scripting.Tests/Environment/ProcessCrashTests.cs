@@ -31,7 +31,9 @@ public class ProcessCrashTests
     [InlineData("deep-recursion", new[] { "false\ttrue\tC stack overflow (native calls nested too deeply" })]
     [InlineData("replaced-upvalue", new[]
     {
-        "native function has no body (its upvalue was replaced)\nfalse\t[string \"c\"]:8: native function has no body",
+        "2\tfalse\tnative function has no body (its upvalue was replaced)\n2\tfalse\t[string \"c\"]:10: native function has no body",
+        "restored\ttrue\t3\n",
+        "1\tfalse\tnative function has no body (its upvalue was replaced)\n1\tfalse\t[string \"c\"]:10: native function has no body",
     })]
     [InlineData("unconvertible-message", new[] { "false\ttrue\t ... (message cut)\n" })]
     [InlineData("first-limit-inside-a-call", new[] { "limited:\tnot enough memory\n" })]

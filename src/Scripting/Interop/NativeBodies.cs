@@ -1,0 +1,65 @@
+namespace GameHost.Scripting.Interop;
+
+/// <summary>
+/// The bodies of the process's live native closures, by id. A closure keeps its body's id as an
+/// integer upvalue, so a call finds its body with one read of the Lua stack and one array read.
+/// An id names a slot and the serial number of the body put there; a slot is reused after its body
+/// is removed, never its id, so the id of a removed body finds nothing.
+/// </summary>
+internal static class NativeBodies
+{
+    private const long SlotMask = 0xFFFF_FFFF;
+
+    private static readonly object Gate = new();
+    private static readonly Stack<int> FreeSlots = new();
+    private static NativeBody?[] bodies = new NativeBody?[64];
+    private static int slotsUsed;
+    private static long lastSerial;
+
+    /// <summary>Puts a body that no closure has yet in a slot; returns its id, never zero.</summary>
+    public static long Add(NativeBody body)
+    {
+        lock (Gate)
+        {
+            if (body.Id != 0) throw new InvalidOperationException("a native body belongs to one closure");
+            if (!FreeSlots.TryPop(out var slot))
+            {
+                slot = slotsUsed++;
+                if (slot == bodies.Length)
+                {
+                    var larger = new NativeBody?[bodies.Length * 2];
+                    bodies.CopyTo(larger, 0);
+                    Volatile.Write(ref bodies, larger);
+                }
+            }
+            // Serials stay positive and below 2^31, so an id is a positive Lua integer.
+            lastSerial = lastSerial % int.MaxValue + 1;
+            body.Id = lastSerial << 32 | (uint)slot;
+            Volatile.Write(ref bodies[slot], body);
+            return body.Id;
+        }
+    }
+
+    /// <summary>The live body with <paramref name="id"/>; null for any other number.</summary>
+    public static NativeBody? Find(long id)
+    {
+        var table = Volatile.Read(ref bodies);
+        var slot = (ulong)(id & SlotMask);
+        if (slot >= (ulong)table.Length) return null;
+        var body = table[slot];
+        return body is not null && body.Id == id ? body : null;
+    }
+
+    /// <summary>Removes the body with <paramref name="id"/>, if it is still there.</summary>
+    public static void Remove(long id)
+    {
+        lock (Gate)
+        {
+            if (Find(id) is not { } body) return;
+            var slot = (int)(id & SlotMask);
+            bodies[slot] = null;
+            body.Id = 0;
+            FreeSlots.Push(slot);
+        }
+    }
+}
