@@ -4,6 +4,7 @@ using GameHost.Engine;
 using GameHost.Engine.Headless;
 using GameHost.Engine.MonoGame;
 using GameHost.Engine.MonoGame.Window;
+using GameHost.Engine.Reflection;
 using GameHost.Engine.Scenes;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -35,6 +36,8 @@ internal static class Program
             Console.Out.WriteLine(CommandLine.Help);
             return 0;
         }
+        // The scripts' first names need the walk over the program's assemblies; it runs while the game starts.
+        AssemblyScan.WalkInBackground();
 
         var contentPath = options.ContentDirectory is { } content ? Path.GetFullPath(content) : AppContext.BaseDirectory;
         StartScene startScene;

@@ -37,8 +37,10 @@ public sealed class LuaEnv : IDisposable
     public LuaEnv(BindingRules? rules = null, long memoryLimit = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(memoryLimit);
-        // The scripts' first names under the root table need the walk over the program's assemblies.
+        // The scripts' first names under the root table need the walk over the program's assemblies, their first
+        // calls the member compiler.
         AssemblyScan.WalkInBackground();
+        InvokerCompiler.PrepareInBackground();
         state = new Lua(openLibs: true);
         Handle = state.Handle;
         if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, LuaNative.MemoryInUse(Handle));

@@ -5,21 +5,37 @@ using GameHost.Engine.Headless;
 
 namespace GameHost.TestSupport;
 
-/// <summary>A headless engine on the Android platform, logging to a file, with the simulated Java runtime installed until dispose.</summary>
+/// <summary>
+/// The simulated Java runtime installed in a headless engine's loop until dispose: in an engine of its own on the
+/// Android platform, logging to a file, or (<see cref="On"/>) in a given engine, which stays its maker's.
+/// </summary>
 public sealed class SimulatedAndroid : IDisposable
 {
+    private readonly bool _ownsEngine;
     private readonly IDisposable _installed;
 
     public SimulatedAndroid(Func<EngineOptions, EngineOptions>? configure = null, string prefix = "android-tests-")
-    {
-        Engine = new HeadlessEngine(options =>
+        : this(new HeadlessEngine(options =>
         {
             var android = options with { Platform = RuntimePlatform.Android, LogFileName = "Player.log" };
             return configure?.Invoke(android) ?? android;
-        }, prefix);
-        Java = new SimulatedJavaRuntime(Engine.Loop);
-        _installed = JavaRuntime.Install(Java);
+        }, prefix), ownsEngine: true)
+    {
     }
+
+    private SimulatedAndroid(HeadlessEngine engine, bool ownsEngine)
+    {
+        Engine = engine;
+        _ownsEngine = ownsEngine;
+        var java = new SimulatedJavaRuntime(engine.Loop);
+        IDisposable? installed = null;
+        engine.InLoop(() => installed = JavaRuntime.Install(java));
+        Java = java;
+        _installed = installed!;
+    }
+
+    /// <summary>Installs the simulated Java runtime in <paramref name="engine"/>'s loop; disposing uninstalls it and leaves the engine running.</summary>
+    public static SimulatedAndroid On(HeadlessEngine engine) => new(engine, ownsEngine: false);
 
     public HeadlessEngine Engine { get; }
 
@@ -33,6 +49,6 @@ public sealed class SimulatedAndroid : IDisposable
     {
         _installed.Dispose();
         Java.Dispose();
-        Engine.Dispose();
+        if (_ownsEngine) Engine.Dispose();
     }
 }

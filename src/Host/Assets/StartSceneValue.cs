@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using GameHost.Engine.Scenes;
 
 namespace GameHost;
@@ -8,23 +9,17 @@ namespace GameHost;
 /// </summary>
 internal sealed class StartSceneValue<T>(Func<DeploymentSettings, T> read)
 {
-    private sealed record Entry(DeploymentSettings Settings, T Value);
+    private sealed record Entry(T Value);
 
-    private Entry? _entry;
+    private readonly ConditionalWeakTable<DeploymentSettings, Entry> _entries = [];
 
     public T Value
     {
         get
         {
             var settings = DeploymentSettings.Current;
-            var entry = Volatile.Read(ref _entry);
-            if (entry is null || !ReferenceEquals(entry.Settings, settings))
-            {
-                entry = new Entry(settings, read(settings));
-                Volatile.Write(ref _entry, entry);
-            }
-            return entry.Value;
+            return _entries.TryGetValue(settings, out var entry) ? entry.Value : _entries.GetValue(settings, scene => new Entry(read(scene))).Value;
         }
-        set => Volatile.Write(ref _entry, new Entry(DeploymentSettings.Current, value));
+        set => _entries.AddOrUpdate(DeploymentSettings.Current, new Entry(value));
     }
 }

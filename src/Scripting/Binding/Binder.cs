@@ -66,7 +66,7 @@ internal sealed class Binder
     /// <summary>Pushes the Lua function of a method group.</summary>
     public void PushMethod(IntPtr l, MethodGroup group)
     {
-        var invokers = group.Overloads.Select(o => InvokerCompiler.Method(o.Method, o.Shape)).ToList();
+        var invokers = group.Overloads.Select(InvokerCompiler.Method).ToList();
         if (group.Type.IsValueType && group.Overloads.All(o => o.Shape == InvokerCompiler.MethodShape.Constructor))
             invokers.Add(InvokerCompiler.DefaultValue(group.Type));
         NativeClosures.Push(l, new MethodBody(env, group, [.. invokers]));

@@ -9,8 +9,13 @@ internal abstract record BoundMember;
 internal sealed record ValueMember(MemberInfo Member, bool CanRead, bool CanWrite) : BoundMember;
 
 /// <summary>The overloads of one name in declaration order, each with where its arguments start.</summary>
-internal sealed record MethodGroup(Type Type, string Name, IReadOnlyList<(MethodBase Method, InvokerCompiler.MethodShape Shape)> Overloads)
-    : BoundMember;
+internal sealed record MethodGroup(Type Type, string Name, IReadOnlyList<Overload> Overloads) : BoundMember;
+
+/// <summary>
+/// One method or constructor of a group and where the script's arguments for it start. A class, not a tuple,
+/// so lists and caches of overloads share the precompiled code of reference types.
+/// </summary>
+internal sealed record Overload(MethodBase Method, InvokerCompiler.MethodShape Shape);
 
 internal sealed record EventMember(EventInfo Event) : BoundMember;
 

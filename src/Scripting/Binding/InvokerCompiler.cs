@@ -11,13 +11,14 @@ namespace GameHost.Scripting.Binding;
 /// </summary>
 internal static class InvokerCompiler
 {
-    private static readonly ConcurrentDictionary<(MethodBase, MethodShape), MethodInvoker> Methods = new();
+    private static readonly ConcurrentDictionary<Overload, MethodInvoker> Methods = new();
     private static readonly ConcurrentDictionary<MemberInfo, MemberGetter> Getters = new();
-    private static readonly ConcurrentDictionary<(MemberInfo, int), MemberSetter> Setters = new();
+    private static readonly ConcurrentDictionary<SetterKey, MemberSetter> Setters = new();
 
     private static readonly ParameterExpression Env = Expression.Parameter(typeof(LuaEnv), "env");
     private static readonly ParameterExpression L = Expression.Parameter(typeof(IntPtr), "l");
     private static readonly ParameterExpression ArgumentCount = Expression.Parameter(typeof(int), "argumentCount");
+    private static int s_Prepared;
 
     /// <summary>Where the script's arguments start and whether index 1 is the instance.</summary>
     public enum MethodShape
@@ -30,13 +31,21 @@ internal static class InvokerCompiler
         Constructor,
     }
 
+    /// <summary>
+    /// The first compile of the process also pays for the expression compiler's own start; once per process a
+    /// throwaway invoker is compiled on the thread pool, so that cost is paid while the scripts start.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref s_Prepared, 1) == 0) _ = Task.Run(() => DefaultValue(typeof(int)));
+    }
+
     public static bool CanBind(MethodBase method) =>
         !method.ContainsGenericParameters
         && method.GetParameters().All(p => ValueCodec.CanCross(p.ParameterType))
         && (method is not MethodInfo info || info.ReturnType == typeof(void) || ValueCodec.CanCross(info.ReturnType));
 
-    public static MethodInvoker Method(MethodBase method, MethodShape shape) =>
-        Methods.GetOrAdd((method, shape), key => CompileMethod(key.Item1, key.Item2));
+    public static MethodInvoker Method(Overload overload) => Methods.GetOrAdd(overload, key => CompileMethod(key.Method, key.Shape));
 
     /// <summary>The default constructor of a value type, which has no constructor info: <c>Type()</c> with no arguments.</summary>
     public static MethodInvoker DefaultValue(Type valueType) =>
@@ -51,7 +60,7 @@ internal static class InvokerCompiler
 
     /// <summary>A setter reading the new value at <paramref name="valueIndex"/>.</summary>
     public static MemberSetter Setter(MemberInfo member, int valueIndex) =>
-        Setters.GetOrAdd((member, valueIndex), key => CompileSetter(key.Item1, key.Item2));
+        Setters.GetOrAdd(new SetterKey(member, valueIndex), key => CompileSetter(key.Member, key.ValueIndex));
 
     private static MethodInvoker CompileMethod(MethodBase method, MethodShape shape)
     {
@@ -183,4 +192,7 @@ internal static class InvokerCompiler
 
     private static Exception BadValue(IntPtr l, int index, string member) =>
         new LuaScriptException($"{member} cannot be set to a {Interop.LuaStack.TypeName(l, index)}");
+
+    // A class, not a tuple, so the cache shares the precompiled code of reference-type keys.
+    private sealed record SetterKey(MemberInfo Member, int ValueIndex);
 }

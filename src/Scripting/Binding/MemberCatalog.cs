@@ -37,7 +37,7 @@ internal sealed class MemberCatalog(BindingRules rules)
         var overloads = type.GetConstructors()
             .Where(c => Binds(type, c) && CanBind(c))
             .OrderBy(c => c.MetadataToken)
-            .Select(c => ((MethodBase)c, MethodShape.Constructor))
+            .Select(c => new Overload(c, MethodShape.Constructor))
             .ToList();
         return overloads.Count > 0 || type.IsValueType ? new MethodGroup(type, type.Name, overloads) : null;
     }
@@ -66,10 +66,10 @@ internal sealed class MemberCatalog(BindingRules rules)
 
         var overloads = ByDeclaration(type.GetMethods(flags).Where(m => m.Name == name && IsPlainMethod(m)
                 && Binds(type, m) && CanBind(m)))
-            .Select(m => ((MethodBase)m, isStatic ? MethodShape.Static : MethodShape.Instance))
+            .Select(m => new Overload(m, isStatic ? MethodShape.Static : MethodShape.Instance))
             .ToList();
         if (!isStatic)
-            overloads.AddRange(ExtensionIndex.For(type, name).Where(CanBind).Select(m => ((MethodBase)m, MethodShape.Static)));
+            overloads.AddRange(ExtensionIndex.For(type, name).Where(CanBind).Select(m => new Overload(m, MethodShape.Static)));
         if (overloads.Count > 0) return new MethodGroup(type, name, overloads);
 
         if (type.GetEvent(name, flags) is { } info && ((info.AddMethod?.IsStatic ?? false) == isStatic) && Binds(type, info))

@@ -39,6 +39,22 @@ public class BundleStreamTests : IDisposable
     }
 
     [Fact]
+    public async Task A_key_set_in_one_loop_is_kept_while_another_loop_reads_its_own()
+    {
+        AssetHelper.LUA_KEY = "H";
+
+        var otherKey = await Task.Run(() =>
+        {
+            using var other = new TempFolder();
+            using var otherHost = App.ShellHost.Launch(other.Path, new { GameMode = "Release" }, [], new Dictionary<string, string> { ["scriptKey"] = "zx" });
+            return AssetHelper.LUA_KEY;
+        });
+
+        Assert.Equal("zx", otherKey);
+        Assert.Equal("H", AssetHelper.LUA_KEY);
+    }
+
+    [Fact]
     public void A_read_at_an_offset_descrambles_only_the_bytes_it_delivered()
     {
         var array = Enumerable.Repeat((byte)0xEE, 40).ToArray();

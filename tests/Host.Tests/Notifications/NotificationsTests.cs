@@ -132,22 +132,17 @@ public sealed class NotificationsTests : IDisposable
     }
 }
 
-public sealed class NotificationsWithoutJavaTests : IDisposable
+public sealed class NotificationsWithoutJavaTests
 {
-    private readonly TempFolder _root = new("notifications-desktop-");
     private readonly List<bool> _answers = [];
-
-    public void Dispose() => _root.Dispose();
 
     [Theory]
     [InlineData(RuntimePlatform.Android, true)]
     [InlineData(RuntimePlatform.LinuxPlayer, false)]
     public void EditorAndDesktopPlayerGrantOneFrameLaterAndDoNothingElse(RuntimePlatform platform, bool editor)
     {
-        using var host = new HeadlessHost(new EngineOptions
-        {
-            DataPath = _root.Path, ContentPath = _root.Path, Platform = platform, IsEditor = editor, LogToConsole = false, LogFileName = null,
-        });
+        using var engine = new HeadlessEngine(options => options with { Platform = platform, IsEditor = editor, LogFileName = null }, "notifications-desktop-");
+        var host = engine.Host;
         var notifications = NotificationsComponent.Instance;
 
         notifications.RequestAuthorization(_answers.Add);

@@ -1,4 +1,3 @@
-using GameHost.Android;
 using GameHost.Android.Apple;
 using GameHost.Android.Google;
 using GameHost.Android.Simulation;
@@ -23,6 +22,7 @@ internal sealed class BridgeHost : IDisposable
     public const string RecordResult = "function(code, text) got = { code = code, text = text } end";
 
     private readonly List<IDisposable> _installed = [];
+    private readonly SimulatedAndroid? _android;
 
     public BridgeHost(
         string main = "function Main() end", RuntimePlatform platform = RuntimePlatform.Android, bool apple = false,
@@ -38,10 +38,9 @@ internal sealed class BridgeHost : IDisposable
         });
         Shell.Step(0.1f);
         if (platform != RuntimePlatform.Android) return;
-        Java = new SimulatedJavaRuntime(Shell.Host.Loop);
-        Java.Define("com.quillon.vantor_game.GameSdk", null, () => Sdk);
-        Java.Define("com.adjust.sdk.Adjust", Adjust);
-        _installed.Add(JavaRuntime.Install(Java));
+        _android = SimulatedAndroid.On(Shell.Engine);
+        _android.Java.Define("com.quillon.vantor_game.GameSdk", null, () => Sdk);
+        _android.Java.Define("com.adjust.sdk.Adjust", Adjust);
     }
 
     public ShellHost Shell { get; }
@@ -56,7 +55,7 @@ internal sealed class BridgeHost : IDisposable
 
     public SimulatedAppleSignIn Apple { get; } = new();
 
-    public SimulatedJavaRuntime? Java { get; }
+    public SimulatedJavaRuntime? Java => _android?.Java;
 
     public FakeGameSdk Sdk { get; } = new();
 
@@ -110,7 +109,7 @@ internal sealed class BridgeHost : IDisposable
             MainThreadActionQueue.Process(int.MaxValue);
         });
         Shell.Dispose();
+        _android?.Dispose();
         for (var i = _installed.Count - 1; i >= 0; i--) _installed[i].Dispose();
-        Java?.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using GameHost.Android;
 using GameHost.Android.Simulation;
 using GameHost.Engine;
 using GameHost.Engine.Headless;
@@ -19,7 +18,7 @@ public sealed class PublisherHost : IDisposable
     public const string UpdateClass = "com.quillon.service.update.QuillonUpdate";
 
     private readonly HeadlessEngine _engine;
-    private readonly IDisposable? _installed;
+    private readonly SimulatedAndroid? _android;
     private readonly List<string> _log = [];
 
     /// <param name="simulated">Whether the simulated Java runtime is installed (the platform may still be another).</param>
@@ -29,13 +28,13 @@ public sealed class PublisherHost : IDisposable
         Host = _engine.Host;
         Application.logMessageReceived += (text, _, type) => _log.Add($"{type}: {text}");
         if (!simulated) return;
-        Java = new SimulatedJavaRuntime(Host.Loop);
+        _android = SimulatedAndroid.On(_engine);
+        Java = _android.Java;
         Java.Define("com.quillon.vantor_game.GameSdk", null, () => Sdk);
         Java.Define("com.adjust.sdk.Adjust", Adjust);
         Java.Define(PolicyClass, Policy);
         Java.Define(ExtensionsClass, Extensions);
         Java.Define(UpdateClass, Update);
-        _installed = JavaRuntime.Install(Java);
     }
 
     public HeadlessHost Host { get; }
@@ -73,8 +72,7 @@ public sealed class PublisherHost : IDisposable
 
     public void Dispose()
     {
-        _installed?.Dispose();
-        Java?.Dispose();
+        _android?.Dispose();
         _engine.Dispose();
     }
 }

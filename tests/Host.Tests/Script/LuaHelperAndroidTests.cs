@@ -9,19 +9,18 @@ namespace GameHost.Host.Tests.Script;
 public sealed class LuaHelperAndroidTests : IDisposable
 {
     private readonly SandboxHost _host = new(RuntimePlatform.Android);
+    private readonly SimulatedAndroid _android;
     private readonly SimulatedJavaRuntime _java;
-    private readonly IDisposable _installed;
 
     public LuaHelperAndroidTests()
     {
-        _java = new SimulatedJavaRuntime(_host.Host.Loop);
-        _installed = JavaRuntime.Install(_java);
+        _android = SimulatedAndroid.On(_host.Engine);
+        _java = _android.Java;
     }
 
     public void Dispose()
     {
-        _installed.Dispose();
-        _java.Dispose();
+        _android.Dispose();
         _host.Dispose();
     }
 
@@ -37,7 +36,7 @@ public sealed class LuaHelperAndroidTests : IDisposable
     [Fact]
     public void ApiLevelWithoutJavaLogsAndIsZero()
     {
-        _installed.Dispose();
+        _android.Dispose();
 
         Assert.Equal(0, LuaHelper.GetAndroidApiLevel());
         Assert.Contains(_host.Log, line => line.StartsWith("Log: --------GetAndroidApiLevel error: There is no Java runtime"));

@@ -26,6 +26,8 @@ public sealed class SandboxHost : IDisposable
         Directory.CreateDirectory(SandBoxPath);
     }
 
+    public HeadlessEngine Engine => _engine;
+
     public HeadlessHost Host { get; }
 
     public string SandBoxPath => PathUtils.SandBoxDataPath;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using GameHost.Engine;
-using GameHost.Engine.Headless;
 using TimeDefense;
 
 namespace GameHost.Host.Tests.Time;
@@ -10,8 +8,7 @@ public sealed class DeviceClocksTests
     [Fact]
     public void On_the_desktop_the_boot_clock_agrees_with_the_systems_uptime_within_a_second()
     {
-        using var root = new TempFolder("desktop-clock-");
-        using (new HeadlessHost(new EngineOptions { DataPath = root.Path, ContentPath = root.Path, LogToConsole = false, LogFileName = null }))
+        using (new HeadlessEngine(options => options with { LogFileName = null }, "desktop-clock-"))
         {
             var uptime = double.Parse(File.ReadAllText("/proc/uptime").Split(' ')[0], CultureInfo.InvariantCulture);
 

@@ -29,8 +29,8 @@ internal static class TestCertificates
         request.CertificateExtensions.Add(names.Build());
         request.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, true));
         request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
-        var now = DateTimeOffset.UtcNow;
-        using var signed = request.Create(authority, now.AddDays(-1), now.AddDays(30), RandomNumberGenerator.GetBytes(8));
+        // Valid exactly as long as its authority: a later "now" may pass the authority's end by a second.
+        using var signed = request.Create(authority, authority.NotBefore, authority.NotAfter, RandomNumberGenerator.GetBytes(8));
         using var withKey = signed.CopyWithPrivateKey(key);
         // The server's TLS needs a certificate whose key it can use, so take it through PKCS#12 once.
         var server = X509CertificateLoader.LoadPkcs12(withKey.Export(X509ContentType.Pfx), null);
