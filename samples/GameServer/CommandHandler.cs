@@ -30,7 +30,7 @@ internal sealed class CommandHandler(Func<int> nextPlayerId, TimeProvider clock,
                 FrameEncoder.WritePacket(replies, ServerTimeReply());
                 break;
             case Command.Bid when packet.Length == 1:
-                toEveryone(FrameEncoder.Encode(lot.Bid(client.Bidder.Length > 0 ? client.Bidder : "a guest")));
+                lot.Bid(client.Bidder.Length > 0 ? client.Bidder : "a guest", state => toEveryone(FrameEncoder.Encode(state)));
                 break;
             default:
                 FrameEncoder.WritePacket(replies, packet);

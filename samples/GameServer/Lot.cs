@@ -12,14 +12,17 @@ internal sealed class Lot
     private int _price = StartPrice;
     private string _holder = "";
 
-    /// <summary>Raises the price by one step for <paramref name="bidder"/>; gives the new state.</summary>
-    public byte[] Bid(string bidder)
+    /// <summary>
+    /// Raises the price by one step for <paramref name="bidder"/> and hands the new state to
+    /// <paramref name="announce"/> before another bid can raise it, so states go out in price order.
+    /// </summary>
+    public void Bid(string bidder, Action<byte[]> announce)
     {
         lock (_lock)
         {
             _price += Step;
             _holder = bidder;
-            return StateLocked();
+            announce(StateLocked());
         }
     }
 

@@ -27,7 +27,7 @@ public partial class Connection
 
         public SendDoubleBuffer Blocks { get; } = new(SendBlockSize);
 
-        /// <summary>The packets of the receive being read, handed to the session together.</summary>
+        /// <summary>The packets of the receive being read that have not yet gone to the session.</summary>
         public List<byte[]> Received { get; } = [];
 
         public SocketAsyncEventArgs WriteArgs { get; } = new();

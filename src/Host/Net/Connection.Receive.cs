@@ -18,6 +18,14 @@ public partial class Connection
     private static readonly string PacketTooLargeLog =
         $"Connection closed: the server sent a packet larger than {MaxReceivedPacketSize} bytes, the most the receive ring holds.";
 
+    /// <summary>
+    /// Packets go to the session this many at a time while a receive is read, so that an update can
+    /// take the first of them while the rest are still being cut out. Whether the attempt is still
+    /// current is looked at once a batch, not once a packet: those fields lie beside the liveness
+    /// timer that the main thread writes on every update.
+    /// </summary>
+    private const int PacketsPerHandOver = 64;
+
     private void StartReceiveAsync(Attempt attempt)
     {
         if (PostReceive(attempt)) OnReceiveCompleted(attempt);
@@ -39,9 +47,14 @@ public partial class Connection
 
             ring.IncrementContiguiousWritten((ulong)readArgs.BytesTransferred);
             var received = attempt.Received;
-            while (IsCurrent(attempt) && PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet) received.Add(packet);
-            m_Session.PushRecvLuaBuffers(CollectionsMarshal.AsSpan(received), attempt.Packets);
-            received.Clear();
+            while (PacketReader.ReadLuaPacketFromBuffer(ring) is { } packet)
+            {
+                received.Add(packet);
+                if (received.Count < PacketsPerHandOver) continue;
+                HandOver(attempt);
+                if (!IsCurrent(attempt)) break;
+            }
+            HandOver(attempt);
 
             if (ring.IsFull())
             {
@@ -52,6 +65,13 @@ public partial class Connection
             }
             if (MustWaitForSession(attempt)) return;
         } while (PostReceive(attempt));
+    }
+
+    private void HandOver(Attempt attempt)
+    {
+        var received = attempt.Received;
+        m_Session.PushRecvLuaBuffers(CollectionsMarshal.AsSpan(received), attempt.Packets);
+        received.Clear();
     }
 
     /// <summary>

@@ -9,6 +9,13 @@ public partial class Connection
     /// <summary>Spins between two looks at a writer's burst: about a microsecond, some twenty packets' framing.</summary>
     private const int BurstLookSpins = 30;
 
+    /// <summary>
+    /// What a writer's burst may gather before it leaves while the writer still frames: enough that
+    /// the sends stay few, little enough that the server begins on the first packets of a frame while
+    /// the rest are framed.
+    /// </summary>
+    private const int SendRunBytes = 24 * 1024;
+
     private static readonly TimeSpan MostBurstWait = TimeSpan.FromMicroseconds(500);
     private static readonly long MostBurstWaitTicks = (long)(MostBurstWait.TotalSeconds * Stopwatch.Frequency);
 
@@ -17,28 +24,18 @@ public partial class Connection
     {
         var attempt = m_Attempt;
         if (!attempt.WriteFlag.TryTake()) return;
-        ThreadPool.QueueUserWorkItem(static state => state.connection.BeginSendLoop(state.attempt), (connection: this, attempt), false);
-    }
-
-    /// <summary>
-    /// A loop that a writer scheduled first lets the writer's burst of packets settle, so that the
-    /// packets a frame queues leave in as few sends as their blocks allow.
-    /// </summary>
-    private void BeginSendLoop(Attempt attempt)
-    {
-        WaitWhileFraming(attempt.Blocks);
-        StartSendAsync(attempt);
+        ThreadPool.QueueUserWorkItem(static state => state.connection.StartSendAsync(state.attempt), (connection: this, attempt), false);
     }
 
     /// <summary>
     /// Spins while the pending count still grows between two looks about a microsecond apart, up to
-    /// a block's worth of bytes or <see cref="MostBurstWait"/>; a lone packet waits one look.
+    /// <see cref="SendRunBytes"/> or <see cref="MostBurstWait"/>; with nothing growing it waits one look.
     /// </summary>
     private static void WaitWhileFraming(SendDoubleBuffer blocks)
     {
         var giveUpAt = Stopwatch.GetTimestamp() + MostBurstWaitTicks;
         var seen = blocks.GetSendDataSize();
-        while (seen < SendBlockSize && Stopwatch.GetTimestamp() < giveUpAt)
+        while (seen < SendRunBytes && Stopwatch.GetTimestamp() < giveUpAt)
         {
             Thread.SpinWait(BurstLookSpins);
             var now = blocks.GetSendDataSize();
@@ -47,12 +44,15 @@ public partial class Connection
         }
     }
 
+    /// <summary>
+    /// The send loop. Before each send it lets the writer's burst settle, so that the packets a frame
+    /// queues leave in few sends, the first once <see cref="SendRunBytes"/> are framed, while the
+    /// writer frames the rest.
+    /// </summary>
     private void StartSendAsync(Attempt attempt)
     {
-        while (PostSend(attempt))
-        {
-            if (!CompleteSend(attempt)) return;
-        }
+        do WaitWhileFraming(attempt.Blocks);
+        while (PostSend(attempt) && CompleteSend(attempt));
     }
 
     private void OnSendCompleted(Attempt attempt)

@@ -16,10 +16,8 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
     private Queue<DataBuffer>? m_InBufferQueue;
     private readonly int m_BufferSize;
     private readonly Func<T, long>? m_Weigh;
-    private long m_EnqueuedCount;
-    private long m_EnqueuedWeight;
-    private long m_TakenCount;
-    private long m_TakenWeight;
+    private PaddedTally m_Enqueued;
+    private PaddedTally m_Taken;
 
     /// <param name="bufferSize">Items per block.</param>
     /// <param name="weigh">The weight of an item; without it every item weighs nothing.</param>
@@ -35,8 +33,8 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
     {
         get
         {
-            var taken = Volatile.Read(ref m_TakenCount);
-            return (int)(Volatile.Read(ref m_EnqueuedCount) - taken);
+            var taken = Volatile.Read(ref m_Taken.Count);
+            return (int)(Volatile.Read(ref m_Enqueued.Count) - taken);
         }
     }
 
@@ -45,8 +43,8 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
     {
         get
         {
-            var taken = Volatile.Read(ref m_TakenWeight);
-            return Volatile.Read(ref m_EnqueuedWeight) - taken;
+            var taken = Volatile.Read(ref m_Taken.Weight);
+            return Volatile.Read(ref m_Enqueued.Weight) - taken;
         }
     }
 
@@ -66,12 +64,13 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
                     (m_InBufferQueue ??= new Queue<DataBuffer>(1)).Enqueue(m_InBuffer);
                     m_InBuffer = null;
                 }
-                m_InBuffer ??= new DataBuffer(m_BufferSize);
-                m_InBuffer.Put(item);
-                if (m_Weigh is not null) weight += m_Weigh(item);
+                m_InBuffer ??= new DataBuffer(m_BufferSize, m_Weigh is not null);
+                var itemWeight = m_Weigh?.Invoke(item) ?? 0;
+                m_InBuffer.Put(item, itemWeight);
+                weight += itemWeight;
             }
-            Volatile.Write(ref m_EnqueuedWeight, m_EnqueuedWeight + weight);
-            Volatile.Write(ref m_EnqueuedCount, m_EnqueuedCount + items.Length);
+            Volatile.Write(ref m_Enqueued.Weight, m_Enqueued.Weight + weight);
+            Volatile.Write(ref m_Enqueued.Count, m_Enqueued.Count + items.Length);
         }
     }
 
@@ -81,7 +80,7 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
         var block = m_OutBuffer;
         if (block is not null && !block.IsEmpty())
         {
-            item = Taken(block.Get());
+            item = Taken(block);
             return true;
         }
 
@@ -104,15 +103,16 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
                 item = null;
                 return false;
             }
-            item = Taken(m_OutBuffer.Get());
+            item = Taken(m_OutBuffer);
             return true;
         }
     }
 
-    private T Taken(T item)
+    private T Taken(DataBuffer block)
     {
-        if (m_Weigh is not null) Volatile.Write(ref m_TakenWeight, m_TakenWeight + m_Weigh(item));
-        Volatile.Write(ref m_TakenCount, m_TakenCount + 1);
+        var item = block.Get(out var weight);
+        if (weight != 0) Volatile.Write(ref m_Taken.Weight, m_Taken.Weight + weight);
+        Volatile.Write(ref m_Taken.Count, m_Taken.Count + 1);
         return item;
     }
 
@@ -124,8 +124,8 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
             m_OutBuffer?.Reset();
             m_InBuffer?.Reset();
             m_InBufferQueue?.Clear();
-            Volatile.Write(ref m_TakenWeight, m_EnqueuedWeight);
-            Volatile.Write(ref m_TakenCount, m_EnqueuedCount);
+            Volatile.Write(ref m_Taken.Weight, m_Enqueued.Weight);
+            Volatile.Write(ref m_Taken.Count, m_Enqueued.Count);
         }
     }
 

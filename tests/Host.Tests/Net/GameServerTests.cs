@@ -94,6 +94,38 @@ public sealed class GameServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Bids_of_clients_at_once_are_heard_by_every_client_in_the_order_they_raised_the_price()
+    {
+        const int BidsEach = 25;
+        var clients = new[] { _session, new RecordingSession(), new RecordingSession(), new RecordingSession() };
+        try
+        {
+            foreach (var client in clients.Skip(1))
+            {
+                client.ConnectServer("127.0.0.1", _server.EndPoint.Port);
+                Assert.True(client.Connected.Wait(Timing.Patience));
+            }
+            byte[] bid = [(byte)GameServer.Command.Bid];
+            Parallel.ForEach(clients, client =>
+            {
+                for (var i = 0; i < BidsEach; i++) client.PushSendLuaBuffer(bid);
+            });
+
+            var heard = clients.Length * BidsEach;
+            var expected = Enumerable.Range(1, heard).Select(n => 100 + n * 10);
+            foreach (var client in clients)
+            {
+                client.PumpUntil(() => client.Packets.Count == heard, "every bid");
+                Assert.Equal(expected, client.Packets.Select(packet => LotState(packet).Price));
+            }
+        }
+        finally
+        {
+            foreach (var client in clients.Skip(1)) client.Dispose();
+        }
+    }
+
+    [Fact]
     public void Server_time_answers_with_unix_milliseconds()
     {
         var request = new NetBuffer();

@@ -75,6 +75,23 @@ public class ThreadSafeDoubleQueueTests
     }
 
     [Fact]
+    public void An_item_is_counted_out_with_the_weight_it_went_in_with()
+    {
+        var queue = new ThreadSafeDoubleQueue<List<int>>(4, item => item.Count);
+        var items = Enumerable.Range(1, 10).Select(n => Enumerable.Range(0, n).ToList()).ToList();
+        foreach (var item in items) queue.Enqueue(item);
+        Assert.Equal((10, 55L), (queue.Count, queue.Weight));
+
+        // The consumer weighs nothing again: what an item weighs now does not change what it takes out.
+        items.ForEach(item => item.Clear());
+        for (var taken = 1; taken <= 10; taken++)
+        {
+            Assert.True(queue.Dequeue(out _));
+            Assert.Equal((10 - taken, 55L - taken * (taken + 1) / 2), (queue.Count, queue.Weight));
+        }
+    }
+
+    [Fact]
     public void Many_producers_and_one_consumer_lose_and_reorder_nothing()
     {
         const int producers = 4;
