@@ -107,11 +107,19 @@ internal static class Program
     {
         try
         {
-            using var game = new DesktopGame(engineOptions, startScene,
+            var game = new DesktopGame(engineOptions, startScene,
                 new DesktopGameOptions(options.Size, options.Frames, options.ScreenshotPath, engineOptions.InputSource));
-            using var quitSignals = new QuitSignals(() => game.StartedLoop);
-            game.Run();
-            return game.ScreenshotFailed ? FailedRun : 0;
+            // The process ends right after, so the window and the device are left to the system.
+            try
+            {
+                using var quitSignals = new QuitSignals(() => game.StartedLoop);
+                game.Run();
+                return game.ScreenshotFailed ? FailedRun : 0;
+            }
+            finally
+            {
+                game.EndForExit();
+            }
         }
         catch (WindowTooLargeException failure)
         {

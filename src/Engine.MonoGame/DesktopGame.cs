@@ -135,12 +135,22 @@ public sealed class DesktopGame : Game
         base.OnExiting(sender, args);
     }
 
+    /// <summary>
+    /// For the end of the process: ends the loop (its log is flushed and closed) and the input, and leaves the window,
+    /// the graphics device and what it holds to the system, whose teardown of them takes the GL driver tens of
+    /// milliseconds.
+    /// </summary>
+    public void EndForExit()
+    {
+        _loop?.Dispose();
+        _input?.Dispose();
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
-            _loop?.Dispose();
-            _input?.Dispose();
+            EndForExit();
             _textures?.Dispose();
             _canvas?.Dispose();
             _surface?.Dispose();
