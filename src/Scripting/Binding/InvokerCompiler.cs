@@ -12,6 +12,7 @@ namespace GameHost.Scripting.Binding;
 internal static class InvokerCompiler
 {
     private static readonly ConcurrentDictionary<Overload, MethodInvoker> Methods = new();
+    private static readonly ConcurrentDictionary<Overload, MethodInvoker> CompiledMethods = new();
     private static readonly ConcurrentDictionary<MemberInfo, MemberGetter> Getters = new();
     private static readonly ConcurrentDictionary<SetterKey, MemberSetter> Setters = new();
 
@@ -45,8 +46,19 @@ internal static class InvokerCompiler
         && method.GetParameters().All(p => ValueCodec.CanCross(p.ParameterType))
         && (method is not MethodInfo info || info.ReturnType == typeof(void) || ValueCodec.CanCross(info.ReturnType));
 
+    /// <summary>
+    /// The invoker a method starts with: bound straight to the method where it can be, so a method called only a few
+    /// times needs no compiled code; otherwise the compiled one.
+    /// </summary>
     public static MethodInvoker Method(Overload overload) =>
-        Methods.GetOrAdd(overload, key => DirectInvokers.For(key.Method, key.Shape) ?? CompileMethod(key.Method, key.Shape));
+        Methods.GetOrAdd(overload, key => DirectInvokers.For(key.Method, key.Shape) ?? CompiledMethod(key));
+
+    /// <summary>The compiled invoker, cheaper per call than a direct one: what a method called often moves to.</summary>
+    public static MethodInvoker CompiledMethod(Overload overload) =>
+        CompiledMethods.GetOrAdd(overload, key => CompileMethod(key.Method, key.Shape));
+
+    /// <summary>Whether the compiled invoker of <paramref name="overload"/> exists yet.</summary>
+    public static bool IsCompiled(Overload overload) => CompiledMethods.ContainsKey(overload);
 
     /// <summary>The default constructor of a value type, which has no constructor info: <c>Type()</c> with no arguments.</summary>
     public static MethodInvoker DefaultValue(Type valueType) =>

@@ -25,6 +25,26 @@ public class DirectInvokerTests
         Assert.Equal(expected, Evaluate(expression));
     }
 
+    [Fact]
+    public void AMethodCalledOftenIsCompiledOnTheThreadPoolAndGivesTheSameResultsAfter()
+    {
+        var sum = new Overload(typeof(Sample).GetMethod(nameof(Sample.Sum))!, InvokerCompiler.MethodShape.Static);
+        using var env = new LuaEnv();
+        env.DoString(Prelude + "local sum = T.Sample.Sum function calls(n) local total = 0 for i = 1, n do total = total + sum(i, 1) end return total end", "chunk");
+        long Calls(int n)
+        {
+            env.DoString($"result = calls({n})", "calls");
+            return env.GetGlobal<long>("result");
+        }
+
+        Assert.Equal(32_895, Calls(MethodBody.CallsBeforeCompiling - 1));
+        Assert.False(InvokerCompiler.IsCompiled(sum));
+
+        Assert.Equal(2, Calls(1));
+        Assert.True(SpinWait.SpinUntil(() => InvokerCompiler.IsCompiled(sum), TimeSpan.FromSeconds(30)), "compiled on the thread pool");
+        Assert.Equal(32_895, Calls(MethodBody.CallsBeforeCompiling - 1));
+    }
+
     [Theory]
     [InlineData("T.Shelf.Scale(1, 2)", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Scale accepts these arguments")]
     [InlineData("T.Shelf.Scale(1, 2, 3)", "no overload of GameHost.Scripting.Tests.Binding.Shelf.Scale accepts these arguments")]

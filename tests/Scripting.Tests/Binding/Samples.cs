@@ -30,6 +30,8 @@ public class Sample
 
     public static int Add(int a, int b) => a + b;
 
+    public static int Sum(int a, int b) => a + b;
+
     public static int Length(byte[]? bytes) => bytes?.Length ?? -1;
 
     public static byte[]? Echo(byte[]? bytes) => bytes;
