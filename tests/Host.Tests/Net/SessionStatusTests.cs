@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Corvan.Common.Network;
 using static Corvan.Common.Network.Session;
 
@@ -143,10 +145,11 @@ public sealed class SessionStatusTests : SessionFixture
     [Fact]
     public void A_refused_connect_logs_and_disconnects_once()
     {
-        int port;
-        using (var closed = new RawServer()) port = closed.Port;
+        // Bound but not listening: the port refuses connections and no other test can take it meanwhile.
+        using var bound = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        bound.Bind(new IPEndPoint(IPAddress.Loopback, 0));
 
-        Session.ConnectServer("127.0.0.1", port);
+        Session.ConnectServer("127.0.0.1", ((IPEndPoint)bound.LocalEndPoint!).Port);
 
         Assert.True(Session.Disconnected.Wait(Timing.Patience));
         Session.Frame();
