@@ -19,15 +19,15 @@ public sealed class LuaEnv : IDisposable
 {
     private const string SetupChunkName = "=setup";
 
-    private readonly Lua state;
-    private readonly int ownerThread = Environment.CurrentManagedThreadId;
-    private readonly List<ModuleLoader> loaders = [];
-    private readonly ScriptErrors errors;
-    private readonly IntPtr memoryAccount;
-    private int callDepth;
-    private long memoryAfterStep = -1;
-    private bool closeRequested;
-    private bool closing;
+    private readonly Lua _state;
+    private readonly int _ownerThread = Environment.CurrentManagedThreadId;
+    private readonly List<ModuleLoader> _loaders = [];
+    private readonly ScriptErrors _errors;
+    private readonly IntPtr _memoryAccount;
+    private int _callDepth;
+    private long _memoryAfterStep = -1;
+    private bool _closeRequested;
+    private bool _closing;
 
     /// <param name="rules">Members the bound types offer; none are withheld by default.</param>
     /// <param name="memoryLimit">
@@ -41,16 +41,16 @@ public sealed class LuaEnv : IDisposable
         // calls the member compiler.
         AssemblyScan.WalkInBackground();
         InvokerCompiler.PrepareInBackground();
-        state = new Lua(openLibs: true);
-        Handle = state.Handle;
-        if (memoryLimit > 0) memoryAccount = MemoryLimit.Install(Handle, memoryLimit, LuaNative.MemoryInUse(Handle));
+        _state = new Lua(openLibs: true);
+        Handle = _state.Handle;
+        if (memoryLimit > 0) _memoryAccount = MemoryLimit.Install(Handle, memoryLimit, LuaNative.MemoryInUse(Handle));
         Holds = new NativeHolds(this);
         try
         {
             Objects = new ObjectCache(this, Handle);
             Binder = new Binder(this, rules ?? BindingRules.None);
-            errors = new ScriptErrors(this, Handle);
-            NativeClosures.Push(Handle, new ModuleSearcher(loaders));
+            _errors = new ScriptErrors(this, Handle);
+            NativeClosures.Push(Handle, new ModuleSearcher(_loaders));
             RunSetup("local searcher = ... table.insert(package.searchers, 2, searcher)", 1);
             Binder.InstallRoot(Handle);
         }
@@ -71,9 +71,9 @@ public sealed class LuaEnv : IDisposable
     internal Binder Binder { get; }
 
     /// <summary>A close was asked for inside a script call and waits for it to return.</summary>
-    internal bool IsClosePending => closeRequested;
+    internal bool IsClosePending => _closeRequested;
 
-    internal bool IsOwnerThread => Environment.CurrentManagedThreadId == ownerThread;
+    internal bool IsOwnerThread => Environment.CurrentManagedThreadId == _ownerThread;
 
     public bool IsClosed { get; private set; }
 
@@ -84,7 +84,7 @@ public sealed class LuaEnv : IDisposable
     public void AddLoader(ModuleLoader loader)
     {
         EnsureUsable();
-        loaders.Add(loader);
+        _loaders.Add(loader);
     }
 
     /// <summary>Registers a module whose <paramref name="opener"/> pushes its table and returns 1.</summary>
@@ -94,7 +94,7 @@ public sealed class LuaEnv : IDisposable
         try
         {
             LuaStack.PushString(Handle, name);
-            NativeFunctions.Push(state, opener);
+            NativeFunctions.Push(_state, opener);
             RunSetup("local name, opener = ... package.preload[name] = opener", 2);
         }
         finally
@@ -167,9 +167,9 @@ public sealed class LuaEnv : IDisposable
     public void Tick()
     {
         EnsureUsable();
-        if (!Holds.HasPending && LuaNative.MemoryInUse(Handle) == memoryAfterStep) return;
+        if (!Holds.HasPending && LuaNative.MemoryInUse(Handle) == _memoryAfterStep) return;
         CollectGarbage(LuaGC.Step);
-        memoryAfterStep = LuaNative.MemoryInUse(Handle);
+        _memoryAfterStep = LuaNative.MemoryInUse(Handle);
     }
 
     /// <summary>A full garbage-collection cycle.</summary>
@@ -182,14 +182,14 @@ public sealed class LuaEnv : IDisposable
     /// </summary>
     public void Close()
     {
-        if (IsClosed || closing) return;
+        if (IsClosed || _closing) return;
         EnsureOwnerThread();
         Closing?.Invoke(this);
         var live = Holds.CountLive();
         if (live > 0)
             throw new InvalidOperationException(
                 $"cannot close the Lua environment: native code still holds {live} of its script functions or tables");
-        if (callDepth > 0) closeRequested = true;
+        if (_callDepth > 0) _closeRequested = true;
         else CloseNow();
     }
 
@@ -210,7 +210,7 @@ public sealed class LuaEnv : IDisposable
     internal int BeginCall(LuaHandle? function, int arguments)
     {
         var top = BeginAccess(arguments + 2);
-        errors.PushHandler(Handle);
+        _errors.PushHandler(Handle);
         if (function is null) return top;
         try
         {
@@ -251,7 +251,7 @@ public sealed class LuaEnv : IDisposable
         ScriptThread.MarkHost();
         if (LuaNative.lua_checkstack(Handle, slots + 4) == 0)
             throw new InvalidOperationException("the Lua stack cannot grow");
-        callDepth++;
+        _callDepth++;
         return LuaNative.lua_gettop(Handle);
     }
 
@@ -259,9 +259,9 @@ public sealed class LuaEnv : IDisposable
     internal void EndAccess(int top)
     {
         LuaNative.lua_settop(Handle, top);
-        if (--callDepth > 0) return;
-        errors.Release(Handle);
-        if (closeRequested) CompleteRequestedClose();
+        if (--_callDepth > 0) return;
+        _errors.Release(Handle);
+        if (_closeRequested) CompleteRequestedClose();
     }
 
     private void CollectGarbage(LuaGC what)
@@ -270,7 +270,7 @@ public sealed class LuaEnv : IDisposable
         try
         {
             Holds.Drain();
-            state.GarbageCollector(what, 0);
+            _state.GarbageCollector(what, 0);
         }
         finally
         {
@@ -281,7 +281,7 @@ public sealed class LuaEnv : IDisposable
 
     private void CompleteRequestedClose()
     {
-        closeRequested = false;
+        _closeRequested = false;
         try
         {
             Close();
@@ -294,18 +294,18 @@ public sealed class LuaEnv : IDisposable
 
     private void CloseNow()
     {
-        closing = true;
+        _closing = true;
         NativeClosures.BeginClose();
         try
         {
-            state.Close();
+            _state.Close();
         }
         finally
         {
             NativeClosures.EndClose(Handle);
-            closing = false;
+            _closing = false;
             IsClosed = true;
-            if (memoryAccount != IntPtr.Zero) MemoryLimit.Free(memoryAccount);
+            if (_memoryAccount != IntPtr.Zero) MemoryLimit.Free(_memoryAccount);
         }
     }
 
@@ -315,7 +315,7 @@ public sealed class LuaEnv : IDisposable
         var top = LuaNative.lua_gettop(Handle) - arguments;
         try
         {
-            errors.PushHandler(Handle);
+            _errors.PushHandler(Handle);
             if (!LuaStack.Load(Handle, Encoding.UTF8.GetBytes(source), SetupChunkName)) ThrowTop();
             LuaNative.lua_rotate(Handle, top + 1, 2);
             InvokeProtected(top, arguments, 0);
@@ -326,11 +326,11 @@ public sealed class LuaEnv : IDisposable
         }
     }
 
-    private void ThrowTop() => throw errors.Capture(Handle);
+    private void ThrowTop() => throw _errors.Capture(Handle);
 
     private void EnsureUsable()
     {
-        ObjectDisposedException.ThrowIf(IsClosed || closing, this);
+        ObjectDisposedException.ThrowIf(IsClosed || _closing, this);
         EnsureOwnerThread();
     }
 

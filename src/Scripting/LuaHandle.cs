@@ -9,7 +9,7 @@ namespace GameHost.Scripting;
 /// </summary>
 public abstract class LuaHandle : IDisposable
 {
-    private int reference;
+    private int _reference;
 
     /// <summary>Takes over a registry reference; refused once a close of the environment is pending.</summary>
     private protected LuaHandle(LuaEnv env, int reference)
@@ -21,18 +21,18 @@ public abstract class LuaHandle : IDisposable
             throw new InvalidOperationException("the Lua environment is closing: native code can no longer hold its script functions or tables");
         }
         Env = env;
-        this.reference = reference;
+        this._reference = reference;
         env.Holds.Add();
     }
 
     /// <summary>The environment the value belongs to.</summary>
     public LuaEnv Env { get; }
 
-    public bool IsDisposed => reference == 0;
+    public bool IsDisposed => _reference == 0;
 
     public void Dispose()
     {
-        var released = Interlocked.Exchange(ref reference, 0);
+        var released = Interlocked.Exchange(ref _reference, 0);
         if (released == 0) return;
         GC.SuppressFinalize(this);
         Env.Holds.Release(released);
@@ -40,14 +40,14 @@ public abstract class LuaHandle : IDisposable
 
     ~LuaHandle()
     {
-        if (reference != 0) Env.Holds.ReleaseLater(reference);
+        if (_reference != 0) Env.Holds.ReleaseLater(_reference);
     }
 
     /// <summary>Pushes the held value onto <paramref name="l"/>, a thread of <paramref name="env"/>; it must be the handle's own environment.</summary>
     internal void Push(LuaEnv env, IntPtr l)
     {
-        ObjectDisposedException.ThrowIf(reference == 0, this);
+        ObjectDisposedException.ThrowIf(_reference == 0, this);
         if (env != Env) throw new InvalidOperationException($"a {GetType().Name} of another Lua environment cannot be passed to this one");
-        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, reference);
+        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, _reference);
     }
 }

@@ -9,13 +9,13 @@ namespace GameHost.Scripting;
 /// </summary>
 internal sealed class NativeHolds(LuaEnv env)
 {
-    private readonly ConcurrentQueue<int> pending = new();
+    private readonly ConcurrentQueue<int> _pending = new();
     private int count;
 
     public int Count => Volatile.Read(ref count);
 
     /// <summary>Some release waits for the next drain.</summary>
-    public bool HasPending => !pending.IsEmpty;
+    public bool HasPending => !_pending.IsEmpty;
 
     public void Add() => Interlocked.Increment(ref count);
 
@@ -25,12 +25,12 @@ internal sealed class NativeHolds(LuaEnv env)
         else Free(reference);
     }
 
-    public void ReleaseLater(int reference) => pending.Enqueue(reference);
+    public void ReleaseLater(int reference) => _pending.Enqueue(reference);
 
     /// <summary>Frees every release that waited; main thread only.</summary>
     public void Drain()
     {
-        while (pending.TryDequeue(out var reference)) Free(reference);
+        while (_pending.TryDequeue(out var reference)) Free(reference);
     }
 
     /// <summary>Drains after a full .NET collection, so holders that are no longer reachable let go.</summary>

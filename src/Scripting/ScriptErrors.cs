@@ -24,52 +24,52 @@ internal sealed class ScriptErrors
     private const int TracebackField = 1;
     private const int ValueField = 2;
 
-    private readonly LuaEnv env;
+    private readonly LuaEnv _env;
 
     // The table of the latest error: its traceback, written by the handler, and its value.
-    private readonly int record;
-    private readonly int handler;
+    private readonly int _record;
+    private readonly int _handler;
 
     // The exception made for the kept value, and the one a native call raised again since.
-    private LuaScriptException? raised;
-    private LuaScriptException? raisedAgain;
+    private LuaScriptException? _raised;
+    private LuaScriptException? _raisedAgain;
 
     public ScriptErrors(LuaEnv env, IntPtr l)
     {
-        this.env = env;
+        this._env = env;
         lua_createtable(l, 2, 0);
-        record = env.Reference(l, -1);
+        _record = env.Reference(l, -1);
         if (!LuaStack.Load(l, Encoding.UTF8.GetBytes(HandlerSource), "=errors")) throw Capture(l);
         Insert(l, -2);
         if (lua_pcallk(l, 1, 1, 0, IntPtr.Zero, IntPtr.Zero) != 0) throw Capture(l);
-        handler = luaL_ref(l, RegistryIndex);
+        _handler = luaL_ref(l, RegistryIndex);
     }
 
     /// <summary>Pushes the message handler of the host's protected calls.</summary>
-    public void PushHandler(IntPtr l) => lua_rawgeti(l, RegistryIndex, handler);
+    public void PushHandler(IntPtr l) => lua_rawgeti(l, RegistryIndex, _handler);
 
     /// <summary>The exception for the error value on top of the main state, which stays kept.</summary>
     public LuaScriptException Capture(IntPtr l)
     {
         var text = LuaStack.Describe(l, -1);
-        lua_rawgeti(l, RegistryIndex, record);
+        lua_rawgeti(l, RegistryIndex, _record);
         lua_rawgeti(l, -1, TracebackField);
         var traceback = lua_type(l, -1) == TypeString ? LuaStack.ReadString(l, -1) : null;
         Pop(l);
         lua_pushnil(l);
         lua_rawseti(l, -2, TracebackField);
-        if (raisedAgain is { } passing)
+        if (_raisedAgain is { } passing)
         {
             lua_rawgeti(l, -1, ValueField);
             if (lua_rawequal(l, -1, -3) != 0) traceback = passing.Traceback;
             Pop(l);
-            raisedAgain = null;
+            _raisedAgain = null;
         }
         lua_pushvalue(l, -2);
         lua_rawseti(l, -2, ValueField);
         Pop(l);
-        raised = new LuaScriptException(text, traceback, this);
-        return raised;
+        _raised = new LuaScriptException(text, traceback, this);
+        return _raised;
     }
 
     /// <summary>
@@ -78,21 +78,21 @@ internal sealed class ScriptErrors
     /// </summary>
     public bool PushRaised(LuaScriptException error, IntPtr l)
     {
-        if (error != raised || env.IsClosed || !IsThreadOfEnvironment(l) || lua_checkstack(l, 2) == 0) return false;
-        lua_rawgeti(l, RegistryIndex, record);
+        if (error != _raised || _env.IsClosed || !IsThreadOfEnvironment(l) || lua_checkstack(l, 2) == 0) return false;
+        lua_rawgeti(l, RegistryIndex, _record);
         lua_rawgeti(l, -1, ValueField);
         Remove(l, -2);
-        raisedAgain = error;
+        _raisedAgain = error;
         return true;
     }
 
     /// <summary>Lets go of the kept value once the host is out of every call: no native call can raise it any more.</summary>
     public void Release(IntPtr l)
     {
-        if (raised is null) return;
-        raised = null;
-        raisedAgain = null;
-        lua_rawgeti(l, RegistryIndex, record);
+        if (_raised is null) return;
+        _raised = null;
+        _raisedAgain = null;
+        lua_rawgeti(l, RegistryIndex, _record);
         lua_pushnil(l);
         lua_rawseti(l, -2, ValueField);
         Pop(l);
@@ -103,6 +103,6 @@ internal sealed class ScriptErrors
         lua_rawgeti(l, RegistryIndex, MainThreadSlot);
         var main = lua_tothread(l, -1);
         Pop(l);
-        return main == env.Handle;
+        return main == _env.Handle;
     }
 }

@@ -13,13 +13,13 @@ internal sealed class Binder
 {
     public const string RootName = "dotnet";
 
-    private readonly LuaEnv env;
-    private readonly Dictionary<Type, int> metatables = [];
-    private readonly Dictionary<Type, int> typeTables = [];
+    private readonly LuaEnv _env;
+    private readonly Dictionary<Type, int> _metatables = [];
+    private readonly Dictionary<Type, int> _typeTables = [];
 
     public Binder(LuaEnv env, BindingRules rules)
     {
-        this.env = env;
+        this._env = env;
         Catalog = new MemberCatalog(rules);
         Events = new EventSubscriptions(env);
     }
@@ -40,13 +40,13 @@ internal sealed class Binder
     /// <summary>Pushes the metatable of the userdata of objects of <paramref name="type"/>.</summary>
     public void PushMetatable(IntPtr l, Type type)
     {
-        if (!metatables.TryGetValue(type, out var reference))
+        if (!_metatables.TryGetValue(type, out var reference))
         {
             var surrogate = MemberCatalog.Surrogate(type);
             if (surrogate != type) PushMetatable(l, surrogate);
-            else ObjectMetatable.Push(env, l, type);
+            else ObjectMetatable.Push(_env, l, type);
             reference = luaL_ref(l, RegistryIndex);
-            metatables[type] = reference;
+            _metatables[type] = reference;
         }
         lua_rawgeti(l, RegistryIndex, reference);
     }
@@ -54,11 +54,11 @@ internal sealed class Binder
     /// <summary>Pushes the table through which scripts reach the static members and constructors of <paramref name="type"/>.</summary>
     public void PushTypeTable(IntPtr l, Type type)
     {
-        if (!typeTables.TryGetValue(type, out var reference))
+        if (!_typeTables.TryGetValue(type, out var reference))
         {
-            TypeTable.Push(env, l, type);
+            TypeTable.Push(_env, l, type);
             reference = luaL_ref(l, RegistryIndex);
-            typeTables[type] = reference;
+            _typeTables[type] = reference;
         }
         lua_rawgeti(l, RegistryIndex, reference);
     }
@@ -69,7 +69,7 @@ internal sealed class Binder
         var invokers = group.Overloads.Select(InvokerCompiler.Method).ToList();
         if (group.Type.IsValueType && group.Overloads.All(o => o.Shape == InvokerCompiler.MethodShape.Constructor))
             invokers.Add(InvokerCompiler.DefaultValue(group.Type));
-        NativeClosures.Push(l, new MethodBody(env, group, [.. invokers]));
+        NativeClosures.Push(l, new MethodBody(_env, group, [.. invokers]));
     }
 
     public void PushNamespaceTable(IntPtr l, string prefix)
@@ -77,7 +77,7 @@ internal sealed class Binder
         lua_createtable(l, 0, 0);
         lua_createtable(l, 0, 1);
         LuaStack.PushString(l, "__index");
-        NativeClosures.Push(l, new NamespaceIndex(env, prefix));
+        NativeClosures.Push(l, new NamespaceIndex(_env, prefix));
         lua_rawset(l, -3);
         lua_setmetatable(l, -2);
     }

@@ -15,14 +15,14 @@ public sealed class BindingRules(
 {
     public static readonly BindingRules None = new([], [], null);
 
-    private readonly HashSet<Type> prepared = [.. preparedTypes];
-    private readonly List<IReadOnlyList<string>> blackList = [.. blackList];
+    private readonly HashSet<Type> _prepared = [.. preparedTypes];
+    private readonly List<IReadOnlyList<string>> _blackList = [.. blackList];
 
-    public bool IsPrepared(Type type) => prepared.Contains(type);
+    public bool IsPrepared(Type type) => _prepared.Contains(type);
 
     /// <summary>Whether <paramref name="member"/> of the prepared type <paramref name="type"/> stays unbound.</summary>
     public bool Excludes(Type type, MemberInfo member) =>
-        IsPrepared(type) && (memberFilter?.Invoke(member) == true || blackList.Any(d => Matches(d, member)));
+        IsPrepared(type) && (memberFilter?.Invoke(member) == true || _blackList.Any(d => Matches(d, member)));
 
     private static bool Matches(IReadOnlyList<string> descriptor, MemberInfo member)
     {

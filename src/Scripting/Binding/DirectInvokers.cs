@@ -82,72 +82,72 @@ internal sealed class ActionCall(Action method)
 
 internal sealed class ActionCall<T1>(Action<T1> method, ArgumentSlot[] slots)
 {
-    private readonly Func<LuaEnv, IntPtr, int, bool> check1 = slots[0].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T1> read1 = slots[0].Reads<T1>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check1 = slots[0].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T1> _read1 = slots[0].Reads<T1>();
 
     public static MethodInvoker Make(Delegate method, ArgumentSlot[] slots) => new ActionCall<T1>((Action<T1>)method, slots).Invoke;
 
     private int Invoke(LuaEnv env, IntPtr l, int count)
     {
-        if (count != 1 || !check1(env, l, 1)) return Invokers.NoMatch;
-        method(read1(env, l, 1));
+        if (count != 1 || !_check1(env, l, 1)) return Invokers.NoMatch;
+        method(_read1(env, l, 1));
         return 0;
     }
 }
 
 internal sealed class ActionCall<T1, T2>(Action<T1, T2> method, ArgumentSlot[] slots)
 {
-    private readonly Func<LuaEnv, IntPtr, int, bool> check1 = slots[0].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T1> read1 = slots[0].Reads<T1>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check2 = slots[1].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T2> read2 = slots[1].Reads<T2>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check1 = slots[0].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T1> _read1 = slots[0].Reads<T1>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check2 = slots[1].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T2> _read2 = slots[1].Reads<T2>();
 
     public static MethodInvoker Make(Delegate method, ArgumentSlot[] slots) => new ActionCall<T1, T2>((Action<T1, T2>)method, slots).Invoke;
 
     private int Invoke(LuaEnv env, IntPtr l, int count)
     {
-        if (count != 2 || !check1(env, l, 1) || !check2(env, l, 2)) return Invokers.NoMatch;
-        method(read1(env, l, 1), read2(env, l, 2));
+        if (count != 2 || !_check1(env, l, 1) || !_check2(env, l, 2)) return Invokers.NoMatch;
+        method(_read1(env, l, 1), _read2(env, l, 2));
         return 0;
     }
 }
 
 internal sealed class ActionCall<T1, T2, T3>(Action<T1, T2, T3> method, ArgumentSlot[] slots)
 {
-    private readonly Func<LuaEnv, IntPtr, int, bool> check1 = slots[0].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T1> read1 = slots[0].Reads<T1>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check2 = slots[1].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T2> read2 = slots[1].Reads<T2>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check3 = slots[2].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T3> read3 = slots[2].Reads<T3>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check1 = slots[0].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T1> _read1 = slots[0].Reads<T1>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check2 = slots[1].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T2> _read2 = slots[1].Reads<T2>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check3 = slots[2].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T3> _read3 = slots[2].Reads<T3>();
 
     public static MethodInvoker Make(Delegate method, ArgumentSlot[] slots) => new ActionCall<T1, T2, T3>((Action<T1, T2, T3>)method, slots).Invoke;
 
     private int Invoke(LuaEnv env, IntPtr l, int count)
     {
-        if (count != 3 || !check1(env, l, 1) || !check2(env, l, 2) || !check3(env, l, 3)) return Invokers.NoMatch;
-        method(read1(env, l, 1), read2(env, l, 2), read3(env, l, 3));
+        if (count != 3 || !_check1(env, l, 1) || !_check2(env, l, 2) || !_check3(env, l, 3)) return Invokers.NoMatch;
+        method(_read1(env, l, 1), _read2(env, l, 2), _read3(env, l, 3));
         return 0;
     }
 }
 
 internal sealed class ActionCall<T1, T2, T3, T4>(Action<T1, T2, T3, T4> method, ArgumentSlot[] slots)
 {
-    private readonly Func<LuaEnv, IntPtr, int, bool> check1 = slots[0].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T1> read1 = slots[0].Reads<T1>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check2 = slots[1].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T2> read2 = slots[1].Reads<T2>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check3 = slots[2].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T3> read3 = slots[2].Reads<T3>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check4 = slots[3].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T4> read4 = slots[3].Reads<T4>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check1 = slots[0].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T1> _read1 = slots[0].Reads<T1>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check2 = slots[1].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T2> _read2 = slots[1].Reads<T2>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check3 = slots[2].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T3> _read3 = slots[2].Reads<T3>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check4 = slots[3].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T4> _read4 = slots[3].Reads<T4>();
 
     public static MethodInvoker Make(Delegate method, ArgumentSlot[] slots) => new ActionCall<T1, T2, T3, T4>((Action<T1, T2, T3, T4>)method, slots).Invoke;
 
     private int Invoke(LuaEnv env, IntPtr l, int count)
     {
-        if (count != 4 || !check1(env, l, 1) || !check2(env, l, 2) || !check3(env, l, 3) || !check4(env, l, 4)) return Invokers.NoMatch;
-        method(read1(env, l, 1), read2(env, l, 2), read3(env, l, 3), read4(env, l, 4));
+        if (count != 4 || !_check1(env, l, 1) || !_check2(env, l, 2) || !_check3(env, l, 3) || !_check4(env, l, 4)) return Invokers.NoMatch;
+        method(_read1(env, l, 1), _read2(env, l, 2), _read3(env, l, 3), _read4(env, l, 4));
         return 0;
     }
 }
@@ -166,72 +166,72 @@ internal sealed class FunctionCall<TResult>(Func<TResult> method)
 
 internal sealed class FunctionCall<T1, TResult>(Func<T1, TResult> method, ArgumentSlot[] slots)
 {
-    private readonly Func<LuaEnv, IntPtr, int, bool> check1 = slots[0].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T1> read1 = slots[0].Reads<T1>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check1 = slots[0].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T1> _read1 = slots[0].Reads<T1>();
 
     public static MethodInvoker Make(Delegate method, ArgumentSlot[] slots) => new FunctionCall<T1, TResult>((Func<T1, TResult>)method, slots).Invoke;
 
     private int Invoke(LuaEnv env, IntPtr l, int count)
     {
-        if (count != 1 || !check1(env, l, 1)) return Invokers.NoMatch;
-        ValuePusher<TResult>.Push(env, l, method(read1(env, l, 1)));
+        if (count != 1 || !_check1(env, l, 1)) return Invokers.NoMatch;
+        ValuePusher<TResult>.Push(env, l, method(_read1(env, l, 1)));
         return 1;
     }
 }
 
 internal sealed class FunctionCall<T1, T2, TResult>(Func<T1, T2, TResult> method, ArgumentSlot[] slots)
 {
-    private readonly Func<LuaEnv, IntPtr, int, bool> check1 = slots[0].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T1> read1 = slots[0].Reads<T1>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check2 = slots[1].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T2> read2 = slots[1].Reads<T2>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check1 = slots[0].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T1> _read1 = slots[0].Reads<T1>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check2 = slots[1].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T2> _read2 = slots[1].Reads<T2>();
 
     public static MethodInvoker Make(Delegate method, ArgumentSlot[] slots) => new FunctionCall<T1, T2, TResult>((Func<T1, T2, TResult>)method, slots).Invoke;
 
     private int Invoke(LuaEnv env, IntPtr l, int count)
     {
-        if (count != 2 || !check1(env, l, 1) || !check2(env, l, 2)) return Invokers.NoMatch;
-        ValuePusher<TResult>.Push(env, l, method(read1(env, l, 1), read2(env, l, 2)));
+        if (count != 2 || !_check1(env, l, 1) || !_check2(env, l, 2)) return Invokers.NoMatch;
+        ValuePusher<TResult>.Push(env, l, method(_read1(env, l, 1), _read2(env, l, 2)));
         return 1;
     }
 }
 
 internal sealed class FunctionCall<T1, T2, T3, TResult>(Func<T1, T2, T3, TResult> method, ArgumentSlot[] slots)
 {
-    private readonly Func<LuaEnv, IntPtr, int, bool> check1 = slots[0].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T1> read1 = slots[0].Reads<T1>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check2 = slots[1].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T2> read2 = slots[1].Reads<T2>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check3 = slots[2].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T3> read3 = slots[2].Reads<T3>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check1 = slots[0].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T1> _read1 = slots[0].Reads<T1>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check2 = slots[1].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T2> _read2 = slots[1].Reads<T2>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check3 = slots[2].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T3> _read3 = slots[2].Reads<T3>();
 
     public static MethodInvoker Make(Delegate method, ArgumentSlot[] slots) => new FunctionCall<T1, T2, T3, TResult>((Func<T1, T2, T3, TResult>)method, slots).Invoke;
 
     private int Invoke(LuaEnv env, IntPtr l, int count)
     {
-        if (count != 3 || !check1(env, l, 1) || !check2(env, l, 2) || !check3(env, l, 3)) return Invokers.NoMatch;
-        ValuePusher<TResult>.Push(env, l, method(read1(env, l, 1), read2(env, l, 2), read3(env, l, 3)));
+        if (count != 3 || !_check1(env, l, 1) || !_check2(env, l, 2) || !_check3(env, l, 3)) return Invokers.NoMatch;
+        ValuePusher<TResult>.Push(env, l, method(_read1(env, l, 1), _read2(env, l, 2), _read3(env, l, 3)));
         return 1;
     }
 }
 
 internal sealed class FunctionCall<T1, T2, T3, T4, TResult>(Func<T1, T2, T3, T4, TResult> method, ArgumentSlot[] slots)
 {
-    private readonly Func<LuaEnv, IntPtr, int, bool> check1 = slots[0].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T1> read1 = slots[0].Reads<T1>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check2 = slots[1].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T2> read2 = slots[1].Reads<T2>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check3 = slots[2].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T3> read3 = slots[2].Reads<T3>();
-    private readonly Func<LuaEnv, IntPtr, int, bool> check4 = slots[3].Check;
-    private readonly Func<LuaEnv, IntPtr, int, T4> read4 = slots[3].Reads<T4>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check1 = slots[0].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T1> _read1 = slots[0].Reads<T1>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check2 = slots[1].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T2> _read2 = slots[1].Reads<T2>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check3 = slots[2].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T3> _read3 = slots[2].Reads<T3>();
+    private readonly Func<LuaEnv, IntPtr, int, bool> _check4 = slots[3].Check;
+    private readonly Func<LuaEnv, IntPtr, int, T4> _read4 = slots[3].Reads<T4>();
 
     public static MethodInvoker Make(Delegate method, ArgumentSlot[] slots) => new FunctionCall<T1, T2, T3, T4, TResult>((Func<T1, T2, T3, T4, TResult>)method, slots).Invoke;
 
     private int Invoke(LuaEnv env, IntPtr l, int count)
     {
-        if (count != 4 || !check1(env, l, 1) || !check2(env, l, 2) || !check3(env, l, 3) || !check4(env, l, 4)) return Invokers.NoMatch;
-        ValuePusher<TResult>.Push(env, l, method(read1(env, l, 1), read2(env, l, 2), read3(env, l, 3), read4(env, l, 4)));
+        if (count != 4 || !_check1(env, l, 1) || !_check2(env, l, 2) || !_check3(env, l, 3) || !_check4(env, l, 4)) return Invokers.NoMatch;
+        ValuePusher<TResult>.Push(env, l, method(_read1(env, l, 1), _read2(env, l, 2), _read3(env, l, 3), _read4(env, l, 4)));
         return 1;
     }
 }

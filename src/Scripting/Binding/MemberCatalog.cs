@@ -12,7 +12,7 @@ internal sealed class MemberCatalog(BindingRules rules)
     private const BindingFlags InstanceFlags = BindingFlags.Public | BindingFlags.Instance;
     private const BindingFlags StaticFlags = BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy;
 
-    private readonly Dictionary<(Type, string, bool), BoundMember?> found = [];
+    private readonly Dictionary<(Type, string, bool), BoundMember?> _found = [];
 
     /// <summary>Generic definitions, obsolete types and callable types get no member binding.</summary>
     public static bool HasMembers(Type type) =>
@@ -45,10 +45,10 @@ internal sealed class MemberCatalog(BindingRules rules)
     private BoundMember? Find(Type type, string name, bool isStatic)
     {
         var key = (type, name, isStatic);
-        if (!found.TryGetValue(key, out var member))
+        if (!_found.TryGetValue(key, out var member))
         {
             member = HasMembers(type) ? Resolve(type, name, isStatic) : null;
-            found[key] = member;
+            _found[key] = member;
         }
         return member;
     }

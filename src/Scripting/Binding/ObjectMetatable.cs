@@ -62,14 +62,14 @@ internal static class ObjectMetatable
         // Longer Lua strings are not interned: another string of the same text has another address.
         private const int InternedLength = 40;
 
-        private readonly List<MemberGetter> getters = [];
-        private readonly (IntPtr Name, MemberGetter? Getter)[] recent = new (IntPtr, MemberGetter?)[RecentSize];
+        private readonly List<MemberGetter> _getters = [];
+        private readonly (IntPtr Name, MemberGetter? Getter)[] _recent = new (IntPtr, MemberGetter?)[RecentSize];
 
         public override int Call(IntPtr l)
         {
             // For a string this is the address of the Lua string itself, which no other live object shares.
             var name = lua_topointer(l, 2);
-            ref var entry = ref recent[(int)((nuint)name >> 4) & (RecentSize - 1)];
+            ref var entry = ref _recent[(int)((nuint)name >> 4) & (RecentSize - 1)];
             // The getter reads the object at 1 and pushes its value on top.
             if (entry.Name == name && entry.Getter is { } known) return known(env, l);
             lua_rawgeti(l, RegistryIndex, members);
@@ -77,7 +77,7 @@ internal static class ObjectMetatable
             switch (lua_rawget(l, -2))
             {
                 case TypeNumber:
-                    var getter = getters[Values.ScriptValues.ToInt32(l, -1)];
+                    var getter = _getters[Values.ScriptValues.ToInt32(l, -1)];
                     if (lua_type(l, 2) == TypeString && lua_rawlen(l, 2) <= InternedLength) entry = (name, getter);
                     return getter(env, l);
                 case TypeNil:
@@ -95,8 +95,8 @@ internal static class ObjectMetatable
             {
                 case ValueMember { CanRead: true } value:
                     var getter = InvokerCompiler.Getter(value.Member);
-                    getters.Add(getter);
-                    Store(l, members, () => lua_pushinteger(l, getters.Count - 1));
+                    _getters.Add(getter);
+                    Store(l, members, () => lua_pushinteger(l, _getters.Count - 1));
                     lua_settop(l, 1);
                     return getter(env, l);
                 case MethodGroup group:
@@ -115,7 +115,7 @@ internal static class ObjectMetatable
     /// <summary>(object, name, value): sets a field or property; fails for a name with no writable member.</summary>
     private sealed class NewIndexBody(LuaEnv env, Type type, int setterNumbers) : NativeBody
     {
-        private readonly List<MemberSetter> setters = [];
+        private readonly List<MemberSetter> _setters = [];
 
         public override int Call(IntPtr l)
         {
@@ -126,7 +126,7 @@ internal static class ObjectMetatable
                 lua_settop(l, 3);
                 Resolve(l);
             }
-            var setter = setters[Values.ScriptValues.ToInt32(l, -1)];
+            var setter = _setters[Values.ScriptValues.ToInt32(l, -1)];
             lua_settop(l, 3);
             setter(env, l);
             return 0;
@@ -138,8 +138,8 @@ internal static class ObjectMetatable
             var name = lua_type(l, 2) == TypeString ? LuaStack.ReadString(l, 2) : "?";
             if (env.Binder.Catalog.Instance(type, name) is not ValueMember { CanWrite: true } value)
                 throw new MissingMemberException($"{type.FullName} has no writable member '{name}'");
-            setters.Add(InvokerCompiler.Setter(value.Member, 3));
-            Store(l, setterNumbers, () => lua_pushinteger(l, setters.Count - 1));
+            _setters.Add(InvokerCompiler.Setter(value.Member, 3));
+            Store(l, setterNumbers, () => lua_pushinteger(l, _setters.Count - 1));
         }
     }
 

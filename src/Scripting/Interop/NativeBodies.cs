@@ -12,9 +12,9 @@ internal static class NativeBodies
 
     private static readonly object Gate = new();
     private static readonly Stack<int> FreeSlots = new();
-    private static NativeBody?[] bodies = new NativeBody?[64];
-    private static int slotsUsed;
-    private static long lastSerial;
+    private static NativeBody?[] s_Bodies = new NativeBody?[64];
+    private static int s_SlotsUsed;
+    private static long s_LastSerial;
 
     /// <summary>Puts a body that no closure has yet in a slot; returns its id, never zero.</summary>
     public static long Add(NativeBody body)
@@ -24,18 +24,18 @@ internal static class NativeBodies
             if (body.Id != 0) throw new InvalidOperationException("a native body belongs to one closure");
             if (!FreeSlots.TryPop(out var slot))
             {
-                slot = slotsUsed++;
-                if (slot == bodies.Length)
+                slot = s_SlotsUsed++;
+                if (slot == s_Bodies.Length)
                 {
-                    var larger = new NativeBody?[bodies.Length * 2];
-                    bodies.CopyTo(larger, 0);
-                    Volatile.Write(ref bodies, larger);
+                    var larger = new NativeBody?[s_Bodies.Length * 2];
+                    s_Bodies.CopyTo(larger, 0);
+                    Volatile.Write(ref s_Bodies, larger);
                 }
             }
             // Serials stay positive and below 2^31, so an id is a positive Lua integer.
-            lastSerial = lastSerial % int.MaxValue + 1;
-            body.Id = lastSerial << 32 | (uint)slot;
-            Volatile.Write(ref bodies[slot], body);
+            s_LastSerial = s_LastSerial % int.MaxValue + 1;
+            body.Id = s_LastSerial << 32 | (uint)slot;
+            Volatile.Write(ref s_Bodies[slot], body);
             return body.Id;
         }
     }
@@ -43,7 +43,7 @@ internal static class NativeBodies
     /// <summary>The live body with <paramref name="id"/>; null for any other number.</summary>
     public static NativeBody? Find(long id)
     {
-        var table = Volatile.Read(ref bodies);
+        var table = Volatile.Read(ref s_Bodies);
         var slot = (ulong)(id & SlotMask);
         if (slot >= (ulong)table.Length) return null;
         var body = table[slot];
@@ -57,7 +57,7 @@ internal static class NativeBodies
         {
             if (Find(id) is not { } body) return;
             var slot = (int)(id & SlotMask);
-            bodies[slot] = null;
+            s_Bodies[slot] = null;
             body.Id = 0;
             FreeSlots.Push(slot);
         }

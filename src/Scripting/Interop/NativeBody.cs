@@ -40,23 +40,23 @@ internal static unsafe class NativeClosures
 
     // Lua finalizes nothing made while its state closes: bodies made then, by script finalizers, are
     // removed when that close ends. Each entry: the main thread of the closing state and a body's id.
-    [ThreadStatic] private static List<(IntPtr State, long Id)>? madeWhileClosing;
-    [ThreadStatic] private static int closesRunning;
+    [ThreadStatic] private static List<(IntPtr State, long Id)>? s_MadeWhileClosing;
+    [ThreadStatic] private static int s_ClosesRunning;
 
     /// <summary>Marks the start of a close of a state on this thread; <see cref="EndClose"/> must follow.</summary>
     public static void BeginClose()
     {
-        closesRunning++;
-        madeWhileClosing ??= [];
+        s_ClosesRunning++;
+        s_MadeWhileClosing ??= [];
     }
 
     /// <summary>Removes the bodies made for <paramref name="mainThread"/>'s state while it closed.</summary>
     public static void EndClose(IntPtr mainThread)
     {
-        var made = madeWhileClosing!;
+        var made = s_MadeWhileClosing!;
         foreach (var (_, id) in made.Where(entry => entry.State == mainThread)) NativeBodies.Remove(id);
         made.RemoveAll(entry => entry.State == mainThread);
-        if (--closesRunning == 0) madeWhileClosing = null;
+        if (--s_ClosesRunning == 0) s_MadeWhileClosing = null;
     }
 
     /// <summary>The managed entry that the C entry function calls.</summary>
@@ -76,7 +76,7 @@ internal static unsafe class NativeClosures
         LuaNative.lua_setmetatable(l, -2);
         var id = NativeBodies.Add(body);
         owner->Id = id;
-        madeWhileClosing?.Add((MainThreadOf(l), id));
+        s_MadeWhileClosing?.Add((MainThreadOf(l), id));
         LuaNative.lua_pushinteger(l, id);
         LuaNative.lua_pushcclosure(l, NativeEntry.Function, 2);
     }
@@ -176,7 +176,7 @@ internal static unsafe class NativeClosures
     {
         var owner = OwnerAt(l, OwnerIndex);
         if (owner == null || owner->Id != 0) return "native function has no body (its upvalue was replaced)";
-        return closesRunning > 0
+        return s_ClosesRunning > 0
             ? "native function called after its environment closed"
             : "native function called after its body was finalized";
     }
@@ -205,7 +205,7 @@ internal static unsafe class NativeClosures
         var owner = OwnerAt(l, 1);
         if (owner == null || owner->Id == 0) return 0;
         var id = owner->Id;
-        madeWhileClosing?.RemoveAll(entry => entry.Id == id);
+        s_MadeWhileClosing?.RemoveAll(entry => entry.Id == id);
         NativeBodies.Remove(id);
         owner->Id = 0;
         return 0;

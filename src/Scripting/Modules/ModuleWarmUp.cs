@@ -9,13 +9,13 @@ namespace GameHost.Scripting.Modules;
 /// </summary>
 internal static class ModuleWarmUp
 {
-    private static int cjsonDone, pbDone, fastLzDone;
+    private static int s_CjsonDone, s_PbDone, s_FastLzDone;
 
-    public static bool TakeCjson() => Interlocked.Exchange(ref cjsonDone, 1) == 0;
+    public static bool TakeCjson() => Interlocked.Exchange(ref s_CjsonDone, 1) == 0;
 
-    public static bool TakePb() => Interlocked.Exchange(ref pbDone, 1) == 0;
+    public static bool TakePb() => Interlocked.Exchange(ref s_PbDone, 1) == 0;
 
-    public static bool TakeFastLz() => Interlocked.Exchange(ref fastLzDone, 1) == 0;
+    public static bool TakeFastLz() => Interlocked.Exchange(ref s_FastLzDone, 1) == 0;
 
     /// <summary>
     /// Runs <paramref name="chunk"/> with the <paramref name="arguments"/> values on top of the stack as

@@ -15,12 +15,12 @@ internal sealed unsafe class ObjectCache
     // A process-unique address marking the bridge's object userdata.
     private static readonly IntPtr Tag = Marshal.AllocHGlobal(1);
 
-    private readonly LuaEnv env;
-    private readonly List<object?> objects = [null];
-    private readonly List<int> unfinalized = [0];
-    private readonly Stack<int> freeSlots = new();
-    private readonly Dictionary<object, int> slotOf = new(ReferenceEqualityComparer.Instance);
-    private readonly int userdataTable;
+    private readonly LuaEnv _env;
+    private readonly List<object?> _objects = [null];
+    private readonly List<int> _unfinalized = [0];
+    private readonly Stack<int> _freeSlots = new();
+    private readonly Dictionary<object, int> _slotOf = new(ReferenceEqualityComparer.Instance);
+    private readonly int _userdataTable;
 
     private struct Block
     {
@@ -30,23 +30,23 @@ internal sealed unsafe class ObjectCache
 
     public ObjectCache(LuaEnv env, IntPtr l)
     {
-        this.env = env;
+        this._env = env;
         lua_createtable(l, 0, 0);
         lua_createtable(l, 0, 1);
         LuaStack.PushString(l, "__mode");
         LuaStack.PushString(l, "v");
         lua_rawset(l, -3);
         lua_setmetatable(l, -2);
-        userdataTable = luaL_ref(l, RegistryIndex);
+        _userdataTable = luaL_ref(l, RegistryIndex);
     }
 
     /// <summary>Pushes the userdata of <paramref name="value"/>, making it on first sight.</summary>
     public void Push(IntPtr l, object value)
     {
         var isShared = !value.GetType().IsValueType;
-        if (isShared && slotOf.TryGetValue(value, out var slot))
+        if (isShared && _slotOf.TryGetValue(value, out var slot))
         {
-            lua_rawgeti(l, RegistryIndex, userdataTable);
+            lua_rawgeti(l, RegistryIndex, _userdataTable);
             if (lua_rawgeti(l, -1, slot) == TypeUserData)
             {
                 Remove(l, -2);
@@ -57,16 +57,16 @@ internal sealed unsafe class ObjectCache
         else
         {
             slot = Allocate(value);
-            if (isShared) slotOf[value] = slot;
+            if (isShared) _slotOf[value] = slot;
         }
         // Counted first: the collection step of the allocation below may finalize an older userdata of the slot.
-        unfinalized[slot]++;
+        _unfinalized[slot]++;
         var block = (Block*)lua_newuserdatauv(l, (nuint)sizeof(Block), 0);
         block->Tag = Tag;
         block->Slot = slot;
-        env.Binder.PushMetatable(l, value.GetType());
+        _env.Binder.PushMetatable(l, value.GetType());
         lua_setmetatable(l, -2);
-        lua_rawgeti(l, RegistryIndex, userdataTable);
+        lua_rawgeti(l, RegistryIndex, _userdataTable);
         lua_pushvalue(l, -2);
         lua_rawseti(l, -2, slot);
         Pop(l);
@@ -80,7 +80,7 @@ internal sealed unsafe class ObjectCache
             var block = (Block*)lua_touserdata(l, index);
             if (block->Tag == Tag)
             {
-                value = objects[(int)block->Slot];
+                value = _objects[(int)block->Slot];
                 return true;
             }
         }
@@ -99,21 +99,21 @@ internal sealed unsafe class ObjectCache
         if (block->Tag != Tag) return;
         var slot = (int)block->Slot;
         block->Tag = IntPtr.Zero;
-        if (--unfinalized[slot] > 0) return;
-        if (objects[slot] is { } value && !value.GetType().IsValueType) slotOf.Remove(value);
-        objects[slot] = null;
-        freeSlots.Push(slot);
+        if (--_unfinalized[slot] > 0) return;
+        if (_objects[slot] is { } value && !value.GetType().IsValueType) _slotOf.Remove(value);
+        _objects[slot] = null;
+        _freeSlots.Push(slot);
     }
 
     private int Allocate(object value)
     {
-        if (freeSlots.TryPop(out var slot))
+        if (_freeSlots.TryPop(out var slot))
         {
-            objects[slot] = value;
+            _objects[slot] = value;
             return slot;
         }
-        objects.Add(value);
-        unfinalized.Add(0);
-        return objects.Count - 1;
+        _objects.Add(value);
+        _unfinalized.Add(0);
+        return _objects.Count - 1;
     }
 }

@@ -117,9 +117,9 @@ public class Item(int id)
 /// <summary>Hands out kept items and new ones, so userdata of old and new objects interleave.</summary>
 public class ItemStore
 {
-    private readonly Item[] kept = [.. Enumerable.Range(0, 1000).Select(id => new Item(id))];
+    private readonly Item[] _kept = [.. Enumerable.Range(0, 1000).Select(id => new Item(id))];
 
-    public Item Get(int id) => kept[id];
+    public Item Get(int id) => _kept[id];
 
     public Item Make(int id) => new(id);
 }

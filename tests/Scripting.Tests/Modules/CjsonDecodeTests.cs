@@ -2,10 +2,10 @@ namespace GameHost.Scripting.Tests.Modules;
 
 public sealed class CjsonDecodeTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly ModuleLua _lua = new();
 
     public CjsonDecodeTests() =>
-        lua.Run("""
+        _lua.Run("""
             function show(v)
               if type(v) == 'table' then return cjson.encode(v) end
               if type(v) == 'string' then return string.format('%q', v) end
@@ -42,13 +42,13 @@ public sealed class CjsonDecodeTests : IDisposable
     [InlineData("[1] \0{", "[1]")]
     public void DecodesAsTheLibraryDoes(string json, string expected)
     {
-        lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
-        Assert.Equal(expected, lua.Eval("show(cjson.decode(json))"));
+        _lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
+        Assert.Equal(expected, _lua.Eval("show(cjson.decode(json))"));
     }
 
     [Fact]
     public void ContainersOfChangingSizesAtOneDepthKeepTheirOwnItems() =>
-        Assert.Equal("5 1 0 2 | 3 1 0 | 1 2", lua.Eval("""
+        Assert.Equal("5 1 0 2 | 3 1 0 | 1 2", _lua.Eval("""
             (function()
               local function keys(t) local n = 0 for _ in pairs(t) do n = n + 1 end return n end
               local a = cjson.decode('[[1,2,3,4,5],[1],[],[1,2]]')
@@ -60,7 +60,7 @@ public sealed class CjsonDecodeTests : IDisposable
 
     [Fact]
     public void EscapesDecodeWhereverTheyFallInALongString() =>
-        Assert.Equal(0L, lua.Eval("""
+        Assert.Equal(0L, _lua.Eval("""
             (function()
               local kinds = {
                 {'\\"', '"'}, {'\\\\', '\\'}, {'\\n', '\n'}, {'\\/', '/'}, {'\\u0001', '\1'},
@@ -89,7 +89,7 @@ public sealed class CjsonDecodeTests : IDisposable
 
     [Fact]
     public void NumbersDecodeAsStrtodReadsThem() =>
-        Assert.Equal(0L, lua.Eval("""
+        Assert.Equal(0L, _lua.Eval("""
             (function()
               local wrong = 0
               for i = 1, 20000 do
@@ -106,7 +106,7 @@ public sealed class CjsonDecodeTests : IDisposable
 
     [Fact]
     public void NullIsTheLightUserdataNull() =>
-        Assert.Equal(true, lua.Eval("cjson.decode('[null]')[1] == cjson.null and cjson.decode('{\"a\":null}').a == cjson.null"));
+        Assert.Equal(true, _lua.Eval("cjson.decode('[null]')[1] == cjson.null and cjson.decode('{\"a\":null}').a == cjson.null"));
 
     [Theory]
     [InlineData("", "Expected value but found T_END at character 1")]
@@ -143,8 +143,8 @@ public sealed class CjsonDecodeTests : IDisposable
     [InlineData("\"a\0b\"", "Expected value but found unexpected end of string at character 3")]
     public void MalformedJsonGivesTheLibraryError(string json, string error)
     {
-        lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
-        Assert.EndsWith(error, lua.Error("cjson.decode(json)"));
+        _lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
+        Assert.EndsWith(error, _lua.Error("cjson.decode(json)"));
     }
 
     [Theory]
@@ -156,38 +156,38 @@ public sealed class CjsonDecodeTests : IDisposable
     [InlineData("[1, 01]", "Expected value but found invalid number at character 5")]
     public void NonStandardNumbersAreRefusedWhenSwitchedOff(string json, string error)
     {
-        lua.Run("cjson.decode_invalid_numbers(false)");
-        lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
-        Assert.EndsWith(error, lua.Error("cjson.decode(json)"));
+        _lua.Run("cjson.decode_invalid_numbers(false)");
+        _lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
+        Assert.EndsWith(error, _lua.Error("cjson.decode(json)"));
     }
 
     [Theory]
     [InlineData("cjson.decode()", "bad argument #1 to 'decode' (expected 1 argument)")]
     [InlineData("cjson.decode({})", "bad argument #1 to 'decode' (string expected, got table)")]
     [InlineData("cjson.decode(nil)", "bad argument #1 to 'decode' (string expected, got nil)")]
-    public void BadArgumentsAreRefused(string call, string error) => Assert.EndsWith(error, lua.Error(call));
+    public void BadArgumentsAreRefused(string call, string error) => Assert.EndsWith(error, _lua.Error(call));
 
     [Fact]
-    public void NumberArgumentsAreReadAsText() => Assert.Equal("integer 5", lua.Eval("show(cjson.decode(5))"));
+    public void NumberArgumentsAreReadAsText() => Assert.Equal("integer 5", _lua.Eval("show(cjson.decode(5))"));
 
     [Fact]
     public void NestingDeeperThanTheLimitIsRefused()
     {
-        Assert.Equal(2000L, lua.Eval("#cjson.encode(cjson.decode(string.rep('[', 1000) .. string.rep(']', 1000)))"));
+        Assert.Equal(2000L, _lua.Eval("#cjson.encode(cjson.decode(string.rep('[', 1000) .. string.rep(']', 1000)))"));
         Assert.EndsWith("Found too many nested data structures (1001) at character 1001",
-            lua.Error("cjson.decode(string.rep('[', 1001) .. string.rep(']', 1001))"));
+            _lua.Error("cjson.decode(string.rep('[', 1001) .. string.rep(']', 1001))"));
         Assert.EndsWith("Found too many nested data structures (1001) at character 5001",
-            lua.Error("cjson.decode(string.rep('{\"a\":', 1001))"));
+            _lua.Error("cjson.decode(string.rep('{\"a\":', 1001))"));
         Assert.EndsWith("Found too many nested data structures (3) at character 3",
-            lua.Error("cjson.decode_max_depth(2) cjson.decode('[[[]]]')"));
+            _lua.Error("cjson.decode_max_depth(2) cjson.decode('[[[]]]')"));
     }
 
     [Fact]
     public void VeryDeepNestingWithTheLimitRaisedEndsInAnErrorNotACrash()
     {
-        var error = lua.Error("cjson.decode_max_depth(2147483647) cjson.decode(string.rep('[', 2000000))");
+        var error = _lua.Error("cjson.decode_max_depth(2147483647) cjson.decode(string.rep('[', 2000000))");
         Assert.Matches(@"Found too many nested data structures \(\d+\) at character \d+$", error);
     }
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

@@ -2,7 +2,7 @@ namespace GameHost.Scripting.Tests.Modules;
 
 public sealed class CjsonEncodeTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly ModuleLua _lua = new();
 
     [Theory]
     [InlineData("nil", "null")]
@@ -27,7 +27,7 @@ public sealed class CjsonEncodeTests : IDisposable
         "[5,9007199254740993,-9223372036854775808,9223372036854775807]")]
     [InlineData("{[-9007199254740993] = true}", "{\"-9007199254740993\":true}")]
     public void EncodesAsTheLibraryDoes(string value, string expected) =>
-        Assert.Equal(expected, lua.Eval($"cjson.encode({value})"));
+        Assert.Equal(expected, _lua.Eval($"cjson.encode({value})"));
 
     [Theory]
     [InlineData("function() end", "Cannot serialise function: type not supported")]
@@ -44,13 +44,13 @@ public sealed class CjsonEncodeTests : IDisposable
     [InlineData("1, 2", "bad argument #1 to 'encode' (expected 1 argument)")]
     public void RefusesWhatTheLibraryRefuses(string arguments, string error)
     {
-        Assert.EndsWith(error, lua.Error($"cjson.encode({arguments})"));
+        Assert.EndsWith(error, _lua.Error($"cjson.encode({arguments})"));
     }
 
     [Fact]
     public void NumbersFollowPrintfGeneralFormatAtEveryPrecision()
     {
-        var mismatches = lua.Run("""
+        var mismatches = _lua.Run("""
             local bad = {}
             local seed = 12345
             local function rand() seed = (seed * 1103515245 + 12345) % 2147483648 return seed / 2147483648 end
@@ -72,33 +72,33 @@ public sealed class CjsonEncodeTests : IDisposable
     [Fact]
     public void InvalidNumbersAreWrittenAsConfigured()
     {
-        Assert.Equal("[inf,-inf,nan]", lua.Eval("(function() cjson.encode_invalid_numbers(true) return cjson.encode({1/0, -1/0, 0/0}) end)()"));
-        Assert.Equal("[null,null,null]", lua.Eval("(function() cjson.encode_invalid_numbers('null') return cjson.encode({1/0, -1/0, 0/0}) end)()"));
+        Assert.Equal("[inf,-inf,nan]", _lua.Eval("(function() cjson.encode_invalid_numbers(true) return cjson.encode({1/0, -1/0, 0/0}) end)()"));
+        Assert.Equal("[null,null,null]", _lua.Eval("(function() cjson.encode_invalid_numbers('null') return cjson.encode({1/0, -1/0, 0/0}) end)()"));
     }
 
     [Fact]
     public void SparseArraysConvertToObjectsWhenAsked()
     {
-        Assert.Equal("{\"1000\":\"data\"}", lua.Eval("(function() cjson.encode_sparse_array(true) return cjson.encode({[1000] = 'data'}) end)()"));
+        Assert.Equal("{\"1000\":\"data\"}", _lua.Eval("(function() cjson.encode_sparse_array(true) return cjson.encode({[1000] = 'data'}) end)()"));
         Assert.Equal("[null,null,null,null,null,null,null,null,null,null,\"data\"]",
-            lua.Eval("(function() cjson.encode_sparse_array(false, 0) return cjson.encode({[11] = 'data'}) end)()"));
+            _lua.Eval("(function() cjson.encode_sparse_array(false, 0) return cjson.encode({[11] = 'data'}) end)()"));
     }
 
     [Fact]
     public void NestingDeeperThanTheLimitIsRefused()
     {
-        lua.Run("function nest(n) local t = {} local c = t for i = 2, n do c[1] = {} c = c[1] end return t end");
-        Assert.Equal(2000L, lua.Eval("#cjson.encode(nest(1000))"));
-        Assert.EndsWith("Cannot serialise, excessive nesting (1001)", lua.Error("cjson.encode(nest(1001))"));
-        Assert.EndsWith("Cannot serialise, excessive nesting (3)", lua.Error("cjson.encode_max_depth(2) cjson.encode({{{}}})"));
+        _lua.Run("function nest(n) local t = {} local c = t for i = 2, n do c[1] = {} c = c[1] end return t end");
+        Assert.Equal(2000L, _lua.Eval("#cjson.encode(nest(1000))"));
+        Assert.EndsWith("Cannot serialise, excessive nesting (1001)", _lua.Error("cjson.encode(nest(1001))"));
+        Assert.EndsWith("Cannot serialise, excessive nesting (3)", _lua.Error("cjson.encode_max_depth(2) cjson.encode({{{}}})"));
     }
 
     [Fact]
     public void SelfReferenceEndsAtTheDepthLimitEvenWithTheLimitRaised()
     {
-        var error = lua.Error("cjson.encode_max_depth(2147483647) local t = {} t[1] = t cjson.encode(t)");
+        var error = _lua.Error("cjson.encode_max_depth(2147483647) local t = {} t[1] = t cjson.encode(t)");
         Assert.Matches(@"Cannot serialise, excessive nesting \(\d+\)$", error);
     }
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

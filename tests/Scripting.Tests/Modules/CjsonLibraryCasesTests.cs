@@ -3,10 +3,10 @@ namespace GameHost.Scripting.Tests.Modules;
 /// <summary>Cases where the module once differed from lua-cjson 2.1.0 run by Lua 5.4.</summary>
 public sealed class CjsonLibraryCasesTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly ModuleLua _lua = new();
 
     public CjsonLibraryCasesTests() =>
-        lua.Run("""
+        _lua.Run("""
             safe = require 'cjson.safe'
             function show(...)
               local t = table.pack(...)
@@ -46,8 +46,8 @@ public sealed class CjsonLibraryCasesTests : IDisposable
     [InlineData("{\"a\":+2}", "{\"a\":2}")]
     public void InvalidNumbersAreReadAsStrtodReadsThem(string json, string expected)
     {
-        lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
-        Assert.Equal(expected, lua.Eval("show(cjson.decode(json))"));
+        _lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
+        Assert.Equal(expected, _lua.Eval("show(cjson.decode(json))"));
     }
 
     /// <summary>Texts strtod reads only in part, and texts refused as the library refuses them.</summary>
@@ -62,8 +62,8 @@ public sealed class CjsonLibraryCasesTests : IDisposable
     [InlineData("[\"a\\n\0\"]", "Expected value but found unexpected end of string at character 6")]
     public void MalformedTextIsRefusedAsTheLibraryRefusesIt(string json, string error)
     {
-        lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
-        Assert.EndsWith(error, lua.Error("cjson.decode(json)"));
+        _lua.SetBytes("json", System.Text.Encoding.UTF8.GetBytes(json));
+        Assert.EndsWith(error, _lua.Error("cjson.decode(json)"));
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public sealed class CjsonLibraryCasesTests : IDisposable
     [InlineData("safe.decode()", "bad argument #1 to 'decode' (expected 1 argument)")]
     [InlineData("safe.encode(1, 2)", "bad argument #1 to 'encode' (expected 1 argument)")]
     [InlineData("safe.encode_keep_buffer('x')", "bad argument #1 to 'encode_keep_buffer' (invalid option 'x')")]
-    public void ArgumentsTheLibraryRefusesRaise(string call, string error) => Assert.EndsWith(error, lua.Error(call));
+    public void ArgumentsTheLibraryRefusesRaise(string call, string error) => Assert.EndsWith(error, _lua.Error(call));
 
     /// <summary>"cjson.safe": the same functions, with conversion failures returned as nil and the error.</summary>
     [Theory]
@@ -93,7 +93,7 @@ public sealed class CjsonLibraryCasesTests : IDisposable
     [InlineData("safe.encode_max_depth(3), cjson.encode_max_depth(), safe.encode({{{{}}}})", "integer 3 | integer 1000 | nil | Cannot serialise, excessive nesting (4)")]
     [InlineData("safe.null == cjson.null, safe._NAME, safe._VERSION, safe ~= cjson, require 'cjson.safe' == safe", "true | cjson | 2.1.0 | true | true")]
     public void SafeModuleReturnsNilAndTheError(string expression, string expected) =>
-        Assert.Equal(expected, lua.Eval($"show({expression})"));
+        Assert.Equal(expected, _lua.Eval($"show({expression})"));
 
     /// <summary>Nesting reaches the configured limits, as deep as C encodes and decodes.</summary>
     [Theory]
@@ -103,7 +103,7 @@ public sealed class CjsonLibraryCasesTests : IDisposable
                 "local n = 0 while type(t) == 'table' do n = n + 1 t = t.a end return n", 100000L)]
     [InlineData("cjson.encode_max_depth(200000) local t = {} local c = t for i = 2, 100000 do c[1] = {} c = c[1] end return #cjson.encode(t)", 200000L)]
     [InlineData("cjson.encode_max_depth(200000) local t = {} local c = t for i = 2, 100000 do c.a = {} c = c.a end return #cjson.encode(t)", 100000L * 6 - 4)]
-    public void DeepNestingReachesTheConfiguredLimit(string chunk, long expected) => Assert.Equal(expected, lua.Run(chunk)[0]);
+    public void DeepNestingReachesTheConfiguredLimit(string chunk, long expected) => Assert.Equal(expected, _lua.Run(chunk)[0]);
 
     /// <summary>Errors carry the calling function's position as luaL_error gives it, also through a tail call.</summary>
     [Theory]
@@ -112,18 +112,18 @@ public sealed class CjsonLibraryCasesTests : IDisposable
     [InlineData("local function f() return cjson.encode_max_depth(1, 2) end return select(2, pcall(f))", "test:1: bad argument #2 to 'encode_max_depth' (found too many arguments)")]
     [InlineData("local function f() return fastlz.decompress('\\96A') end return select(2, pcall(f))", "test:1: corrupt fastlz block: unknown level 4 (instruction at byte 1)")]
     [InlineData("return select(2, pcall(coroutine.wrap(function() return cjson.decode('{') end)))", "test:1: Expected object key string but found T_END at character 2")]
-    public void ErrorsThroughATailCallCarryTheCallersPosition(string chunk, string error) => Assert.Equal(error, lua.Run(chunk)[0]);
+    public void ErrorsThroughATailCallCarryTheCallersPosition(string chunk, string error) => Assert.Equal(error, _lua.Run(chunk)[0]);
 
     /// <summary>The same for plain calls: the caller's line, and no position where the caller is C.</summary>
     [Theory]
     [InlineData("return select(2, pcall(function()\n local t = cjson.decode('[')\n return t end))", "test:2: Expected value but found T_END at character 2")]
     [InlineData("return select(2, pcall(cjson.decode, '['))", "Expected value but found T_END at character 2")]
-    public void ErrorsOfPlainCallsCarryTheCallersPosition(string chunk, string error) => Assert.Equal(error, lua.Run(chunk)[0]);
+    public void ErrorsOfPlainCallsCarryTheCallersPosition(string chunk, string error) => Assert.Equal(error, _lua.Run(chunk)[0]);
 
     [Fact]
     public void RaisingAnErrorKeepsTheThreadsHookAndLaterCalls()
     {
-        Assert.Equal("true | integer 1", lua.Eval("""
+        Assert.Equal("true | integer 1", _lua.Eval("""
             show((function()
               local lines = 0
               local function count() lines = lines + 1 end
@@ -139,7 +139,7 @@ public sealed class CjsonLibraryCasesTests : IDisposable
     [Fact]
     public void InsideADebugHookAFailureRaisesThere()
     {
-        Assert.Equal("false | Expected value but found T_END at character 2", lua.Eval("""
+        Assert.Equal("false | Expected value but found T_END at character 2", _lua.Eval("""
             show((function()
               local result
               debug.sethook(function() debug.sethook() result = table.pack(pcall(cjson.decode, '[')) end, '', 1)
@@ -149,5 +149,5 @@ public sealed class CjsonLibraryCasesTests : IDisposable
             """));
     }
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

@@ -7,7 +7,7 @@ namespace GameHost.Scripting.Tests.Modules;
 /// </summary>
 public sealed class FastLzTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly ModuleLua _lua = new();
 
     public static TheoryData<string, byte[], byte[]> HandAssembledBlocks => new()
     {
@@ -24,8 +24,8 @@ public sealed class FastLzTests : IDisposable
     [MemberData(nameof(HandAssembledBlocks))]
     public void DecodesBlocksOfTheDocumentedFormat(string name, byte[] block, byte[] data)
     {
-        lua.SetBytes("block", block);
-        Assert.True(data.SequenceEqual(lua.GetBytes("fastlz.decompress(block)")), name);
+        _lua.SetBytes("block", block);
+        Assert.True(data.SequenceEqual(_lua.GetBytes("fastlz.decompress(block)")), name);
     }
 
     [Fact]
@@ -34,12 +34,12 @@ public sealed class FastLzTests : IDisposable
         var prefix = Random(9000, seed: 1);
         // Level 1: high 31 / low 255 is a plain distance of 8192.
         var near = Literals(prefix, level: 1).Concat(new byte[] { 0x3F, 0xFF }).ToArray();
-        lua.SetBytes("block", near);
-        Assert.True(prefix.Concat(prefix.Skip(9000 - 8192).Take(3)).SequenceEqual(lua.GetBytes("fastlz.decompress(block)")));
+        _lua.SetBytes("block", near);
+        Assert.True(prefix.Concat(prefix.Skip(9000 - 8192).Take(3)).SequenceEqual(_lua.GetBytes("fastlz.decompress(block)")));
         // Level 2: the same bytes escape to a 16-bit distance: 8192 + 0x0100.
         var far = Literals(prefix, level: 2).Concat(new byte[] { 0x5F, 0xFF, 0x01, 0x00 }).ToArray();
-        lua.SetBytes("block", far);
-        Assert.True(prefix.Concat(prefix.Skip(9000 - 8192 - 256).Take(4)).SequenceEqual(lua.GetBytes("fastlz.decompress(block)")));
+        _lua.SetBytes("block", far);
+        Assert.True(prefix.Concat(prefix.Skip(9000 - 8192 - 256).Take(4)).SequenceEqual(_lua.GetBytes("fastlz.decompress(block)")));
     }
 
     public static TheoryData<string, int> Corpus => new()
@@ -63,9 +63,9 @@ public sealed class FastLzTests : IDisposable
     [MemberData(nameof(Corpus))]
     public void CompressedBlocksDecodeToTheirData(string data, int level)
     {
-        lua.SetBytes("noise", Random(50000, seed: 7));
-        lua.Run("text = {} for i = 1, 3000 do text[i] = 'item ' .. i .. ' sword of ' .. (i % 17) .. ' power' end text = table.concat(text, '\\n')");
-        Assert.Equal(true, lua.Eval($"(function(d) local b = fastlz.compress(d, {level}) return fastlz.decompress(b, #d) == d and (#d == 0 or b:byte(1) >> 5 == {level - 1}) end)({data})"));
+        _lua.SetBytes("noise", Random(50000, seed: 7));
+        _lua.Run("text = {} for i = 1, 3000 do text[i] = 'item ' .. i .. ' sword of ' .. (i % 17) .. ' power' end text = table.concat(text, '\\n')");
+        Assert.Equal(true, _lua.Eval($"(function(d) local b = fastlz.compress(d, {level}) return fastlz.decompress(b, #d) == d and (#d == 0 or b:byte(1) >> 5 == {level - 1}) end)({data})"));
     }
 
     /// <summary>
@@ -79,25 +79,25 @@ public sealed class FastLzTests : IDisposable
     [InlineData("noise .. noise:sub(1, 30000)")]
     public void LevelTwoBlocksEndOnALiteralRun(string data)
     {
-        lua.SetBytes("noise", Random(50000, seed: 11));
-        lua.Run($"data = {data} block = fastlz.compress(data, 2)");
-        Assert.Equal(true, lua.Eval("fastlz.decompress(block, #data) == data"));
-        Assert.Equal("literal run", LastInstruction(lua.GetBytes("block")));
+        _lua.SetBytes("noise", Random(50000, seed: 11));
+        _lua.Run($"data = {data} block = fastlz.compress(data, 2)");
+        Assert.Equal(true, _lua.Eval("fastlz.decompress(block, #data) == data"));
+        Assert.Equal("literal run", LastInstruction(_lua.GetBytes("block")));
     }
 
     [Fact]
     public void RepetitiveDataShrinksAndNoiseGrowsOnlyByTheLiteralMarkers()
     {
-        lua.SetBytes("noise", Random(32000, seed: 3));
-        Assert.Equal(true, lua.Eval("#fastlz.compress(string.rep('0123456789', 1000)) < 500"));
-        Assert.Equal(true, lua.Eval("#fastlz.compress(noise) <= 32000 + 1000"));
+        _lua.SetBytes("noise", Random(32000, seed: 3));
+        Assert.Equal(true, _lua.Eval("#fastlz.compress(string.rep('0123456789', 1000)) < 500"));
+        Assert.Equal(true, _lua.Eval("#fastlz.compress(noise) <= 32000 + 1000"));
     }
 
     [Fact]
     public void LevelDefaultsToOneBelowSixtyFourKilobytesAndTwoFromThere()
     {
-        Assert.Equal(0L, lua.Eval("fastlz.compress(string.rep('a', 65535)):byte(1) >> 5"));
-        Assert.Equal(1L, lua.Eval("fastlz.compress(string.rep('a', 65536)):byte(1) >> 5"));
+        Assert.Equal(0L, _lua.Eval("fastlz.compress(string.rep('a', 65535)):byte(1) >> 5"));
+        Assert.Equal(1L, _lua.Eval("fastlz.compress(string.rep('a', 65536)):byte(1) >> 5"));
     }
 
     [Theory]
@@ -110,16 +110,16 @@ public sealed class FastLzTests : IDisposable
     [InlineData(new byte[] { 0x20, 0x41, 0x3F, 0xFF, 0x00, 0x00 }, "corrupt fastlz block: match before the start of the data (instruction at byte 3)")]
     public void CorruptBlocksGiveAClearError(byte[] block, string error)
     {
-        lua.SetBytes("block", block);
-        Assert.EndsWith(error, lua.Error("fastlz.decompress(block)"));
+        _lua.SetBytes("block", block);
+        Assert.EndsWith(error, _lua.Error("fastlz.decompress(block)"));
     }
 
     [Fact]
     public void OutputIsBoundedByMaxSize()
     {
         Assert.EndsWith("fastlz block decompresses to more than 1000 bytes",
-            lua.Error("fastlz.decompress(fastlz.compress(string.rep('a', 100000)), 1000)"));
-        Assert.Equal(1000L, lua.Eval("#fastlz.decompress(fastlz.compress(string.rep('a', 1000)), 1000)"));
+            _lua.Error("fastlz.decompress(fastlz.compress(string.rep('a', 100000)), 1000)"));
+        Assert.Equal(1000L, _lua.Eval("#fastlz.decompress(fastlz.compress(string.rep('a', 1000)), 1000)"));
     }
 
     [Theory]
@@ -132,30 +132,30 @@ public sealed class FastLzTests : IDisposable
     [InlineData("string.rep('abcdefgh', 655360)", 5 << 20)]
     public void MaxSizeIsTheExactLimit(string data, int maxSize)
     {
-        lua.Run($"data = {data} block = fastlz.compress(data)");
-        var size = (long)lua.Eval("#data")!;
-        if (size <= maxSize) Assert.Equal(true, lua.Eval($"fastlz.decompress(block, {maxSize}) == data"));
-        else Assert.EndsWith($"fastlz block decompresses to more than {maxSize} bytes", lua.Error($"fastlz.decompress(block, {maxSize})"));
+        _lua.Run($"data = {data} block = fastlz.compress(data)");
+        var size = (long)_lua.Eval("#data")!;
+        if (size <= maxSize) Assert.Equal(true, _lua.Eval($"fastlz.decompress(block, {maxSize}) == data"));
+        else Assert.EndsWith($"fastlz block decompresses to more than {maxSize} bytes", _lua.Error($"fastlz.decompress(block, {maxSize})"));
     }
 
     [Fact]
     public void WithoutMaxSizeTheLimitIsSixtyFourMebibytes()
     {
-        lua.Run("block = fastlz.compress(string.rep('a', 64 << 20))");
-        Assert.Equal(64L << 20, lua.Eval("#fastlz.decompress(block)"));
-        lua.Run("block = fastlz.compress(string.rep('a', (64 << 20) + 1))");
-        Assert.EndsWith("fastlz block decompresses to more than 67108864 bytes", lua.Error("fastlz.decompress(block)"));
-        lua.Run("block = fastlz.compress(string.rep('0123456789', 7 << 20))");
-        Assert.EndsWith("fastlz block decompresses to more than 67108864 bytes", lua.Error("fastlz.decompress(block)"));
+        _lua.Run("block = fastlz.compress(string.rep('a', 64 << 20))");
+        Assert.Equal(64L << 20, _lua.Eval("#fastlz.decompress(block)"));
+        _lua.Run("block = fastlz.compress(string.rep('a', (64 << 20) + 1))");
+        Assert.EndsWith("fastlz block decompresses to more than 67108864 bytes", _lua.Error("fastlz.decompress(block)"));
+        _lua.Run("block = fastlz.compress(string.rep('0123456789', 7 << 20))");
+        Assert.EndsWith("fastlz block decompresses to more than 67108864 bytes", _lua.Error("fastlz.decompress(block)"));
     }
 
     [Fact]
     public void LengthBombStopsAtTheDefaultLimitWithoutAllocatingIt()
     {
         var bomb = new byte[] { 0x20, 0x41, 0xE0 }.Concat(Repeat(0xFF, 400_000)).Concat(new byte[] { 0x00, 0x00 }).ToArray();
-        lua.SetBytes("block", bomb);
+        _lua.SetBytes("block", bomb);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.EndsWith("fastlz block decompresses to more than 67108864 bytes", lua.Error("fastlz.decompress(block)"));
+        Assert.EndsWith("fastlz block decompresses to more than 67108864 bytes", _lua.Error("fastlz.decompress(block)"));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20);
     }
 
@@ -165,7 +165,7 @@ public sealed class FastLzTests : IDisposable
     [InlineData("fastlz.decompress()", "bad argument #1 to 'decompress' (string expected, got no value)")]
     [InlineData("fastlz.decompress('', -1)", "bad argument #2 to 'decompress' (maxsize must not be negative)")]
     [InlineData("fastlz.decompress('', 'x')", "bad argument #2 to 'decompress' (number expected, got string)")]
-    public void BadArgumentsAreRefused(string call, string error) => Assert.EndsWith(error, lua.Error(call));
+    public void BadArgumentsAreRefused(string call, string error) => Assert.EndsWith(error, _lua.Error(call));
 
     /// <summary>The kind of a block's last instruction, walking the instructions as the block format lays them out.</summary>
     private static string LastInstruction(byte[] block)
@@ -212,5 +212,5 @@ public sealed class FastLzTests : IDisposable
         return block.ToArray();
     }
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

@@ -6,17 +6,17 @@ namespace GameHost.Scripting.Tests.Modules;
 /// <summary>A real Lua state with the three modules preloaded, running test chunks under pcall.</summary>
 public sealed class ModuleLua : IDisposable
 {
-    private readonly Lua lua = new();
+    private readonly Lua _lua = new();
 
     public ModuleLua()
     {
-        lua.Encoding = System.Text.Encoding.UTF8;
-        lua.OpenLibs();
-        BuiltinModules.Preload(lua);
+        _lua.Encoding = System.Text.Encoding.UTF8;
+        _lua.OpenLibs();
+        BuiltinModules.Preload(_lua);
         Run("cjson, pb, fastlz = require 'cjson', require 'pb', require 'fastlz'");
     }
 
-    public Lua State => lua;
+    public Lua State => _lua;
 
     /// <summary>Runs a chunk and returns its results; a script error fails the test with its text.</summary>
     public object?[] Run(string chunk)
@@ -39,44 +39,44 @@ public sealed class ModuleLua : IDisposable
     /// <summary>Sets a global to a byte string.</summary>
     public void SetBytes(string name, byte[] bytes)
     {
-        lua.PushBuffer(bytes);
-        lua.SetGlobal(name);
+        _lua.PushBuffer(bytes);
+        _lua.SetGlobal(name);
     }
 
     public byte[] GetBytes(string expression)
     {
         Run("__bytes = " + expression);
-        lua.GetGlobal("__bytes");
-        var bytes = lua.ToBuffer(-1);
-        lua.Pop(1);
+        _lua.GetGlobal("__bytes");
+        var bytes = _lua.ToBuffer(-1);
+        _lua.Pop(1);
         return bytes;
     }
 
     private (bool Ok, object?[] Results) Call(string chunk)
     {
-        var top = lua.GetTop();
-        if (lua.LoadString(chunk, "=test") != LuaStatus.OK)
+        var top = _lua.GetTop();
+        if (_lua.LoadString(chunk, "=test") != LuaStatus.OK)
         {
-            var message = lua.ToString(-1);
-            lua.SetTop(top);
+            var message = _lua.ToString(-1);
+            _lua.SetTop(top);
             throw new InvalidOperationException("test chunk does not compile: " + message);
         }
-        var status = lua.PCall(0, -1, 0);
-        var results = new object?[lua.GetTop() - top];
+        var status = _lua.PCall(0, -1, 0);
+        var results = new object?[_lua.GetTop() - top];
         for (var i = 0; i < results.Length; i++) results[i] = ToObject(top + 1 + i);
-        lua.SetTop(top);
+        _lua.SetTop(top);
         return (status == LuaStatus.OK, results);
     }
 
-    private object? ToObject(int index) => lua.Type(index) switch
+    private object? ToObject(int index) => _lua.Type(index) switch
     {
         LuaType.Nil => null,
-        LuaType.Boolean => lua.ToBoolean(index),
-        LuaType.Number when lua.IsInteger(index) => lua.ToInteger(index),
-        LuaType.Number => lua.ToNumber(index),
-        LuaType.String => lua.ToString(index),
+        LuaType.Boolean => _lua.ToBoolean(index),
+        LuaType.Number when _lua.IsInteger(index) => _lua.ToInteger(index),
+        LuaType.Number => _lua.ToNumber(index),
+        LuaType.String => _lua.ToString(index),
         var type => type.ToString(),
     };
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

@@ -2,7 +2,7 @@ namespace GameHost.Scripting.Tests.Modules;
 
 public sealed class PbErrorTests : IDisposable
 {
-    private readonly ModuleLua lua = PbLua.Create();
+    private readonly ModuleLua _lua = PbLua.Create();
 
     [Theory]
     [InlineData("08", "invalid data for type '.test.Scalars' at offset 0: data ends in the middle of a field")]
@@ -17,25 +17,25 @@ public sealed class PbErrorTests : IDisposable
     [InlineData("15 00 00 00 00", "invalid data for field 'string' at offset 1: bytes expected for type 'string', got fixed32")]
     [InlineData("0F", "invalid data for field 'int32' at offset 1: varint expected for type 'int32', got invalid wire type 7")]
     public void CorruptOrTruncatedDataGivesAClearError(string hex, string error) =>
-        Assert.Contains(error, lua.Error($"pb.decode('test.Scalars', pb.fromhex('{hex}'))"));
+        Assert.Contains(error, _lua.Error($"pb.decode('test.Scalars', pb.fromhex('{hex}'))"));
 
     [Fact]
     public void NestedMessageRunningPastItsParentIsRefused() =>
         // Inventory.items holds an Item of 2 bytes whose field claims 3.
-        Assert.Contains("invalid data for", lua.Error("pb.decode('game.Inventory', pb.fromhex('12 02 12 03 61 62 63'))"));
+        Assert.Contains("invalid data for", _lua.Error("pb.decode('game.Inventory', pb.fromhex('12 02 12 03 61 62 63'))"));
 
     [Fact]
     public void DeepNestingIsRefusedBothWays()
     {
-        Assert.Contains("message nesting too deep (more than 100 levels)", lua.Error("local t = {} t.child = t pb.encode('game.Item', t)"));
-        Assert.Equal(true, lua.Eval("(function() local t = {} for i = 1, 99 do t = {child = t} end return pb.decode('game.Item', pb.encode('game.Item', t)) ~= nil end)()"));
+        Assert.Contains("message nesting too deep (more than 100 levels)", _lua.Error("local t = {} t.child = t pb.encode('game.Item', t)"));
+        Assert.Equal(true, _lua.Eval("(function() local t = {} for i = 1, 99 do t = {child = t} end return pb.decode('game.Item', pb.encode('game.Item', t)) ~= nil end)()"));
         Assert.Contains("message nesting too deep (more than 100 levels)",
-            lua.Error("""
+            _lua.Error("""
                 local function varint(n) local s = '' while n >= 128 do s = s .. string.char(n % 128 + 128) n = n // 128 end return s .. string.char(n) end
                 local s = '' for i = 1, 200 do s = '\98' .. varint(#s) .. s end
                 pb.decode('game.Item', s)
                 """));
-        Assert.Contains("message nesting too deep", lua.Error("""
+        Assert.Contains("message nesting too deep", _lua.Error("""
             local bytes = ''
             for i = 1, 150 do bytes = pb.encode('google.protobuf.Value', {list_value = {values = {pb.decode('google.protobuf.Value', bytes)}}}) end
             """));
@@ -65,7 +65,7 @@ public sealed class PbErrorTests : IDisposable
     [InlineData("pb.option('fast')", "bad argument #1 to 'option' (invalid option 'fast')")]
     [InlineData("pb.hook('game.Item', 5)", "bad argument #2 to 'hook' (function expected, got number)")]
     [InlineData("local e = pb.encode e('game.Item')", "bad argument #2 to 'e' (table expected, got no value)")]
-    public void BadValuesAndArgumentsAreRefused(string call, string error) => Assert.EndsWith(error, lua.Error(call));
+    public void BadValuesAndArgumentsAreRefused(string call, string error) => Assert.EndsWith(error, _lua.Error(call));
 
     /// <summary>A function called with no name at the call site is named as the loaded module holds it.</summary>
     [Theory]
@@ -74,21 +74,21 @@ public sealed class PbErrorTests : IDisposable
     [InlineData("pcall(fastlz.compress)", "bad argument #1 to 'fastlz.compress' (string expected, got no value)")]
     [InlineData("pcall(cjson.encode)", "bad argument #1 to 'cjson.encode' (expected 1 argument)")]
     public void UnnamedCallsAreNamedByTheirModule(string call, string error) =>
-        Assert.Equal(error, lua.Eval($"select(2, {call})"));
+        Assert.Equal(error, _lua.Eval($"select(2, {call})"));
 
     [Theory]
     [InlineData("pb.enum('nope', 1)")]
     [InlineData("pb.field('nope', 'x')")]
     [InlineData("pb.fields('nope')('nope')")]
-    public void UnknownTypesGiveNothingToLookUps(string call) => Assert.Equal("", lua.Eval($"show({call})"));
+    public void UnknownTypesGiveNothingToLookUps(string call) => Assert.Equal("", _lua.Eval($"show({call})"));
 
     [Fact]
     public void HookErrorsReachTheCaller() =>
-        Assert.Contains("hook of type '.game.Slim' failed: ", lua.Error("pb.option 'enable_hooks' pb.hook('game.Slim', function() error('boom') end) pb.decode('game.Slim', '')"));
+        Assert.Contains("hook of type '.game.Slim' failed: ", _lua.Error("pb.option 'enable_hooks' pb.hook('game.Slim', function() error('boom') end) pb.decode('game.Slim', '')"));
 
     [Fact]
     public void ErrorsInALoopLeaveTheStateUsable() =>
-        Assert.Equal(1000L, lua.Eval("""
+        Assert.Equal(1000L, _lua.Eval("""
             (function()
               local ok = 0
               for i = 1, 1000 do
@@ -100,5 +100,5 @@ public sealed class PbErrorTests : IDisposable
             end)()
             """));
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

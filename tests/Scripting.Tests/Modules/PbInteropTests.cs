@@ -7,7 +7,7 @@ namespace GameHost.Scripting.Tests.Modules;
 /// <summary>Messages exchanged with Google.Protobuf's generated classes, over schemas protoc compiled.</summary>
 public sealed class PbInteropTests : IDisposable
 {
-    private readonly ModuleLua lua = PbLua.Create();
+    private readonly ModuleLua _lua = PbLua.Create();
 
     [Fact]
     public void StructsMadeByGeneratedCodeDecode()
@@ -22,8 +22,8 @@ public sealed class PbInteropTests : IDisposable
                 ["inner"] = Value.ForStruct(new Struct { Fields = { ["x"] = Value.ForNumber(1) } }),
             },
         };
-        lua.SetBytes("bytes", value.ToByteArray());
-        Assert.Equal(true, lua.Eval("""
+        _lua.SetBytes("bytes", value.ToByteArray());
+        Assert.Equal(true, _lua.Eval("""
             same(pb.decode('google.protobuf.Struct', bytes), {fields = {
               name = {string_value = 'sword', kind = 'string_value'}, power = {number_value = 12.5, kind = 'number_value'},
               tags = {kind = 'list_value', list_value = {values = {{string_value = 'a', kind = 'string_value'},
@@ -35,7 +35,7 @@ public sealed class PbInteropTests : IDisposable
     [Fact]
     public void StructsEncodedHereParseWithGeneratedCode()
     {
-        var bytes = lua.GetBytes("""
+        var bytes = _lua.GetBytes("""
             pb.encode('google.protobuf.Struct', {fields = {
               n = {number_value = -3}, s = {string_value = 'é'}, z = {null_value = 0},
               l = {list_value = {values = {{bool_value = false}, {struct_value = {fields = {}}}}}}}})
@@ -54,20 +54,20 @@ public sealed class PbInteropTests : IDisposable
     [Fact]
     public void WrappersAndTimestampsMatchGeneratedCode()
     {
-        Assert.Equal(new Int64Value { Value = long.MinValue }, Int64Value.Parser.ParseFrom(lua.GetBytes("pb.encode('google.protobuf.Int64Value', {value = math.mininteger})")));
-        Assert.Equal(new UInt64Value { Value = ulong.MaxValue }, UInt64Value.Parser.ParseFrom(lua.GetBytes("pb.encode('google.protobuf.UInt64Value', {value = -1})")));
-        Assert.Equal(new FloatValue { Value = 1.5f }, FloatValue.Parser.ParseFrom(lua.GetBytes("pb.encode('google.protobuf.FloatValue', {value = 1.5})")));
-        Assert.Equal(new BytesValue { Value = ByteString.CopyFrom(0, 255) }, BytesValue.Parser.ParseFrom(lua.GetBytes("pb.encode('google.protobuf.BytesValue', {value = '\\0\\255'})")));
-        lua.SetBytes("stamp", new Timestamp { Seconds = 1_700_000_000, Nanos = 5 }.ToByteArray());
-        Assert.Equal(true, lua.Eval("same(pb.decode('google.protobuf.Timestamp', stamp), {seconds = 1700000000, nanos = 5})"));
+        Assert.Equal(new Int64Value { Value = long.MinValue }, Int64Value.Parser.ParseFrom(_lua.GetBytes("pb.encode('google.protobuf.Int64Value', {value = math.mininteger})")));
+        Assert.Equal(new UInt64Value { Value = ulong.MaxValue }, UInt64Value.Parser.ParseFrom(_lua.GetBytes("pb.encode('google.protobuf.UInt64Value', {value = -1})")));
+        Assert.Equal(new FloatValue { Value = 1.5f }, FloatValue.Parser.ParseFrom(_lua.GetBytes("pb.encode('google.protobuf.FloatValue', {value = 1.5})")));
+        Assert.Equal(new BytesValue { Value = ByteString.CopyFrom(0, 255) }, BytesValue.Parser.ParseFrom(_lua.GetBytes("pb.encode('google.protobuf.BytesValue', {value = '\\0\\255'})")));
+        _lua.SetBytes("stamp", new Timestamp { Seconds = 1_700_000_000, Nanos = 5 }.ToByteArray());
+        Assert.Equal(true, _lua.Eval("same(pb.decode('google.protobuf.Timestamp', stamp), {seconds = 1700000000, nanos = 5})"));
     }
 
     [Fact]
     public void DescriptorSetsRoundTripThroughDescriptorProto()
     {
         var set = PbSchemas.Game();
-        lua.SetBytes("set", set);
-        var names = lua.Eval("""
+        _lua.SetBytes("set", set);
+        var names = _lua.Eval("""
             (function()
               local decoded = pb.decode('google.protobuf.FileDescriptorSet', set)
               local file = decoded.file[1]
@@ -77,9 +77,9 @@ public sealed class PbInteropTests : IDisposable
             end)()
             """);
         Assert.Equal("game.proto proto3 Item TYPE_ENUM .game.Rarity map opt", names);
-        var reencoded = lua.GetBytes("pb.encode('google.protobuf.FileDescriptorSet', pb.decode('google.protobuf.FileDescriptorSet', set))");
+        var reencoded = _lua.GetBytes("pb.encode('google.protobuf.FileDescriptorSet', pb.decode('google.protobuf.FileDescriptorSet', set))");
         Assert.Equal(FileDescriptorSet.Parser.ParseFrom(set), FileDescriptorSet.Parser.ParseFrom(reencoded));
     }
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

@@ -2,12 +2,12 @@ namespace GameHost.Scripting.Tests.Modules;
 
 public sealed class PbOptionTests : IDisposable
 {
-    private readonly ModuleLua lua = PbLua.Create();
+    private readonly ModuleLua _lua = PbLua.Create();
 
     [Fact]
     public void MixedCorpusRoundTrips()
     {
-        Assert.Equal(true, lua.Eval("""
+        Assert.Equal(true, _lua.Eval("""
             (function()
               local items = {}
               for i = 1, 50 do
@@ -26,15 +26,15 @@ public sealed class PbOptionTests : IDisposable
     [Fact]
     public void Proto3MessagesDecodeWithZeroDefaultsAndProto2WithNone()
     {
-        Assert.Equal(true, lua.Eval("same(pb.decode('game.Slim', ''), {id = 0})"));
-        Assert.Equal(true, lua.Eval("same(pb.decode('game.Item', pb.encode('game.Item', {name = 'x'})), {id = 0, name = 'x', count = 0, rarity = 'COMMON', price = 0.0, locked = false, delta = 0, tags = {}, stats = {}, attrs = {}})"));
-        Assert.Equal(true, lua.Eval("same(pb.decode('test.Defaulted', ''), {})"));
+        Assert.Equal(true, _lua.Eval("same(pb.decode('game.Slim', ''), {id = 0})"));
+        Assert.Equal(true, _lua.Eval("same(pb.decode('game.Item', pb.encode('game.Item', {name = 'x'})), {id = 0, name = 'x', count = 0, rarity = 'COMMON', price = 0.0, locked = false, delta = 0, tags = {}, stats = {}, attrs = {}})"));
+        Assert.Equal(true, _lua.Eval("same(pb.decode('test.Defaulted', ''), {})"));
     }
 
     [Fact]
     public void DefaultValueOptionsChangeWhatDecodingFillsIn()
     {
-        Assert.Equal(true, lua.Eval("""
+        Assert.Equal(true, _lua.Eval("""
             (function()
               pb.option 'use_default_values'
               local copied = pb.decode('test.Defaulted', '')
@@ -51,7 +51,7 @@ public sealed class PbOptionTests : IDisposable
     [Fact]
     public void DefaultsTableCanBeReadReplacedAndCleared()
     {
-        Assert.Equal("7 hi 9 7", lua.Eval("""
+        Assert.Equal("7 hi 9 7", _lua.Eval("""
             (function()
               local d = pb.defaults('test.Defaulted')
               local before = d.a .. ' ' .. d.s
@@ -67,7 +67,7 @@ public sealed class PbOptionTests : IDisposable
     [Fact]
     public void EmptyListsAndMessagesOnRequest()
     {
-        Assert.Equal(true, lua.Eval("""
+        Assert.Equal(true, _lua.Eval("""
             (function()
               pb.option 'no_default_values'
               pb.option 'decode_default_array'
@@ -82,7 +82,7 @@ public sealed class PbOptionTests : IDisposable
     [Fact]
     public void EnumsDecodeAsNamesOrValues()
     {
-        Assert.Equal("EPIC 2 7", lua.Eval("""
+        Assert.Equal("EPIC 2 7", _lua.Eval("""
             (function()
               local bytes = pb.encode('test.Scalars', {enum = 'BLUE'}) .. pb.encode('game.Item', {rarity = 'EPIC'})
               local name = pb.decode('game.Item', pb.encode('game.Item', {rarity = 'EPIC'})).rarity
@@ -101,7 +101,7 @@ public sealed class PbOptionTests : IDisposable
     [InlineData("int64_as_hexstring", "-1 #0x100000000 #0xffffffffffffffff")]
     public void SixtyFourBitValuesFollowTheOption(string option, string expected)
     {
-        Assert.Equal(expected, lua.Eval($$"""
+        Assert.Equal(expected, _lua.Eval($$"""
             (function()
               pb.option '{{option}}'
               local t = pb.decode('test.Scalars', pb.encode('test.Scalars', {int64 = -1, sint64 = 4294967296, fixed64 = -1}))
@@ -113,7 +113,7 @@ public sealed class PbOptionTests : IDisposable
     [Fact]
     public void DefaultValuesAreEncodedOnRequest()
     {
-        Assert.Equal("|08 00 30 00", lua.Eval("""
+        Assert.Equal("|08 00 30 00", _lua.Eval("""
             (function()
               local before = pb.tohex(pb.encode('game.Item', {id = 0, locked = false}))
               pb.option 'encode_default_values'
@@ -125,7 +125,7 @@ public sealed class PbOptionTests : IDisposable
     [Fact]
     public void HooksRunAfterDecodingOnlyWhenEnabled()
     {
-        Assert.Equal("nil 10 true", lua.Eval("""
+        Assert.Equal("nil 10 true", _lua.Eval("""
             (function()
               local old = pb.hook('game.Slim', function(t) t.id = t.id * 10 return t end)
               local off = pb.decode('game.Slim', pb.encode('game.Slim', {id = 1})).id
@@ -140,14 +140,14 @@ public sealed class PbOptionTests : IDisposable
 
     [Fact]
     public void OneofKeepsTheLastMemberRead() =>
-        Assert.Equal(true, lua.Eval("""
+        Assert.Equal(true, _lua.Eval("""
             same(pb.decode('game.Slim', '') and pb.decode('game.Item', pb.encode('game.Item', {shop = 'a'}) .. pb.encode('game.Item', {quest = 5}),
               {shop = 'stale'}).shop == nil, true)
             """));
 
     [Fact]
     public void DecodeFillsAGivenTable() =>
-        Assert.Equal(true, lua.Eval("(function() local t = {keep = 1} local r = pb.decode('game.Slim', pb.encode('game.Slim', {id = 3}), t) return r == t and t.keep == 1 and t.id == 3 end)()"));
+        Assert.Equal(true, _lua.Eval("(function() local t = {keep = 1} local r = pb.decode('game.Slim', pb.encode('game.Slim', {id = 3}), t) return r == t and t.keep == 1 and t.id == 3 end)()"));
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

@@ -3,7 +3,7 @@ namespace GameHost.Scripting.Tests.Modules;
 /// <summary>Behaviours of the "pb" module that scripts written against lua-protobuf rely on.</summary>
 public sealed class PbParityTests : IDisposable
 {
-    private readonly ModuleLua lua = PbLua.Create();
+    private readonly ModuleLua _lua = PbLua.Create();
 
     [Theory]
     [InlineData("pb.encode('test.Scalars', {int32 = 5, string = {}})")]
@@ -14,9 +14,9 @@ public sealed class PbParityTests : IDisposable
     [InlineData("pb.encode('game.Item', {id = 5, attrs = {a = 'x'}})")]
     public void EncodeAfterAFailedEncodeWritesOnlyItsOwnBytes(string failing)
     {
-        lua.Error(failing);
-        Assert.Equal("08 7B", lua.Eval("pb.tohex(pb.encode('test.Scalars', {int32 = 123}))"));
-        Assert.Equal("62 02 08 01", lua.Eval("pb.tohex(pb.encode('game.Item', {child = {id = 1}}))"));
+        _lua.Error(failing);
+        Assert.Equal("08 7B", _lua.Eval("pb.tohex(pb.encode('test.Scalars', {int32 = 123}))"));
+        Assert.Equal("62 02 08 01", _lua.Eval("pb.tohex(pb.encode('game.Item', {child = {id = 1}}))"));
     }
 
     [Theory]
@@ -28,8 +28,8 @@ public sealed class PbParityTests : IDisposable
     [InlineData("no_default_values", "game.Item", "58 07", "{quest = 7, source = 'quest'}")]
     public void Proto3DecodeGivesEmptyListsAndMapsAndNamesTheSetOneofMember(string option, string type, string hex, string expected)
     {
-        if (option.Length > 0) lua.Run($"pb.option '{option}'");
-        Assert.Equal(true, lua.Eval($"same(pb.decode('{type}', pb.fromhex('{hex}')), {expected})"));
+        if (option.Length > 0) _lua.Run($"pb.option '{option}'");
+        Assert.Equal(true, _lua.Eval($"same(pb.decode('{type}', pb.fromhex('{hex}')), {expected})"));
     }
 
     [Theory]
@@ -38,7 +38,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("pb.clear('game.Item', 'nope') return show(pb.type('game.Item'))", ".game.Item Item message")]
     [InlineData("pb.clear('test.Color', 'GREEN') return show(pb.enum('test.Color', 'GREEN'), pb.enum('test.Color', 2), pb.enum('test.Color', 'BLUE'))", "nil nil 3")]
     public void ClearWithAFieldRemovesOnlyThatField(string chunk, string expected) =>
-        Assert.Equal(expected, lua.Run(chunk).Single());
+        Assert.Equal(expected, _lua.Run(chunk).Single());
 
     [Theory]
     [InlineData("(function() local t = {} for name, number in pb.fields('test.Color') do t[#t + 1] = name .. '=' .. number end return table.concat(t, ' ') end)()", "RED=1 GREEN=2 BLUE=3")]
@@ -53,7 +53,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("(function() pb.option 'enable_hooks' pb.hook('test.Color', function() end) return pb.decode('test.Scalars', pb.fromhex('80 01 03')).enum end)()", "BLUE")]
     [InlineData("(function() pb.hook('test.Color', print) return pb.hook('test.Color') == print end)()", "True")]
     public void FieldsFieldAndHookTakeEnumTypesAndFieldNumbers(string expression, string expected) =>
-        Assert.Equal(expected, lua.Eval(expression)?.ToString());
+        Assert.Equal(expected, _lua.Eval(expression)?.ToString());
 
     [Theory]
     [InlineData("(function() local next_type = pb.types() return show(next_type(nil, '.nope')) end)()", "")]
@@ -62,7 +62,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("(function() local next_field, t = pb.fields('game.Item') return show(next_field(t, 'nope')) end)()", "")]
     [InlineData("(function() local n = 0 for _ in pb.types() do n = n + 1 end local m = 0 for _ in pb.types() do m = m + 1 end return n == m and n > 10 end)()", "True")]
     public void IteratorsContinueFromTheNameTheyAreGiven(string expression, string expected) =>
-        Assert.Equal(expected, lua.Eval(expression)?.ToString());
+        Assert.Equal(expected, _lua.Eval(expression)?.ToString());
 
     [Theory]
     [InlineData("string", "t")]
@@ -80,7 +80,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("q", "!")]
     [InlineData("", "!")]
     public void TypeFormatMapsTypesAndLetters(string name, string expected) =>
-        Assert.Equal(expected, lua.Eval($"pb.typefmt('{name}')"));
+        Assert.Equal(expected, _lua.Eval($"pb.typefmt('{name}')"));
 
     /// <summary>A letter also gives its type's number; a name its wire type, "message" for a loaded type.</summary>
     [Theory]
@@ -103,7 +103,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("gstart", "! 3")]
     [InlineData("gend", "! 4")]
     public void TypeFormatGivesTheTypeOrWireNumberToo(string name, string expected) =>
-        Assert.Equal(expected, lua.Eval($"show(pb.typefmt('{name}'))"));
+        Assert.Equal(expected, _lua.Eval($"show(pb.typefmt('{name}'))"));
 
     [Theory]
     [InlineData("pb.decode('extra.Base', pb.fromhex('10 00')).mood", "GLAD")]
@@ -114,7 +114,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("pb.tohex(pb.encode('test.Scalars', {enum = '#0x3'}))", "80 01 03")]
     [InlineData("pb.tohex(pb.encode('game.Item', {rarity = '#-1'}))", "20 FF FF FF FF FF FF FF FF FF 01")]
     public void EnumAliasesReadAsTheLastNameAndNumbersMayBeHashPrefixed(string expression, string expected) =>
-        Assert.Equal(expected, lua.Eval(expression)?.ToString());
+        Assert.Equal(expected, _lua.Eval(expression)?.ToString());
 
     [Theory]
     [InlineData("type(pb.defaults('*map'))", "table")]
@@ -123,7 +123,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("(function() local mt = {} pb.defaults('*arr', mt) local t = pb.decode('game.Item', pb.encode('game.Item', {tags = {'a'}})) return show(getmetatable(t.tags) == mt, getmetatable(t.stats) == mt, getmetatable(t.attrs)) end)()", "true true nil")]
     [InlineData("(function() local mt = pb.defaults('*map') local old = pb.defaults('*map', nil) return show(old == mt, getmetatable(pb.decode('game.Item', '').attrs)) end)()", "true nil")]
     public void DefaultsGivesTheMetatablesOfDecodedMapsAndLists(string expression, string expected) =>
-        Assert.Equal(expected, lua.Eval(expression)?.ToString());
+        Assert.Equal(expected, _lua.Eval(expression)?.ToString());
 
     [Theory]
     [InlineData("show(pb.field('extra.Base', 'note'))", "note 100 string nil optional")]
@@ -132,7 +132,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("pb.decode('google.protobuf.FileDescriptorSet', extra_set).file[1].message_type[2].field[1].options.label", "hello")]
     [InlineData("(function() pb.clear() pb.load(extra_set) pb.load(well_known_set) return show(pb.field('google.protobuf.FieldOptions', 51234)) end)()", "label 51234 string nil optional")]
     public void ExtensionsAreKeptAndCustomOptionsRead(string expression, string expected) =>
-        Assert.Equal(expected, lua.Eval(expression)?.ToString());
+        Assert.Equal(expected, _lua.Eval(expression)?.ToString());
 
     /// <summary>Decoding into a caller's table sets only what the data holds; nested messages still get their defaults.</summary>
     [Theory]
@@ -144,7 +144,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("use_default_values", "test.Defaulted", "{a = 1}", "{s = 'keep'}", "{s = 'keep', a = 1}")]
     [InlineData("use_default_metatable", "test.Defaulted", "{a = 1}", "{s = 'keep'}", "{s = 'keep', a = 1}")]
     public void DecodeIntoATableAddsNoDefaults(string option, string type, string value, string target, string expected) =>
-        Assert.Equal(true, lua.Eval($"""
+        Assert.Equal(true, _lua.Eval($"""
             (function()
               if '{option}' ~= '' then pb.option '{option}' end
               local t = {target}
@@ -160,7 +160,7 @@ public sealed class PbParityTests : IDisposable
     [InlineData("game.Slim", "12 80 80 80 80 10 08 01", "invalid data for type '.game.Slim' at offset 0: length 4294967296 runs past the end of the data")]
     [InlineData("game.Item", "62 FF FF FF FF FF FF FF FF FF 01", "invalid data for field 'child' at offset 11: length 18446744073709551615 runs past the end of the data")]
     public void LengthsOf4GiBOrMoreAreCorruptData(string type, string hex, string error) =>
-        Assert.EndsWith(error, lua.Error($"pb.decode('{type}', pb.fromhex('{hex}'))"));
+        Assert.EndsWith(error, _lua.Error($"pb.decode('{type}', pb.fromhex('{hex}'))"));
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

@@ -2,7 +2,7 @@ namespace GameHost.Scripting.Tests.Modules;
 
 public sealed class PbSchemaApiTests : IDisposable
 {
-    private readonly ModuleLua lua = PbLua.Create();
+    private readonly ModuleLua _lua = PbLua.Create();
 
     [Theory]
     [InlineData("pb.type('game.Item')", ".game.Item Item message")]
@@ -28,28 +28,28 @@ public sealed class PbSchemaApiTests : IDisposable
     [InlineData("pb.result('abcdef', 3)", "cdef")]
     [InlineData("pb.result('abcdef', -2, 10)", "ef")]
     public void IntrospectionAndHelpersAnswerAsDocumented(string call, string expected) =>
-        Assert.Equal(expected, lua.Eval($"show({call})"));
+        Assert.Equal(expected, _lua.Eval($"show({call})"));
 
     [Fact]
     public void TypesAndFieldsIterate()
     {
-        Assert.Equal("Scalars Defaulted Color", lua.Eval("(function() local n = {} for name, base in pb.types() do if name:find('^%.test%.') then n[#n + 1] = base end end return table.concat(n, ' ') end)()"));
-        Assert.Equal("id:1 name:2 count:3", lua.Eval("(function() local n = {} for name, number in pb.fields('game.Item') do if number <= 3 then n[#n + 1] = name .. ':' .. number end end return table.concat(n, ' ') end)()"));
+        Assert.Equal("Scalars Defaulted Color", _lua.Eval("(function() local n = {} for name, base in pb.types() do if name:find('^%.test%.') then n[#n + 1] = base end end return table.concat(n, ' ') end)()"));
+        Assert.Equal("id:1 name:2 count:3", _lua.Eval("(function() local n = {} for name, number in pb.fields('game.Item') do if number <= 3 then n[#n + 1] = name .. ':' .. number end end return table.concat(n, ' ') end)()"));
     }
 
     [Fact]
     public void ClearRemovesOneTypeOrAll()
     {
-        Assert.Equal("0 .game.Item", lua.Eval("(function() pb.clear('game.Slim') return select('#', pb.type('game.Slim')) .. ' ' .. pb.type('game.Item') end)()"));
-        Assert.Equal(0L, lua.Eval("(function() pb.clear() return select('#', pb.type('game.Item')) end)()"));
-        Assert.EndsWith("bad argument #1 to 'encode' (type 'game.Item' does not exists)", lua.Error("pb.encode('game.Item', {})"));
+        Assert.Equal("0 .game.Item", _lua.Eval("(function() pb.clear('game.Slim') return select('#', pb.type('game.Slim')) .. ' ' .. pb.type('game.Item') end)()"));
+        Assert.Equal(0L, _lua.Eval("(function() pb.clear() return select('#', pb.type('game.Item')) end)()"));
+        Assert.EndsWith("bad argument #1 to 'encode' (type 'game.Item' does not exists)", _lua.Error("pb.encode('game.Item', {})"));
     }
 
     [Fact]
     public void LoadReportsFailureWithTheOffsetReached()
     {
-        Assert.Equal("false", lua.Eval("tostring(pb.load('\\10\\200\\1abc'))"));
-        Assert.Equal("true 0", lua.Eval("(function() local ok, n = pb.load('') return tostring(ok) .. ' ' .. n end)()"));
+        Assert.Equal("false", _lua.Eval("tostring(pb.load('\\10\\200\\1abc'))"));
+        Assert.Equal("true 0", _lua.Eval("(function() local ok, n = pb.load('') return tostring(ok) .. ' ' .. n end)()"));
     }
 
     [Fact]
@@ -59,9 +59,9 @@ public sealed class PbSchemaApiTests : IDisposable
         File.WriteAllBytes(path, PbSchemas.Game());
         try
         {
-            lua.Run("pb.clear()");
-            Assert.Equal(true, lua.Eval($"pb.loadfile('{path}') and pb.type('game.Item') == '.game.Item'"));
-            Assert.Equal(true, lua.Eval($"(function() local ok, message = pb.loadfile('{path}.missing') return ok == nil and message:find('missing', 1, true) ~= nil end)()"));
+            _lua.Run("pb.clear()");
+            Assert.Equal(true, _lua.Eval($"pb.loadfile('{path}') and pb.type('game.Item') == '.game.Item'"));
+            Assert.Equal(true, _lua.Eval($"(function() local ok, message = pb.loadfile('{path}.missing') return ok == nil and message:find('missing', 1, true) ~= nil end)()"));
         }
         finally
         {
@@ -69,5 +69,5 @@ public sealed class PbSchemaApiTests : IDisposable
         }
     }
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

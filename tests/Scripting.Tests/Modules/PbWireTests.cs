@@ -3,7 +3,7 @@ namespace GameHost.Scripting.Tests.Modules;
 /// <summary>Encodings checked against the protobuf wire format's documented examples and rules.</summary>
 public sealed class PbWireTests : IDisposable
 {
-    private readonly ModuleLua lua = PbLua.Create();
+    private readonly ModuleLua _lua = PbLua.Create();
 
     [Theory]
     [InlineData("{int32 = 150}", "08 96 01")]
@@ -30,8 +30,8 @@ public sealed class PbWireTests : IDisposable
     [InlineData("{sint32 = 1, int32 = 2}", "08 02 30 02")]
     public void Proto2ScalarsEncodeToTheDocumentedBytes(string table, string hex)
     {
-        Assert.Equal(hex, lua.Eval($"pb.tohex(pb.encode('test.Scalars', {table}))"));
-        Assert.Equal(hex, lua.Eval($"pb.tohex(pb.encode('test.Scalars', pb.decode('test.Scalars', pb.fromhex('{hex}'))))"));
+        Assert.Equal(hex, _lua.Eval($"pb.tohex(pb.encode('test.Scalars', {table}))"));
+        Assert.Equal(hex, _lua.Eval($"pb.tohex(pb.encode('test.Scalars', pb.decode('test.Scalars', pb.fromhex('{hex}'))))"));
     }
 
     [Theory]
@@ -41,23 +41,23 @@ public sealed class PbWireTests : IDisposable
     [InlineData("{child = {}}", "62 00")]
     [InlineData("{delta = -1}", "70 01")]
     public void Proto3LeavesOutDefaultsAndPacksScalars(string table, string hex) =>
-        Assert.Equal(hex, lua.Eval($"pb.tohex(pb.encode('game.Item', {table}))"));
+        Assert.Equal(hex, _lua.Eval($"pb.tohex(pb.encode('game.Item', {table}))"));
 
     [Fact]
     public void UnpackedListsDecodeIntoPackedFieldsAndTheReverse() =>
-        Assert.Equal(true, lua.Eval("""
+        Assert.Equal(true, _lua.Eval("""
             same(pb.decode('test.Scalars', pb.fromhex('88 01 05 88 01 06 92 01 02 07 08')), {packed = {5, 6}, unpacked = {7, 8}})
             """));
 
     [Fact]
     public void UnknownFieldsAreSkipped()
     {
-        Assert.Equal(true, lua.Eval("""
+        Assert.Equal(true, _lua.Eval("""
             same(pb.decode('game.Slim', pb.encode('game.Item', {id = 7, name = 'x', stats = {1}, attrs = {a = 1}, child = {id = 3}, price = 2.5})), {id = 7})
             """));
         // A group (wire types 3 and 4) of an unknown field is skipped as a whole.
-        Assert.Equal(7L, lua.Eval("pb.decode('game.Slim', pb.fromhex('7B 08 01 7C 08 07')).id"));
+        Assert.Equal(7L, _lua.Eval("pb.decode('game.Slim', pb.fromhex('7B 08 01 7C 08 07')).id"));
     }
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

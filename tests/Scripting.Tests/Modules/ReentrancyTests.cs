@@ -3,11 +3,11 @@ namespace GameHost.Scripting.Tests.Modules;
 /// <summary>Module calls made while the same module is working: from decode hooks and from finalizers that allocations run.</summary>
 public sealed class ReentrancyTests : IDisposable
 {
-    private readonly ModuleLua lua = PbLua.Create();
+    private readonly ModuleLua _lua = PbLua.Create();
 
     [Fact]
     public void HooksMayDecodeWhileTheirMessageIsBeingDecoded() =>
-        Assert.Equal(true, lua.Eval("""
+        Assert.Equal(true, _lua.Eval("""
             (function()
               local inner = pb.encode('game.Slim', {id = 99})
               pb.option 'enable_hooks'
@@ -22,7 +22,7 @@ public sealed class ReentrancyTests : IDisposable
 
     [Fact]
     public void FinalizersMayUseTheModulesDuringALongDecodeOrEncode() =>
-        Assert.Equal(true, lua.Eval("""
+        Assert.Equal(true, _lua.Eval("""
             (function()
               local function litter()
                 for i = 1, 200 do
@@ -49,5 +49,5 @@ public sealed class ReentrancyTests : IDisposable
             end)()
             """));
 
-    public void Dispose() => lua.Dispose();
+    public void Dispose() => _lua.Dispose();
 }

@@ -24,17 +24,17 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// <summary>Bytes that end the plain run of a string: its end or an escape.</summary>
     private static readonly SearchValues<byte> StringSpecial = SearchValues.Create("\"\\"u8);
 
-    private byte* text;
+    private byte* _text;
     private int end;
-    private int at;
-    private byte[] scratch = new byte[256];
+    private int _at;
+    private byte[] _scratch = new byte[256];
     // Per open container: an array's count of items so far; an object's as its complement (negative).
-    private long[] open = new long[64];
+    private long[] _open = new long[64];
     // Per depth: the item counts of the last array and object closed there (at most MaxSizeHint).
-    private int[] arraySizes = new int[64];
-    private int[] objectSizes = new int[64];
+    private int[] _arraySizes = new int[64];
+    private int[] _objectSizes = new int[64];
 
-    private bool busy;
+    private bool _busy;
 
     /// <summary>
     /// Decodes the argument. A call made while one is running (from a finalizer that a Lua allocation
@@ -42,15 +42,15 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// </summary>
     public int Decode(KeraLua.Lua lua)
     {
-        if (busy) return new JsonDecoder(config).Decode(lua);
-        busy = true;
+        if (_busy) return new JsonDecoder(config).Decode(lua);
+        _busy = true;
         try
         {
             return DecodeArgument(lua);
         }
         finally
         {
-            busy = false;
+            _busy = false;
         }
     }
 
@@ -63,22 +63,22 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             throw new ModuleException("JSON parser does not support UTF-16 or UTF-32");
         fixed (byte* start = json)
         {
-            text = start;
+            _text = start;
             // The document ends at a NUL, as a C string does; a string still open there is unfinished.
             var nul = json.IndexOf((byte)0);
             end = nul < 0 ? json.Length : nul;
-            at = 0;
+            _at = 0;
             LuaStack.EnsureStack(l, 4);
             ParseDocument(l);
             SkipWhitespace();
-            if (at < end) throw Unexpected("the end", at);
+            if (_at < end) throw Unexpected("the end", _at);
         }
         return 1;
     }
 
     /// <summary>
     /// Parses one value, nesting without recursion: each open container keeps its table (and, in an
-    /// object, the key being filled) on the Lua stack and its count of items in <see cref="open"/>.
+    /// object, the key being filled) on the Lua stack and its count of items in <see cref="_open"/>.
     /// </summary>
     private void ParseDocument(IntPtr l)
     {
@@ -88,29 +88,29 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
             var opened = ParseItem(l, depth + 1);
             if (opened != 0)
             {
-                open[depth++] = opened == (byte)'{' ? ~0L : 0;
+                _open[depth++] = opened == (byte)'{' ? ~0L : 0;
                 if (opened == (byte)'{') ParseKey(l);
                 continue;
             }
             while (true)
             {
                 if (depth == 0) return;
-                var count = open[depth - 1];
+                var count = _open[depth - 1];
                 bool more;
                 if (count < 0)
                 {
-                    open[depth - 1] = --count;
+                    _open[depth - 1] = --count;
                     LuaNative.lua_rawset(l, -3);
                     more = NextItem((byte)'}', "comma or object end");
                     if (more) ParseKey(l);
-                    else objectSizes[depth - 1] = (int)Math.Min(~count, MaxSizeHint);
+                    else _objectSizes[depth - 1] = (int)Math.Min(~count, MaxSizeHint);
                 }
                 else
                 {
-                    open[depth - 1] = ++count;
+                    _open[depth - 1] = ++count;
                     LuaNative.lua_rawseti(l, -2, count);
                     more = NextItem((byte)']', "comma or array end");
-                    if (!more) arraySizes[depth - 1] = (int)Math.Min(count, MaxSizeHint);
+                    if (!more) _arraySizes[depth - 1] = (int)Math.Min(count, MaxSizeHint);
                 }
                 if (more) break;
                 depth--;
@@ -126,8 +126,8 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     {
         const string expected = "value";
         SkipWhitespace();
-        if (at >= end) throw Unexpected(expected, at);
-        var first = text[at];
+        if (_at >= end) throw Unexpected(expected, _at);
+        var first = _text[_at];
         switch (first)
         {
             case (byte)'{':
@@ -147,7 +147,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
                 LuaNative.lua_pushlightuserdata(l, IntPtr.Zero);
                 return 0;
         }
-        if (!StartsNumber(at)) throw Unexpected(expected, at);
+        if (!StartsNumber(_at)) throw Unexpected(expected, _at);
         PushNumber(l, expected);
         return 0;
     }
@@ -156,11 +156,11 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private void ParseKey(IntPtr l)
     {
         SkipWhitespace();
-        if (at >= end || text[at] != (byte)'"') throw Unexpected("object key string", at);
+        if (_at >= end || _text[_at] != (byte)'"') throw Unexpected("object key string", _at);
         PushString(l, "object key string");
         SkipWhitespace();
-        if (at >= end || text[at] != (byte)':') throw Unexpected("colon", at);
-        at++;
+        if (_at >= end || _text[_at] != (byte)':') throw Unexpected("colon", _at);
+        _at++;
     }
 
     /// <summary>
@@ -170,16 +170,16 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private bool OpenContainer(IntPtr l, int depth, byte close)
     {
         EnterNesting(l, depth);
-        at++;
+        _at++;
         SkipWhitespace();
-        if (at < end && text[at] == close)
+        if (_at < end && _text[_at] == close)
         {
             LuaNative.lua_createtable(l, 0, 0);
-            at++;
+            _at++;
             return false;
         }
-        if (close == (byte)']') LuaNative.lua_createtable(l, arraySizes[depth - 1], 0);
-        else LuaNative.lua_createtable(l, 0, objectSizes[depth - 1]);
+        if (close == (byte)']') LuaNative.lua_createtable(l, _arraySizes[depth - 1], 0);
+        else LuaNative.lua_createtable(l, 0, _objectSizes[depth - 1]);
         return true;
     }
 
@@ -187,57 +187,57 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private bool NextItem(byte close, string expected)
     {
         SkipWhitespace();
-        if (at < end && (text[at] == (byte)',' || text[at] == close)) return text[at++] == (byte)',';
-        throw Unexpected(expected, at);
+        if (_at < end && (_text[_at] == (byte)',' || _text[_at] == close)) return _text[_at++] == (byte)',';
+        throw Unexpected(expected, _at);
     }
 
     private void EnterNesting(IntPtr l, int depth)
     {
         if (depth > config.DecodeMaxDepth || LuaNative.lua_checkstack(l, 4) == 0)
-            throw new ModuleException($"Found too many nested data structures ({depth}) at character {at + 1}");
-        if (depth <= open.Length) return;
-        Array.Resize(ref open, open.Length * 2);
-        Array.Resize(ref arraySizes, open.Length);
-        Array.Resize(ref objectSizes, open.Length);
+            throw new ModuleException($"Found too many nested data structures ({depth}) at character {_at + 1}");
+        if (depth <= _open.Length) return;
+        Array.Resize(ref _open, _open.Length * 2);
+        Array.Resize(ref _arraySizes, _open.Length);
+        Array.Resize(ref _objectSizes, _open.Length);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SkipWhitespace()
     {
-        while (at < end)
+        while (_at < end)
         {
-            var c = text[at];
+            var c = _text[_at];
             if (c != ' ' && c != '\n' && c != '\r' && c != '\t') return;
-            at++;
+            _at++;
         }
     }
 
     private bool Literal(ReadOnlySpan<byte> word)
     {
-        if (!Remaining(at).StartsWith(word)) return false;
-        at += word.Length;
+        if (!Remaining(_at).StartsWith(word)) return false;
+        _at += word.Length;
         return true;
     }
 
-    private ReadOnlySpan<byte> Remaining(int from) => new(text + from, end - from);
+    private ReadOnlySpan<byte> Remaining(int from) => new(_text + from, end - from);
 
     // Strings
 
     private void PushString(IntPtr l, string expected)
     {
-        var start = at + 1;
+        var start = _at + 1;
         var rest = Remaining(start);
         var special = rest.IndexOfAny(StringSpecial);
         if (special >= 0 && rest[special] == (byte)'"')
         {
             LuaStack.PushBytes(l, rest[..special]);
-            at = start + special + 1;
+            _at = start + special + 1;
             return;
         }
         var failure = Unescape(start, out var length, out var after);
         if (failure.Found is not null) throw Scan(expected, failure.Found, failure.Position);
-        LuaStack.PushBytes(l, scratch.AsSpan(0, length));
-        at = after;
+        LuaStack.PushBytes(l, _scratch.AsSpan(0, length));
+        _at = after;
     }
 
     /// <summary>Per byte: what an escape with that letter stands for (0 for no single-byte escape).</summary>
@@ -262,18 +262,18 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         while (true)
         {
             // No step reads less than it writes; a copy writes up to 16 bytes, a \\u escape up to 4.
-            var room = Math.Min(scratch.Length - length - Chunk, end - position);
+            var room = Math.Min(_scratch.Length - length - Chunk, end - position);
             if (room <= 0 && position < end)
             {
-                Array.Resize(ref scratch, scratch.Length * 2);
+                Array.Resize(ref _scratch, _scratch.Length * 2);
                 continue;
             }
-            fixed (byte* output = scratch)
+            fixed (byte* output = _scratch)
             {
                 var o = output + length;
-                var p = text + position;
+                var p = _text + position;
                 var stop = p + room;
-                var last = text + end - 1;
+                var last = _text + end - 1;
                 while (p < stop)
                 {
                     if (stop - p >= ChunkReach)
@@ -311,11 +311,11 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
                 }
                 special:
                 length = (int)(o - output);
-                position = (int)(p - text);
+                position = (int)(p - _text);
                 if (p >= stop && position < end) continue;
             }
             if (position >= end) return new ScanFailure("unexpected end of string", end);
-            if (text[position] == (byte)'"')
+            if (_text[position] == (byte)'"')
             {
                 after = position + 1;
                 return default;
@@ -365,18 +365,18 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private ScanFailure AppendUnicodeEscape(ref int position, ref int length)
     {
         var backslash = position;
-        if (text[backslash + 1] != (byte)'u') return new ScanFailure("invalid escape code", backslash);
+        if (_text[backslash + 1] != (byte)'u') return new ScanFailure("invalid escape code", backslash);
         var codePoint = ReadHex4(backslash + 2);
         var next = backslash + 6;
         if (codePoint is >= 0xDC00 and <= 0xDFFF) codePoint = -1;
         else if (codePoint is >= 0xD800 and <= 0xDBFF)
         {
-            var low = next + 1 < end && text[next] == (byte)'\\' && text[next + 1] == (byte)'u' ? ReadHex4(next + 2) : -1;
+            var low = next + 1 < end && _text[next] == (byte)'\\' && _text[next + 1] == (byte)'u' ? ReadHex4(next + 2) : -1;
             codePoint = low is >= 0xDC00 and <= 0xDFFF ? 0x10000 + ((codePoint - 0xD800) << 10) + (low - 0xDC00) : -1;
             next += 6;
         }
         if (codePoint < 0) return new ScanFailure("invalid unicode escape code", backslash);
-        new Rune(codePoint).TryEncodeToUtf8(scratch.AsSpan(length), out var written);
+        new Rune(codePoint).TryEncodeToUtf8(_scratch.AsSpan(length), out var written);
         length += written;
         position = next;
         return default;
@@ -400,7 +400,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
         var value = 0;
         for (var i = 0; i < 4; i++)
         {
-            var digit = HexDigit.Value(text[position + i]);
+            var digit = HexDigit.Value(_text[position + i]);
             if (digit < 0) return -1;
             value = value * 16 + digit;
         }
@@ -415,7 +415,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// </summary>
     private bool StartsNumber(int position)
     {
-        var c = text[position];
+        var c = _text[position];
         if (c == '-' || IsDigit(c)) return true;
         return config.DecodeInvalidNumbers && IsInvalidNumber(position);
     }
@@ -426,11 +426,11 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// </summary>
     private bool IsInvalidNumber(int position)
     {
-        if (text[position] == (byte)'+') return true;
-        if (text[position] == (byte)'-') position++;
+        if (_text[position] == (byte)'+') return true;
+        if (_text[position] == (byte)'-') position++;
         if (position >= end) return false;
-        var c = text[position];
-        if (c == (byte)'0') return position + 1 < end && ((text[position + 1] | 0x20) == 'x' || IsDigit(text[position + 1]));
+        var c = _text[position];
+        if (c == (byte)'0') return position + 1 < end && ((_text[position + 1] | 0x20) == 'x' || IsDigit(_text[position + 1]));
         if (c <= (byte)'9') return false;
         var rest = Remaining(position);
         return rest.Length >= 3 && ((rest[0] | 0x20) == 'i' && (rest[1] | 0x20) == 'n' && (rest[2] | 0x20) == 'f' ||
@@ -448,11 +448,11 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private void PushNumber(IntPtr l, string expected)
     {
         if (TryPushPlainNumber(l)) return;
-        var start = at;
+        var start = _at;
         var length = ScanNumber(start, out var form);
         if (length == 0) throw Scan(expected, "invalid number", start);
-        at = start + length;
-        var token = new ReadOnlySpan<byte>(text + start, length);
+        _at = start + length;
+        var token = new ReadOnlySpan<byte>(_text + start, length);
         if (form == CNumberForm.Integer && TryInteger(token, out var integer)) LuaNative.lua_pushinteger(l, integer);
         else LuaNative.lua_pushnumber(l, CNumberText.ToDouble(token, form));
     }
@@ -468,25 +468,25 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     /// </summary>
     private bool TryPushPlainNumber(IntPtr l)
     {
-        var p = at;
-        var negative = text[p] == (byte)'-';
+        var p = _at;
+        var negative = _text[p] == (byte)'-';
         if (negative) p++;
         var first = p;
         ulong mantissa = 0;
-        while (p < end && IsDigit(text[p])) mantissa = mantissa * 10 + (uint)(text[p++] - '0');
+        while (p < end && IsDigit(_text[p])) mantissa = mantissa * 10 + (uint)(_text[p++] - '0');
         var whole = p - first;
-        if (whole == 0 || whole > MaxExactDigits || whole > 1 && text[first] == (byte)'0') return false;
+        if (whole == 0 || whole > MaxExactDigits || whole > 1 && _text[first] == (byte)'0') return false;
         var fraction = 0;
-        var isFloat = p < end && text[p] == (byte)'.';
+        var isFloat = p < end && _text[p] == (byte)'.';
         if (isFloat)
         {
             var fractionStart = ++p;
-            while (p < end && IsDigit(text[p]) && p - fractionStart < 16) mantissa = mantissa * 10 + (uint)(text[p++] - '0');
+            while (p < end && IsDigit(_text[p]) && p - fractionStart < 16) mantissa = mantissa * 10 + (uint)(_text[p++] - '0');
             fraction = p - fractionStart;
             if (whole + fraction > 15) return false;
         }
-        if (p < end && (IsDigit(text[p]) || (text[p] | 0x20) is (byte)'e' or (byte)'x' || text[p] == (byte)'.')) return false;
-        at = p;
+        if (p < end && (IsDigit(_text[p]) || (_text[p] | 0x20) is (byte)'e' or (byte)'x' || _text[p] == (byte)'.')) return false;
+        _at = p;
         if (!isFloat && !(negative && mantissa == 0)) LuaNative.lua_pushinteger(l, negative ? -(long)mantissa : (long)mantissa);
         else
         {
@@ -536,7 +536,7 @@ internal sealed unsafe class JsonDecoder(CjsonConfig config)
     private (string Found, int Position) DescribeToken(int position)
     {
         if (position >= end) return ("T_END", position);
-        switch (text[position])
+        switch (_text[position])
         {
             case (byte)'{': return ("T_OBJ_BEGIN", position);
             case (byte)'}': return ("T_OBJ_END", position);

@@ -28,7 +28,7 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
 
     private readonly NativeBuffer buffer = new(InitialCapacity);
     private int length;
-    private TableCursor[] open = new TableCursor[64];
+    private TableCursor[] _open = new TableCursor[64];
 
     /// <summary>A table being written: its stack index, its array size (or <see cref="ObjectMark"/>) and the next item's number.</summary>
     private record struct TableCursor(int Index, long Count, long Next);
@@ -52,7 +52,7 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
 
     /// <summary>
     /// Writes the value at <paramref name="index"/>, nesting without recursion: each open table keeps
-    /// its place in <see cref="open"/>, and on the Lua stack the item being written (and, in an
+    /// its place in <see cref="_open"/>, and on the Lua stack the item being written (and, in an
     /// object, the key that <c>lua_next</c> goes on from).
     /// </summary>
     private void WriteValue(IntPtr l, int index)
@@ -66,7 +66,7 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
         OpenTable(l, index, ref depth);
         while (depth > 0)
         {
-            ref var table = ref open[depth - 1];
+            ref var table = ref _open[depth - 1];
             int item;
             if (table.Count == ObjectMark)
             {
@@ -105,17 +105,17 @@ internal sealed unsafe class JsonEncoder(CjsonConfig config)
         depth++;
         if (depth > config.EncodeMaxDepth || LuaNative.lua_checkstack(l, 3) == 0)
             throw new ModuleException($"Cannot serialise, excessive nesting ({depth})");
-        if (depth > open.Length) Array.Resize(ref open, open.Length * 2);
+        if (depth > _open.Length) Array.Resize(ref _open, _open.Length * 2);
         var arrayLength = ArrayLength(l, index);
         if (arrayLength > 0)
         {
             WriteByte((byte)'[');
-            open[depth - 1] = new TableCursor(index, arrayLength, 1);
+            _open[depth - 1] = new TableCursor(index, arrayLength, 1);
             return;
         }
         WriteByte((byte)'{');
         LuaNative.lua_pushnil(l);
-        open[depth - 1] = new TableCursor(index, ObjectMark, 0);
+        _open[depth - 1] = new TableCursor(index, ObjectMark, 0);
     }
 
     /// <summary>Ends the innermost table; unless it was the argument itself, pops it, the item of the table around it.</summary>

@@ -61,7 +61,7 @@ internal static unsafe class FastLzDecompressor
     /// <summary>The decoding position, kept across buffer growth.</summary>
     private struct Decoder(long maxSize)
     {
-        private long read;
+        private long _read;
 
         public long Written { get; private set; }
 
@@ -75,11 +75,11 @@ internal static unsafe class FastLzDecompressor
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Run<TLevel>(byte* source, int length, byte* destination, long capacity) where TLevel : struct, IFastLzLevel
         {
-            var ip = source + read;
+            var ip = source + _read;
             var end = source + length;
             var op = destination + Written;
             var limit = destination + capacity;
-            var control = read == 0 ? *ip++ & 31 : *ip++;
+            var control = _read == 0 ? *ip++ & 31 : *ip++;
             while (true)
             {
                 var instruction = ip - 1;
@@ -132,7 +132,7 @@ internal static unsafe class FastLzDecompressor
 
         private bool Suspend(byte* instruction, byte* source, byte* op, byte* destination, long count)
         {
-            read = instruction - source;
+            _read = instruction - source;
             Written = op - destination;
             Needed = Written + count;
             if (Needed > maxSize) throw TooLarge(maxSize);

@@ -16,12 +16,12 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
 
     private const int StackLevels = 16;
 
-    private readonly PbReader input = new();
-    private long dataLength;
-    private long fieldOffset;
-    private int names;
+    private readonly PbReader _input = new();
+    private long _dataLength;
+    private long _fieldOffset;
+    private int _names;
 
-    private bool busy;
+    private bool _busy;
 
     /// <summary>
     /// Decodes <paramref name="data"/> into the table on top of the stack; a table the caller gave
@@ -30,41 +30,41 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     /// </summary>
     public void Decode(IntPtr l, PbMessageType type, byte[] data, int length, bool callersTable)
     {
-        if (busy)
+        if (_busy)
         {
             new PbDecoder(state, defaults).Decode(l, type, data, length, callersTable);
             return;
         }
-        busy = true;
+        _busy = true;
         try
         {
             DecodeData(l, type, data, length, callersTable);
         }
         finally
         {
-            busy = false;
+            _busy = false;
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DecodeData(IntPtr l, PbMessageType type, byte[] data, int length, bool callersTable)
     {
-        input.Reset(data, length);
-        dataLength = length;
-        fieldOffset = 0;
+        _input.Reset(data, length);
+        _dataLength = length;
+        _fieldOffset = 0;
         LuaStack.EnsureStack(l, 2);
         state.PushNames(l);
         LuaNative.Insert(l, -2);
-        names = LuaNative.lua_gettop(l) - 1;
+        _names = LuaNative.lua_gettop(l) - 1;
         try
         {
             DecodeMessage(l, type, length, 0, withDefaults: !callersTable);
         }
         catch (PbDataException error)
         {
-            throw new ModuleException($"invalid data for type '{type.FullName}' at offset {fieldOffset}: {error.Message}");
+            throw new ModuleException($"invalid data for type '{type.FullName}' at offset {_fieldOffset}: {error.Message}");
         }
-        LuaNative.Remove(l, names);
+        LuaNative.Remove(l, _names);
     }
 
     /// <summary>Reads fields up to <paramref name="end"/> into the table on top of the stack (which a hook may replace).</summary>
@@ -84,14 +84,14 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         var seen = fields <= 64 ? stackalloc bool[64] : new bool[fields];
         seen = seen[..fields];
         seen.Clear();
-        while (input.Position < end)
+        while (_input.Position < end)
         {
-            fieldOffset = input.Position;
-            var tag = input.ReadTag();
+            _fieldOffset = _input.Position;
+            var tag = _input.ReadTag();
             var field = type.FieldByNumber(WireFormat.GetTagFieldNumber(tag));
             if (field is null || field.Type == FieldType.Group)
             {
-                input.Skip(tag, end, depth);
+                _input.Skip(tag, end, depth);
                 continue;
             }
             seen[field.Index] = true;
@@ -103,9 +103,9 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
                 DecodeSingular(l, table, type, field, depth);
             }
         }
-        if (input.Position != end) throw Invalid(type, "field runs past the end of the message");
+        if (_input.Position != end) throw Invalid(type, "field runs past the end of the message");
         var emptyLists = state.Options.DecodeDefaultArray || type.IsProto3 && mode != DefaultsMode.None;
-        if (withDefaults) defaults.Complete(l, table, names, type, seen, fillZeros, emptyLists);
+        if (withDefaults) defaults.Complete(l, table, _names, type, seen, fillZeros, emptyLists);
         RunHook(l, type.FullNameBytes, type.FullName);
     }
 
@@ -113,13 +113,13 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     private void PushAbsentMessage(IntPtr l, PbMessageType type)
     {
         LuaNative.lua_createtable(l, 0, 0);
-        DecodeMessage(l, type, input.Position, 0);
+        DecodeMessage(l, type, _input.Position, 0);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DecodeSingular(IntPtr l, int table, PbMessageType type, PbField field, int depth)
     {
-        state.PushName(l, names, field);
+        state.PushName(l, _names, field);
         if (field.IsMessage)
         {
             LuaNative.lua_pushvalue(l, -1);
@@ -137,12 +137,12 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         foreach (var other in type.OneofMembers(field))
         {
             if (other == field) continue;
-            state.PushName(l, names, other);
+            state.PushName(l, _names, other);
             LuaNative.lua_pushnil(l);
             LuaNative.lua_rawset(l, table);
         }
         LuaStack.PushBytes(l, field.OneofNameBytes);
-        state.PushName(l, names, field);
+        state.PushName(l, _names, field);
         LuaNative.lua_rawset(l, table);
     }
 
@@ -155,7 +155,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             DecodePacked(l, table, field);
             return;
         }
-        var list = PushExistingList(l, table, field) ? LuaNative.lua_gettop(l) : CreateList(l, table, field, input.CountRun(tag, end, MostSizeHint));
+        var list = PushExistingList(l, table, field) ? LuaNative.lua_gettop(l) : CreateList(l, table, field, _input.CountRun(tag, end, MostSizeHint));
         if (field.IsMessage)
         {
             CheckWireType(field, wireType, WireFormat.WireType.LengthDelimited);
@@ -181,21 +181,21 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     private void DecodePacked(IntPtr l, int table, PbField field)
     {
         var end = NestedEnd(field);
-        var list = PushExistingList(l, table, field) ? LuaNative.lua_gettop(l) : CreateList(l, table, field, input.CountValues(end, field.ElementWireType));
+        var list = PushExistingList(l, table, field) ? LuaNative.lua_gettop(l) : CreateList(l, table, field, _input.CountValues(end, field.ElementWireType));
         var count = (long)LuaNative.lua_rawlen(l, list);
-        while (input.Position < end)
+        while (_input.Position < end)
         {
             PushScalar(l, field);
             LuaNative.lua_rawseti(l, list, ++count);
         }
-        if (input.Position != end) throw Invalid(field, "packed value runs past the end of the field");
+        if (_input.Position != end) throw Invalid(field, "packed value runs past the end of the field");
         LuaNative.Pop(l, 1);
     }
 
     /// <summary>Pushes the field's list (or map) table when the message has one already; else pushes nothing.</summary>
     private bool PushExistingList(IntPtr l, int table, PbField field)
     {
-        state.PushName(l, names, field);
+        state.PushName(l, _names, field);
         if (LuaNative.lua_rawget(l, table) == LuaNative.TypeTable) return true;
         LuaNative.Pop(l, 1);
         return false;
@@ -205,7 +205,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     private int CreateList(IntPtr l, int table, PbField field, int size)
     {
         defaults.PushList(l, field, size);
-        state.PushName(l, names, field);
+        state.PushName(l, _names, field);
         LuaNative.lua_pushvalue(l, -2);
         LuaNative.lua_rawset(l, table);
         return LuaNative.lua_gettop(l);
@@ -221,14 +221,14 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         LuaNative.lua_pushnil(l);
         LuaNative.lua_pushnil(l);
         var key = LuaNative.lua_gettop(l) - 1;
-        while (input.Position < end)
+        while (_input.Position < end)
         {
-            fieldOffset = input.Position;
-            var tag = input.ReadTag();
+            _fieldOffset = _input.Position;
+            var tag = _input.ReadTag();
             var part = WireFormat.GetTagFieldNumber(tag) switch { 1 => keyField, 2 => valueField, _ => null };
             if (part is null)
             {
-                input.Skip(tag, end, depth);
+                _input.Skip(tag, end, depth);
                 continue;
             }
             CheckWireType(part, WireFormat.GetTagWireType(tag), part.ElementWireType);
@@ -241,7 +241,7 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             else PushScalar(l, part);
             LuaNative.Replace(l, part == keyField ? key : key + 1);
         }
-        if (input.Position != end) throw Invalid(entry, "field runs past the end of the message");
+        if (_input.Position != end) throw Invalid(entry, "field runs past the end of the message");
         if (LuaNative.lua_type(l, key) == LuaNative.TypeNil)
         {
             defaults.PushZero(l, keyField);
@@ -263,9 +263,9 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
     /// <summary>Reads a length prefix and returns where the part ends; refuses one that runs past the data.</summary>
     private long NestedEnd(PbField field)
     {
-        var length = input.ReadVarint();
-        if (length > (ulong)input.Remaining(dataLength)) throw Invalid(field, $"length {length} runs past the end of the data");
-        return input.Position + (long)length;
+        var length = _input.ReadVarint();
+        if (length > (ulong)_input.Remaining(_dataLength)) throw Invalid(field, $"length {length} runs past the end of the data");
+        return _input.Position + (long)length;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -274,24 +274,24 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
         var int64 = state.Options.Int64;
         switch (field.Type)
         {
-            case FieldType.Double: LuaNative.lua_pushnumber(l, BitConverter.UInt64BitsToDouble(input.ReadFixed64())); break;
-            case FieldType.Float: LuaNative.lua_pushnumber(l, BitConverter.UInt32BitsToSingle(input.ReadFixed32())); break;
-            case FieldType.Int32: LuaNative.lua_pushinteger(l, (int)input.ReadVarint()); break;
-            case FieldType.Sint32: LuaNative.lua_pushinteger(l, ZigZag32((uint)input.ReadVarint())); break;
-            case FieldType.Sfixed32: LuaNative.lua_pushinteger(l, (int)input.ReadFixed32()); break;
-            case FieldType.Uint32: LuaNative.lua_pushinteger(l, (uint)input.ReadVarint()); break;
-            case FieldType.Fixed32: LuaNative.lua_pushinteger(l, input.ReadFixed32()); break;
-            case FieldType.Int64: PbScalars.PushInt64(l, (long)input.ReadVarint(), signed: true, int64); break;
-            case FieldType.Sint64: PbScalars.PushInt64(l, ZigZag64(input.ReadVarint()), signed: true, int64); break;
-            case FieldType.Sfixed64: PbScalars.PushInt64(l, (long)input.ReadFixed64(), signed: true, int64); break;
-            case FieldType.Uint64: PbScalars.PushInt64(l, (long)input.ReadVarint(), signed: false, int64); break;
-            case FieldType.Fixed64: PbScalars.PushInt64(l, (long)input.ReadFixed64(), signed: false, int64); break;
-            case FieldType.Bool: LuaNative.lua_pushboolean(l, input.ReadVarint() != 0 ? 1 : 0); break;
+            case FieldType.Double: LuaNative.lua_pushnumber(l, BitConverter.UInt64BitsToDouble(_input.ReadFixed64())); break;
+            case FieldType.Float: LuaNative.lua_pushnumber(l, BitConverter.UInt32BitsToSingle(_input.ReadFixed32())); break;
+            case FieldType.Int32: LuaNative.lua_pushinteger(l, (int)_input.ReadVarint()); break;
+            case FieldType.Sint32: LuaNative.lua_pushinteger(l, ZigZag32((uint)_input.ReadVarint())); break;
+            case FieldType.Sfixed32: LuaNative.lua_pushinteger(l, (int)_input.ReadFixed32()); break;
+            case FieldType.Uint32: LuaNative.lua_pushinteger(l, (uint)_input.ReadVarint()); break;
+            case FieldType.Fixed32: LuaNative.lua_pushinteger(l, _input.ReadFixed32()); break;
+            case FieldType.Int64: PbScalars.PushInt64(l, (long)_input.ReadVarint(), signed: true, int64); break;
+            case FieldType.Sint64: PbScalars.PushInt64(l, ZigZag64(_input.ReadVarint()), signed: true, int64); break;
+            case FieldType.Sfixed64: PbScalars.PushInt64(l, (long)_input.ReadFixed64(), signed: true, int64); break;
+            case FieldType.Uint64: PbScalars.PushInt64(l, (long)_input.ReadVarint(), signed: false, int64); break;
+            case FieldType.Fixed64: PbScalars.PushInt64(l, (long)_input.ReadFixed64(), signed: false, int64); break;
+            case FieldType.Bool: LuaNative.lua_pushboolean(l, _input.ReadVarint() != 0 ? 1 : 0); break;
             case FieldType.String or FieldType.Bytes:
-                var length = NestedEnd(field) - input.Position;
-                LuaStack.PushBytes(l, input.Take((int)length));
+                var length = NestedEnd(field) - _input.Position;
+                LuaStack.PushBytes(l, _input.Take((int)length));
                 break;
-            case FieldType.Enum: PushEnum(l, field, (int)input.ReadVarint()); break;
+            case FieldType.Enum: PushEnum(l, field, (int)_input.ReadVarint()); break;
             default: throw Invalid(field, $"unsupported type '{field.TypeLabel}'");
         }
     }
@@ -356,6 +356,6 @@ internal sealed class PbDecoder(PbState state, PbDefaults defaults)
             PbMessageType type => $"type '{type.FullName}'",
             _ => "message",
         };
-        return new ModuleException($"invalid data for {what} at offset {input.Position}: {reason}");
+        return new ModuleException($"invalid data for {what} at offset {_input.Position}: {reason}");
     }
 }

@@ -9,9 +9,9 @@ internal sealed class PbEncoder(PbState state)
 {
     private const int StackLevels = 16;
 
-    private readonly PbWriter writer = new();
+    private readonly PbWriter _writer = new();
 
-    private bool busy;
+    private bool _busy;
 
     /// <summary>
     /// Encodes the table at <paramref name="table"/> and pushes the bytes. A call made while one is
@@ -19,32 +19,32 @@ internal sealed class PbEncoder(PbState state)
     /// </summary>
     public void Encode(IntPtr l, int table, PbMessageType type)
     {
-        if (busy)
+        if (_busy)
         {
             new PbEncoder(state).Encode(l, table, type);
             return;
         }
-        busy = true;
+        _busy = true;
         try
         {
             EncodeTable(l, table, type);
         }
         finally
         {
-            busy = false;
+            _busy = false;
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EncodeTable(IntPtr l, int table, PbMessageType type)
     {
-        writer.Reset();
+        _writer.Reset();
         LuaStack.EnsureStack(l, 1);
         state.PushNames(l);
         var names = LuaNative.lua_gettop(l);
         WriteMessage(l, table, names, type, 0);
         LuaNative.Pop(l, 1);
-        LuaStack.PushBytes(l, writer.Written);
+        LuaStack.PushBytes(l, _writer.Written);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -89,11 +89,11 @@ internal sealed class PbEncoder(PbState state)
         while (LuaNative.lua_next(l, map) != 0)
         {
             var top = LuaNative.lua_gettop(l);
-            writer.WriteVarint(field.Tag);
-            var mark = writer.BeginLength();
+            _writer.WriteVarint(field.Tag);
+            var mark = _writer.BeginLength();
             WriteValue(l, top - 1, names, keyField, depth + 1, skipDefault: false);
             WriteValue(l, top, names, valueField, depth + 1, skipDefault: false);
-            writer.EndLength(mark);
+            _writer.EndLength(mark);
             LuaNative.Pop(l, 1);
         }
     }
@@ -103,15 +103,15 @@ internal sealed class PbEncoder(PbState state)
     {
         var count = (long)LuaNative.lua_rawlen(l, list);
         if (count == 0) return;
-        writer.WriteVarint(field.Tag);
-        var mark = writer.BeginLength();
+        _writer.WriteVarint(field.Tag);
+        var mark = _writer.BeginLength();
         for (long i = 1; i <= count; i++)
         {
             LuaNative.lua_rawgeti(l, list, i);
             WriteScalar(l, list + 1, field, withTag: false, skipDefault: false);
             LuaNative.Pop(l, 1);
         }
-        writer.EndLength(mark);
+        _writer.EndLength(mark);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -124,10 +124,10 @@ internal sealed class PbEncoder(PbState state)
         }
         if (LuaNative.lua_type(l, index) != LuaNative.TypeTable) throw Expected(l, index, $"table expected at field '{field.Name}'");
         var type = state.MessageOf(field);
-        writer.WriteVarint(field.Tag);
-        var mark = writer.BeginLength();
+        _writer.WriteVarint(field.Tag);
+        var mark = _writer.BeginLength();
         WriteMessage(l, index, names, type, depth + 1);
-        writer.EndLength(mark);
+        _writer.EndLength(mark);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -140,17 +140,17 @@ internal sealed class PbEncoder(PbState state)
             {
                 var number = PbScalars.ToNumber(l, index, field);
                 if (skipDefault && BitConverter.DoubleToInt64Bits(number) == 0) return;
-                if (withTag) writer.WriteVarint(tag);
-                if (field.Type == FieldType.Double) writer.WriteFixed64(BitConverter.DoubleToUInt64Bits(number));
-                else writer.WriteFixed32(BitConverter.SingleToUInt32Bits((float)number));
+                if (withTag) _writer.WriteVarint(tag);
+                if (field.Type == FieldType.Double) _writer.WriteFixed64(BitConverter.DoubleToUInt64Bits(number));
+                else _writer.WriteFixed32(BitConverter.SingleToUInt32Bits((float)number));
                 return;
             }
             case FieldType.Bool:
             {
                 var flag = LuaNative.lua_toboolean(l, index) != 0;
                 if (skipDefault && !flag) return;
-                if (withTag) writer.WriteVarint(tag);
-                writer.WriteVarint(flag ? 1UL : 0UL);
+                if (withTag) _writer.WriteVarint(tag);
+                _writer.WriteVarint(flag ? 1UL : 0UL);
                 return;
             }
             case FieldType.String or FieldType.Bytes:
@@ -158,24 +158,24 @@ internal sealed class PbEncoder(PbState state)
                 if (LuaNative.lua_type(l, index) != LuaNative.TypeString) throw Expected(l, index, $"string expected for field '{field.Name}'");
                 var bytes = LuaStack.StringSpan(l, index);
                 if (skipDefault && bytes.IsEmpty) return;
-                if (withTag) writer.WriteVarint(tag);
-                writer.WriteBytes(bytes);
+                if (withTag) _writer.WriteVarint(tag);
+                _writer.WriteBytes(bytes);
                 return;
             }
         }
 
         var value = field.IsEnum ? EnumValue(l, index, field) : PbScalars.ToInteger(l, index, field);
         if (skipDefault && value == 0) return;
-        if (withTag) writer.WriteVarint(tag);
+        if (withTag) _writer.WriteVarint(tag);
         switch (field.Type)
         {
-            case FieldType.Int32 or FieldType.Enum: writer.WriteVarint((ulong)(long)(int)value); break;
-            case FieldType.Int64 or FieldType.Uint64: writer.WriteVarint((ulong)value); break;
-            case FieldType.Uint32: writer.WriteVarint((uint)value); break;
-            case FieldType.Sint32: writer.WriteVarint((uint)(((int)value << 1) ^ ((int)value >> 31))); break;
-            case FieldType.Sint64: writer.WriteVarint((ulong)((value << 1) ^ (value >> 63))); break;
-            case FieldType.Fixed32 or FieldType.Sfixed32: writer.WriteFixed32((uint)value); break;
-            case FieldType.Fixed64 or FieldType.Sfixed64: writer.WriteFixed64((ulong)value); break;
+            case FieldType.Int32 or FieldType.Enum: _writer.WriteVarint((ulong)(long)(int)value); break;
+            case FieldType.Int64 or FieldType.Uint64: _writer.WriteVarint((ulong)value); break;
+            case FieldType.Uint32: _writer.WriteVarint((uint)value); break;
+            case FieldType.Sint32: _writer.WriteVarint((uint)(((int)value << 1) ^ ((int)value >> 31))); break;
+            case FieldType.Sint64: _writer.WriteVarint((ulong)((value << 1) ^ (value >> 63))); break;
+            case FieldType.Fixed32 or FieldType.Sfixed32: _writer.WriteFixed32((uint)value); break;
+            case FieldType.Fixed64 or FieldType.Sfixed64: _writer.WriteFixed64((ulong)value); break;
             default: throw new ModuleException($"unsupported type '{field.TypeLabel}' for field '{field.Name}'");
         }
     }

@@ -13,15 +13,15 @@ internal sealed class PbDataException(string reason) : Exception(reason);
 /// </summary>
 internal sealed class PbReader
 {
-    private byte[] data = [];
-    private int limit;
+    private byte[] _data = [];
+    private int _limit;
 
     public int Position { get; private set; }
 
     public void Reset(byte[] bytes, int length)
     {
-        data = bytes;
-        limit = length;
+        _data = bytes;
+        _limit = length;
         Position = 0;
     }
 
@@ -32,10 +32,10 @@ internal sealed class PbReader
     public ulong ReadVarint()
     {
         var position = Position;
-        if (position < limit && data[position] < 0x80)
+        if (position < _limit && _data[position] < 0x80)
         {
             Position = position + 1;
-            return data[position];
+            return _data[position];
         }
         return ReadLongVarint();
     }
@@ -45,8 +45,8 @@ internal sealed class PbReader
         ulong value = 0;
         for (var shift = 0; shift < 70; shift += 7)
         {
-            if (Position >= limit) throw Truncated();
-            var b = data[Position++];
+            if (Position >= _limit) throw Truncated();
+            var b = _data[Position++];
             value |= (ulong)(b & 0x7F) << shift;
             if (b < 0x80) return value;
         }
@@ -63,16 +63,16 @@ internal sealed class PbReader
 
     public uint ReadFixed32()
     {
-        if (limit - Position < 4) throw Truncated();
-        var value = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(Position));
+        if (_limit - Position < 4) throw Truncated();
+        var value = BinaryPrimitives.ReadUInt32LittleEndian(_data.AsSpan(Position));
         Position += 4;
         return value;
     }
 
     public ulong ReadFixed64()
     {
-        if (limit - Position < 8) throw Truncated();
-        var value = BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(Position));
+        if (_limit - Position < 8) throw Truncated();
+        var value = BinaryPrimitives.ReadUInt64LittleEndian(_data.AsSpan(Position));
         Position += 8;
         return value;
     }
@@ -80,7 +80,7 @@ internal sealed class PbReader
     /// <summary>The <paramref name="length"/> bytes at the position, already checked to fit.</summary>
     public ReadOnlySpan<byte> Take(int length)
     {
-        var bytes = data.AsSpan(Position, length);
+        var bytes = _data.AsSpan(Position, length);
         Position += length;
         return bytes;
     }
@@ -88,7 +88,7 @@ internal sealed class PbReader
     /// <summary>How many values of <paramref name="wireType"/> a packed list holds up to <paramref name="end"/> (a guess for malformed data).</summary>
     public int CountValues(long end, WireFormat.WireType wireType)
     {
-        var bytes = data.AsSpan(Position, (int)(end - Position));
+        var bytes = _data.AsSpan(Position, (int)(end - Position));
         return wireType switch
         {
             WireFormat.WireType.Fixed32 => bytes.Length / 4,
@@ -142,7 +142,7 @@ internal sealed class PbReader
         value = 0;
         for (var shift = 0; shift < 64 && Position < end; shift += 7)
         {
-            var b = data[Position++];
+            var b = _data[Position++];
             value |= (ulong)(b & 0x7F) << shift;
             if (b < 0x80) return true;
         }

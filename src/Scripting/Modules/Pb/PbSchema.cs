@@ -9,11 +9,11 @@ namespace GameHost.Scripting.Modules.Pb;
 /// </summary>
 internal sealed class PbSchema
 {
-    private readonly Dictionary<string, PbMessageType> messages = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, PbEnumType> enums = new(StringComparer.Ordinal);
-    private readonly List<string> order = [];
-    private readonly Dictionary<string, int> positions = new(StringComparer.Ordinal);
-    private readonly List<(string Extendee, FieldDescriptorProto Proto, bool IsProto3)> extensions = [];
+    private readonly Dictionary<string, PbMessageType> _messages = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PbEnumType> _enums = new(StringComparer.Ordinal);
+    private readonly List<string> _order = [];
+    private readonly Dictionary<string, int> _positions = new(StringComparer.Ordinal);
+    private readonly List<(string Extendee, FieldDescriptorProto Proto, bool IsProto3)> _extensions = [];
 
     /// <summary>Changes whenever a type or field comes or goes, so cached lookups know to look again.</summary>
     public int Version { get; private set; }
@@ -45,11 +45,11 @@ internal sealed class PbSchema
 
     public void Remove(string fullName)
     {
-        if (!(messages.Remove(fullName) | enums.Remove(fullName))) return;
+        if (!(_messages.Remove(fullName) | _enums.Remove(fullName))) return;
         Version++;
-        order.RemoveAt(positions[fullName]);
-        positions.Clear();
-        for (var i = 0; i < order.Count; i++) positions[order[i]] = i;
+        _order.RemoveAt(_positions[fullName]);
+        _positions.Clear();
+        for (var i = 0; i < _order.Count; i++) _positions[_order[i]] = i;
     }
 
     /// <summary>Removes one field of a message type, or one value name of an enum type.</summary>
@@ -60,18 +60,18 @@ internal sealed class PbSchema
         Enum(fullName)?.RemoveValue(name);
     }
 
-    public PbMessageType? Message(string fullName) => messages.GetValueOrDefault(fullName);
+    public PbMessageType? Message(string fullName) => _messages.GetValueOrDefault(fullName);
 
-    public PbEnumType? Enum(string fullName) => enums.GetValueOrDefault(fullName);
+    public PbEnumType? Enum(string fullName) => _enums.GetValueOrDefault(fullName);
 
     /// <summary>Full names in load order, messages and enums together.</summary>
-    public IReadOnlyList<string> Names => order;
+    public IReadOnlyList<string> Names => _order;
 
     /// <summary>The name after <paramref name="fullName"/> in load order (the first for null); null at the end or for an unknown name.</summary>
     public string? NameAfter(string? fullName)
     {
-        var next = fullName is null ? 0 : positions.TryGetValue(fullName, out var position) ? position + 1 : order.Count;
-        return next < order.Count ? order[next] : null;
+        var next = fullName is null ? 0 : _positions.TryGetValue(fullName, out var position) ? position + 1 : _order.Count;
+        return next < _order.Count ? _order[next] : null;
     }
 
     /// <summary>The full name for a script's type name: "Foo" and "pkg.Foo" gain the leading dot.</summary>
@@ -82,8 +82,8 @@ internal sealed class PbSchema
         var name = scope + "." + proto.Name;
         Track(name);
         var message = new PbMessageType(name, proto, isProto3);
-        messages[name] = message;
-        foreach (var extension in extensions.Where(extension => extension.Extendee == name))
+        _messages[name] = message;
+        foreach (var extension in _extensions.Where(extension => extension.Extendee == name))
             message.AddExtension(new PbField(extension.Proto, [], extension.IsProto3));
         foreach (var nested in proto.NestedType) AddMessage(name, nested, isProto3);
         foreach (var enumType in proto.EnumType) AddEnum(name, enumType);
@@ -94,21 +94,21 @@ internal sealed class PbSchema
     {
         var name = scope + "." + proto.Name;
         Track(name);
-        enums[name] = new PbEnumType(name, proto);
+        _enums[name] = new PbEnumType(name, proto);
     }
 
     private void AddExtension(FieldDescriptorProto proto, bool isProto3)
     {
         var extendee = FullName(proto.Extendee);
-        extensions.RemoveAll(extension => extension.Extendee == extendee && extension.Proto.Number == proto.Number);
-        extensions.Add((extendee, proto, isProto3));
+        _extensions.RemoveAll(extension => extension.Extendee == extendee && extension.Proto.Number == proto.Number);
+        _extensions.Add((extendee, proto, isProto3));
         Message(extendee)?.AddExtension(new PbField(proto, [], isProto3));
     }
 
     private void Track(string name)
     {
-        if (positions.ContainsKey(name)) return;
-        positions[name] = order.Count;
-        order.Add(name);
+        if (_positions.ContainsKey(name)) return;
+        _positions[name] = _order.Count;
+        _order.Add(name);
     }
 }

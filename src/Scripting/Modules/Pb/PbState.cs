@@ -12,7 +12,7 @@ internal sealed class PbState
     public const int MaxDepth = 100;
     public const int RegistryIndex = (int)LuaRegistry.Index;
 
-    private readonly Dictionary<string, int> nameSlots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _nameSlots = new(StringComparer.Ordinal);
 
     public PbState(Lua lua)
     {
@@ -102,9 +102,9 @@ internal sealed class PbState
 
     private int NameSlot(IntPtr l, int names, PbField field)
     {
-        if (nameSlots.TryGetValue(field.Name, out var slot)) return slot;
-        slot = nameSlots.Count + 1;
-        nameSlots[field.Name] = slot;
+        if (_nameSlots.TryGetValue(field.Name, out var slot)) return slot;
+        slot = _nameSlots.Count + 1;
+        _nameSlots[field.Name] = slot;
         LuaStack.PushBytes(l, field.NameBytes);
         LuaNative.lua_rawseti(l, names, slot);
         return slot;

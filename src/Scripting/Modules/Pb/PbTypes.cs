@@ -8,11 +8,11 @@ internal sealed class PbMessageType
 {
     private const int DenseNumbers = 256;
 
-    private readonly List<PbField> fields = [];
-    private readonly Dictionary<string, PbField> byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, PbField> bySparseNumber = [];
-    private PbField?[] byDenseNumber = [];
-    private PbField[][] oneofMembers = [];
+    private readonly List<PbField> _fields = [];
+    private readonly Dictionary<string, PbField> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, PbField> _bySparseNumber = [];
+    private PbField?[] _byDenseNumber = [];
+    private PbField[][] _oneofMembers = [];
 
     public PbMessageType(string fullName, DescriptorProto proto, bool isProto3)
     {
@@ -22,7 +22,7 @@ internal sealed class PbMessageType
         IsProto3 = isProto3;
         IsMapEntry = proto.Options?.MapEntry == true;
         OneofNames = proto.OneofDecl.Select(oneof => oneof.Name).ToArray();
-        fields.AddRange(proto.Field.Select(field => new PbField(field, OneofNames, isProto3)));
+        _fields.AddRange(proto.Field.Select(field => new PbField(field, OneofNames, isProto3)));
         Index();
     }
 
@@ -42,48 +42,48 @@ internal sealed class PbMessageType
     public bool DefaultsReplaced { get; set; }
 
     public PbField? FieldByNumber(int number) =>
-        (uint)number < (uint)byDenseNumber.Length ? byDenseNumber[number] : bySparseNumber.GetValueOrDefault(number);
+        (uint)number < (uint)_byDenseNumber.Length ? _byDenseNumber[number] : _bySparseNumber.GetValueOrDefault(number);
 
-    public PbField? FieldByName(string name) => byName.GetValueOrDefault(name);
+    public PbField? FieldByName(string name) => _byName.GetValueOrDefault(name);
 
     /// <summary>Every member of the oneof that <paramref name="field"/> belongs to, itself included.</summary>
-    public PbField[] OneofMembers(PbField field) => oneofMembers[field.OneofIndex];
+    public PbField[] OneofMembers(PbField field) => _oneofMembers[field.OneofIndex];
 
     public string Kind => IsMapEntry ? "map" : "message";
 
     /// <summary>Adds an extension field, replacing any field of the same number.</summary>
     public void AddExtension(PbField field)
     {
-        fields.RemoveAll(existing => existing.Number == field.Number || existing.Name == field.Name);
-        fields.Add(field);
+        _fields.RemoveAll(existing => existing.Number == field.Number || existing.Name == field.Name);
+        _fields.Add(field);
         Index();
     }
 
     public bool RemoveField(string name)
     {
-        if (fields.RemoveAll(field => field.Name == name) == 0) return false;
+        if (_fields.RemoveAll(field => field.Name == name) == 0) return false;
         Index();
         return true;
     }
 
     private void Index()
     {
-        Fields = fields.ToArray();
-        byName.Clear();
-        bySparseNumber.Clear();
+        Fields = _fields.ToArray();
+        _byName.Clear();
+        _bySparseNumber.Clear();
         var maxDense = Fields.Where(field => field.Number < DenseNumbers).Select(field => field.Number).DefaultIfEmpty(0).Max();
-        byDenseNumber = new PbField?[maxDense + 1];
+        _byDenseNumber = new PbField?[maxDense + 1];
         for (var i = 0; i < Fields.Length; i++)
         {
             var field = Fields[i];
             field.Index = i;
-            byName[field.Name] = field;
-            if (field.Number < DenseNumbers) byDenseNumber[field.Number] = field;
-            else bySparseNumber[field.Number] = field;
+            _byName[field.Name] = field;
+            if (field.Number < DenseNumbers) _byDenseNumber[field.Number] = field;
+            else _bySparseNumber[field.Number] = field;
         }
         FieldsInNumberOrder = Fields.OrderBy(field => field.Number).ToArray();
         HasExplicitDefaults = Fields.Any(field => field.DefaultText is not null);
-        oneofMembers = OneofNames
+        _oneofMembers = OneofNames
             .Select((_, index) => Fields.Where(field => field.OneofName is not null && field.OneofIndex == index).ToArray())
             .ToArray();
     }
@@ -92,9 +92,9 @@ internal sealed class PbMessageType
 /// <summary>A loaded enum type. Where names share a number, the number reads as the last one declared.</summary>
 internal sealed class PbEnumType
 {
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, byte[]> names = [];
-    private readonly List<int> numbers = [];
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, byte[]> _names = [];
+    private readonly List<int> _numbers = [];
 
     public PbEnumType(string fullName, EnumDescriptorProto proto)
     {
@@ -103,9 +103,9 @@ internal sealed class PbEnumType
         BaseName = proto.Name;
         foreach (var value in proto.Value)
         {
-            values[value.Name] = value.Number;
-            if (names.TryAdd(value.Number, [])) numbers.Add(value.Number);
-            names[value.Number] = Encoding.UTF8.GetBytes(value.Name);
+            _values[value.Name] = value.Number;
+            if (_names.TryAdd(value.Number, [])) _numbers.Add(value.Number);
+            _names[value.Number] = Encoding.UTF8.GetBytes(value.Name);
         }
         FirstNumber = proto.Value.Count > 0 ? proto.Value[0].Number : null;
     }
@@ -118,22 +118,22 @@ internal sealed class PbEnumType
     public int? FirstNumber { get; }
 
     /// <summary>The numbers in the order first declared, each once.</summary>
-    public IReadOnlyList<int> Numbers => numbers;
+    public IReadOnlyList<int> Numbers => _numbers;
 
-    public int? ValueOf(string name) => values.TryGetValue(name, out var value) ? value : null;
+    public int? ValueOf(string name) => _values.TryGetValue(name, out var value) ? value : null;
 
-    public byte[]? NameOf(int value) => names.GetValueOrDefault(value);
+    public byte[]? NameOf(int value) => _names.GetValueOrDefault(value);
 
     /// <summary>Removes a value name; its number goes too when no other name has it.</summary>
     public void RemoveValue(string name)
     {
-        if (!values.Remove(name, out var number)) return;
-        var other = values.Where(entry => entry.Value == number).Select(entry => entry.Key).LastOrDefault();
-        if (other is not null) names[number] = Encoding.UTF8.GetBytes(other);
+        if (!_values.Remove(name, out var number)) return;
+        var other = _values.Where(entry => entry.Value == number).Select(entry => entry.Key).LastOrDefault();
+        if (other is not null) _names[number] = Encoding.UTF8.GetBytes(other);
         else
         {
-            names.Remove(number);
-            numbers.Remove(number);
+            _names.Remove(number);
+            _numbers.Remove(number);
         }
     }
 }
