@@ -6,12 +6,12 @@ namespace GameHost;
 /// <summary>The key text with which the script loader descrambles script modules; the asset build scrambles with the same.</summary>
 public static class AssetHelper
 {
-    private static readonly StartSceneValue<string> s_LuaKey = new(settings => DeploymentKeys.ScriptKey(settings, "the start scene"));
+    private static readonly StartSceneValue<string> LuaKey = new(settings => DeploymentKeys.ScriptKey(settings, "the start scene"));
 
     /// <summary>The running loop's start-scene setting "scriptKey", read on first use; setting it changes it for that loop.</summary>
     public static string LUA_KEY
     {
-        get => s_LuaKey.Value;
-        set => s_LuaKey.Value = value;
+        get => LuaKey.Value;
+        set => LuaKey.Value = value;
     }
 }

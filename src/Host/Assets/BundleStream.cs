@@ -6,10 +6,10 @@ namespace GameHost;
 /// <summary>A file stream that descrambles what it reads: every byte XORed with <see cref="KEY"/>.</summary>
 public class BundleStream : FileStream
 {
-    private static readonly StartSceneValue<byte> s_Key = new(settings => DeploymentKeys.BundleKey(settings, "the start scene"));
+    private static readonly StartSceneValue<byte> Key = new(settings => DeploymentKeys.BundleKey(settings, "the start scene"));
 
     /// <summary>The bundle key, the running loop's start-scene setting "bundleKey" read on first use; the asset build scrambles stream bundles with the same.</summary>
-    public static byte KEY => s_Key.Value;
+    public static byte KEY => Key.Value;
 
     /// <summary>The key when the stream was opened, so reads on any thread need no engine loop.</summary>
     private readonly byte _key = KEY;

@@ -13,7 +13,7 @@ public partial class Connection
     /// <summary>Main thread: closes the connection when the socket shows that the peer is gone.</summary>
     public void CheckConnect()
     {
-        var attempt = m_Attempt;
+        var attempt = _attempt;
         var socket = attempt.Socket;
         if (!IsActive() || socket is null || !m_IsConnect) return;
         if (!IsPeerPresent(socket)) Close(attempt);

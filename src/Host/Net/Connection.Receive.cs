@@ -80,7 +80,7 @@ public partial class Connection
     /// </summary>
     internal void ResumeReceiving()
     {
-        var attempt = m_Attempt;
+        var attempt = _attempt;
         if (Volatile.Read(ref attempt.ReceivePaused) == 0 || IsOverBound(attempt)) return;
         if (Interlocked.Exchange(ref attempt.ReceivePaused, 0) == 1)
             ThreadPool.UnsafeQueueUserWorkItem(static state => state.connection.StartReceiveAsync(state.attempt), (connection: this, attempt), false);

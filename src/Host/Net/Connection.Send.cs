@@ -22,7 +22,7 @@ public partial class Connection
     /// <summary>Starts the send loop on a pool worker unless one is scheduled or running.</summary>
     public void TryWrite()
     {
-        var attempt = m_Attempt;
+        var attempt = _attempt;
         if (!attempt.WriteFlag.TryTake()) return;
         ThreadPool.QueueUserWorkItem(static state => state.connection.StartSendAsync(state.attempt), (connection: this, attempt), false);
     }

@@ -16,7 +16,7 @@ public partial class Connection
     /// </summary>
     internal bool HasRoomToSend(long payloadLength)
     {
-        var attempt = m_Attempt;
+        var attempt = _attempt;
         var framed = payloadLength < WireFrame.ChunkLength
             ? payloadLength + WireFrame.PrefixLength
             : payloadLength + WireFrame.PrefixLength * (payloadLength / WireFrame.ChunkLength + 1);

@@ -15,19 +15,19 @@ public partial class Connection : IDisposable
 
     private readonly Session m_Session;
     private int m_Active;
-    private volatile Attempt m_Attempt;
+    private volatile Attempt _attempt;
     private volatile bool m_IsConnect;
     private bool m_DisposedValue;
-    private bool m_HasStarted;
+    private bool _hasStarted;
 
     /// <summary>The thread of a close that is still telling the session; 0 when none is.</summary>
-    private int m_ClosingThread;
+    private int _closingThread;
 
     public Connection(Session session)
     {
         ArgumentNullException.ThrowIfNull(session);
         m_Session = session;
-        m_Attempt = new Attempt(this, session.GetPacketQueue());
+        _attempt = new Attempt(this, session.GetPacketQueue());
     }
 
     /// <summary>
@@ -43,14 +43,14 @@ public partial class Connection : IDisposable
         AfterCloses(() =>
         {
             if (IsActive()) return;
-            if (m_HasStarted)
+            if (_hasStarted)
             {
-                m_Attempt.Dispose();
-                m_Attempt = new Attempt(this, m_Session.GetPacketQueue());
+                _attempt.Dispose();
+                _attempt = new Attempt(this, m_Session.GetPacketQueue());
                 _time = 0;
             }
-            m_HasStarted = true;
-            started = m_Attempt;
+            _hasStarted = true;
+            started = _attempt;
             Interlocked.Exchange(ref m_Active, 1);
         });
         if (started is not null)
@@ -60,9 +60,9 @@ public partial class Connection : IDisposable
     public bool IsActive() => Volatile.Read(ref m_Active) != 0;
 
     /// <summary>Ends the connection; the session hears of it once, and only when a socket existed.</summary>
-    public void Close() => Close(m_Attempt);
+    public void Close() => Close(_attempt);
 
-    public SendDoubleBuffer GetOutBuffer() => m_Attempt.Blocks;
+    public SendDoubleBuffer GetOutBuffer() => _attempt.Blocks;
 
     public virtual void Dispose()
     {
@@ -80,10 +80,10 @@ public partial class Connection : IDisposable
             AfterCloses(() =>
             {
                 Interlocked.Exchange(ref m_Active, 0);
-                socket = Interlocked.Exchange(ref m_Attempt.Socket, null);
+                socket = Interlocked.Exchange(ref _attempt.Socket, null);
             });
             socket?.Dispose();
-            m_Attempt.Dispose();
+            _attempt.Dispose();
         }
         m_DisposedValue = true;
     }
@@ -102,11 +102,11 @@ public partial class Connection : IDisposable
         Socket? socket;
         lock (m_Session)
         {
-            if (attempt != m_Attempt || Interlocked.CompareExchange(ref m_Active, 0, 1) != 1) return;
+            if (attempt != _attempt || Interlocked.CompareExchange(ref m_Active, 0, 1) != 1) return;
             m_IsConnect = false;
             socket = Interlocked.Exchange(ref attempt.Socket, null);
             if (socket is null) return;
-            Volatile.Write(ref m_ClosingThread, Environment.CurrentManagedThreadId);
+            Volatile.Write(ref _closingThread, Environment.CurrentManagedThreadId);
         }
         try
         {
@@ -115,7 +115,7 @@ public partial class Connection : IDisposable
         }
         finally
         {
-            Volatile.Write(ref m_ClosingThread, 0);
+            Volatile.Write(ref _closingThread, 0);
         }
     }
 
@@ -131,7 +131,7 @@ public partial class Connection : IDisposable
         {
             lock (m_Session)
             {
-                var closer = Volatile.Read(ref m_ClosingThread);
+                var closer = Volatile.Read(ref _closingThread);
                 if (closer == 0 || closer == Environment.CurrentManagedThreadId)
                 {
                     step();
@@ -143,5 +143,5 @@ public partial class Connection : IDisposable
     }
 
     /// <summary>The step of <paramref name="attempt"/> may go on: the connection is active and the attempt is its current one.</summary>
-    private bool IsCurrent(Attempt attempt) => IsActive() && attempt == m_Attempt;
+    private bool IsCurrent(Attempt attempt) => IsActive() && attempt == _attempt;
 }

@@ -12,7 +12,7 @@ public partial class SendDoubleBuffer
     /// <summary>Drained blocks kept for the next burst, so that bursts do not allocate again.</summary>
     private const int MaxSpareBlocks = 8;
 
-    private readonly Stack<DataBuffer> m_SpareBlocks = new();
+    private readonly Stack<DataBuffer> _spareBlocks = new();
     private DataBuffer? m_OutBuffer;
     private DataBuffer? m_InBuffer;
     private Queue<DataBuffer>? m_InBufferQueue;
@@ -123,10 +123,10 @@ public partial class SendDoubleBuffer
     {
         if (m_InBufferQueue is { Count: > 0 })
         {
-            if (m_OutBuffer is { } sent && m_SpareBlocks.Count < MaxSpareBlocks)
+            if (m_OutBuffer is { } sent && _spareBlocks.Count < MaxSpareBlocks)
             {
                 sent.Reset();
-                m_SpareBlocks.Push(sent);
+                _spareBlocks.Push(sent);
             }
             m_OutBuffer = m_InBufferQueue.Dequeue();
             return;
@@ -137,7 +137,7 @@ public partial class SendDoubleBuffer
         drained?.Reset();
     }
 
-    private DataBuffer NewBlock() => m_SpareBlocks.TryPop(out var block) ? block : new DataBuffer(m_BufferSize);
+    private DataBuffer NewBlock() => _spareBlocks.TryPop(out var block) ? block : new DataBuffer(m_BufferSize);
 
     private static bool HasUnsentBytes([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] DataBuffer? block) =>
         block is not null && !block.IsReadableEmpty();

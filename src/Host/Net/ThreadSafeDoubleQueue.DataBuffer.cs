@@ -10,20 +10,20 @@ public partial class ThreadSafeDoubleQueue<T>
     public class DataBuffer
     {
         private readonly T?[] m_Buffer;
-        private readonly long[]? m_Weights;
+        private readonly long[]? _weights;
         private int m_Rpos;
         private int m_Wpos;
 
         public DataBuffer(int size) => m_Buffer = new T?[size];
 
-        internal DataBuffer(int size, bool weighed) : this(size) => m_Weights = weighed ? new long[size] : null;
+        internal DataBuffer(int size, bool weighed) : this(size) => _weights = weighed ? new long[size] : null;
 
         /// <summary>Takes the next item; its slot lets go of it so a drained block keeps nothing alive.</summary>
         public T Get() => Get(out _);
 
         internal T Get(out long weight)
         {
-            weight = m_Weights?[m_Rpos] ?? 0;
+            weight = _weights?[m_Rpos] ?? 0;
             var item = m_Buffer[m_Rpos]!;
             m_Buffer[m_Rpos++] = null;
             return item;
@@ -33,7 +33,7 @@ public partial class ThreadSafeDoubleQueue<T>
 
         internal void Put(T item, long weight)
         {
-            if (m_Weights is not null) m_Weights[m_Wpos] = weight;
+            if (_weights is not null) _weights[m_Wpos] = weight;
             Put(item);
         }
 

@@ -15,9 +15,9 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
     private DataBuffer? m_InBuffer;
     private Queue<DataBuffer>? m_InBufferQueue;
     private readonly int m_BufferSize;
-    private readonly Func<T, long>? m_Weigh;
-    private PaddedTally m_Enqueued;
-    private PaddedTally m_Taken;
+    private readonly Func<T, long>? _weigh;
+    private PaddedTally _enqueued;
+    private PaddedTally _taken;
 
     /// <param name="bufferSize">Items per block.</param>
     /// <param name="weigh">The weight of an item; without it every item weighs nothing.</param>
@@ -25,7 +25,7 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bufferSize);
         m_BufferSize = bufferSize;
-        m_Weigh = weigh;
+        _weigh = weigh;
     }
 
     /// <summary>Items queued and not yet taken.</summary>
@@ -33,8 +33,8 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
     {
         get
         {
-            var taken = Volatile.Read(ref m_Taken.Count);
-            return (int)(Volatile.Read(ref m_Enqueued.Count) - taken);
+            var taken = Volatile.Read(ref _taken.Count);
+            return (int)(Volatile.Read(ref _enqueued.Count) - taken);
         }
     }
 
@@ -43,8 +43,8 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
     {
         get
         {
-            var taken = Volatile.Read(ref m_Taken.Weight);
-            return Volatile.Read(ref m_Enqueued.Weight) - taken;
+            var taken = Volatile.Read(ref _taken.Weight);
+            return Volatile.Read(ref _enqueued.Weight) - taken;
         }
     }
 
@@ -64,13 +64,13 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
                     (m_InBufferQueue ??= new Queue<DataBuffer>(1)).Enqueue(m_InBuffer);
                     m_InBuffer = null;
                 }
-                m_InBuffer ??= new DataBuffer(m_BufferSize, m_Weigh is not null);
-                var itemWeight = m_Weigh?.Invoke(item) ?? 0;
+                m_InBuffer ??= new DataBuffer(m_BufferSize, _weigh is not null);
+                var itemWeight = _weigh?.Invoke(item) ?? 0;
                 m_InBuffer.Put(item, itemWeight);
                 weight += itemWeight;
             }
-            Volatile.Write(ref m_Enqueued.Weight, m_Enqueued.Weight + weight);
-            Volatile.Write(ref m_Enqueued.Count, m_Enqueued.Count + items.Length);
+            Volatile.Write(ref _enqueued.Weight, _enqueued.Weight + weight);
+            Volatile.Write(ref _enqueued.Count, _enqueued.Count + items.Length);
         }
     }
 
@@ -111,8 +111,8 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
     private T Taken(DataBuffer block)
     {
         var item = block.Get(out var weight);
-        if (weight != 0) Volatile.Write(ref m_Taken.Weight, m_Taken.Weight + weight);
-        Volatile.Write(ref m_Taken.Count, m_Taken.Count + 1);
+        if (weight != 0) Volatile.Write(ref _taken.Weight, _taken.Weight + weight);
+        Volatile.Write(ref _taken.Count, _taken.Count + 1);
         return item;
     }
 
@@ -124,8 +124,8 @@ public partial class ThreadSafeDoubleQueue<T> where T : class
             m_OutBuffer?.Reset();
             m_InBuffer?.Reset();
             m_InBufferQueue?.Clear();
-            Volatile.Write(ref m_Taken.Weight, m_Enqueued.Weight);
-            Volatile.Write(ref m_Taken.Count, m_Enqueued.Count);
+            Volatile.Write(ref _taken.Weight, _enqueued.Weight);
+            Volatile.Write(ref _taken.Count, _enqueued.Count);
         }
     }
 

@@ -69,13 +69,13 @@ public static class Actions
     private static void DropWaitingOf(LuaEnv env)
     {
         if (HostContext.OfCurrentFlow?.SdkCallbacks is not { } tables) return;
-        var closing = tables.Waiting.Where(entry => LuaEnv.EnvironmentOf(entry.Value.callable) == env).ToList();
+        var closing = tables.Waiting.Where(entry => LuaEnv.EnvironmentOf(entry.Value._callable) == env).ToList();
         if (closing.Count == 0) return;
         foreach (var (id, action) in closing)
         {
             tables.Waiting.Remove(id);
             tables.DroppedIds.Add(id);
-            env.ReleaseCallable(action.callable);
+            env.ReleaseCallable(action._callable);
         }
         Debug.Log($"Dropped the SDK callbacks still waiting in the closing script environment: {closing.Count}");
     }

@@ -11,7 +11,7 @@ public class FlattenAction(Action<string> successAction)
     public Action<string> successAction = successAction;
 
     /// <summary>The callable that runs with the result: a script function's delegate, or native code.</summary>
-    internal Delegate? callable;
+    internal Delegate? _callable;
 
     public static FlattenAction UnitFlatten(Action? action) =>
         UnitFlatten(action is null ? null : new Action<Unit>(_ => action())).Wrapping(action);
@@ -32,7 +32,7 @@ public class FlattenAction(Action<string> successAction)
     /// <summary>Records <paramref name="wrapped"/> as the callable this action runs.</summary>
     internal FlattenAction Wrapping(Delegate? wrapped)
     {
-        callable = wrapped;
+        _callable = wrapped;
         return this;
     }
 }

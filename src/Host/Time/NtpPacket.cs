@@ -27,7 +27,7 @@ internal static class NtpPacket
 
     // The 32-bit seconds are read in the era that puts them nearest the earliest time the clock takes: values below
     // this one, 2^31 seconds before it, belong to the era after the 2036 wrap.
-    private static readonly ulong s_nextEraBelow = (ulong)(PlausibleTime.Earliest - new DateTime(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalSeconds - (EraSeconds / 2);
+    private static readonly ulong NextEraBelow = (ulong)(PlausibleTime.Earliest - new DateTime(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalSeconds - (EraSeconds / 2);
 
     /// <summary>Leap indicator 0, version 3, mode 3 (client), a random transmit timestamp, every other byte zero.</summary>
     public static byte[] NewRequest()
@@ -56,7 +56,7 @@ internal static class NtpPacket
     {
         ulong seconds = BinaryPrimitives.ReadUInt32BigEndian(reply[TransmitOffset..]);
         ulong fraction = BinaryPrimitives.ReadUInt32BigEndian(reply[(TransmitOffset + 4)..]);
-        var inEra = seconds < s_nextEraBelow ? seconds + EraSeconds : seconds;
+        var inEra = seconds < NextEraBelow ? seconds + EraSeconds : seconds;
         return new NtpReply(reply[0] >> 6, reply[StratumOffset], seconds == 0 && fraction == 0, inEra * 1000 + ((fraction * 1000) >> 32));
     }
 }

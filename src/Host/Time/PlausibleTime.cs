@@ -12,10 +12,10 @@ internal static class PlausibleTime
     public static readonly DateTime Earliest = new(2017, 4, 1, 1, 46, 40, DateTimeKind.Utc);
     public static readonly DateTime Latest = new(9999, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    private static readonly long s_earliestMs = (long)(Earliest - DateTime.UnixEpoch).TotalMilliseconds;
-    private static readonly long s_latestMs = (long)(Latest - DateTime.UnixEpoch).TotalMilliseconds;
+    private static readonly long EarliestMs = (long)(Earliest - DateTime.UnixEpoch).TotalMilliseconds;
+    private static readonly long LatestMs = (long)(Latest - DateTime.UnixEpoch).TotalMilliseconds;
 
-    public static bool Contains(long unixMs) => unixMs >= s_earliestMs && unixMs <= s_latestMs;
+    public static bool Contains(long unixMs) => unixMs >= EarliestMs && unixMs <= LatestMs;
 
     /// <summary>The window as text for log lines.</summary>
     public static string Range => Text(Earliest) + " to " + Text(Latest) + " UTC";

@@ -14,7 +14,7 @@ public sealed class AudioChannelTests : IDisposable
     public void Dispose() => _media.Dispose();
 
     [Fact]
-    public void Launch_puts_music_effect_and_voice_sources_then_the_video_player_on_the_base_camera()
+    public void LaunchPutsMusicEffectAndVoiceSourcesThenTheVideoPlayerOnTheBaseCamera()
     {
         var kinds = _media.CameraObject.GetComponents<Component>().Where(c => c is AudioSource or VideoPlayer).Select(c => c.GetType().Name);
 
@@ -23,7 +23,7 @@ public sealed class AudioChannelTests : IDisposable
     }
 
     [Fact]
-    public void The_music_switch_stops_the_music_and_switching_on_again_restarts_nothing()
+    public void TheMusicSwitchStopsTheMusicAndSwitchingOnAgainRestartsNothing()
     {
         _media.Run($"shell:PlayBgmAudio('{ShellMedia.Music}', 50)");
         Assert.Equal(("music", 0.5f), (_media.MusicChannel.Clip!.name, _media.MusicChannel.Volume));
@@ -45,7 +45,7 @@ public sealed class AudioChannelTests : IDisposable
     }
 
     [Fact]
-    public void The_effect_switch_at_2_plays_effects_but_gates_the_click_sound_and_0_stops_a_looping_effect()
+    public void TheEffectSwitchAt2PlaysEffectsButGatesTheClickSoundAnd0StopsALoopingEffect()
     {
         _media.Run($"shell:SetSoundEnable(2) shell:PlayEffectAudio('{ShellMedia.Click}', 100) gate = shell.IsSoundEnable");
         Assert.False(_media.Host.Global<bool>("gate"));
@@ -61,7 +61,7 @@ public sealed class AudioChannelTests : IDisposable
     }
 
     [Fact]
-    public void Voice_and_effects_share_one_cached_clip_and_music_loads_its_own()
+    public void VoiceAndEffectsShareOneCachedClipAndMusicLoadsItsOwn()
     {
         _media.Run($"shell:PlayTalkAudio('{ShellMedia.Voice}', 100) shell:PlayEffectAudio('{ShellMedia.Voice}', 100)");
         var voice = Assert.Single(_media.VoiceChannel.Sounding).Clip;
@@ -75,7 +75,7 @@ public sealed class AudioChannelTests : IDisposable
     }
 
     [Fact]
-    public void A_voice_line_cuts_off_the_previous_one_and_stop_ends_it()
+    public void AVoiceLineCutsOffThePreviousOneAndStopEndsIt()
     {
         _media.Run($"shell:PlayTalkAudio('{ShellMedia.Voice}', 100) shell:PlayTalkAudio('{ShellMedia.Click}', 60)");
         Assert.Equal([("click", 0.6f)], _media.VoiceChannel.Sounding.Select(s => (s.Clip.name, s.Volume)));
@@ -85,7 +85,7 @@ public sealed class AudioChannelTests : IDisposable
     }
 
     [Fact]
-    public void Two_effects_in_one_frame_both_sound_with_the_later_volume()
+    public void TwoEffectsInOneFrameBothSoundWithTheLaterVolume()
     {
         _media.Run($"shell:PlayEffectAudio('{ShellMedia.Voice}', 30) shell:PlayEffectAudio('{ShellMedia.Click}', 80)");
 
@@ -97,7 +97,7 @@ public sealed class AudioChannelTests : IDisposable
     [Theory]
     [InlineData(ShellMedia.Missing)]
     [InlineData(ShellMedia.NotASound)]
-    public void A_location_that_gives_no_clip_is_cached_as_none_and_never_loaded_again(string location)
+    public void ALocationThatGivesNoClipIsCachedAsNoneAndNeverLoadedAgain(string location)
     {
         _media.Run($"shell:PlayEffectAudio('{location}', 100)");
         Assert.False(_media.EffectChannel.IsPlaying);

@@ -36,7 +36,7 @@ public sealed class FrameLoopTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OneSecondFrames))]
-    public void The_one_second_calls_fire_once_the_unscaled_time_reaches_a_second_and_drop_the_rest(float[] frames, int[] firingFrames)
+    public void TheOneSecondCallsFireOnceTheUnscaledTimeReachesASecondAndDropTheRest(float[] frames, int[] firingFrames)
     {
         var fired = new List<int>();
         for (var frame = 1; frame <= frames.Length; frame++)
@@ -50,7 +50,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void The_one_second_calls_run_before_the_frames_update_calls()
+    public void TheOneSecondCallsRunBeforeTheFramesUpdateCalls()
     {
         _host.Step(1.0f);
 
@@ -60,7 +60,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void A_long_frame_runs_the_fixed_steps_due_with_the_step_length()
+    public void ALongFrameRunsTheFixedStepsDueWithTheStepLength()
     {
         _host.Step(0.1f);
 
@@ -69,7 +69,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void Each_frame_drains_at_most_a_hundred_queued_actions_in_order_and_logs_failing_ones()
+    public void EachFrameDrainsAtMostAHundredQueuedActionsInOrderAndLogsFailingOnes()
     {
         var ran = new List<int>();
         for (var i = 0; i < 150; i++)
@@ -94,7 +94,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void An_action_added_while_draining_runs_in_the_same_frame()
+    public void AnActionAddedWhileDrainingRunsInTheSameFrame()
     {
         var ran = new List<string>();
         MainThreadActionQueue.Add(() => MainThreadActionQueue.Add(() => ran.Add("inner")));
@@ -105,7 +105,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void Actions_added_for_one_loop_run_only_in_that_loops_frames()
+    public void ActionsAddedForOneLoopRunOnlyInThatLoopsFrames()
     {
         var ran = new List<string>();
         MainThreadActionQueue.Add(() => ran.Add("first"));
@@ -122,7 +122,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void Another_engine_loop_has_no_shell_until_one_wakes_in_it()
+    public void AnotherEngineLoopHasNoShellUntilOneWakesInIt()
     {
         var shell = _host.Shell;
 
@@ -133,7 +133,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void Pause_and_resume_call_the_shells_OnPause_both_times_and_the_script_with_the_flag()
+    public void PauseAndResumeCallTheShellsOnPauseBothTimesAndTheScriptWithTheFlag()
     {
         _host.Host.Pause(true);
         _host.Host.Pause(false);
@@ -143,7 +143,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void Focus_goes_to_the_shell_then_to_the_script()
+    public void FocusGoesToTheShellThenToTheScript()
     {
         _host.Host.Focus(false);
 
@@ -152,7 +152,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_shell_callable_skips_the_rest_of_that_frame_only()
+    public void AFailingShellCallableSkipsTheRestOfThatFrameOnly()
     {
         var ran = false;
         MainThreadActionQueue.Add(() => ran = true);
@@ -168,7 +168,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void Quit_calls_the_script_quit_function()
+    public void QuitCallsTheScriptQuitFunction()
     {
         _host.Host.Quit();
 

@@ -12,7 +12,7 @@ public sealed class LaunchTests
     [InlineData(3, 3, 2)]
     [InlineData(-1, 3, 3)]
     [InlineData(4, 1, 1)]
-    public void Game_mode_gives_the_play_mode_and_other_values_keep_the_scenes(int gameMode, int scenePlayMode, int expected)
+    public void GameModeGivesThePlayModeAndOtherValuesKeepTheScenes(int gameMode, int scenePlayMode, int expected)
     {
         using var host = new ShellHost(null, new { GameMode = gameMode, PlayMode = scenePlayMode });
 
@@ -20,7 +20,7 @@ public sealed class LaunchTests
     }
 
     [Fact]
-    public void Launch_registers_the_shell_keeps_its_object_and_applies_the_engine_settings()
+    public void LaunchRegistersTheShellKeepsItsObjectAndAppliesTheEngineSettings()
     {
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
 
@@ -35,7 +35,7 @@ public sealed class LaunchTests
     }
 
     [Fact]
-    public void Start_up_runs_the_entry_chunk_with_an_existing_sandbox_directory()
+    public void StartUpRunsTheEntryChunkWithAnExistingSandboxDirectory()
     {
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline, sandboxFile: "save.dat");
         host.Step(0.1f);
@@ -47,7 +47,7 @@ public sealed class LaunchTests
     }
 
     [Fact]
-    public void A_failed_package_initialisation_without_the_scripts_says_once_that_they_cannot_start()
+    public void AFailedPackageInitialisationWithoutTheScriptsSaysOnceThatTheyCannotStart()
     {
         // Offline play with no package built: the initialisation fails and the package holds no module.
         using var host = new ShellHost(null, ShellScripts.Offline);
@@ -62,7 +62,7 @@ public sealed class LaunchTests
     }
 
     [Fact]
-    public void A_failed_package_initialisation_that_still_holds_the_scripts_runs_the_entry_chunk()
+    public void AFailedPackageInitialisationThatStillHoldsTheScriptsRunsTheEntryChunk()
     {
         // The sound's bundle is missing, so the initialisation fails; the scripts' bundle is there.
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline,
@@ -77,7 +77,7 @@ public sealed class LaunchTests
     }
 
     [Fact]
-    public void Launch_reads_zip_entry_names_as_utf8_so_scripts_load_a_module_from_a_non_ascii_path()
+    public void LaunchReadsZipEntryNamesAsUtf8SoScriptsLoadAModuleFromANonAsciiPath()
     {
         var zipPath = Path.Combine(Path.GetTempPath(), $"launch-zip-{Guid.NewGuid():N}.zip");
         File.WriteAllBytes(zipPath, ZipWithoutUnicodeFlag("模块/数据.lua", "return 'loaded'"));
@@ -126,7 +126,7 @@ public sealed class LaunchTests
     }
 
     [Fact]
-    public void RestartLua_runs_the_entry_chunk_in_a_new_environment_and_keeps_the_shells_callables()
+    public void RestartLuaRunsTheEntryChunkInANewEnvironmentAndKeepsTheShellsCallables()
     {
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
         var updates = 0;
@@ -145,7 +145,7 @@ public sealed class LaunchTests
     }
 
     [Fact]
-    public void Scripts_read_and_write_the_shells_fields_and_the_app_constants()
+    public void ScriptsReadAndWriteTheShellsFieldsAndTheAppConstants()
     {
         using var host = new ShellHost(ShellScripts.Recording, new { GameMode = "ReleaseWithNoHotUpdate", CDNURL = "http://cdn.test/gv/" });
         var created = host.SandBoxPath;

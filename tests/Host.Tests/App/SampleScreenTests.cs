@@ -45,7 +45,7 @@ public sealed class SampleScreenTests : IDisposable
         ((NullAudioBackend)_host.Host.Loop.Audio).Channels.SelectMany(channel => channel.Sounding).Select(sound => sound.Clip.name);
 
     [Fact]
-    public void The_bid_button_counts_its_clicks_and_pulses_up_and_back()
+    public void TheBidButtonCountsItsClicksAndPulsesUpAndBack()
     {
         _host.Run("""
             local root = dotnet.GameHost.Ui.UiRoot.Instance
@@ -66,7 +66,7 @@ public sealed class SampleScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_music_button_clicks_and_turns_the_music_off_and_on_again()
+    public void TheMusicButtonClicksAndTurnsTheMusicOffAndOnAgain()
     {
         Assert.True(Channel(0).IsPlaying, string.Join("\n", _host.Log));
 
@@ -80,7 +80,7 @@ public sealed class SampleScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_video_is_shown_on_the_screen_and_played_again_when_it_ends()
+    public void TheVideoIsShownOnTheScreenAndPlayedAgainWhenItEnds()
     {
         var loader = (Ui.UiLoader)((Ui.UiContainer)Ui.UiRoot.Instance.GetChild("MainScreen")!).GetChild("video")!;
         var texture = Assert.IsType<RenderTexture>(loader.texture);

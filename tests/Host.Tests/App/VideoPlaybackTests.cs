@@ -18,7 +18,7 @@ public sealed class VideoPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void A_video_that_ends_calls_the_completion_with_true_once_before_the_player_is_reset()
+    public void AVideoThatEndsCallsTheCompletionWithTrueOnceBeforeThePlayerIsReset()
     {
         RenderTexture? shown = null;
         RenderTexture? heldAtCompletion = null;
@@ -42,7 +42,7 @@ public sealed class VideoPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void A_player_error_calls_the_script_completion_with_false_once()
+    public void APlayerErrorCallsTheScriptCompletionWithFalseOnce()
     {
         _media.Run($$"""
             results = {}
@@ -58,7 +58,7 @@ public sealed class VideoPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void A_video_without_callables_plays_and_resets_the_player_at_its_end()
+    public void AVideoWithoutCallablesPlaysAndResetsThePlayerAtItsEnd()
     {
         _media.Run($"shell:PlayVideo('{ShellMedia.Bars}', nil, nil)");
         var texture = _media.Player.targetTexture!;
@@ -70,7 +70,7 @@ public sealed class VideoPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void A_video_played_over_another_starts_from_its_beginning_and_only_the_new_completion_runs_once()
+    public void AVideoPlayedOverAnotherStartsFromItsBeginningAndOnlyTheNewCompletionRunsOnce()
     {
         var first = new List<bool>();
         _media.Shell.PlayVideo(ShellMedia.Bars, null, first.Add);
@@ -89,7 +89,7 @@ public sealed class VideoPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Scripts_reach_the_player_and_stand_in_for_its_event_callables()
+    public void ScriptsReachThePlayerAndStandInForItsEventCallables()
     {
         _media.Run("""
             local playerType = dotnet.System.Type.GetType('GameHost.Engine.Video.VideoPlayer, GameHost.Engine')

@@ -25,7 +25,7 @@ public class BundleStreamTests : IDisposable
     }
 
     [Fact]
-    public void The_keys_are_the_start_scene_settings_of_the_running_loop()
+    public void TheKeysAreTheStartSceneSettingsOfTheRunningLoop()
     {
         Assert.Equal(AssetTestHost.BundleKey, BundleStream.KEY);
         Assert.Equal(AssetTestHost.ScriptKey, AssetHelper.LUA_KEY);
@@ -39,7 +39,7 @@ public class BundleStreamTests : IDisposable
     }
 
     [Fact]
-    public async Task A_key_set_in_one_loop_is_kept_while_another_loop_reads_its_own()
+    public async Task AKeySetInOneLoopIsKeptWhileAnotherLoopReadsItsOwn()
     {
         AssetHelper.LUA_KEY = "H";
 
@@ -55,7 +55,7 @@ public class BundleStreamTests : IDisposable
     }
 
     [Fact]
-    public void A_read_at_an_offset_descrambles_only_the_bytes_it_delivered()
+    public void AReadAtAnOffsetDescramblesOnlyTheBytesItDelivered()
     {
         var array = Enumerable.Repeat((byte)0xEE, 40).ToArray();
         using var stream = new BundleStream(_path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -69,7 +69,7 @@ public class BundleStreamTests : IDisposable
     }
 
     [Fact]
-    public void A_read_at_the_end_returns_0_and_changes_nothing()
+    public void AReadAtTheEndReturns0AndChangesNothing()
     {
         var array = Enumerable.Repeat((byte)0xEE, 8).ToArray();
         using var stream = new BundleStream(_path, FileMode.Open);
@@ -80,7 +80,7 @@ public class BundleStreamTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_raises_the_file_streams_open_failure()
+    public void AMissingFileRaisesTheFileStreamsOpenFailure()
     {
         var decryption = new GameDecryptionServices();
         var file = new BundleFileRecord { BundleName = "gone", FilePath = _folder.Combine("gone.bundle") };

@@ -18,7 +18,7 @@ public class DeliveryQueryServicesTests : IDisposable
     [InlineData(GameMode.Release, "assets_ab_audio_12ab.bundle", false)]
     [InlineData(GameMode.ReleaseWithNoHotUpdate, "assets_ab_audio_12ab.bundle", false)]
     [InlineData(GameMode.Editor, "assets_ab_audio_12ab.bundle", false)]
-    public void Only_GooglePAD_builds_deliver_and_never_the_lower_case_script_bundles(GameMode gameMode, string fileName, bool delivered)
+    public void OnlyGooglePADBuildsDeliverAndNeverTheLowerCaseScriptBundles(GameMode gameMode, string fileName, bool delivered)
     {
         _host = new AssetTestHost(_folder.Path, gameMode);
 
@@ -26,7 +26,7 @@ public class DeliveryQueryServicesTests : IDisposable
     }
 
     [Fact]
-    public void Outside_GooglePAD_asking_for_a_delivered_file_is_not_implemented()
+    public void OutsideGooglePADAskingForADeliveredFileIsNotImplemented()
     {
         _host = new AssetTestHost(_folder.Path, GameMode.Release);
 
@@ -37,7 +37,7 @@ public class DeliveryQueryServicesTests : IDisposable
     [InlineData(true, true)]
     [InlineData(true, false)]
     [InlineData(false, false)]
-    public void A_delivered_file_is_located_in_the_downloaded_asset_pack_at_offset_0(bool packDownloaded, bool packHoldsFile)
+    public void ADeliveredFileIsLocatedInTheDownloadedAssetPackAtOffset0(bool packDownloaded, bool packHoldsFile)
     {
         _host = new AssetTestHost(_folder.Path, GameMode.GooglePAD);
         var pack = Path.Combine(_host.ContentPath, "AssetPacks", "assetpack");

@@ -9,7 +9,7 @@ namespace GameHost.Host.Tests.Assets;
 public partial class DownloadLifecycleTests : ResourceServerFixture
 {
     [Fact]
-    public void Destroying_the_manager_cancels_a_stalled_download_and_leaves_no_partial_file()
+    public void DestroyingTheManagerCancelsAStalledDownloadAndLeavesNoPartialFile()
     {
         var (manifest, files) = TestPackage.Make();
         var moduleFile = TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
@@ -28,7 +28,7 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
     }
 
     [Fact]
-    public void A_partial_file_left_by_an_earlier_run_is_deleted()
+    public void APartialFileLeftByAnEarlierRunIsDeleted()
     {
         var (_, files) = TestPackage.Make();
         Server.Publish("/cdn/Android", files);
@@ -44,7 +44,7 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
     }
 
     [Fact]
-    public void Progress_lines_of_parallel_downloads_count_up_in_order()
+    public void ProgressLinesOfParallelDownloadsCountUpInOrder()
     {
         const int count = 24;
         var manifest = new PackageManifest { PackageName = AssetTestHost.PackageName, PackageVersion = "v1" };
@@ -92,7 +92,7 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Download_callbacks_run_on_the_main_thread_for_each_file_and_at_the_end(bool oneMissing)
+    public void DownloadCallbacksRunOnTheMainThreadForEachFileAndAtTheEnd(bool oneMissing)
     {
         var (manifest, files) = TestPackage.Make();
         var missing = TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
@@ -130,7 +130,7 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
     [Theory]
     [InlineData(2, OperationStatus.Succeed)]
     [InlineData(5, OperationStatus.Failed)]
-    public void A_dropped_connection_is_tried_again_a_few_times_before_the_bundle_counts_as_failed(int drops, OperationStatus status)
+    public void ADroppedConnectionIsTriedAgainAFewTimesBeforeTheBundleCountsAsFailed(int drops, OperationStatus status)
     {
         var (manifest, files) = TestPackage.Make();
         var modulePath = "/cdn/Android/" + TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
@@ -147,7 +147,7 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
     }
 
     [Fact]
-    public void A_refused_connection_is_tried_again_and_its_reason_kept_in_the_failure()
+    public void ARefusedConnectionIsTriedAgainAndItsReasonKeptInTheFailure()
     {
         var (manifest, files) = TestPackage.Make();
         var moduleFile = TestPackage.BundleFile(manifest, "assets_ab_luabytecode");
@@ -190,7 +190,7 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
     }
 
     [Fact]
-    public void Downloads_that_do_not_fit_the_data_folder_are_refused_before_any_byte_is_fetched()
+    public void DownloadsThatDoNotFitTheDataFolderAreRefusedBeforeAnyByteIsFetched()
     {
         using var disk = SmallDataDisk();
         var (manifest, files) = TestPackage.Make();
@@ -216,7 +216,7 @@ public partial class DownloadLifecycleTests : ResourceServerFixture
     }
 
     [Fact]
-    public void A_download_that_meets_a_full_disk_stops_deletes_its_partial_file_and_tells_the_callbacks()
+    public void ADownloadThatMeetsAFullDiskStopsDeletesItsPartialFileAndTellsTheCallbacks()
     {
         using var disk = SmallDataDisk();
         var (manifest, files) = TestPackage.Make();

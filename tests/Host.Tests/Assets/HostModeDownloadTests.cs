@@ -15,7 +15,7 @@ public class HostModeDownloadTests : ResourceServerFixture
     }
 
     [Fact]
-    public void With_the_main_address_down_everything_is_downloaded_from_the_fallback_into_the_dataFolder()
+    public void WithTheMainAddressDownEverythingIsDownloadedFromTheFallbackIntoTheDataFolder()
     {
         var (manifest, files) = TestPackage.Make();
         Server.Publish("/cdn/Android", files);
@@ -42,7 +42,7 @@ public class HostModeDownloadTests : ResourceServerFixture
     [Theory]
     [InlineData(false, "SHA-256")]
     [InlineData(true, "larger than the manifest's")]
-    public void A_tampered_download_is_refused_never_lands_in_the_cache_and_never_loads(bool lengthened, string reason)
+    public void ATamperedDownloadIsRefusedNeverLandsInTheCacheAndNeverLoads(bool lengthened, string reason)
     {
         var (manifest, files) = TestPackage.Make();
         var soundFile = TestPackage.BundleFile(manifest, "assets_ab_audio");
@@ -64,7 +64,7 @@ public class HostModeDownloadTests : ResourceServerFixture
     [InlineData("2c0d011ba5c9\njunk", "\"2c0d011ba5c9\\njunk\" is not 1 to 64")]
     [InlineData("v\u00001", "\"v\\01\" is not 1 to 64")]
     [InlineData("10000 letters", "… (10000 characters)\" is not 1 to 64")]
-    public void AServer_version_that_is_no_version_is_refused_and_quoted_escaped(string version, string logged)
+    public void AServerVersionThatIsNoVersionIsRefusedAndQuotedEscaped(string version, string logged)
     {
         var (_, files) = TestPackage.Make();
         files["PackageManifest_TestPackage.version"] = System.Text.Encoding.UTF8.GetBytes(version == "10000 letters" ? new string('a', 10000) : version);
@@ -79,7 +79,7 @@ public class HostModeDownloadTests : ResourceServerFixture
     }
 
     [Fact]
-    public void A_tampered_cached_bundle_is_deleted_and_downloaded_again()
+    public void ATamperedCachedBundleIsDeletedAndDownloadedAgain()
     {
         var (manifest, files) = TestPackage.Make();
         var soundFile = TestPackage.BundleFile(manifest, "assets_ab_audio");
@@ -98,7 +98,7 @@ public class HostModeDownloadTests : ResourceServerFixture
     }
 
     [Fact]
-    public void A_second_start_without_theServer_takes_the_built_in_manifest_and_the_cached_bundles()
+    public void ASecondStartWithoutTheServerTakesTheBuiltInManifestAndTheCachedBundles()
     {
         var (manifest, files) = TestPackage.Make();
         Server.Publish("/cdn/Android", files);
@@ -122,7 +122,7 @@ public class HostModeDownloadTests : ResourceServerFixture
     }
 
     [Fact]
-    public void A_GooglePAD_build_takes_delivered_bundles_from_the_asset_pack_and_downloads_the_scripts()
+    public void AGooglePADBuildTakesDeliveredBundlesFromTheAssetPackAndDownloadsTheScripts()
     {
         var (manifest, files) = TestPackage.Make();
         var soundFile = TestPackage.BundleFile(manifest, "assets_ab_audio");
@@ -143,7 +143,7 @@ public class HostModeDownloadTests : ResourceServerFixture
     }
 
     [Fact]
-    public void Web_play_downloads_into_aFolder_of_this_run_only()
+    public void WebPlayDownloadsIntoAFolderOfThisRunOnly()
     {
         var (_, files) = TestPackage.Make();
         Server.Publish("/cdn/Android", files);

@@ -10,7 +10,7 @@ public class HostileManifestTests : ResourceServerFixture
     [Theory]
     [InlineData(TestPackage.ModuleLocation, "assets_ab_luabytecode")]
     [InlineData("Assets/AB/LuaByteCode/Extra.bytes", "")]
-    public void AServer_manifest_that_names_a_local_file_is_refused(string location, string bundleName)
+    public void AServerManifestThatNamesALocalFileIsRefused(string location, string bundleName)
     {
         var secret = Folder.Combine("secret.txt");
         File.WriteAllText(secret, "return 'local file'");
@@ -32,7 +32,7 @@ public class HostileManifestTests : ResourceServerFixture
     [InlineData("\"Encryption\": \"Stream\"", "\"Encryption\": \"Memory\"", "\"Encryption\" is Memory")]
     [InlineData("\"Encryption\": \"Stream\"", "\"Encryption\": 7", "\"Encryption\" is 7")]
     [InlineData("\"Bundles\": [", "\"Bundles\": null, \"Unused\": [", "lacks \"Bundles\"")]
-    public void AServer_manifest_with_a_field_the_host_cannot_use_is_refused_before_any_download(string field, string replacement, string named)
+    public void AServerManifestWithAFieldTheHostCannotUseIsRefusedBeforeAnyDownload(string field, string replacement, string named)
     {
         var (manifest, files) = TestPackage.Make();
         var manifestFile = PackageManifest.ManifestFileName(manifest.PackageName, manifest.PackageVersion);
@@ -52,7 +52,7 @@ public class HostileManifestTests : ResourceServerFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_cached_bundle_changed_together_with_a_cached_manifest_never_loads(bool serverUp)
+    public void ACachedBundleChangedTogetherWithACachedManifestNeverLoads(bool serverUp)
     {
         var (manifest, files) = TestPackage.Make();
         Server.Publish("/cdn/Android", files);

@@ -16,7 +16,7 @@ public class InitAssetPackageTests : IDisposable
     }
 
     [Fact]
-    public void Play_mode_3_creates_the_package_starts_nothing_and_logs_nothing()
+    public void PlayMode3CreatesThePackageStartsNothingAndLogsNothing()
     {
         _host = new AssetTestHost(_folder.Path, GameMode.Release);
         _host.Shell.PlayMode = 3;
@@ -29,7 +29,7 @@ public class InitAssetPackageTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_initialisation_logs_the_managers_error_text_as_an_error()
+    public void AFailedInitialisationLogsTheManagersErrorTextAsAnError()
     {
         _host = new AssetTestHost(_folder.Path, GameMode.ReleaseWithNoHotUpdate);
 
@@ -40,7 +40,7 @@ public class InitAssetPackageTests : IDisposable
     }
 
     [Fact]
-    public void Editor_simulation_outside_the_editor_ends_the_routine_with_the_managers_failure()
+    public void EditorSimulationOutsideTheEditorEndsTheRoutineWithTheManagersFailure()
     {
         _host = new AssetTestHost(_folder.Path, GameMode.Editor);
         EditorSimulation.SetSourceFolder(AssetTestHost.PackageName, _folder.Path);
@@ -52,7 +52,7 @@ public class InitAssetPackageTests : IDisposable
     }
 
     [Fact]
-    public void Offline_opens_offset_and_xor_streamed_bundles_through_the_games_decryption_service()
+    public void OfflineOpensOffsetAndXorStreamedBundlesThroughTheGamesDecryptionService()
     {
         _host = new AssetTestHost(_folder.Path, GameMode.ReleaseWithNoHotUpdate);
         TestPackage.WriteTo(_host.BuildinFolder, TestPackage.Make().Files);
@@ -69,7 +69,7 @@ public class InitAssetPackageTests : IDisposable
     }
 
     [Fact]
-    public void A_memory_marked_bundle_fails_to_load_with_the_not_implemented_failure()
+    public void AMemoryMarkedBundleFailsToLoadWithTheNotImplementedFailure()
     {
         _host = new AssetTestHost(_folder.Path, GameMode.ReleaseWithNoHotUpdate);
         var (manifest, files) = TestPackage.Make(soundEncryption: BundleEncryption.Plain);

@@ -29,7 +29,7 @@ public sealed class PackageSignatureTests : ResourceServerFixture
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_package_version_runs_only_when_signed_with_the_start_scenes_publisher_key(Signing signing, bool served, bool keySet, string? refusal)
+    public void APackageVersionRunsOnlyWhenSignedWithTheStartScenesPublisherKey(Signing signing, bool served, bool keySet, string? refusal)
     {
         var output = served ? Folder.Combine("built") : Folder.Combine("content");
         Build(output, signing);

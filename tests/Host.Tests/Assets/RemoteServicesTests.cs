@@ -18,7 +18,7 @@ public class RemoteServicesTests : IDisposable
     [InlineData("http://cdn.example/res", "Android", "http://cdn.example/res/Android/a.bundle")]
     [InlineData("http://cdn.example/res/", "Android", "http://cdn.example/res//Android/a.bundle")]
     [InlineData("http://cdn.example/res", "iOS", "http://cdn.example/res/iOS/a.bundle")]
-    public void Main_and_fallback_are_the_same_untrimmed_address(string cdnUrl, string osDir, string expected)
+    public void MainAndFallbackAreTheSameUntrimmedAddress(string cdnUrl, string osDir, string expected)
     {
         using var host = new AssetTestHost(_folder.Path, GameMode.Release, cdnUrl);
         AppConst.OSDir = osDir;

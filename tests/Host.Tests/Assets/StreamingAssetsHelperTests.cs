@@ -20,7 +20,7 @@ public class StreamingAssetsHelperTests : IDisposable
     [InlineData("DefaultPackage")]
     [InlineData("AnyOtherPackage")]
     [InlineData("")]
-    public void A_listed_file_exists_for_any_package_name_and_only_in_its_exact_case(string packageName)
+    public void AListedFileExistsForAnyPackageNameAndOnlyInItsExactCase(string packageName)
     {
         BuiltinFileList.Write(_host.ContentPath, "assets_ab_audio_1.bundle", "PackageManifest_DefaultPackage.version");
 
@@ -31,7 +31,7 @@ public class StreamingAssetsHelperTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_list_makes_every_query_false_and_is_not_looked_for_again()
+    public void AMissingListMakesEveryQueryFalseAndIsNotLookedForAgain()
     {
         Assert.False(StreamingAssetsHelper.FileExists("DefaultPackage", "assets_ab_audio_1.bundle"));
 
@@ -41,7 +41,7 @@ public class StreamingAssetsHelperTests : IDisposable
     }
 
     [Fact]
-    public void Another_engine_loop_reads_the_list_afresh()
+    public void AnotherEngineLoopReadsTheListAfresh()
     {
         Assert.False(StreamingAssetsHelper.FileExists("DefaultPackage", "assets_ab_audio_1.bundle"));
         BuiltinFileList.Write(_host.ContentPath, "assets_ab_audio_1.bundle");

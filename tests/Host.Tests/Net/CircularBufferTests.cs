@@ -22,19 +22,19 @@ public class CircularBufferTests
     [InlineData(0UL)]
     [InlineData(6UL)]
     [InlineData(262143UL)]
-    public void Constructor_refuses_a_capacity_that_is_not_a_power_of_two(ulong size)
+    public void ConstructorRefusesACapacityThatIsNotAPowerOfTwo(ulong size)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new CircularBuffer(size));
     }
 
     [Fact]
-    public void Constructor_refuses_a_capacity_above_the_signed_range()
+    public void ConstructorRefusesACapacityAboveTheSignedRange()
     {
         Assert.Throws<OverflowException>(() => new CircularBuffer(1UL << 63));
     }
 
     [Fact]
-    public void Full_and_empty_rings_copy_nothing()
+    public void FullAndEmptyRingsCopyNothing()
     {
         var target = new byte[4];
         var empty = new CircularBuffer(8);
@@ -51,7 +51,7 @@ public class CircularBufferTests
     }
 
     [Fact]
-    public void Write_wraps_at_the_array_end()
+    public void WriteWrapsAtTheArrayEnd()
     {
         var ring = RingAt(8, 3, 6);
 
@@ -63,7 +63,7 @@ public class CircularBufferTests
     }
 
     [Fact]
-    public void Write_stops_when_the_ring_is_full()
+    public void WriteStopsWhenTheRingIsFull()
     {
         var ring = RingAt(8, 3, 6);
 
@@ -79,7 +79,7 @@ public class CircularBufferTests
     [InlineData(3, 4, 7, 3)]
     [InlineData(0, 4, 7, 0)]
     [InlineData(-5, 4, 7, 0)]
-    public void Read_takes_at_most_the_readable_bytes(int count, int offset, int readable, int expected)
+    public void ReadTakesAtMostTheReadableBytes(int count, int offset, int readable, int expected)
     {
         var ring = new CircularBuffer(16);
         ring.Write(Bytes(readable), 0, readable);
@@ -96,7 +96,7 @@ public class CircularBufferTests
     [InlineData(-1, 300, 0)]
     [InlineData(1000, 300, 300)]
     [InlineData(100, 300, 100)]
-    public void Remove_consumes_at_most_the_readable_bytes(int count, int readable, int expected)
+    public void RemoveConsumesAtMostTheReadableBytes(int count, int readable, int expected)
     {
         var ring = new CircularBuffer(512);
         ring.Write(new byte[readable], 0, readable);
@@ -106,7 +106,7 @@ public class CircularBufferTests
     }
 
     [Fact]
-    public void Peek_leaves_the_bytes_in_place()
+    public void PeekLeavesTheBytesInPlace()
     {
         var ring = RingAt(8, 6, 6);
         ring.Write(Bytes(5), 0, 5);
@@ -122,7 +122,7 @@ public class CircularBufferTests
     }
 
     [Fact]
-    public void A_copy_outside_the_given_array_fails_and_moves_nothing()
+    public void ACopyOutsideTheGivenArrayFailsAndMovesNothing()
     {
         var ring = new CircularBuffer(8);
         ring.Write(Bytes(4), 0, 4);
@@ -144,7 +144,7 @@ public class CircularBufferTests
 
     [Theory]
     [MemberData(nameof(PrefixCases))]
-    public void PeekPckSize_reads_a_little_endian_prefix_across_the_array_end(ulong offset, ulong outCounter, ulong inCounter, byte[] written, bool found, ushort expected)
+    public void PeekPckSizeReadsALittleEndianPrefixAcrossTheArrayEnd(ulong offset, ulong outCounter, ulong inCounter, byte[] written, bool found, ushort expected)
     {
         var ring = RingAt(8, outCounter, inCounter);
         ring.Remove((int)(inCounter - outCounter));
@@ -155,7 +155,7 @@ public class CircularBufferTests
     }
 
     [Fact]
-    public void Counters_stay_exact_far_beyond_the_capacity()
+    public void CountersStayExactFarBeyondTheCapacity()
     {
         var ring = new CircularBuffer(8);
         var chunk = Bytes(5);
@@ -177,7 +177,7 @@ public class CircularBufferTests
     }
 
     [Fact]
-    public void Scripts_reach_the_contiguous_region_members_by_their_names()
+    public void ScriptsReachTheContiguousRegionMembersByTheirNames()
     {
         using var lua = new LuaEnv();
         lua.DoString("""

@@ -7,7 +7,7 @@ namespace GameHost.Host.Tests.Net;
 public sealed class ConnectionLifecycleTests : SessionFixture
 {
     [Fact]
-    public void Start_while_active_keeps_the_first_attempt()
+    public void StartWhileActiveKeepsTheFirstAttempt()
     {
         using var other = new RawServer();
         using var connection = new Connection(Session);
@@ -21,7 +21,7 @@ public sealed class ConnectionLifecycleTests : SessionFixture
     }
 
     [Fact]
-    public void Close_tells_the_session_once_and_dispose_tells_it_nothing()
+    public void CloseTellsTheSessionOnceAndDisposeTellsItNothing()
     {
         var connection = new Connection(Session);
         connection.Start("127.0.0.1", Server.Port);
@@ -39,7 +39,7 @@ public sealed class ConnectionLifecycleTests : SessionFixture
     }
 
     [Fact]
-    public void Dispose_of_an_open_connection_tells_the_session_nothing()
+    public void DisposeOfAnOpenConnectionTellsTheSessionNothing()
     {
         var connection = new Connection(Session);
         connection.Start("127.0.0.1", Server.Port);

@@ -11,7 +11,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     private void WaitForPackets(int count) => Session.PumpUntil(() => Session.Packets.Count >= count, $"{count} packets");
 
     [Fact]
-    public void Two_frames_in_one_send_give_two_packets_in_order()
+    public void TwoFramesInOneSendGiveTwoPacketsInOrder()
     {
         Peer.Send(Join(Frame(Numbered(3), 3), Frame(Numbered(5, 9), 5)));
 
@@ -20,7 +20,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void A_prefix_split_across_receives_waits_for_the_rest()
+    public void APrefixSplitAcrossReceivesWaitsForTheRest()
     {
         var second = Frame(Numbered(300), 300);
         Peer.Send(Join(Frame(1), second[..1]));
@@ -36,7 +36,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     [Theory]
     [InlineData(0)]
     [InlineData(10)]
-    public void A_chunked_packet_ends_with_its_shorter_final_frame(int finalLength)
+    public void AChunkedPacketEndsWithItsShorterFinalFrame(int finalLength)
     {
         var chunks = Join(Frame(Numbered(Chunk, 1), Chunk), Frame(Numbered(Chunk, 2), Chunk));
         Peer.Send(Join(Frame(1), chunks));
@@ -50,7 +50,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void A_chunked_packet_larger_than_the_ring_closes_the_connection()
+    public void AChunkedPacketLargerThanTheRingClosesTheConnection()
     {
         var tooLarge = Join([.. Enumerable.Repeat(Frame(Chunk), 5), Frame(1)]);
         _ = Peer.SendAsync(tooLarge);
@@ -62,7 +62,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void Packets_sent_before_the_server_closes_are_still_handed_over()
+    public void PacketsSentBeforeTheServerClosesAreStillHandedOver()
     {
         Session.Frame();
         Session.Frame();
@@ -82,7 +82,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void A_restart_after_a_close_reads_only_the_new_stream_and_sends_again()
+    public void ARestartAfterACloseReadsOnlyTheNewStreamAndSendsAgain()
     {
         Peer.Send(Frame(10)[..5]);
         Peer.Close();
@@ -104,7 +104,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void A_restart_after_a_close_in_the_middle_of_a_send_sends_only_new_bytes()
+    public void ARestartAfterACloseInTheMiddleOfASendSendsOnlyNewBytes()
     {
         for (var i = 0; i < 64; i++) Session.PushSendLuaBuffer(new byte[131072]);
         Assert.True(Session.GetSendDataSize() > 0);
@@ -125,7 +125,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void Garbage_from_the_server_never_escapes_the_connection()
+    public void GarbageFromTheServerNeverEscapesTheConnection()
     {
         var garbage = new byte[300_000];
         new Random(7).NextBytes(garbage);
@@ -146,7 +146,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void A_frame_that_never_completes_leaves_the_session_running_until_shut_down()
+    public void AFrameThatNeverCompletesLeavesTheSessionRunningUntilShutDown()
     {
         Peer.Send(Join(Frame(Chunk), Frame(500)[..20]));
         Session.PushSendLuaBuffer([9]);
@@ -164,7 +164,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void The_once_a_second_check_keeps_a_live_connection_open()
+    public void TheOnceASecondCheckKeepsALiveConnectionOpen()
     {
         Peer.Send(Frame(3)[..2]);
         for (var frame = 0; frame < 5; frame++) Step(0.4f);
@@ -176,7 +176,7 @@ public sealed class ConnectionLoopbackTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void The_once_a_second_check_closes_a_connection_whose_peer_left_while_nothing_was_receiving()
+    public void TheOnceASecondCheckClosesAConnectionWhosePeerLeftWhileNothingWasReceiving()
     {
         // Just enough packets to take the waiting ones past their bound: the connection stops
         // receiving after the last one, so only the check can see the peer's close behind them.

@@ -12,7 +12,7 @@ public sealed class ConnectionRestartTests : SessionFixture
     private static readonly TimeSpan HeldBack = TimeSpan.FromMilliseconds(300);
 
     [Fact]
-    public void A_close_still_telling_the_session_ends_before_a_shutdown_lets_the_next_connect_begin()
+    public void ACloseStillTellingTheSessionEndsBeforeAShutdownLetsTheNextConnectBegin()
     {
         Session.ConnectServer("127.0.0.1", Server.Port);
         var peer = Server.Accept();
@@ -40,7 +40,7 @@ public sealed class ConnectionRestartTests : SessionFixture
     }
 
     [Fact]
-    public void A_restart_while_the_old_stream_is_still_sending_sends_the_new_stream_alone_and_whole()
+    public void ARestartWhileTheOldStreamIsStillSendingSendsTheNewStreamAloneAndWhole()
     {
         const int packets = 40;
         using var connection = new Connection(Session);
@@ -65,7 +65,7 @@ public sealed class ConnectionRestartTests : SessionFixture
     }
 
     [Fact]
-    public void Packets_of_a_connection_shut_down_mid_stream_never_reach_the_next_connection()
+    public void PacketsOfAConnectionShutDownMidStreamNeverReachTheNextConnection()
     {
         using var quiet = new RawServer();
         for (var round = 0; round < 10; round++)

@@ -7,7 +7,7 @@ namespace GameHost.Host.Tests.Net;
 public class EchoConcurrencyTests
 {
     [Fact]
-    public async Task Framing_on_the_main_thread_while_the_send_loop_runs_loses_and_reorders_nothing()
+    public async Task FramingOnTheMainThreadWhileTheSendLoopRunsLosesAndReordersNothing()
     {
         const int packets = 3000;
         using var engine = new HeadlessEngine();

@@ -7,7 +7,7 @@ namespace GameHost.Host.Tests.Net;
 public sealed class FloodTests : ConnectedSessionFixture
 {
     [Fact]
-    public void An_update_hands_over_only_the_packets_queued_when_it_began()
+    public void AnUpdateHandsOverOnlyThePacketsQueuedWhenItBegan()
     {
         for (byte i = 0; i < 3; i++) Session.PushRecvLuaBuffer([i]);
         var added = 0;
@@ -24,7 +24,7 @@ public sealed class FloodTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void A_flood_is_held_back_while_nobody_takes_packets_and_then_arrives_whole()
+    public void AFloodIsHeldBackWhileNobodyTakesPacketsAndThenArrivesWhole()
     {
         const int payload = 1000;
         const int packets = 48_000;
@@ -48,7 +48,7 @@ public sealed class FloodTests : ConnectedSessionFixture
     }
 
     [Fact]
-    public void A_packet_larger_than_the_receive_ring_ends_the_session_with_one_log_line()
+    public void APacketLargerThanTheReceiveRingEndsTheSessionWithOneLogLine()
     {
         try
         {

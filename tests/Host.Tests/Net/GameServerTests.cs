@@ -57,7 +57,7 @@ public sealed class GameServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Login_answers_with_a_new_player_id_and_the_name_then_the_lot()
+    public void LoginAnswersWithANewPlayerIdAndTheNameThenTheLot()
     {
         var request = Login("Ann");
 
@@ -75,7 +75,7 @@ public sealed class GameServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_bid_raises_the_price_for_the_bidder_and_every_client_hears_it()
+    public void ABidRaisesThePriceForTheBidderAndEveryClientHearsIt()
     {
         using var other = new RecordingSession();
         other.ConnectServer("127.0.0.1", _server.EndPoint.Port);
@@ -94,7 +94,7 @@ public sealed class GameServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Bids_of_clients_at_once_are_heard_by_every_client_in_the_order_they_raised_the_price()
+    public void BidsOfClientsAtOnceAreHeardByEveryClientInTheOrderTheyRaisedThePrice()
     {
         const int BidsEach = 25;
         var clients = new[] { _session, new RecordingSession(), new RecordingSession(), new RecordingSession() };
@@ -126,7 +126,7 @@ public sealed class GameServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Server_time_answers_with_unix_milliseconds()
+    public void ServerTimeAnswersWithUnixMilliseconds()
     {
         var request = new NetBuffer();
         request.Write((byte)GameServer.Command.ServerTime);
@@ -139,7 +139,7 @@ public sealed class GameServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Other_packets_and_malformed_logins_are_echoed()
+    public void OtherPacketsAndMalformedLoginsAreEchoed()
     {
         var malformed = new NetBuffer();
         malformed.Write((byte)GameServer.Command.Login);
@@ -152,7 +152,7 @@ public sealed class GameServerTests : IAsyncLifetime
     [Theory]
     [InlineData(Connection.MaxReceivedPacketSize, true)]
     [InlineData(Connection.MaxReceivedPacketSize + 1, false)]
-    public void Packets_up_to_the_most_a_client_takes_are_echoed_and_a_longer_one_ends_the_connection(int size, bool echoed)
+    public void PacketsUpToTheMostAClientTakesAreEchoedAndALongerOneEndsTheConnection(int size, bool echoed)
     {
         using var client = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
         client.Connect(_server.EndPoint);

@@ -58,7 +58,7 @@ public sealed class LuaSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_connect_and_a_shutdown_reach_OnStatusChange_through_the_main_thread_queue()
+    public void AConnectAndAShutdownReachOnStatusChangeThroughTheMainThreadQueue()
     {
         var session = NewSession();
         session.ConnectServer("127.0.0.1", _server.EndPoint.Port);
@@ -77,7 +77,7 @@ public sealed class LuaSessionTests : IDisposable
     }
 
     [Fact]
-    public void Packets_cross_to_the_script_as_byte_strings()
+    public void PacketsCrossToTheScriptAsByteStrings()
     {
         var session = NewSession();
         ConnectAndSettle(session);
@@ -98,7 +98,7 @@ public sealed class LuaSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_table_without_the_functions_still_drains_its_packets()
+    public void ATableWithoutTheFunctionsStillDrainsItsPackets()
     {
         _lua.DoString("bare = {}", "bare");
         var session = NewSession("bare");
@@ -112,7 +112,7 @@ public sealed class LuaSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_HandlePacketBuffer_reaches_the_caller_of_Update_and_the_rest_waits()
+    public void AFailingHandlePacketBufferReachesTheCallerOfUpdateAndTheRestWaits()
     {
         _lua.DoString("""
             function client.HandlePacketBuffer(self, bytes)
@@ -134,7 +134,7 @@ public sealed class LuaSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_OnStatusChange_stays_inside_the_queue_drain()
+    public void AFailingOnStatusChangeStaysInsideTheQueueDrain()
     {
         _lua.DoString("function client.OnStatusChange(self) error('status boom') end", "failing");
         var session = NewSession();
@@ -147,7 +147,7 @@ public sealed class LuaSessionTests : IDisposable
     }
 
     [Fact]
-    public void Dispose_lets_go_of_the_table_so_the_environment_can_close()
+    public void DisposeLetsGoOfTheTableSoTheEnvironmentCanClose()
     {
         var session = NewSession();
         session.ShutdownSession();
@@ -167,7 +167,7 @@ public sealed class LuaSessionTests : IDisposable
     [InlineData("session:Dispose()", false)]
     [InlineData("session:Dispose(false)", false)]
     [InlineData("session:Dispose(true)", true)]
-    public void A_script_Dispose_without_an_argument_means_not_disposing(string call, bool releasesTable)
+    public void AScriptDisposeWithoutAnArgumentMeansNotDisposing(string call, bool releasesTable)
     {
         var table = _lua.GetGlobal<LuaTable>("client")!;
         var session = new LuaSession(table);
@@ -180,7 +180,7 @@ public sealed class LuaSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_session_needs_a_table()
+    public void ASessionNeedsATable()
     {
         Assert.Throws<ArgumentNullException>(() => new LuaSession(null!));
     }

@@ -32,7 +32,7 @@ public class NetBufferTests
 
     [Theory]
     [MemberData(nameof(Writes))]
-    public void Write_appends_little_endian_bytes(Action<NetBuffer> write, byte[] expected)
+    public void WriteAppendsLittleEndianBytes(Action<NetBuffer> write, byte[] expected)
     {
         var buffer = new NetBuffer();
         write(buffer);
@@ -40,7 +40,7 @@ public class NetBufferTests
     }
 
     [Fact]
-    public void Every_value_reads_back_as_written()
+    public void EveryValueReadsBackAsWritten()
     {
         var buffer = new NetBuffer(4);
         buffer.Write('x');
@@ -82,7 +82,7 @@ public class NetBufferTests
     }
 
     [Fact]
-    public void A_nonzero_byte_reads_as_true()
+    public void ANonzeroByteReadsAsTrue()
     {
         var buffer = new NetBuffer([2], 0, 1);
         buffer.Read(out bool value);
@@ -90,7 +90,7 @@ public class NetBufferTests
     }
 
     [Fact]
-    public void Empty_and_missing_fields_read_back_as_none()
+    public void EmptyAndMissingFieldsReadBackAsNone()
     {
         var buffer = new NetBuffer();
         buffer.Write("");
@@ -118,7 +118,7 @@ public class NetBufferTests
 
     [Theory]
     [MemberData(nameof(ReadsPastTheEnd))]
-    public void A_read_past_the_write_position_fails_and_moves_nothing(Action<NetBuffer> read, int rpos, int wpos, int size)
+    public void AReadPastTheWritePositionFailsAndMovesNothing(Action<NetBuffer> read, int rpos, int wpos, int size)
     {
         var buffer = new NetBuffer([1, 2, 3, 4, 5, 6, 7, 8], rpos, wpos);
 
@@ -129,7 +129,7 @@ public class NetBufferTests
     }
 
     [Fact]
-    public void A_field_body_past_the_end_leaves_the_read_position_after_its_count()
+    public void AFieldBodyPastTheEndLeavesTheReadPositionAfterItsCount()
     {
         var buffer = new NetBuffer([5, 0, 0x61], 0, 3);
 
@@ -140,7 +140,7 @@ public class NetBufferTests
     }
 
     [Fact]
-    public void A_field_over_65535_bytes_fails_and_writes_nothing()
+    public void AFieldOver65535BytesFailsAndWritesNothing()
     {
         var buffer = new NetBuffer();
         buffer.Write((byte)1);
@@ -156,7 +156,7 @@ public class NetBufferTests
     [Theory]
     [InlineData(1, 8)]
     [InlineData(10, 14)]
-    public void Growth_at_least_doubles_and_keeps_the_written_bytes(int more, int capacity)
+    public void GrowthAtLeastDoublesAndKeepsTheWrittenBytes(int more, int capacity)
     {
         var buffer = new NetBuffer(4);
         buffer.Append([1, 2, 3, 4]);
@@ -168,7 +168,7 @@ public class NetBufferTests
     }
 
     [Fact]
-    public void Erlarge_grows_a_new_buffer_and_moves_the_write_position()
+    public void ErlargeGrowsANewBufferAndMovesTheWritePosition()
     {
         var buffer = new NetBuffer(4);
 
@@ -180,7 +180,7 @@ public class NetBufferTests
     }
 
     [Fact]
-    public void Positions_move_as_told()
+    public void PositionsMoveAsTold()
     {
         var buffer = new NetBuffer();
         buffer.Append(Encoding.ASCII.GetBytes("0123456789"));
@@ -205,7 +205,7 @@ public class NetBufferTests
     }
 
     [Fact]
-    public void Take_copies_into_the_target_at_its_offset()
+    public void TakeCopiesIntoTheTargetAtItsOffset()
     {
         var buffer = new NetBuffer([1, 2, 3, 4], 0, 4);
         var target = new byte[5];
@@ -217,7 +217,7 @@ public class NetBufferTests
     }
 
     [Fact]
-    public void Accesses_outside_the_storage_fail_without_touching_memory()
+    public void AccessesOutsideTheStorageFailWithoutTouchingMemory()
     {
         var moved = new NetBuffer([1, 2, 3], 0, 3);
         moved.AdjustReadPosition(-2);
@@ -237,7 +237,7 @@ public class NetBufferTests
     [InlineData("buffer:Write('abc')", new byte[] { 3, 0, 0x61, 0x62, 0x63 })]
     [InlineData("buffer:Write(nil)", new byte[] { 0, 0 })]
     [InlineData("buffer:Write(300) buffer:Write(buffer:Read() + 1) buffer:ResetReadPosition()", new byte[] { 44, 45 })]
-    public void A_script_Write_takes_the_overload_that_its_one_value_picks(string writes, byte[] expected)
+    public void AScriptWriteTakesTheOverloadThatItsOneValuePicks(string writes, byte[] expected)
     {
         using var lua = new LuaEnv();
         lua.DoString($"buffer = dotnet.Corvan.Common.Network.NetBuffer() {writes} written = buffer:GetReadableBytes()", "writes");
@@ -248,7 +248,7 @@ public class NetBufferTests
     [Theory]
     [InlineData("buffer:Write(1, 2)")]
     [InlineData("buffer:Write()")]
-    public void A_script_Write_with_another_count_or_kind_of_arguments_is_a_script_error(string write)
+    public void AScriptWriteWithAnotherCountOrKindOfArgumentsIsAScriptError(string write)
     {
         using var lua = new LuaEnv();
         lua.DoString($"buffer = dotnet.Corvan.Common.Network.NetBuffer() ok = pcall(function() {write} end) written = buffer:GetSize()", "writes");

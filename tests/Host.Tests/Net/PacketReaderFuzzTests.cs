@@ -12,7 +12,7 @@ public class PacketReaderFuzzTests
     private const int RingSize = 262144;
 
     [Fact]
-    public void Random_streams_in_random_receives_give_the_packets_of_the_format()
+    public void RandomStreamsInRandomReceivesGiveThePacketsOfTheFormat()
     {
         var closes = 0;
         var chunkedPackets = 0;

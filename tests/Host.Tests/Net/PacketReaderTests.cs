@@ -40,7 +40,7 @@ public class PacketReaderTests
 
     [Theory]
     [MemberData(nameof(Streams))]
-    public void Whole_packets_are_taken_and_partial_ones_left_untouched(string name, byte[] stream, int[] packets, int left)
+    public void WholePacketsAreTakenAndPartialOnesLeftUntouched(string name, byte[] stream, int[] packets, int left)
     {
         var ring = RingWith(stream);
 
@@ -49,7 +49,7 @@ public class PacketReaderTests
     }
 
     [Fact]
-    public void A_chunked_packet_joins_the_payloads_in_stream_order()
+    public void AChunkedPacketJoinsThePayloadsInStreamOrder()
     {
         var first = Numbered(Chunk, 0);
         var second = Numbered(Chunk, 1);
@@ -63,7 +63,7 @@ public class PacketReaderTests
     [InlineData(RingSize - 1)]
     [InlineData(RingSize - 2)]
     [InlineData(RingSize - 5)]
-    public void A_frame_across_the_ring_end_is_read_whole(ulong startPosition)
+    public void AFrameAcrossTheRingEndIsReadWhole(ulong startPosition)
     {
         var payload = Numbered(40);
         var ring = RingWith(Join(Frame(payload, 40), Frame(payload[..3], 3)), startPosition);
@@ -74,7 +74,7 @@ public class PacketReaderTests
     }
 
     [Fact]
-    public void A_frame_completed_by_a_later_receive_is_taken_then()
+    public void AFrameCompletedByALaterReceiveIsTakenThen()
     {
         var frame = Frame(Numbered(100), 100);
         var ring = RingWith(frame[..1]);

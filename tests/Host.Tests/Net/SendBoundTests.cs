@@ -9,7 +9,7 @@ public sealed class SendBoundTests : ConnectedSessionFixture
     private const long Bound = 8 * 1024 * 1024;
 
     [Fact]
-    public void A_peer_that_never_reads_ends_the_session_once_8_MB_wait_to_be_sent()
+    public void APeerThatNeverReadsEndsTheSessionOnce8MBWaitToBeSent()
     {
         var packet = new byte[65536];
         long most = 0;
@@ -28,7 +28,7 @@ public sealed class SendBoundTests : ConnectedSessionFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_single_packet_over_the_bound_ends_the_session_and_none_of_it_is_framed(bool asText)
+    public void ASinglePacketOverTheBoundEndsTheSessionAndNoneOfItIsFramed(bool asText)
     {
         const int length = (int)Bound;
         if (asText) Session.PushSendLuaStringBuffer(new string('x', length));

@@ -29,7 +29,7 @@ public class SendConcurrencyTests
     internal static int LengthOf(int number) => number % 97 == 0 ? 70_000 + number : 8 + number % 300;
 
     [Fact]
-    public void Writers_on_several_threads_and_one_draining_thread_keep_every_packet_whole_and_in_order()
+    public void WritersOnSeveralThreadsAndOneDrainingThreadKeepEveryPacketWholeAndInOrder()
     {
         const int writers = 3;
         const int perWriter = 1500;
@@ -67,7 +67,7 @@ public class SendConcurrencyTests
     }
 
     [Fact]
-    public void Bytes_framed_after_the_loop_found_nothing_keep_the_loop_going_and_it_ends_only_when_they_are_sent()
+    public void BytesFramedAfterTheLoopFoundNothingKeepTheLoopGoingAndItEndsOnlyWhenTheyAreSent()
     {
         var blocks = new SendDoubleBuffer(1024);
         var flag = new SendLoopFlag();

@@ -50,7 +50,7 @@ public class SendDoubleBufferTests
 
     [Theory]
     [MemberData(nameof(PayloadFrames))]
-    public void WriteLuaBuffer_frames_a_payload_in_chunks_ended_by_a_shorter_frame(int length, int[] frameLengths)
+    public void WriteLuaBufferFramesAPayloadInChunksEndedByAShorterFrame(int length, int[] frameLengths)
     {
         var payload = new byte[length];
         new Random(length).NextBytes(payload);
@@ -65,7 +65,7 @@ public class SendDoubleBufferTests
     }
 
     [Fact]
-    public void Prefixes_are_little_endian()
+    public void PrefixesAreLittleEndian()
     {
         var buffer = new SendDoubleBuffer(BlockSize);
         buffer.WriteLuaBuffer(new byte[200000]);
@@ -79,7 +79,7 @@ public class SendDoubleBufferTests
     [Theory]
     [InlineData("añé", 5, new[] { 5 })]
     [InlineData("", 0, new[] { 0 })]
-    public void WriteLuaStringBuffer_frames_the_utf8_bytes(string text, int byteCount, int[] frameLengths)
+    public void WriteLuaStringBufferFramesTheUtf8Bytes(string text, int byteCount, int[] frameLengths)
     {
         var buffer = new SendDoubleBuffer(BlockSize);
 
@@ -91,7 +91,7 @@ public class SendDoubleBufferTests
     }
 
     [Fact]
-    public void WriteLuaStringBuffer_chunks_a_long_text()
+    public void WriteLuaStringBufferChunksALongText()
     {
         var text = new string('€', 70000 / 3) + "a";
         var buffer = new SendDoubleBuffer(BlockSize);
@@ -103,7 +103,7 @@ public class SendDoubleBufferTests
     }
 
     [Fact]
-    public void A_missing_payload_fails_and_writes_nothing()
+    public void AMissingPayloadFailsAndWritesNothing()
     {
         var buffer = new SendDoubleBuffer(BlockSize);
 
@@ -116,7 +116,7 @@ public class SendDoubleBufferTests
     }
 
     [Fact]
-    public void A_new_buffer_has_nothing_to_send()
+    public void ANewBufferHasNothingToSend()
     {
         var buffer = new SendDoubleBuffer(BlockSize);
 
@@ -125,7 +125,7 @@ public class SendDoubleBufferTests
     }
 
     [Fact]
-    public void A_write_past_one_block_queues_it_and_the_blocks_drain_in_order()
+    public void AWritePastOneBlockQueuesItAndTheBlocksDrainInOrder()
     {
         var payloadBytes = 300000 - 2 * 5;
         var buffer = new SendDoubleBuffer(BlockSize);
@@ -147,7 +147,7 @@ public class SendDoubleBufferTests
     }
 
     [Fact]
-    public void A_partial_send_leaves_the_rest_of_the_same_block()
+    public void APartialSendLeavesTheRestOfTheSameBlock()
     {
         var buffer = new SendDoubleBuffer(BlockSize);
         buffer.WriteLuaBuffer(new byte[98]);
@@ -161,7 +161,7 @@ public class SendDoubleBufferTests
     }
 
     [Fact]
-    public void Steady_traffic_reuses_two_blocks()
+    public void SteadyTrafficReusesTwoBlocks()
     {
         var buffer = new SendDoubleBuffer(BlockSize);
         var blocks = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
@@ -176,7 +176,7 @@ public class SendDoubleBufferTests
     }
 
     [Fact]
-    public void Bursts_reuse_the_blocks_of_earlier_bursts()
+    public void BurstsReuseTheBlocksOfEarlierBursts()
     {
         var buffer = new SendDoubleBuffer(BlockSize);
         var blocks = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);

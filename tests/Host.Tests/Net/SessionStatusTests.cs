@@ -20,7 +20,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void A_new_session_is_idle_announces_nothing_and_has_no_send_size()
+    public void ANewSessionIsIdleAnnouncesNothingAndHasNoSendSize()
     {
         Session.Frame();
 
@@ -31,7 +31,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void A_connect_goes_connecting_then_running_and_reports_running_twice()
+    public void AConnectGoesConnectingThenRunningAndReportsRunningTwice()
     {
         Session.ConnectServer("127.0.0.1", Server.Port);
         Session.ConnectServer("127.0.0.1", Server.Port);
@@ -49,7 +49,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void Shutdown_of_an_open_session_reports_idle_three_times_and_drops_queued_packets()
+    public void ShutdownOfAnOpenSessionReportsIdleThreeTimesAndDropsQueuedPackets()
     {
         ConnectAndSettle();
         Session.PushRecvLuaBuffer([1]);
@@ -66,7 +66,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void Shutdown_of_a_new_session_reports_once()
+    public void ShutdownOfANewSessionReportsOnce()
     {
         Session.ShutdownSession();
         Session.Frame();
@@ -77,7 +77,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void Packets_pushed_outside_running_are_dropped()
+    public void PacketsPushedOutsideRunningAreDropped()
     {
         Session.PushRecvLuaBuffer([1]);
         Session.PushSendLuaBuffer([1]);
@@ -91,7 +91,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void Dispose_while_running_keeps_the_status_and_reports_nothing()
+    public void DisposeWhileRunningKeepsTheStatusAndReportsNothing()
     {
         ConnectAndSettle();
         Session.PushRecvLuaBuffer([1]);
@@ -109,7 +109,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void A_dispose_from_inside_the_packet_handler_stops_the_hand_over()
+    public void ADisposeFromInsideThePacketHandlerStopsTheHandOver()
     {
         ConnectAndSettle();
         Session.PushRecvLuaBuffer([1]);
@@ -122,7 +122,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void A_host_that_does_not_resolve_logs_nothing_and_stays_connecting()
+    public void AHostThatDoesNotResolveLogsNothingAndStaysConnecting()
     {
         const string host = "no-such-host.invalid";
         Session.ConnectServer(host, 9000);
@@ -143,7 +143,7 @@ public sealed class SessionStatusTests : SessionFixture
     }
 
     [Fact]
-    public void A_refused_connect_logs_and_disconnects_once()
+    public void ARefusedConnectLogsAndDisconnectsOnce()
     {
         // Bound but not listening: the port refuses connections and no other test can take it meanwhile.
         using var bound = new Socket(SocketType.Stream, ProtocolType.Tcp);
@@ -166,7 +166,7 @@ public sealed class SessionStatusTests : SessionFixture
     [InlineData(" ", 80)]
     [InlineData("127.0.0.1", 0)]
     [InlineData("127.0.0.1", 65536)]
-    public void ConnectServer_refuses_an_end_point_no_connect_could_use_and_stays_idle(string? host, int port)
+    public void ConnectServerRefusesAnEndPointNoConnectCouldUseAndStaysIdle(string? host, int port)
     {
         Assert.ThrowsAny<ArgumentException>(() => Session.ConnectServer(host!, port));
         Assert.Equal(Status.Idle, Session.GetStatus());

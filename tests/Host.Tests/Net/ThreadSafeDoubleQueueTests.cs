@@ -14,7 +14,7 @@ public class ThreadSafeDoubleQueueTests
     }
 
     [Fact]
-    public void A_new_queue_is_empty()
+    public void ANewQueueIsEmpty()
     {
         var queue = new ThreadSafeDoubleQueue<string>(256);
 
@@ -27,7 +27,7 @@ public class ThreadSafeDoubleQueueTests
     [InlineData(600)]
     [InlineData(256)]
     [InlineData(1)]
-    public void Items_come_out_in_the_order_they_went_in(int count)
+    public void ItemsComeOutInTheOrderTheyWentIn(int count)
     {
         var queue = new ThreadSafeDoubleQueue<string>(256);
         var items = Enumerable.Range(0, count).Select(i => i.ToString()).ToList();
@@ -39,7 +39,7 @@ public class ThreadSafeDoubleQueueTests
     }
 
     [Fact]
-    public void Enqueues_between_dequeues_keep_the_order()
+    public void EnqueuesBetweenDequeuesKeepTheOrder()
     {
         var queue = new ThreadSafeDoubleQueue<string>(4);
         var expected = new List<string>();
@@ -60,7 +60,7 @@ public class ThreadSafeDoubleQueueTests
     }
 
     [Fact]
-    public void Clear_drops_everything_until_the_next_enqueue()
+    public void ClearDropsEverythingUntilTheNextEnqueue()
     {
         var queue = new ThreadSafeDoubleQueue<string>(256);
         for (var i = 0; i < 600; i++) queue.Enqueue(i.ToString());
@@ -75,7 +75,7 @@ public class ThreadSafeDoubleQueueTests
     }
 
     [Fact]
-    public void An_item_is_counted_out_with_the_weight_it_went_in_with()
+    public void AnItemIsCountedOutWithTheWeightItWentInWith()
     {
         var queue = new ThreadSafeDoubleQueue<List<int>>(4, item => item.Count);
         var items = Enumerable.Range(1, 10).Select(n => Enumerable.Range(0, n).ToList()).ToList();
@@ -92,7 +92,7 @@ public class ThreadSafeDoubleQueueTests
     }
 
     [Fact]
-    public void Many_producers_and_one_consumer_lose_and_reorder_nothing()
+    public void ManyProducersAndOneConsumerLoseAndReorderNothing()
     {
         const int producers = 4;
         const int perProducer = 20000;

@@ -5,7 +5,7 @@ namespace GameHost.Host.Tests.Notifications;
 public sealed class NotificationsPerLoopTests
 {
     [Fact]
-    public void Each_engine_loop_has_a_notifications_component_of_its_own()
+    public void EachEngineLoopHasANotificationsComponentOfItsOwn()
     {
         using var first = new HeadlessEngine();
         var own = Quillon.Notifications.Notifications.Instance;

@@ -16,7 +16,7 @@ public sealed class AdsAndAttributionTests
     [InlineData(AdType.VIDEO, "FAIL", 1)]
     [InlineData(AdType.INTERSTITIAL, "COMPLETE", 1)]
     [InlineData(AdType.INTERSTITIAL, "REWARD", 0)]
-    public void A_video_or_interstitial_answers_0_for_a_reward_and_1_otherwise_on_the_main_thread(AdType type, string result, int answer)
+    public void AVideoOrInterstitialAnswers0ForARewardAnd1OtherwiseOnTheMainThread(AdType type, string result, int answer)
     {
         using var host = new BridgeHost();
 
@@ -31,7 +31,7 @@ public sealed class AdsAndAttributionTests
     [InlineData(AdType.SPLASH)]
     [InlineData(AdType.NATIVE)]
     [InlineData(AdType.OTHER)]
-    public void Other_ad_types_are_shown_and_never_answer(AdType type)
+    public void OtherAdTypesAreShownAndNeverAnswer(AdType type)
     {
         using var host = new BridgeHost();
 
@@ -43,7 +43,7 @@ public sealed class AdsAndAttributionTests
     }
 
     [Fact]
-    public void Of_two_overlapping_videos_only_the_first_to_end_with_a_reward_answers()
+    public void OfTwoOverlappingVideosOnlyTheFirstToEndWithARewardAnswers()
     {
         using var host = new BridgeHost();
         host.Run("answers = {} plugin:DoShowAd(0, function(a) answers[#answers + 1] = 'first:' .. a end) plugin:DoShowAd(0, function(a) answers[#answers + 1] = 'second:' .. a end)");
@@ -56,7 +56,7 @@ public sealed class AdsAndAttributionTests
     }
 
     [Fact]
-    public void Ad_events_from_the_Java_thread_reach_AD_Callback_on_the_main_thread_in_their_order()
+    public void AdEventsFromTheJavaThreadReachAD_CallbackOnTheMainThreadInTheirOrder()
     {
         using var host = new BridgeHost();
         host.Run("""
@@ -77,7 +77,7 @@ public sealed class AdsAndAttributionTests
     }
 
     [Fact]
-    public void An_ad_event_that_arrives_after_the_table_was_released_is_dropped_silently()
+    public void AnAdEventThatArrivesAfterTheTableWasReleasedIsDroppedSilently()
     {
         using var host = new BridgeHost();
         host.Run("plugin:InitWithLua({ AD_Callback = function() fired = true end })");
@@ -93,7 +93,7 @@ public sealed class AdsAndAttributionTests
     [Theory]
     [InlineData("adid-42")]
     [InlineData("")]
-    public void The_device_id_reaches_the_script_unchanged_on_the_main_thread(string id)
+    public void TheDeviceIdReachesTheScriptUnchangedOnTheMainThread(string id)
     {
         using var host = new BridgeHost();
 
@@ -125,7 +125,7 @@ public sealed class AdsAndAttributionTests
 
     [Theory]
     [MemberData(nameof(Attributions))]
-    public void The_attribution_record_is_ten_text_members_in_order_with_null_for_absent_ones(FullAttribution? attribution, string json)
+    public void TheAttributionRecordIsTenTextMembersInOrderWithNullForAbsentOnes(FullAttribution? attribution, string json)
     {
         using var host = new BridgeHost();
 
@@ -138,7 +138,7 @@ public sealed class AdsAndAttributionTests
     }
 
     [Fact]
-    public void A_failing_attribution_query_fails_to_the_script_after_releasing_the_class()
+    public void AFailingAttributionQueryFailsToTheScriptAfterReleasingTheClass()
     {
         using var host = new BridgeHost();
         host.Adjust.AttributionFails = true;
@@ -151,7 +151,7 @@ public sealed class AdsAndAttributionTests
     }
 
     [Fact]
-    public void Without_callbacks_the_requests_still_go_out_and_nothing_is_posted()
+    public void WithoutCallbacksTheRequestsStillGoOutAndNothingIsPosted()
     {
         using var host = new BridgeHost();
 

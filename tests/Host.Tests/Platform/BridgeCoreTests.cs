@@ -35,7 +35,7 @@ public sealed class BridgeCoreTests
     [InlineData("a wall clock set forward by an hour", SDKPlugin.OfflineCheat)]
     [InlineData("a wall clock set back by two minutes", SDKPlugin.OfflineCheat)]
     [InlineData("a restarted device", SDKPlugin.OfflineNotCheat)]
-    public void A_time_request_sets_the_status_from_the_trusted_clocks_verdict(string move, string expected)
+    public void ATimeRequestSetsTheStatusFromTheTrustedClocksVerdict(string move, string expected)
     {
         using var host = new BridgeHost();
         Assert.Equal(SDKPlugin.OnlineNotCheat, host.Bridge.timeSystemStatus);
@@ -47,7 +47,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void An_accepted_online_time_makes_the_status_online()
+    public void AnAcceptedOnlineTimeMakesTheStatusOnline()
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0));
         using var host = new BridgeHost(settings: new Dictionary<string, string> { ["OnlineTime_Address2"] = responder.Server });
@@ -67,7 +67,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void Time_is_unix_seconds_rounded_down_and_the_forbid_switch_skips_the_check_and_the_status()
+    public void TimeIsUnixSecondsRoundedDownAndTheForbidSwitchSkipsTheCheckAndTheStatus()
     {
         using var host = new BridgeHost();
         host.Clocks.UtcNow = new DateTime(2026, 6, 1, 12, 0, 0, 999, DateTimeKind.Utc);
@@ -85,7 +85,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void A_message_is_logged_then_handed_with_the_table_first_to_SDK_Callback_and_HostToSDKCall_is_the_same()
+    public void AMessageIsLoggedThenHandedWithTheTableFirstToSDK_CallbackAndHostToSDKCallIsTheSame()
     {
         using var host = new BridgeHost();
         host.Run(BindTable);
@@ -98,7 +98,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void A_table_without_the_functions_only_logs_messages_and_drops_ad_events()
+    public void ATableWithoutTheFunctionsOnlyLogsMessagesAndDropsAdEvents()
     {
         using var host = new BridgeHost();
         host.Run("plugin:InitWithLua({})");
@@ -112,7 +112,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void A_table_without_AD_Callback_keeps_SDK_Callback_and_drops_ad_events()
+    public void ATableWithoutAD_CallbackKeepsSDK_CallbackAndDropsAdEvents()
     {
         using var host = new BridgeHost();
         host.Run("calls = {} t = { SDK_Callback = function(self, text) calls[#calls + 1] = text end } plugin:InitWithLua(t)");
@@ -125,7 +125,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void Without_a_table_InitWithLua_changes_nothing()
+    public void WithoutATableInitWithLuaChangesNothing()
     {
         using var host = new BridgeHost();
         host.Run(BindTable);
@@ -137,7 +137,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void Dispose_before_binding_and_twice_raises_nothing_and_lets_go_of_every_hold()
+    public void DisposeBeforeBindingAndTwiceRaisesNothingAndLetsGoOfEveryHold()
     {
         using var host = new BridgeHost();
         var env = host.Shell.Lua.Env!;
@@ -154,7 +154,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void A_script_restart_after_Dispose_binds_the_new_table_and_one_without_it_fails()
+    public void AScriptRestartAfterDisposeBindsTheNewTableAndOneWithoutItFails()
     {
         const string main = """
             function Main()
@@ -176,7 +176,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void A_failing_SDK_Callback_unwinds_to_the_caller()
+    public void AFailingSDK_CallbackUnwindsToTheCaller()
     {
         using var host = new BridgeHost();
         host.Run("plugin:InitWithLua({ SDK_Callback = function() error('script refused') end })");
@@ -187,7 +187,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void Activity_calls_on_the_desktop_fail_to_the_script_as_the_Java_bridge_says()
+    public void ActivityCallsOnTheDesktopFailToTheScriptAsTheJavaBridgeSays()
     {
         using var host = new BridgeHost(platform: RuntimePlatform.LinuxPlayer);
 
@@ -203,7 +203,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void Activity_calls_reach_the_activitys_methods_with_the_exact_arguments_and_release_both_handles()
+    public void ActivityCallsReachTheActivitysMethodsWithTheExactArgumentsAndReleaseBothHandles()
     {
         using var host = new BridgeHost();
         var activity = new FakeGameActivity();
@@ -226,7 +226,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void A_resume_sends_the_activation_from_the_engine_and_again_from_the_shell_and_a_pause_sends_none()
+    public void AResumeSendsTheActivationFromTheEngineAndAgainFromTheShellAndAPauseSendsNone()
     {
         using var host = new BridgeHost(socialInitialized: true);
         Assert.Equal(1, host.Social.Activations);
@@ -239,7 +239,7 @@ public sealed class BridgeCoreTests
     }
 
     [Fact]
-    public void The_destroy_step_stores_the_trusted_time_anchors()
+    public void TheDestroyStepStoresTheTrustedTimeAnchors()
     {
         using var host = new BridgeHost();
         host.Clocks.Pass(TimeSpan.FromMinutes(5));

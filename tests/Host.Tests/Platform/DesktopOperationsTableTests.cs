@@ -18,7 +18,7 @@ public sealed partial class DesktopOperationsTableTests
     private const string TablePage = "docs/on-the-desktop.md";
 
     /// <summary>Every listed operation, called as a script would, with probes for its callbacks.</summary>
-    private static readonly Dictionary<string, Func<Probe, object?>> s_calls = new()
+    private static readonly Dictionary<string, Func<Probe, object?>> Calls = new()
     {
         ["Vantor.Exit(onExit)"] = p => Do(() => Vantor.Instance.Exit(p.Answer())),
         ["Vantor.ShowRealNameAuthDialog(callback)"] = p => Do(() => Vantor.Instance.ShowRealNameAuthDialog(p.Answer<RealNameResult>())),
@@ -104,7 +104,7 @@ public sealed partial class DesktopOperationsTableTests
         ["Notifications.OpenNotificationSettings()"] = _ => Do(LocalNotifications.Instance.OpenNotificationSettings),
     };
 
-    private static readonly object s_nothing = new();
+    private static readonly object Nothing = new();
 
     private static SDKPlugin Bridge => AppStart.Instance!.sdkPlugin!;
 
@@ -117,9 +117,9 @@ public sealed partial class DesktopOperationsTableTests
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void Each_listed_operation_does_on_the_desktop_what_the_table_says(string operation, string outcome, string answer)
+    public void EachListedOperationDoesOnTheDesktopWhatTheTableSays(string operation, string outcome, string answer)
     {
-        Assert.True(s_calls.TryGetValue(operation, out var call), $"the table lists {operation}, which this test does not call");
+        Assert.True(Calls.TryGetValue(operation, out var call), $"the table lists {operation}, which this test does not call");
         using var host = new BridgeHost(platform: RuntimePlatform.LinuxPlayer, google: false, social: false);
         var probe = new Probe();
         var waiting = Actions.actions.Count;
@@ -136,7 +136,7 @@ public sealed partial class DesktopOperationsTableTests
     }
 
     [Fact]
-    public void The_table_lists_every_operation_of_the_facade_the_bridge_the_update_dialog_the_house_video_and_notifications()
+    public void TheTableListsEveryOperationOfTheFacadeTheBridgeTheUpdateDialogTheHouseVideoAndNotifications()
     {
         var listed = TableRows().Select(row => row.Operation).ToList();
         var members = new[] { typeof(Vantor), typeof(SDKPlugin), typeof(QuillonUpdate), typeof(LocalVideoAd), typeof(LocalNotifications) }
@@ -147,7 +147,7 @@ public sealed partial class DesktopOperationsTableTests
             .Distinct();
 
         var unlisted = members.Where(member => !listed.Any(row => row == member || row.StartsWith(member + "(", StringComparison.Ordinal))).ToList();
-        var uncalled = listed.Where(row => !s_calls.ContainsKey(row)).ToList();
+        var uncalled = listed.Where(row => !Calls.ContainsKey(row)).ToList();
 
         Assert.True(unlisted.Count == 0, "not in the table: " + string.Join(", ", unlisted));
         Assert.True(uncalled.Count == 0, "not called by this test: " + string.Join(", ", uncalled));
@@ -178,10 +178,10 @@ public sealed partial class DesktopOperationsTableTests
             host.Frame();
         var answers = probe.Answers.Select(values => $"calls back ({string.Join(", ", values.Select(Text))})");
         var effects = loop.HasQuit ? ["quits"] : Array.Empty<string>();
-        var answer = string.Join("; ", (result == s_nothing ? Array.Empty<string>() : [Text(result)]).Concat(answers).Concat(effects));
+        var answer = string.Join("; ", (result == Nothing ? Array.Empty<string>() : [Text(result)]).Concat(answers).Concat(effects));
         var outcome = probe.Answers.Any(IsFailure) ? "answers a failure"
             : Actions.actions.Count > waiting ? "waits"
-            : result != s_nothing || probe.Answers.Count > 0 ? "answers"
+            : result != Nothing || probe.Answers.Count > 0 ? "answers"
             : probe.Given ? "never answers"
             : "returns";
         return $"{outcome} | {answer}";
@@ -204,7 +204,7 @@ public sealed partial class DesktopOperationsTableTests
     private static object Do(Action action)
     {
         action();
-        return s_nothing;
+        return Nothing;
     }
 
     private static LuaTable ScriptTable()

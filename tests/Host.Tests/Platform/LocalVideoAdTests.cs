@@ -65,7 +65,7 @@ public sealed class LocalVideoAdTests : IDisposable
     private SimulatedJavaRuntime Java => _host.Java!;
 
     [Fact]
-    public void Show_writes_videoAd1_at_once_and_videoAd2_and_videoAd3_on_the_UI_thread_around_the_show()
+    public void ShowWritesVideoAd1AtOnceAndVideoAd2AndVideoAd3OnTheUIThreadAroundTheShow()
     {
         LocalVideoAd.Show(() => { });
         Assert.Equal(["Log: videoAd1"], _host.Log);
@@ -78,7 +78,7 @@ public sealed class LocalVideoAdTests : IDisposable
     }
 
     [Fact]
-    public void A_configuration_set_before_a_show_reaches_the_class_first_and_every_handle_goes_with_its_step()
+    public void AConfigurationSetBeforeAShowReachesTheClassFirstAndEveryHandleGoesWithItsStep()
     {
         LocalVideoAd.SetConfig("""{"url":"https://cdn.example.com/house.mp4"}""");
         LocalVideoAd.Show(() => { });
@@ -90,7 +90,7 @@ public sealed class LocalVideoAdTests : IDisposable
     }
 
     [Fact]
-    public void A_close_reported_twice_runs_the_close_action_once_on_the_main_thread()
+    public void ACloseReportedTwiceRunsTheCloseActionOnceOnTheMainThread()
     {
         var closes = new List<int>();
         LocalVideoAd.Show(() => closes.Add(Environment.CurrentManagedThreadId));
@@ -106,7 +106,7 @@ public sealed class LocalVideoAdTests : IDisposable
     }
 
     [Fact]
-    public void A_listener_hears_the_click_and_the_first_close_on_the_Java_thread_and_a_later_click_is_only_logged()
+    public void AListenerHearsTheClickAndTheFirstCloseOnTheJavaThreadAndALaterClickIsOnlyLogged()
     {
         var listener = new RecordingListener();
         LocalVideoAd.Show(listener);
@@ -122,7 +122,7 @@ public sealed class LocalVideoAdTests : IDisposable
     }
 
     [Fact]
-    public void The_close_action_form_ignores_the_click()
+    public void TheCloseActionFormIgnoresTheClick()
     {
         var closed = 0;
         LocalVideoAd.Show(() => closed++);
@@ -136,7 +136,7 @@ public sealed class LocalVideoAdTests : IDisposable
     }
 
     [Fact]
-    public void Two_shows_before_any_close_each_close_their_own_action()
+    public void TwoShowsBeforeAnyCloseEachCloseTheirOwnAction()
     {
         var closed = new List<string>();
         LocalVideoAd.Show(() => closed.Add("first"));

@@ -22,7 +22,7 @@ public sealed class ScriptBridgeTests
         """;
 
     [Fact]
-    public void The_entry_chunk_binds_its_table_signs_in_with_Google_on_a_later_frame_and_reads_the_time_in_unix_seconds()
+    public void TheEntryChunkBindsItsTableSignsInWithGoogleOnALaterFrameAndReadsTheTimeInUnixSeconds()
     {
         using var host = new BridgeHost(Main);
         host.Bridge.SDKToHostCall("bound");
@@ -38,7 +38,7 @@ public sealed class ScriptBridgeTests
     }
 
     [Fact]
-    public void A_script_function_takes_the_close_action_form_of_the_house_video_and_its_close_runs_on_a_later_frame()
+    public void AScriptFunctionTakesTheCloseActionFormOfTheHouseVideoAndItsCloseRunsOnALaterFrame()
     {
         using var host = new BridgeHost();
         var videoAd = new FakeVideoAd();

@@ -22,7 +22,7 @@ public sealed class ScriptRestartTests
 
     [Theory]
     [MemberData(nameof(UnansweredRequests))]
-    public void On_the_desktop_a_restart_after_a_request_nobody_answers_drops_its_callback_and_logs_it(string request)
+    public void OnTheDesktopARestartAfterARequestNobodyAnswersDropsItsCallbackAndLogsIt(string request)
     {
         using var host = new BridgeHost(platform: RuntimePlatform.LinuxPlayer);
         host.Run($"local V = dotnet.Quillon.Vantor local function f() end {request}");
@@ -37,7 +37,7 @@ public sealed class ScriptRestartTests
     }
 
     [Fact]
-    public void While_the_environment_lives_its_waiting_callbacks_stay_and_a_restart_leaves_those_of_native_code()
+    public void WhileTheEnvironmentLivesItsWaitingCallbacksStayAndARestartLeavesThoseOfNativeCode()
     {
         using var host = new BridgeHost(platform: RuntimePlatform.LinuxPlayer);
         host.Run("local V = dotnet.Quillon.Vantor V.Vantor.Instance:Exit(function() end) V.Vantor.Instance:CheckGameTime(function() end)");
@@ -52,7 +52,7 @@ public sealed class ScriptRestartTests
     }
 
     [Fact]
-    public void On_android_a_late_answer_for_a_dropped_callback_is_logged_and_ignored()
+    public void OnAndroidALateAnswerForADroppedCallbackIsLoggedAndIgnored()
     {
         using var host = new BridgeHost();
         host.Run("dotnet.Quillon.Vantor.Vantor.Instance:ShowAd(dotnet.Quillon.Vantor.AdType.VIDEO, function() ran = true end)");
@@ -72,7 +72,7 @@ public sealed class ScriptRestartTests
     }
 
     [Fact]
-    public void On_android_a_launch_action_still_waiting_is_dropped_at_a_restart()
+    public void OnAndroidALaunchActionStillWaitingIsDroppedAtARestart()
     {
         using var host = new BridgeHost();
         host.Run("dotnet.Quillon.Vantor.Vantor.Instance:SetOnLaunchCompleteAction(function() ran = true end)");

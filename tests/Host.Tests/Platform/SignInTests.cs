@@ -26,7 +26,7 @@ public sealed class SignInTests
     [InlineData("a cancelled task", 1, "Canceled")]
     [InlineData("a sign-in failure", 2, "Got Error: NetworkDown no network")]
     [InlineData("a failure of another kind", 3, "Got Unexpected Exception?!?System.AggregateException: One or more errors occurred. (plugin broke)")]
-    public void A_Google_sign_in_answers_once_on_the_main_thread_after_the_queue_is_drained(string ending, int code, string text)
+    public void AGoogleSignInAnswersOnceOnTheMainThreadAfterTheQueueIsDrained(string ending, int code, string text)
     {
         using var host = new BridgeHost();
         host.Run($"plugin:GoogleLogin({BridgeHost.RecordResult})");
@@ -42,7 +42,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void The_sign_in_carries_the_deployments_web_client_id_and_the_four_options()
+    public void TheSignInCarriesTheDeploymentsWebClientIdAndTheFourOptions()
     {
         using var host = new BridgeHost();
 
@@ -58,7 +58,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void A_sign_out_before_any_sign_in_logs_signs_out_and_leaves_Google_sign_in_working()
+    public void ASignOutBeforeAnySignInLogsSignsOutAndLeavesGoogleSignInWorking()
     {
         using var host = new BridgeHost();
 
@@ -73,7 +73,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void The_plugin_refuses_another_configuration_record_once_its_default_instance_exists()
+    public void ThePluginRefusesAnotherConfigurationRecordOnceItsDefaultInstanceExists()
     {
         using var engine = new HeadlessEngine();
         using var installed = GoogleAccountSignIn.Install(new SimulatedGoogleAccounts());
@@ -86,7 +86,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void Each_engine_loop_has_its_own_Google_configuration_record()
+    public void EachEngineLoopHasItsOwnGoogleConfigurationRecord()
     {
         using var first = new HeadlessEngine();
         var record = new GoogleAccountSettings();
@@ -99,7 +99,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void On_the_desktop_Google_sign_in_ends_with_the_unavailable_error()
+    public void OnTheDesktopGoogleSignInEndsWithTheUnavailableError()
     {
         using var host = new BridgeHost(platform: RuntimePlatform.LinuxPlayer, google: false);
 
@@ -110,7 +110,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void Apple_sign_in_on_Android_does_nothing_at_all()
+    public void AppleSignInOnAndroidDoesNothingAtAll()
     {
         using var host = new BridgeHost();
         var logged = host.Log.Count;
@@ -128,7 +128,7 @@ public sealed class SignInTests
     [InlineData("""{"kind":"password","user":"apple-1","email":"ignored@example.com"}""", 0, "apple-1|")]
     [InlineData("""{"error":{"code":"UserCancelled","text":"The user closed the sheet"}}""", 2, "Sign in with Apple+UserCancelled The user closed the sheet")]
     [InlineData("not json", 2, "Sign in with Apple+UnreadableResponse unreadable response")]
-    public void Apple_sign_in_answers_from_the_next_frames_pump(string payload, int code, string text)
+    public void AppleSignInAnswersFromTheNextFramesPump(string payload, int code, string text)
     {
         using var host = new BridgeHost(apple: true);
 
@@ -145,7 +145,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void Apple_sign_in_answers_through_the_main_thread_queue()
+    public void AppleSignInAnswersThroughTheMainThreadQueue()
     {
         using var host = new BridgeHost(apple: true);
 

@@ -19,7 +19,7 @@ public sealed class SocialSdkTests
 
     [Theory]
     [MemberData(nameof(DesktopCalls))]
-    public void On_the_desktop_a_social_call_answers_its_failure_at_once_with_one_line_and_begins_no_initialisation(
+    public void OnTheDesktopASocialCallAnswersItsFailureAtOnceWithOneLineAndBeginsNoInitialisation(
         string call, (int, string)? failure, string line)
     {
         using var host = new BridgeHost(platform: RuntimePlatform.LinuxPlayer, social: false);
@@ -39,7 +39,7 @@ public sealed class SocialSdkTests
     [InlineData("plugin:FacebookShare('https://game.example.com/', 't', 'm', function() ran = true end)")]
     [InlineData("plugin:FacebookEvent('level_up')")]
     [InlineData("plugin:OnAppPause(false)")]
-    public void The_eleventh_initialisation_of_the_process_begins_nothing_logs_nothing_and_never_runs_its_action(string eleventh)
+    public void TheEleventhInitialisationOfTheProcessBeginsNothingLogsNothingAndNeverRunsItsAction(string eleventh)
     {
         using var host = new BridgeHost();
         host.Run("for i = 1, 9 do plugin:FacebookInit(nil) end");
@@ -63,7 +63,7 @@ public sealed class SocialSdkTests
     }
 
     [Fact]
-    public void An_initialisation_on_an_initialised_sdk_still_counts_and_completes_with_three_lines()
+    public void AnInitialisationOnAnInitialisedSdkStillCountsAndCompletesWithThreeLines()
     {
         using var host = new BridgeHost(socialInitialized: true);
         Assert.Empty(host.Social.Inits);
@@ -79,7 +79,7 @@ public sealed class SocialSdkTests
     }
 
     [Fact]
-    public void The_activation_is_sent_once_the_launch_initialisation_completes_and_every_resume_before_it_begins_another()
+    public void TheActivationIsSentOnceTheLaunchInitialisationCompletesAndEveryResumeBeforeItBeginsAnother()
     {
         using var host = new BridgeHost();
         Assert.Equal(1, host.Social.InitsBegun);
@@ -95,7 +95,7 @@ public sealed class SocialSdkTests
     }
 
     [Fact]
-    public void A_login_that_finds_the_sdk_initialising_retries_in_each_completion_and_hide_notice()
+    public void ALoginThatFindsTheSdkInitialisingRetriesInEachCompletionAndHideNotice()
     {
         using var host = new BridgeHost();
 
@@ -117,7 +117,7 @@ public sealed class SocialSdkTests
     }
 
     [Fact]
-    public void Share_and_event_wait_for_the_sdk_the_same_way()
+    public void ShareAndEventWaitForTheSdkTheSameWay()
     {
         using var host = new BridgeHost();
 
@@ -142,7 +142,7 @@ public sealed class SocialSdkTests
 
     [Theory]
     [MemberData(nameof(LoginResults))]
-    public void A_login_answers_its_code_and_text(string _, SocialLoginResult? result, bool loggedIn, int code, string text)
+    public void ALoginAnswersItsCodeAndText(string _, SocialLoginResult? result, bool loggedIn, int code, string text)
     {
         using var host = new BridgeHost(socialInitialized: true);
 
@@ -153,7 +153,7 @@ public sealed class SocialSdkTests
     }
 
     [Fact]
-    public void The_login_logs_every_entry_in_order_with_token_like_values_masked()
+    public void TheLoginLogsEveryEntryInOrderWithTokenLikeValuesMasked()
     {
         using var host = new BridgeHost(socialInitialized: true);
 
@@ -172,7 +172,7 @@ public sealed class SocialSdkTests
     }
 
     [Fact]
-    public void Without_a_callback_the_login_still_logs_its_entries()
+    public void WithoutACallbackTheLoginStillLogsItsEntries()
     {
         using var host = new BridgeHost(socialInitialized: true);
 
@@ -188,7 +188,7 @@ public sealed class SocialSdkTests
     [InlineData(true, null, 1, "")]
     [InlineData(true, "Share cancelled", 1, "Share cancelled")]
     [InlineData(false, "Network unavailable", 1, "Network unavailable")]
-    public void A_share_answers_0_when_done_and_1_with_the_error_text_otherwise(bool cancelled, string? error, int code, string text)
+    public void AShareAnswers0WhenDoneAnd1WithTheErrorTextOtherwise(bool cancelled, string? error, int code, string text)
     {
         using var host = new BridgeHost(socialInitialized: true);
 
@@ -199,7 +199,7 @@ public sealed class SocialSdkTests
     }
 
     [Fact]
-    public void A_share_of_a_relative_url_fails_to_the_script_and_as_a_retry_ends_that_retry()
+    public void AShareOfARelativeUrlFailsToTheScriptAndAsARetryEndsThatRetry()
     {
         using var host = new BridgeHost(socialInitialized: true);
         host.Run($"ok, err = pcall(function() plugin:FacebookShare('lot/7', 't', 'm', {BridgeHost.RecordResult}) end)");

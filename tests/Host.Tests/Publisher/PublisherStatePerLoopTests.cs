@@ -6,7 +6,7 @@ namespace GameHost.Host.Tests.Publisher;
 public sealed class PublisherStatePerLoopTests
 {
     [Fact]
-    public void Each_engine_loop_has_a_facade_of_its_own()
+    public void EachEngineLoopHasAFacadeOfItsOwn()
     {
         using var first = new HeadlessEngine();
         var firstFacade = Vantor.Instance;
@@ -18,7 +18,7 @@ public sealed class PublisherStatePerLoopTests
     }
 
     [Fact]
-    public void Waiting_sdk_callbacks_belong_to_the_loop_that_registered_them()
+    public void WaitingSdkCallbacksBelongToTheLoopThatRegisteredThem()
     {
         using var first = new HeadlessEngine();
         var id = Actions._AddAction(FlattenAction.UnitFlatten(() => { }));
@@ -30,7 +30,7 @@ public sealed class PublisherStatePerLoopTests
     }
 
     [Fact]
-    public void An_environment_closed_where_no_loop_runs_leaves_the_latest_loops_waiting_callbacks_alone()
+    public void AnEnvironmentClosedWhereNoLoopRunsLeavesTheLatestLoopsWaitingCallbacksAlone()
     {
         using var engine = new HeadlessEngine();
         using var scripts = new LoopFreeThread();

@@ -12,7 +12,7 @@ public sealed class LuaMgrTests
         """;
 
     [Fact]
-    public void A_dotted_module_name_is_looked_up_with_its_dots()
+    public void ADottedModuleNameIsLookedUpWithItsDots()
     {
         using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("ui.main", "return { title = 'lots' }")), ShellScripts.Offline);
 
@@ -25,7 +25,7 @@ public sealed class LuaMgrTests
     }
 
     [Fact]
-    public void The_built_in_modules_include_cjson_safe()
+    public void TheBuiltInModulesIncludeCjsonSafe()
     {
         using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain)), ShellScripts.Offline);
 
@@ -38,7 +38,7 @@ public sealed class LuaMgrTests
     [InlineData("emmy_core")]
     [InlineData("tools.LuaDebuggee")]
     [InlineData("xemmy_corex")]
-    public void Debugger_modules_are_declined_without_touching_any_package(string module)
+    public void DebuggerModulesAreDeclinedWithoutTouchingAnyPackage(string module)
     {
         using var host = new ShellHost(null, new { GameMode = -1, PlayMode = 3 });
         AssetSystem.AssetManager.Destroy();
@@ -49,7 +49,7 @@ public sealed class LuaMgrTests
     }
 
     [Fact]
-    public void A_module_the_package_lacks_fails_the_require_with_a_script_error()
+    public void AModuleThePackageLacksFailsTheRequireWithAScriptError()
     {
         using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain)), ShellScripts.Offline);
 
@@ -63,7 +63,7 @@ public sealed class LuaMgrTests
     [InlineData("Gz")]
     [InlineData("\u0147")]
     [InlineData("\u0147\u2603k")]
-    public void Modules_scrambled_by_the_build_load_with_the_same_key(string key)
+    public void ModulesScrambledByTheBuildLoadWithTheSameKey(string key)
     {
         using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("data", "return string.rep('x', 300)")), ShellScripts.Offline, key);
 
@@ -79,7 +79,7 @@ public sealed class LuaMgrTests
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(3, false)]
-    public void Modules_are_descrambled_in_the_offline_and_host_play_modes_only(int playMode, bool descrambled)
+    public void ModulesAreDescrambledInTheOfflineAndHostPlayModesOnly(int playMode, bool descrambled)
     {
         using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("data", "return 1")), ShellScripts.Offline);
         var stored = StoredModuleBytes("data");
@@ -93,7 +93,7 @@ public sealed class LuaMgrTests
     }
 
     [Fact]
-    public void The_loader_lets_go_of_the_module_asset_so_unused_assets_can_be_freed()
+    public void TheLoaderLetsGoOfTheModuleAssetSoUnusedAssetsCanBeFreed()
     {
         using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("data", "return 1")), ShellScripts.Offline);
         var package = AssetSystem.AssetManager.GetPackage(AppStart.DefaultPackageName);
@@ -117,7 +117,7 @@ public sealed class LuaMgrTests
         LoadModuleAsset(AssetSystem.AssetManager.GetPackage(AppStart.DefaultPackageName), module).bytes.ToArray();
 
     [Fact]
-    public void A_wrong_key_leaves_the_module_unreadable()
+    public void AWrongKeyLeavesTheModuleUnreadable()
     {
         using var host = new ShellHost(ShellHost.Modules(("Main", ModuleMain), ("data", "return 1")), ShellScripts.Offline);
         AssetHelper.LUA_KEY = "H";
@@ -126,7 +126,7 @@ public sealed class LuaMgrTests
     }
 
     [Fact]
-    public void InitUpdater_again_leaves_a_callback_absent_once_its_global_is_nil()
+    public void InitUpdaterAgainLeavesACallbackAbsentOnceItsGlobalIsNil()
     {
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
         Assert.NotNull(host.Lua.luaUpdate);
@@ -138,7 +138,7 @@ public sealed class LuaMgrTests
     }
 
     [Fact]
-    public void A_restart_while_a_script_callable_is_held_fails_after_clearing_the_callbacks()
+    public void ARestartWhileAScriptCallableIsHeldFailsAfterClearingTheCallbacks()
     {
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
         var env = host.Lua.Env!;
@@ -156,7 +156,7 @@ public sealed class LuaMgrTests
     }
 
     [Fact]
-    public void Destroy_with_callbacks_bound_fails_and_changes_nothing()
+    public void DestroyWithCallbacksBoundFailsAndChangesNothing()
     {
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
         var env = host.Lua.Env;
@@ -170,7 +170,7 @@ public sealed class LuaMgrTests
     }
 
     [Fact]
-    public void Destroy_GC_and_OnUpdate_without_an_environment_do_nothing()
+    public void DestroyGCAndOnUpdateWithoutAnEnvironmentDoNothing()
     {
         using var host = new ShellHost(ModulesWithoutCallbacks, ShellScripts.Offline);
         host.Lua.Destroy();
@@ -185,7 +185,7 @@ public sealed class LuaMgrTests
     }
 
     [Fact]
-    public void A_restart_asked_for_inside_the_scripts_update_takes_effect_and_closes_the_old_environment_afterwards()
+    public void ARestartAskedForInsideTheScriptsUpdateTakesEffectAndClosesTheOldEnvironmentAfterwards()
     {
         using var host = new ShellHost(ShellHost.Modules(("Main", """
             starts = (starts or 0) + 1
@@ -206,7 +206,7 @@ public sealed class LuaMgrTests
     }
 
     [Fact]
-    public void Each_engine_loop_has_a_script_manager_of_its_own_whose_environment_outlives_the_loop()
+    public void EachEngineLoopHasAScriptManagerOfItsOwnWhoseEnvironmentOutlivesTheLoop()
     {
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
         var shellScripts = host.Lua;

@@ -32,7 +32,7 @@ public sealed class AndroidBootClockTests : IDisposable
     public void Dispose() => _android.Dispose();
 
     [Fact]
-    public void Each_reading_is_elapsedRealtime_through_a_class_handle_released_after_it()
+    public void EachReadingIsElapsedRealtimeThroughAClassHandleReleasedAfterIt()
     {
         _systemClock.Now = 5_432_100;
         Assert.Equal(5_432_100, TimeSystem.TickCountMs);
@@ -43,7 +43,7 @@ public sealed class AndroidBootClockTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_reading_fails_the_time_request_stores_nothing_and_still_releases_its_handle()
+    public void AFailedReadingFailsTheTimeRequestStoresNothingAndStillReleasesItsHandle()
     {
         _systemClock.Failure = new JavaException("java.lang.SecurityException", "no clock");
 

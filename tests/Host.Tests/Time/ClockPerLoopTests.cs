@@ -6,7 +6,7 @@ namespace GameHost.Host.Tests.Time;
 public sealed class ClockPerLoopTests
 {
     [Fact]
-    public void Each_engine_loop_reads_the_trusted_time_on_its_own_device_clocks()
+    public void EachEngineLoopReadsTheTrustedTimeOnItsOwnDeviceClocks()
     {
         using var first = new HeadlessEngine(options => options with { LogFileName = null });
         var clocks = new SteppedClocks { BootMilliseconds = 1_234_000 };

@@ -6,7 +6,7 @@ namespace GameHost.Host.Tests.Time;
 public sealed class DeviceClocksTests
 {
     [Fact]
-    public void On_the_desktop_the_boot_clock_agrees_with_the_systems_uptime_within_a_second()
+    public void OnTheDesktopTheBootClockAgreesWithTheSystemsUptimeWithinASecond()
     {
         using (new HeadlessEngine(options => options with { LogFileName = null }, "desktop-clock-"))
         {

@@ -23,7 +23,7 @@ public sealed class HttpsTimeTests
 
     [Theory]
     [MemberData(nameof(TimeAnswers))]
-    public void A_success_or_a_move_gives_its_date_and_no_redirect_is_followed(string response, DateTime online)
+    public void ASuccessOrAMoveGivesItsDateAndNoRedirectIsFollowed(string response, DateTime online)
     {
         using var server = new HttpsTimeServer(_ => response);
         using var host = HostAskingHttpsSecond(server.Address("/time"));
@@ -49,7 +49,7 @@ public sealed class HttpsTimeTests
 
     [Theory]
     [MemberData(nameof(AnswersWithoutTime))]
-    public void A_success_without_a_plausible_date_sets_no_time_and_logs_why_once(string response, string reason)
+    public void ASuccessWithoutAPlausibleDateSetsNoTimeAndLogsWhyOnce(string response, string reason)
     {
         using var server = new HttpsTimeServer(_ => response);
         using var host = HostAskingHttpsSecond(server.Address("/time"));
@@ -68,7 +68,7 @@ public sealed class HttpsTimeTests
     [InlineData("500 Internal Server Error", "InternalServerError")]
     [InlineData("303 See Other", "SeeOther")]
     [InlineData("418 I'm a teapot", "418")]
-    public void Another_status_logs_its_name_and_sets_no_time(string status, string name)
+    public void AnotherStatusLogsItsNameAndSetsNoTime(string status, string name)
     {
         using var server = new HttpsTimeServer(_ => HttpsTimeServer.Response(status, Date));
         using var host = HostAskingHttpsSecond(server.Address("/time"));
@@ -82,7 +82,7 @@ public sealed class HttpsTimeTests
     }
 
     [Fact]
-    public async Task A_server_that_does_not_answer_within_the_time_out_fails_the_request()
+    public async Task AServerThatDoesNotAnswerWithinTheTimeOutFailsTheRequest()
     {
         using var server = new HttpsTimeServer(_ => null);
 
@@ -92,7 +92,7 @@ public sealed class HttpsTimeTests
     }
 
     [Fact]
-    public void A_certificate_from_an_authority_not_trusted_fails_the_request_with_an_error()
+    public void ACertificateFromAnAuthorityNotTrustedFailsTheRequestWithAnError()
     {
         using var server = new HttpsTimeServer(_ => HttpsTimeServer.Response("200 OK", Date));
         using var host = HostAskingHttpsSecond(server.Address("/time"), TestCertificates.UnrelatedRoots);
@@ -107,7 +107,7 @@ public sealed class HttpsTimeTests
     }
 
     [Fact]
-    public async Task Without_test_authorities_the_system_trust_decides_and_refuses_the_test_certificate()
+    public async Task WithoutTestAuthoritiesTheSystemTrustDecidesAndRefusesTheTestCertificate()
     {
         using var server = new HttpsTimeServer(_ => HttpsTimeServer.Response("200 OK", Date));
 
@@ -119,7 +119,7 @@ public sealed class HttpsTimeTests
     [InlineData("ftp://127.0.0.1/time")]
     [InlineData("/time")]
     [InlineData("")]
-    public void An_address_that_is_not_https_is_refused_before_any_request(string address) =>
+    public void AnAddressThatIsNotHttpsIsRefusedBeforeAnyRequest(string address) =>
         Assert.Throws<ArgumentException>(() => { _ = HttpDateExchange.RequestAsync(address, 3000); });
 
     /// <summary>

@@ -22,7 +22,7 @@ public sealed class NtpTimeTests
 
     [Theory]
     [MemberData(nameof(TransmitTimes))]
-    public void A_reply_from_2017_04_01_01_46_40_on_in_the_nearest_era_is_the_online_time_and_an_earlier_one_is_refused_with_a_line(
+    public void AReplyFrom2017_04_01_01_46_40OnInTheNearestEraIsTheOnlineTimeAndAnEarlierOneIsRefusedWithALine(
         uint seconds, uint fraction, long? unixMs)
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, seconds, fraction));
@@ -61,7 +61,7 @@ public sealed class NtpTimeTests
 
     [Theory]
     [MemberData(nameof(RefusedReplies))]
-    public void A_reply_of_an_unsynchronised_server_or_without_a_transmit_time_is_refused_with_a_line(
+    public void AReplyOfAnUnsynchronisedServerOrWithoutATransmitTimeIsRefusedWithALine(
         string kind, Func<byte[], byte[]> reply, string reason)
     {
         using var responder = new UdpTimeResponder(reply);
@@ -79,7 +79,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public void The_request_is_a_48_byte_client_request_with_a_random_transmit_stamp()
+    public void TheRequestIsA48ByteClientRequestWithARandomTransmitStamp()
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, UdpTimeResponder.Before2017Seconds, 0));
         using var host = new OnlineClockHost(ntpServer: responder.Server);
@@ -100,7 +100,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public void Once_an_online_time_is_taken_every_request_moves_it_on_by_the_boot_clock_whatever_the_device_clock_says()
+    public void OnceAnOnlineTimeIsTakenEveryRequestMovesItOnByTheBootClockWhateverTheDeviceClockSays()
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0));
         using var host = new OnlineClockHost(ntpServer: responder.Server);
@@ -129,7 +129,7 @@ public sealed class NtpTimeTests
 
     [Theory]
     [MemberData(nameof(ForgedDatagrams))]
-    public void A_datagram_that_does_not_answer_our_request_is_logged_and_skipped_and_the_genuine_reply_after_it_is_taken(
+    public void ADatagramThatDoesNotAnswerOurRequestIsLoggedAndSkippedAndTheGenuineReplyAfterItIsTaken(
         string kind, Func<byte[], byte[]> forged, string reason)
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0)) { SentFirst = forged };
@@ -148,7 +148,7 @@ public sealed class NtpTimeTests
 
     [Theory]
     [MemberData(nameof(ForgedDatagrams))]
-    public async Task Datagrams_that_do_not_answer_our_request_alone_end_in_the_time_out_which_names_them(
+    public async Task DatagramsThatDoNotAnswerOurRequestAloneEndInTheTimeOutWhichNamesThem(
         string kind, Func<byte[], byte[]> forged, string reason)
     {
         using var responder = new UdpTimeResponder(forged);
@@ -159,7 +159,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public async Task A_longer_reply_is_taken()
+    public async Task ALongerReplyIsTaken()
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0, length: 68));
 
@@ -169,7 +169,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public async Task A_reply_from_another_port_never_reaches_the_exchange_which_times_out()
+    public async Task AReplyFromAnotherPortNeverReachesTheExchangeWhichTimesOut()
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0)) { ReplyFromAnotherPort = true };
 
@@ -180,7 +180,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public async Task No_reply_within_the_time_out_fails_the_exchange()
+    public async Task NoReplyWithinTheTimeOutFailsTheExchange()
     {
         using var responder = new UdpTimeResponder(_ => null);
 
@@ -189,7 +189,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public void An_unresolvable_server_name_is_logged_as_an_error()
+    public void AnUnresolvableServerNameIsLoggedAsAnError()
     {
         using var host = new OnlineClockHost(ntpServer: "no-such-time-server.invalid");
 
@@ -202,7 +202,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public void A_name_whose_first_address_is_ipv6_is_reached_at_its_first_ipv4_address()
+    public void ANameWhoseFirstAddressIsIpv6IsReachedAtItsFirstIpv4Address()
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0));
         var port = responder.Server.Split(':')[1];
@@ -217,7 +217,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public void A_name_with_ipv6_addresses_only_fails_with_one_error()
+    public void ANameWithIpv6AddressesOnlyFailsWithOneError()
     {
         using var host = new OnlineClockHost(
             ntpServer: "time.example", resolveHost: (_, _) => Task.FromResult(new[] { IPAddress.IPv6Loopback, IPAddress.Parse("2001:db8::1") }));
@@ -230,7 +230,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public async Task Resolving_a_name_is_bounded_by_the_exchange_time_out()
+    public async Task ResolvingANameIsBoundedByTheExchangeTimeOut()
     {
         var cancelled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         ResolveHost neverAnswers = async (_, cancel) =>
@@ -250,7 +250,7 @@ public sealed class NtpTimeTests
     }
 
     [Fact]
-    public void Moving_the_online_time_on_by_the_boot_clock_never_throws_even_from_an_edited_tick_anchor()
+    public void MovingTheOnlineTimeOnByTheBootClockNeverThrowsEvenFromAnEditedTickAnchor()
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0));
         using var host = new OnlineClockHost(ntpServer: responder.Server);
@@ -270,11 +270,11 @@ public sealed class NtpTimeTests
     [InlineData("time.example", "time.example", 123)]
     [InlineData("time.example:10123", "time.example", 10123)]
     [InlineData("127.0.0.1:5", "127.0.0.1", 5)]
-    public void The_server_setting_names_a_host_and_optionally_a_port(string setting, string host, int port) =>
+    public void TheServerSettingNamesAHostAndOptionallyAPort(string setting, string host, int port) =>
         Assert.Equal((host, port), NtpExchange.ParseServer(setting));
 
     [Fact]
-    public void Frames_keep_advancing_while_an_exchange_waits_for_its_reply()
+    public void FramesKeepAdvancingWhileAnExchangeWaitsForItsReply()
     {
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, 3_913_056_000, 0)) { Held = true };
         using var host = new OnlineClockHost(ntpServer: responder.Server);

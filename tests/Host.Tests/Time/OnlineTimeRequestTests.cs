@@ -6,7 +6,7 @@ namespace GameHost.Host.Tests.Time;
 public sealed class OnlineTimeRequestTests
 {
     [Fact]
-    public void Requests_alternate_between_ntp_and_https_starting_with_ntp()
+    public void RequestsAlternateBetweenNtpAndHttpsStartingWithNtp()
     {
         // Neither source gives a time, so the clock stays in its local mode.
         using var responder = new UdpTimeResponder(request => UdpTimeResponder.ServerReply(request, UdpTimeResponder.Before2017Seconds, 0));
@@ -27,7 +27,7 @@ public sealed class OnlineTimeRequestTests
     }
 
     [Fact]
-    public void A_request_that_cannot_start_is_logged_and_retried_once_with_the_other_source()
+    public void ARequestThatCannotStartIsLoggedAndRetriedOnceWithTheOtherSource()
     {
         using var host = new OnlineClockHost(httpsAddress: "http://127.0.0.1/time");
 

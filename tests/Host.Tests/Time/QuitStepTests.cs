@@ -8,7 +8,7 @@ namespace GameHost.Host.Tests.Time;
 public sealed class QuitStepTests
 {
     [Fact]
-    public void The_shells_quit_step_makes_the_trusted_clock_store_its_anchors_once_after_the_scripts_quit_call()
+    public void TheShellsQuitStepMakesTheTrustedClockStoreItsAnchorsOnceAfterTheScriptsQuitCall()
     {
         using var host = new ShellHost(ShellScripts.Recording, ShellScripts.Offline);
         host.Step(0.1f);

@@ -7,11 +7,11 @@ namespace GameHost.Host.Tests.Time;
 /// <summary>A test certificate authority and a server certificate it signed for 127.0.0.1; made once per run.</summary>
 internal static class TestCertificates
 {
-    private static readonly Lazy<(X509Certificate2 Authority, X509Certificate2 Server)> s_made = new(Make);
+    private static readonly Lazy<(X509Certificate2 Authority, X509Certificate2 Server)> Made = new(Make);
 
-    public static X509Certificate2 Authority => s_made.Value.Authority;
+    public static X509Certificate2 Authority => Made.Value.Authority;
 
-    public static X509Certificate2 Server => s_made.Value.Server;
+    public static X509Certificate2 Server => Made.Value.Server;
 
     /// <summary>The test authority as the only trusted root.</summary>
     public static X509Certificate2Collection TrustedRoots => [Authority];

@@ -23,7 +23,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     [InlineData(-59, "OffLine", 0)]
     [InlineData(60, "Cheat", -60)]
     [InlineData(-60, "Cheat", 60)]
-    public void A_drift_of_59_seconds_is_consistent_and_60_a_changed_clock(int drift, string callback, int correction)
+    public void ADriftOf59SecondsIsConsistentAnd60AChangedClock(int drift, string callback, int correction)
     {
         _engine.Pass(120);
         Clocks.UtcNow = Clocks.UtcNow.AddSeconds(drift).AddMilliseconds(250);
@@ -38,7 +38,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_wall_clock_set_an_hour_ahead_keeps_reporting_a_changed_clock_until_it_is_set_back()
+    public void AWallClockSetAnHourAheadKeepsReportingAChangedClockUntilItIsSetBack()
     {
         var device = new List<DateTime>();
         var trusted = new List<DateTime>();
@@ -63,7 +63,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_forbidden_request_gives_the_device_time_untouched_and_the_next_one_checks_against_the_anchors_before_it()
+    public void AForbiddenRequestGivesTheDeviceTimeUntouchedAndTheNextOneChecksAgainstTheAnchorsBeforeIt()
     {
         _engine.Clock.GetTime();
         var anchors = _engine.Anchors;
@@ -85,7 +85,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     }
 
     [Fact]
-    public void Without_callables_a_request_still_checks_and_stores_the_anchors()
+    public void WithoutCallablesARequestStillChecksAndStoresTheAnchors()
     {
         _engine.Clock.DeregistAll();
         _engine.Pass(5);
@@ -98,7 +98,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     }
 
     [Fact]
-    public void Anchors_removed_while_running_are_stored_afresh_and_the_request_is_offline()
+    public void AnchorsRemovedWhileRunningAreStoredAfreshAndTheRequestIsOffline()
     {
         StoredPrefs.DeleteKey(TimeSystem.LastTickTime_SaveKey);
         StoredPrefs.DeleteKey(TimeSystem.LastLocalTime_SaveKey);
@@ -122,7 +122,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     [InlineData("0")]
     [InlineData("99999999999999999999")]
     [InlineData("253402300799")]
-    public void A_stored_local_anchor_that_is_no_usable_decimal_count_is_replaced_by_the_current_reading(string stored)
+    public void AStoredLocalAnchorThatIsNoUsableDecimalCountIsReplacedByTheCurrentReading(string stored)
     {
         StoredPrefs.SetString(TimeSystem.LastLocalTime_SaveKey, stored);
 
@@ -134,7 +134,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_tick_anchor_of_another_type_counts_as_absent()
+    public void ATickAnchorOfAnotherTypeCountsAsAbsent()
     {
         StoredPrefs.SetInt(TimeSystem.LastTickTime_SaveKey, 5);
 
@@ -145,7 +145,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_changed_clock_callback_runs_before_the_anchors_are_stored_and_one_that_fails_leaves_them()
+    public void AChangedClockCallbackRunsBeforeTheAnchorsAreStoredAndOneThatFailsLeavesThem()
     {
         var anchors = _engine.Anchors;
         _engine.Clock.Regist(null, null, () => throw new InvalidOperationException("script error"));
@@ -158,7 +158,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     }
 
     [Fact]
-    public void The_quit_step_runs_a_full_request_then_stores_the_trusted_time_and_a_fresh_boot_reading()
+    public void TheQuitStepRunsAFullRequestThenStoresTheTrustedTimeAndAFreshBootReading()
     {
         Clocks.UtcNow = Clocks.UtcNow.AddMinutes(10);
 
@@ -171,7 +171,7 @@ public sealed class TrustedClockCheckTests : IDisposable
     }
 
     [Fact]
-    public void With_the_log_switch_off_nothing_is_logged()
+    public void WithTheLogSwitchOffNothingIsLogged()
     {
         _engine.Clock.EnableLog = false;
         Clocks.UtcNow = Clocks.UtcNow.AddMinutes(10);
@@ -188,6 +188,6 @@ public sealed class TrustedClockCheckTests : IDisposable
     [InlineData(2.5, 2)]
     [InlineData(2.4999, 2)]
     [InlineData(-0.5, 0)]
-    public void Anchor_seconds_round_to_the_nearest_second_with_halves_to_even(double seconds, long expected) =>
+    public void AnchorSecondsRoundToTheNearestSecondWithHalvesToEven(double seconds, long expected) =>
         Assert.Equal(expected, TrustedClock.GetTimeTick(TimeSystem.MinTime.AddSeconds(seconds)));
 }

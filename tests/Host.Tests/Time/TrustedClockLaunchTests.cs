@@ -12,7 +12,7 @@ public sealed class TrustedClockLaunchTests : IDisposable
     private long Local => _engine.Clocks.WallSeconds;
 
     [Fact]
-    public void A_first_launch_stores_both_anchors_finds_no_span_and_stores_them_again_without_a_callback()
+    public void AFirstLaunchStoresBothAnchorsFindsNoSpanAndStoresThemAgainWithoutACallback()
     {
         _engine.Clock.Init(false);
 
@@ -37,7 +37,7 @@ public sealed class TrustedClockLaunchTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Launches))]
-    public void A_launch_refreshes_the_anchors_after_a_long_span_or_a_consistent_short_one(long tickSpan, long localSpan, string[] lines, int flushes)
+    public void ALaunchRefreshesTheAnchorsAfterALongSpanOrAConsistentShortOne(long tickSpan, long localSpan, string[] lines, int flushes)
     {
         _engine.SetAnchors(Tick - tickSpan, Local - localSpan);
 
@@ -52,7 +52,7 @@ public sealed class TrustedClockLaunchTests : IDisposable
     }
 
     [Fact]
-    public void After_a_device_restart_the_launch_leaves_the_anchors_and_the_first_request_refreshes_them_as_offline()
+    public void AfterADeviceRestartTheLaunchLeavesTheAnchorsAndTheFirstRequestRefreshesThemAsOffline()
     {
         // Before the restart the boot clock stood at two hours; now it has run thirty seconds.
         _engine.SetAnchors(7200, Local - 60);
@@ -73,7 +73,7 @@ public sealed class TrustedClockLaunchTests : IDisposable
     }
 
     [Fact]
-    public void A_boot_clock_reading_gives_milliseconds_and_whole_seconds_each_time_afresh()
+    public void ABootClockReadingGivesMillisecondsAndWholeSecondsEachTimeAfresh()
     {
         _engine.Clocks.BootMilliseconds = 12_999;
         Assert.Equal(12_999, _engine.Clock.TickCountMs);
