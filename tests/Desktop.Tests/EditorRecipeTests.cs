@@ -29,7 +29,7 @@ public sealed class EditorRecipeTests
     }
 
     [Fact]
-    public async Task An_edit_of_the_copied_sample_lua_shows_on_screen_at_the_next_run()
+    public async Task AnEditOfTheCopiedSampleLuaShowsOnScreenAtTheNextRun()
     {
         using var work = new TempFolder();
         var sources = work.Combine("game");
@@ -47,7 +47,7 @@ public sealed class EditorRecipeTests
     }
 
     [Fact]
-    public async Task An_error_every_frame_is_logged_once_with_its_count_naming_the_source_file()
+    public async Task AnErrorEveryFrameIsLoggedOnceWithItsCountNamingTheSourceFile()
     {
         using var work = new TempFolder();
         var sources = work.Combine("game");

@@ -9,7 +9,7 @@ public sealed class GameServerLobbyTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public async Task A_bid_click_reaches_the_server_its_answer_shows_and_the_lobby_comes_back_online_after_the_server_returns()
+    public async Task ABidClickReachesTheServerItsAnswerShowsAndTheLobbyComesBackOnlineAfterTheServerReturns()
     {
         using var work = new TempFolder();
         var server = await SampleServerProcess.StartAsync();
@@ -55,7 +55,7 @@ public sealed class GameServerLobbyTests
     }
 
     [Fact]
-    public async Task Without_a_server_the_lobby_plays_offline_and_keeps_trying_to_connect()
+    public async Task WithoutAServerTheLobbyPlaysOfflineAndKeepsTryingToConnect()
     {
         using var work = new TempFolder();
         var content = ContentFor(work, $"127.0.0.1:{UnusedPort()}");

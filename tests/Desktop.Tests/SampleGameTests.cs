@@ -4,7 +4,7 @@ namespace GameHost.Desktop.Tests;
 public sealed class SampleGameTests
 {
     [Fact]
-    public async Task The_sample_runs_its_entry_module_and_gets_every_frame_and_the_one_second_calls()
+    public async Task TheSampleRunsItsEntryModuleAndGetsEveryFrameAndTheOneSecondCalls()
     {
         using var data = new TempFolder();
 
@@ -24,7 +24,7 @@ public sealed class SampleGameTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task In_the_editor_game_mode_the_scripts_run_from_the_sources_only_as_the_editor(bool asEditor)
+    public async Task InTheEditorGameModeTheScriptsRunFromTheSourcesOnlyAsTheEditor(bool asEditor)
     {
         using var app = new TempFolder();
         var executable = DesktopProcess.CopyTo(app.Path, nativeLibraries: true);
@@ -48,7 +48,7 @@ public sealed class SampleGameTests
     }
 
     [Fact]
-    public async Task Without_ffmpeg_the_sample_runs_and_its_video_fails_with_one_error_line()
+    public async Task WithoutFfmpegTheSampleRunsAndItsVideoFailsWithOneErrorLine()
     {
         using var data = new TempFolder();
 
@@ -65,7 +65,7 @@ public sealed class SampleGameTests
     [Theory]
     [InlineData("INT")]
     [InlineData("TERM")]
-    public async Task A_quit_signal_ends_the_game_as_closing_the_window_does(string signal)
+    public async Task AQuitSignalEndsTheGameAsClosingTheWindowDoes(string signal)
     {
         using var data = new TempFolder();
         var game = DesktopProcess.StartWithSigintAtDefault(DesktopProcess.Executable, ["--data-dir", data.Path, "--headless"]);
@@ -84,7 +84,7 @@ public sealed class SampleGameTests
     }
 
     [Fact]
-    public async Task A_package_built_with_the_asset_build_runs_from_the_content_folder_option()
+    public async Task APackageBuiltWithTheAssetBuildRunsFromTheContentFolderOption()
     {
         using var work = new TempFolder();
         Directory.CreateDirectory(work.Combine("source/Lua"));
@@ -107,7 +107,7 @@ public sealed class SampleGameTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task In_host_play_the_sample_runs_only_while_its_built_in_signature_verifies_with_the_shipped_key(bool signatureChanged)
+    public async Task InHostPlayTheSampleRunsOnlyWhileItsBuiltInSignatureVerifiesWithTheShippedKey(bool signatureChanged)
     {
         using var app = new TempFolder();
         var installed = Path.GetDirectoryName(DesktopProcess.Executable)!;

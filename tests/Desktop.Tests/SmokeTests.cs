@@ -67,7 +67,7 @@ public sealed class SmokeTests
     }
 
     [Fact]
-    public async Task A_data_folder_that_cannot_be_written_stops_start_up_with_a_clear_message()
+    public async Task ADataFolderThatCannotBeWrittenStopsStartUpWithAClearMessage()
     {
         using var folder = Engine.Tests.FaultyFolder.ReadOnly();
         var dataPath = Path.Combine(folder.Path, "data");

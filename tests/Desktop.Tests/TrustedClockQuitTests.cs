@@ -7,7 +7,7 @@ namespace GameHost.Desktop.Tests;
 public sealed class TrustedClockQuitTests
 {
     [Fact]
-    public async Task Quitting_the_executable_stores_the_boot_clock_and_the_trusted_time_as_anchors()
+    public async Task QuittingTheExecutableStoresTheBootClockAndTheTrustedTimeAsAnchors()
     {
         using var data = new TempFolder();
         var (uptimeBefore, wallBefore) = (Uptime(), DateTimeOffset.UtcNow.ToUnixTimeSeconds());
