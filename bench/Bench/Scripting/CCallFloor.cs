@@ -13,39 +13,39 @@ internal sealed unsafe class CCallFloor : IDisposable
 
     private static readonly IntPtr FloorLibrary = Bind();
 
-    private readonly Lua lua = new();
+    private readonly Lua _lua = new();
 
     public CCallFloor()
     {
-        lua.NewTable();
+        _lua.NewTable();
         SetFunction("Add", "floor_add");
         SetFunction("Length", "floor_length");
-        lua.SetGlobal("T");
+        _lua.SetGlobal("T");
 
-        *(int*)lua.NewUserData(sizeof(int)) = new BenchTarget().Value;
-        lua.NewTable();
+        *(int*)_lua.NewUserData(sizeof(int)) = new BenchTarget().Value;
+        _lua.NewTable();
         SetFunction("__index", "floor_value");
-        lua.SetMetaTable(-2);
-        lua.SetGlobal("obj");
+        _lua.SetMetaTable(-2);
+        _lua.SetGlobal("obj");
 
-        if (lua.DoString(ScriptCallBenchmark.Loops)) throw new InvalidOperationException(lua.ToString(-1));
+        if (_lua.DoString(ScriptCallBenchmark.Loops)) throw new InvalidOperationException(_lua.ToString(-1));
     }
 
     public void Run(string function)
     {
-        lua.GetGlobal(function);
-        if (lua.PCall(0, 0, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
+        _lua.GetGlobal(function);
+        if (_lua.PCall(0, 0, 0) != LuaStatus.OK) throw new InvalidOperationException(_lua.ToString(-1));
     }
 
-    public void Dispose() => lua.Close();
+    public void Dispose() => _lua.Close();
 
     [DllImport(LuaLibrary, CallingConvention = CallingConvention.Cdecl)]
     private static extern void lua_pushcclosure(IntPtr l, IntPtr function, int upValues);
 
     private void SetFunction(string name, string export)
     {
-        lua_pushcclosure(lua.Handle, NativeLibrary.GetExport(FloorLibrary, export), 0);
-        lua.SetField(-2, name);
+        lua_pushcclosure(_lua.Handle, NativeLibrary.GetExport(FloorLibrary, export), 0);
+        _lua.SetField(-2, name);
     }
 
     private static IntPtr Bind()

@@ -12,15 +12,15 @@ public class NativeFunctionCallBenchmark
 {
     private const int Calls = 1000;
 
-    private LuaEnv env = null!;
-    private Action oneResult = null!;
-    private Action noResult = null!;
+    private LuaEnv _env = null!;
+    private Action _oneResult = null!;
+    private Action _noResult = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        env = new LuaEnv();
-        env.AddBuiltinModule("native", lua =>
+        _env = new LuaEnv();
+        _env.AddBuiltinModule("native", lua =>
         {
             lua.NewTable();
             NativeFunctions.SetField(lua, -1, "one", x =>
@@ -31,18 +31,18 @@ public class NativeFunctionCallBenchmark
             NativeFunctions.SetField(lua, -1, "none", _ => 0);
             return 1;
         });
-        env.DoString("""
+        _env.DoString("""
             local native = require('native')
             function RunOne() local f = native.one for i = 1, 1000 do f(i) end end
             function RunNone() local f = native.none for i = 1, 1000 do f(i) end end
             """, "bench");
-        oneResult = env.GetGlobal<Action>("RunOne")!;
-        noResult = env.GetGlobal<Action>("RunNone")!;
+        _oneResult = _env.GetGlobal<Action>("RunOne")!;
+        _noResult = _env.GetGlobal<Action>("RunNone")!;
     }
 
     [Benchmark(OperationsPerInvoke = Calls)]
-    public void OneResult() => oneResult();
+    public void OneResult() => _oneResult();
 
     [Benchmark(OperationsPerInvoke = Calls)]
-    public void NoResult() => noResult();
+    public void NoResult() => _noResult();
 }

@@ -23,56 +23,56 @@ public class ScriptCallBenchmark
         function RunBytes() local length, p = T.Length, payload for i = 1, 1000 do length(p) end end
         """;
 
-    private LuaEnv bridge = null!;
-    private Action bridgeAdd = null!;
-    private Action bridgeProperty = null!;
-    private Action bridgeBytes = null!;
-    private CCallFloor floor = null!;
-    private NLuaCalls nlua = null!;
+    private LuaEnv _bridge = null!;
+    private Action _bridgeAdd = null!;
+    private Action _bridgeProperty = null!;
+    private Action _bridgeBytes = null!;
+    private CCallFloor _floor = null!;
+    private NLuaCalls _nlua = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        bridge = new LuaEnv();
-        bridge.DoString("T = dotnet.GameHost.Bench.Scripting.BenchTarget obj = T()\n" + Loops, "bench");
-        bridgeAdd = bridge.GetGlobal<Action>("RunAdd")!;
-        bridgeProperty = bridge.GetGlobal<Action>("RunProperty")!;
-        bridgeBytes = bridge.GetGlobal<Action>("RunBytes")!;
-        floor = new CCallFloor();
-        nlua = new NLuaCalls();
+        _bridge = new LuaEnv();
+        _bridge.DoString("T = dotnet.GameHost.Bench.Scripting.BenchTarget obj = T()\n" + Loops, "bench");
+        _bridgeAdd = _bridge.GetGlobal<Action>("RunAdd")!;
+        _bridgeProperty = _bridge.GetGlobal<Action>("RunProperty")!;
+        _bridgeBytes = _bridge.GetGlobal<Action>("RunBytes")!;
+        _floor = new CCallFloor();
+        _nlua = new NLuaCalls();
     }
 
     [GlobalCleanup]
     public void TearDown()
     {
-        floor.Dispose();
-        nlua.Dispose();
+        _floor.Dispose();
+        _nlua.Dispose();
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("static (int, int) -> int")]
-    public void FloorAdd() => floor.Run("RunAdd");
+    public void FloorAdd() => _floor.Run("RunAdd");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("static (int, int) -> int")]
-    public void BridgeAdd() => bridgeAdd();
+    public void BridgeAdd() => _bridgeAdd();
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("static (int, int) -> int")]
-    public void NLuaAdd() => nlua.Run("RunAdd");
+    public void NLuaAdd() => _nlua.Run("RunAdd");
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("instance property read")]
-    public void FloorProperty() => floor.Run("RunProperty");
+    public void FloorProperty() => _floor.Run("RunProperty");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance property read")]
-    public void BridgeProperty() => bridgeProperty();
+    public void BridgeProperty() => _bridgeProperty();
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance property read")]
-    public void NLuaProperty() => nlua.Run("RunProperty");
+    public void NLuaProperty() => _nlua.Run("RunProperty");
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("byte string argument")]
-    public void FloorBytes() => floor.Run("RunBytes");
+    public void FloorBytes() => _floor.Run("RunBytes");
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("byte string argument")]
-    public void BridgeBytes() => bridgeBytes();
+    public void BridgeBytes() => _bridgeBytes();
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("byte string argument")]
-    public void NLuaBytes() => nlua.Run("RunBytes");
+    public void NLuaBytes() => _nlua.Run("RunBytes");
 }
