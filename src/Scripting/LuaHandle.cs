@@ -21,7 +21,7 @@ public abstract class LuaHandle : IDisposable
             throw new InvalidOperationException("the Lua environment is closing: native code can no longer hold its script functions or tables");
         }
         Env = env;
-        this._reference = reference;
+        _reference = reference;
         env.Holds.Add();
     }
 

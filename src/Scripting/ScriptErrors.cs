@@ -36,7 +36,7 @@ internal sealed class ScriptErrors
 
     public ScriptErrors(LuaEnv env, IntPtr l)
     {
-        this._env = env;
+        _env = env;
         lua_createtable(l, 2, 0);
         _record = env.Reference(l, -1);
         if (!LuaStack.Load(l, Encoding.UTF8.GetBytes(HandlerSource), "=errors")) throw Capture(l);

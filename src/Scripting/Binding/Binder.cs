@@ -19,7 +19,7 @@ internal sealed class Binder
 
     public Binder(LuaEnv env, BindingRules rules)
     {
-        this._env = env;
+        _env = env;
         Catalog = new MemberCatalog(rules);
         Events = new EventSubscriptions(env);
     }

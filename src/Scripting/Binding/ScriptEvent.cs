@@ -12,9 +12,9 @@ public sealed class ScriptEvent
 
     internal ScriptEvent(LuaEnv env, object? target, EventInfo info)
     {
-        this._env = env;
-        this._target = target;
-        this._info = info;
+        _env = env;
+        _target = target;
+        _info = info;
     }
 
     /// <summary>Adds a handler that calls <paramref name="handler"/>; the handler is a native hold until removed.</summary>

@@ -30,7 +30,7 @@ internal sealed unsafe class ObjectCache
 
     public ObjectCache(LuaEnv env, IntPtr l)
     {
-        this._env = env;
+        _env = env;
         lua_createtable(l, 0, 0);
         lua_createtable(l, 0, 1);
         LuaStack.PushString(l, "__mode");
