@@ -37,12 +37,12 @@ public class DirectInvokerTests
             return env.GetGlobal<long>("result");
         }
 
-        Assert.Equal(32_895, Calls(MethodBody.CallsBeforeCompiling - 1));
+        Assert.Equal(32_895, Calls(Invokers.CallsBeforeCompiling - 1));
         Assert.False(InvokerCompiler.IsCompiled(sum));
 
         Assert.Equal(2, Calls(1));
         Assert.True(SpinWait.SpinUntil(() => InvokerCompiler.IsCompiled(sum), TimeSpan.FromSeconds(30)), "compiled on the thread pool");
-        Assert.Equal(32_895, Calls(MethodBody.CallsBeforeCompiling - 1));
+        Assert.Equal(32_895, Calls(Invokers.CallsBeforeCompiling - 1));
     }
 
     [Theory]

@@ -169,6 +169,8 @@ public class Shelf
 
     public Sample? Held { get; set; }
 
+    public int Tally { get; set; }
+
     public string Describe(Sample? item, LuaTable? table, object? any) =>
         $"{item?.Value.ToString() ?? "none"} {(table is null ? "no table" : "table")} {Sample.Describe(any)}";
 
