@@ -180,3 +180,13 @@ public class Shelf
 
     public static int Measure(byte[]? bytes, LuaFunction? function) => (bytes?.Length ?? -1) + (function is null ? 0 : 100);
 }
+
+/// <summary>A type whose constructor only <c>DirectInvokerTests</c> calls, so no other test compiles it first.</summary>
+public class Ledger
+{
+    public static int Opened;
+
+    public Ledger(int entries) => Entries = entries;
+
+    public int Entries { get; }
+}
