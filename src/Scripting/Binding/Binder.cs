@@ -64,12 +64,15 @@ internal sealed class Binder
     }
 
     /// <summary>Pushes the Lua function of a method group.</summary>
-    public void PushMethod(IntPtr l, MethodGroup group)
+    public void PushMethod(IntPtr l, MethodGroup group) => NativeClosures.Push(l, BodyOf(group));
+
+    /// <summary>The body that calls a method group, with each overload's invoker made.</summary>
+    public MethodBody BodyOf(MethodGroup group)
     {
         var invokers = group.Overloads.Select(InvokerCompiler.Method).ToList();
         if (group.Type.IsValueType && group.Overloads.All(o => o.Shape == InvokerCompiler.MethodShape.Constructor))
             invokers.Add(InvokerCompiler.DefaultValue(group.Type));
-        NativeClosures.Push(l, new MethodBody(_env, group, [.. invokers]));
+        return new MethodBody(_env, group, [.. invokers]);
     }
 
     public void PushNamespaceTable(IntPtr l, string prefix)

@@ -14,7 +14,9 @@ internal static class InvokerCompiler
     private static readonly ConcurrentDictionary<Overload, MethodInvoker> Methods = new();
     private static readonly ConcurrentDictionary<Overload, MethodInvoker> CompiledMethods = new();
     private static readonly ConcurrentDictionary<MemberInfo, MemberGetter> Getters = new();
+    private static readonly ConcurrentDictionary<MemberInfo, MemberGetter> CompiledGetters = new();
     private static readonly ConcurrentDictionary<SetterKey, MemberSetter> Setters = new();
+    private static readonly ConcurrentDictionary<SetterKey, MemberSetter> CompiledSetters = new();
 
     private static readonly ParameterExpression Env = Expression.Parameter(typeof(LuaEnv), "env");
     private static readonly ParameterExpression L = Expression.Parameter(typeof(IntPtr), "l");
@@ -69,13 +71,37 @@ internal static class InvokerCompiler
                 Expression.Constant(Invokers.NoMatch)),
             Env, L, ArgumentCount).Compile();
 
+    /// <summary>The getter a member starts with: bound straight to a property's get method where it can be, otherwise the compiled one.</summary>
     public static MemberGetter Getter(MemberInfo member) =>
-        Getters.GetOrAdd(member, key => (key is PropertyInfo property ? PropertyGetters.For(property) : null) ?? CompileGetter(key));
+        Getters.GetOrAdd(member, key => (key is PropertyInfo property ? PropertyGetters.For(property) : null) ?? CompiledGetter(key));
 
-    /// <summary>A setter reading the new value at <paramref name="valueIndex"/>.</summary>
+    /// <summary>The compiled getter, cheaper per call than a bound one: what a member read often moves to.</summary>
+    public static MemberGetter CompiledGetter(MemberInfo member) => CompiledGetters.GetOrAdd(member, CompileGetter);
+
+    /// <summary>Whether the compiled getter of <paramref name="member"/> exists yet.</summary>
+    public static bool IsGetterCompiled(MemberInfo member) => CompiledGetters.ContainsKey(member);
+
+    /// <summary>The getter of a member that scripts read: <see cref="Getter"/>, then <see cref="CompiledGetter"/> once read often.</summary>
+    public static HotInvoker<MemberGetter> HotGetter(MemberInfo member) => new(Getter(member), () => CompiledGetter(member));
+
+    /// <summary>
+    /// The setter a member starts with, reading the new value at <paramref name="valueIndex"/>: bound straight to a
+    /// property's set method where it can be, otherwise the compiled one.
+    /// </summary>
     public static MemberSetter Setter(MemberInfo member, int valueIndex) =>
         Setters.GetOrAdd(new SetterKey(member, valueIndex), key =>
-            (key.Member is PropertyInfo property ? PropertySetters.For(property, key.ValueIndex) : null) ?? CompileSetter(key.Member, key.ValueIndex));
+            (key.Member is PropertyInfo property ? PropertySetters.For(property, key.ValueIndex) : null) ?? CompiledSetter(key.Member, key.ValueIndex));
+
+    /// <summary>The compiled setter, cheaper per call than a bound one: what a member written often moves to.</summary>
+    public static MemberSetter CompiledSetter(MemberInfo member, int valueIndex) =>
+        CompiledSetters.GetOrAdd(new SetterKey(member, valueIndex), key => CompileSetter(key.Member, key.ValueIndex));
+
+    /// <summary>Whether the compiled setter of <paramref name="member"/> reading the value at <paramref name="valueIndex"/> exists yet.</summary>
+    public static bool IsSetterCompiled(MemberInfo member, int valueIndex) => CompiledSetters.ContainsKey(new SetterKey(member, valueIndex));
+
+    /// <summary>The setter of a member that scripts write: <see cref="Setter"/>, then <see cref="CompiledSetter"/> once written often.</summary>
+    public static HotInvoker<MemberSetter> HotSetter(MemberInfo member, int valueIndex) =>
+        new(Setter(member, valueIndex), () => CompiledSetter(member, valueIndex));
 
     private static MethodInvoker CompileMethod(MethodBase method, MethodShape shape)
     {

@@ -15,4 +15,7 @@ internal delegate void MemberSetter(LuaEnv env, IntPtr l);
 internal static class Invokers
 {
     public const int NoMatch = -1;
+
+    /// <summary>How often a bound member is used before its compiled invokers are made.</summary>
+    public const int CallsBeforeCompiling = 256;
 }

@@ -4,33 +4,31 @@ namespace GameHost.Scripting.Binding;
 
 /// <summary>
 /// Calls the first overload whose parameters accept the script's arguments. The group starts on the invokers that need
-/// no compiled code; once it has been called <see cref="CallsBeforeCompiling"/> times, its overloads are compiled on
-/// the thread pool and the calls after that go through the compiled invokers, which cost less per call.
+/// no compiled code and moves to the compiled ones once it is called often (<see cref="HotInvoker{T}"/>).
 /// </summary>
 internal sealed class MethodBody(LuaEnv env, MethodGroup group, MethodInvoker[] overloads) : NativeBody
 {
-    public const int CallsBeforeCompiling = 256;
-
-    private MethodInvoker[] _overloads = overloads;
-    private int _calls;
+    private readonly HotInvoker<MethodInvoker[]> _overloads = new(overloads, () => Compiled(group, overloads));
 
     public override int Call(IntPtr l)
     {
-        if (++_calls == CallsBeforeCompiling) CompileInBackground();
         var count = LuaNative.lua_gettop(l);
-        foreach (var overload in _overloads)
+        foreach (var overload in _overloads.Next)
         {
             var results = overload(env, l, count);
             if (results != Invokers.NoMatch) return results;
         }
-        throw new ArgumentException($"no overload of {group.Type.FullName}.{group.Name} accepts these arguments");
+        throw NoOverload();
     }
 
+    // Out of line: the message's formatting would otherwise weigh on every call's frame.
+    private ArgumentException NoOverload() => new($"no overload of {group.Type.FullName}.{group.Name} accepts these arguments");
+
     // A value type's default-value invoker, after the group's own overloads, is compiled already and stays.
-    private void CompileInBackground() => _ = Task.Run(() =>
+    private static MethodInvoker[] Compiled(MethodGroup group, MethodInvoker[] start)
     {
-        var compiled = (MethodInvoker[])_overloads.Clone();
+        var compiled = (MethodInvoker[])start.Clone();
         for (var i = 0; i < group.Overloads.Count; i++) compiled[i] = InvokerCompiler.CompiledMethod(group.Overloads[i]);
-        Volatile.Write(ref _overloads, compiled);
-    });
+        return compiled;
+    }
 }

@@ -6,7 +6,7 @@ namespace GameHost.Scripting.Binding;
 /// <summary>
 /// Builds the metatable of one type's object userdata. Its <c>__index</c> and <c>__newindex</c> are
 /// C functions that Lua calls directly: a per-type Lua table maps each member name already read to
-/// its method function or to the number of its compiled getter (another, to its setter's number), so
+/// its method function or to the number of its getter (another, to its setter's number), so
 /// a known member costs one raw table read.
 /// </summary>
 internal static class ObjectMetatable
@@ -62,8 +62,8 @@ internal static class ObjectMetatable
         // Longer Lua strings are not interned: another string of the same text has another address.
         private const int InternedLength = 40;
 
-        private readonly List<MemberGetter> _getters = [];
-        private readonly (IntPtr Name, MemberGetter? Getter)[] _recent = new (IntPtr, MemberGetter?)[RecentSize];
+        private readonly List<HotInvoker<MemberGetter>> _getters = [];
+        private readonly (IntPtr Name, HotInvoker<MemberGetter>? Getter)[] _recent = new (IntPtr, HotInvoker<MemberGetter>?)[RecentSize];
 
         public override int Call(IntPtr l)
         {
@@ -71,7 +71,7 @@ internal static class ObjectMetatable
             var name = lua_topointer(l, 2);
             ref var entry = ref _recent[(int)((nuint)name >> 4) & (RecentSize - 1)];
             // The getter reads the object at 1 and pushes its value on top.
-            if (entry.Name == name && entry.Getter is { } known) return known(env, l);
+            if (entry.Name == name && entry.Getter is { } known) return known.Next(env, l);
             lua_rawgeti(l, RegistryIndex, members);
             lua_pushvalue(l, 2);
             switch (lua_rawget(l, -2))
@@ -79,7 +79,7 @@ internal static class ObjectMetatable
                 case TypeNumber:
                     var getter = _getters[Values.ScriptValues.ToInt32(l, -1)];
                     if (lua_type(l, 2) == TypeString && lua_rawlen(l, 2) <= InternedLength) entry = (name, getter);
-                    return getter(env, l);
+                    return getter.Next(env, l);
                 case TypeNil:
                     lua_settop(l, 2);
                     return Resolve(l);
@@ -94,11 +94,11 @@ internal static class ObjectMetatable
             switch (env.Binder.Catalog.Instance(type, LuaStack.ReadString(l, 2)))
             {
                 case ValueMember { CanRead: true } value:
-                    var getter = InvokerCompiler.Getter(value.Member);
+                    var getter = InvokerCompiler.HotGetter(value.Member);
                     _getters.Add(getter);
                     Store(l, members, () => lua_pushinteger(l, _getters.Count - 1));
                     lua_settop(l, 1);
-                    return getter(env, l);
+                    return getter.Next(env, l);
                 case MethodGroup group:
                     Store(l, members, () => env.Binder.PushMethod(l, group));
                     return 1;
@@ -115,7 +115,7 @@ internal static class ObjectMetatable
     /// <summary>(object, name, value): sets a field or property; fails for a name with no writable member.</summary>
     private sealed class NewIndexBody(LuaEnv env, Type type, int setterNumbers) : NativeBody
     {
-        private readonly List<MemberSetter> _setters = [];
+        private readonly List<HotInvoker<MemberSetter>> _setters = [];
 
         public override int Call(IntPtr l)
         {
@@ -128,7 +128,7 @@ internal static class ObjectMetatable
             }
             var setter = _setters[Values.ScriptValues.ToInt32(l, -1)];
             lua_settop(l, 3);
-            setter(env, l);
+            setter.Next(env, l);
             return 0;
         }
 
@@ -138,7 +138,7 @@ internal static class ObjectMetatable
             var name = lua_type(l, 2) == TypeString ? LuaStack.ReadString(l, 2) : "?";
             if (env.Binder.Catalog.Instance(type, name) is not ValueMember { CanWrite: true } value)
                 throw new MissingMemberException($"{type.FullName} has no writable member '{name}'");
-            _setters.Add(InvokerCompiler.Setter(value.Member, 3));
+            _setters.Add(InvokerCompiler.HotSetter(value.Member, 3));
             Store(l, setterNumbers, () => lua_pushinteger(l, _setters.Count - 1));
         }
     }

@@ -15,7 +15,7 @@ internal static class TypeTable
         lua_createtable(l, 0, 5);
         Set(l, "__index", () => NativeClosures.Push(l, new StaticIndex(env, type)));
         Set(l, "__newindex", () => NativeClosures.Push(l, new StaticNewIndex(env, type)));
-        if (env.Binder.Catalog.Constructors(type) is { } constructors) Set(l, "__call", () => env.Binder.PushMethod(l, constructors));
+        if (env.Binder.Catalog.Constructors(type) is { } constructors) Set(l, "__call", () => NativeClosures.Push(l, new ConstructorCall(env, constructors)));
         Set(l, "__name", () => LuaStack.PushString(l, type.FullName ?? type.Name));
         ObjectMetatable.Protect(l, type);
         lua_setmetatable(l, -2);
@@ -26,6 +26,17 @@ internal static class TypeTable
         LuaStack.PushString(l, name);
         push();
         lua_rawset(l, -3);
+    }
+
+    /// <summary>
+    /// The type's constructors, made callable when a script first calls the type: most scripts name a type only for
+    /// its static members, and a constructor's invoker is compiled code.
+    /// </summary>
+    private sealed class ConstructorCall(LuaEnv env, MethodGroup constructors) : NativeBody
+    {
+        private MethodBody? _body;
+
+        public override int Call(IntPtr l) => (_body ??= env.Binder.BodyOf(constructors)).Call(l);
     }
 
     /// <summary>(type table, name): the static member's value; methods, constants and nested types are also stored in the table.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace GameHost.Scripting.Interop;
 
 /// <summary>
@@ -41,6 +43,7 @@ internal static class NativeBodies
     }
 
     /// <summary>The live body with <paramref name="id"/>; null for any other number.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static NativeBody? Find(long id)
     {
         var table = Volatile.Read(ref s_Bodies);

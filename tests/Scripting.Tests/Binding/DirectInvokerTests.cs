@@ -37,12 +37,29 @@ public class DirectInvokerTests
             return env.GetGlobal<long>("result");
         }
 
-        Assert.Equal(32_895, Calls(MethodBody.CallsBeforeCompiling - 1));
+        Assert.Equal(32_895, Calls(Invokers.CallsBeforeCompiling - 1));
         Assert.False(InvokerCompiler.IsCompiled(sum));
 
         Assert.Equal(2, Calls(1));
         Assert.True(SpinWait.SpinUntil(() => InvokerCompiler.IsCompiled(sum), TimeSpan.FromSeconds(30)), "compiled on the thread pool");
-        Assert.Equal(32_895, Calls(MethodBody.CallsBeforeCompiling - 1));
+        Assert.Equal(32_895, Calls(Invokers.CallsBeforeCompiling - 1));
+    }
+
+    [Fact]
+    public void ATypesConstructorsAreCompiledWhenAScriptFirstCallsTheTypeNotWhenItNamesIt()
+    {
+        var constructor = new Overload(typeof(Ledger).GetConstructor([typeof(int)])!, InvokerCompiler.MethodShape.Constructor);
+        using var env = new LuaEnv();
+
+        env.DoString(Prelude + "opened = T.Ledger.Opened", "chunk");
+        Assert.Equal(0, env.GetGlobal<int>("opened"));
+        Assert.False(InvokerCompiler.IsCompiled(constructor));
+
+        env.DoString(Prelude + "entries = T.Ledger(7).Entries ok, message = pcall(T.Ledger, 'seven')", "chunk");
+        Assert.Equal(7, env.GetGlobal<int>("entries"));
+        Assert.True(InvokerCompiler.IsCompiled(constructor));
+        Assert.False(env.GetGlobal<bool>("ok"));
+        Assert.Contains("no overload of GameHost.Scripting.Tests.Binding.Ledger.Ledger accepts these arguments", env.GetGlobal<string>("message"));
     }
 
     [Theory]

@@ -42,6 +42,28 @@ public class PropertyAccessTests
         Assert.Equal(expected, Evaluate($"(function() local s = T.Shelf() {body} end)()"));
     }
 
+    [Fact]
+    public void APropertyReadAndWrittenOftenIsCompiledOnTheThreadPoolAndGivesTheSameResultsAfter()
+    {
+        var tally = typeof(Shelf).GetProperty(nameof(Shelf.Tally))!;
+        using var env = new LuaEnv();
+        env.DoString(Prelude + "local s = T.Shelf() function rounds(n) local total = 0 for i = 1, n do s.Tally = i total = total + s.Tally end return total end", "chunk");
+        long Rounds(int n)
+        {
+            env.DoString($"result = rounds({n})", "rounds");
+            return env.GetGlobal<long>("result");
+        }
+
+        Assert.Equal(32_640, Rounds(Invokers.CallsBeforeCompiling - 1));
+        Assert.False(InvokerCompiler.IsGetterCompiled(tally));
+        Assert.False(InvokerCompiler.IsSetterCompiled(tally, 3));
+
+        Assert.Equal(1, Rounds(1));
+        Assert.True(SpinWait.SpinUntil(() => InvokerCompiler.IsGetterCompiled(tally) && InvokerCompiler.IsSetterCompiled(tally, 3), TimeSpan.FromSeconds(30)),
+            "compiled on the thread pool");
+        Assert.Equal(32_640, Rounds(Invokers.CallsBeforeCompiling - 1));
+    }
+
     [Theory]
     [InlineData("T.Shelf().Count = 1.5", "GameHost.Scripting.Tests.Binding.Shelf.Count cannot be set to a number")]
     [InlineData("T.Shelf().Count = 2^40", "GameHost.Scripting.Tests.Binding.Shelf.Count cannot be set to a number")]

@@ -169,6 +169,8 @@ public class Shelf
 
     public Sample? Held { get; set; }
 
+    public int Tally { get; set; }
+
     public string Describe(Sample? item, LuaTable? table, object? any) =>
         $"{item?.Value.ToString() ?? "none"} {(table is null ? "no table" : "table")} {Sample.Describe(any)}";
 
@@ -177,4 +179,14 @@ public class Shelf
     public static double Scale(double value, float by, bool round) => round ? Math.Round(value * by) : value * by;
 
     public static int Measure(byte[]? bytes, LuaFunction? function) => (bytes?.Length ?? -1) + (function is null ? 0 : 100);
+}
+
+/// <summary>A type whose constructor only <c>DirectInvokerTests</c> calls, so no other test compiles it first.</summary>
+public class Ledger
+{
+    public static int Opened;
+
+    public Ledger(int entries) => Entries = entries;
+
+    public int Entries { get; }
 }
