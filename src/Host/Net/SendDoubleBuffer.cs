@@ -6,6 +6,9 @@ namespace Corvan.Common.Network;
 /// <summary>
 /// Bytes waiting to be sent, framed by the writers on the main thread and drained by the one send
 /// loop. The loop reads its current block without the lock and takes it only to move to the next.
+/// The lock is a <see cref="SpinGate"/> of the buffer's own: a writer takes it for every packet
+/// while the loop, on another thread, may take it to move on, and with a monitor the writer's
+/// release would then have to wake the loop through the kernel.
 /// </summary>
 public partial class SendDoubleBuffer
 {
@@ -18,6 +21,7 @@ public partial class SendDoubleBuffer
     private Queue<DataBuffer>? m_InBufferQueue;
     private readonly int m_BufferSize;
     private long m_DataSize;
+    private SpinGate _lock;
 
     public SendDoubleBuffer(int bufferSize)
     {
@@ -29,15 +33,22 @@ public partial class SendDoubleBuffer
     public void WriteLuaBuffer(byte[] buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
-        lock (this) WriteFrames(buffer);
+        _lock.Enter();
+        try
+        {
+            WriteFrames(buffer);
+        }
+        finally
+        {
+            _lock.Exit();
+        }
     }
 
     /// <summary>Frames the UTF-8 bytes of a text as one packet.</summary>
     public void WriteLuaStringBuffer(string bufferString)
     {
         ArgumentNullException.ThrowIfNull(bufferString);
-        var bytes = Encoding.UTF8.GetBytes(bufferString);
-        lock (this) WriteFrames(bytes);
+        WriteLuaBuffer(Encoding.UTF8.GetBytes(bufferString));
     }
 
     /// <summary>The next run of bytes to send, straight from a block; none when nothing waits.</summary>
@@ -45,7 +56,15 @@ public partial class SendDoubleBuffer
     {
         if (!HasUnsentBytes(m_OutBuffer))
         {
-            lock (this) MoveToNextBlock();
+            _lock.Enter();
+            try
+            {
+                MoveToNextBlock();
+            }
+            finally
+            {
+                _lock.Exit();
+            }
         }
 
         var block = m_OutBuffer;
