@@ -1,18 +1,12 @@
-using System.Buffers.Binary;
-
 namespace GameHost.GameServer;
 
 /// <summary>
-/// Gathers received bytes and cuts whole packets out of them: frames of a 2-byte little-endian
-/// length and the payload; a 65,535-byte frame continues its packet, a shorter one ends it.
+/// Gathers received bytes and cuts whole packets out of them (<see cref="FrameCutter"/>).
 /// </summary>
 internal sealed class FrameDecoder(int maxPacketSize)
 {
-    private const int ChunkLength = ushort.MaxValue;
-    private const int PrefixLength = 2;
-
     /// <summary>The wire size of the largest packet: its bytes and the prefixes of all its frames.</summary>
-    private readonly int _maxWireSize = maxPacketSize + PrefixLength * (maxPacketSize / ChunkLength + 1);
+    private readonly int _maxWireSize = FrameEncoder.WireLength(maxPacketSize);
 
     private byte[] _buffer = new byte[64 * 1024];
     private int _start;
@@ -42,35 +36,9 @@ internal sealed class FrameDecoder(int maxPacketSize)
 
     public bool TryReadPacket(out byte[] packet)
     {
-        var offset = _start;
-        var size = 0;
-        while (_end - offset >= PrefixLength)
-        {
-            int length = BinaryPrimitives.ReadUInt16LittleEndian(_buffer.AsSpan(offset));
-            if (_end - offset - PrefixLength < length) break;
-            size += length;
-            offset += PrefixLength + length;
-            if (length == ChunkLength) continue;
-
-            packet = Join(size, offset);
-            _start = offset;
-            return true;
-        }
-        packet = [];
-        return false;
-    }
-
-    private byte[] Join(int size, int end)
-    {
-        var packet = new byte[size];
-        var written = 0;
-        for (var offset = _start; offset < end;)
-        {
-            int length = BinaryPrimitives.ReadUInt16LittleEndian(_buffer.AsSpan(offset));
-            _buffer.AsSpan(offset + PrefixLength, length).CopyTo(packet.AsSpan(written));
-            written += length;
-            offset += PrefixLength + length;
-        }
-        return packet;
+        var used = FrameCutter.Cut(_buffer.AsSpan(_start, _end - _start), out var cut);
+        _start += used;
+        packet = cut ?? [];
+        return cut is not null;
     }
 }

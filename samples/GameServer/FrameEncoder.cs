@@ -7,24 +7,34 @@ namespace GameHost.GameServer;
 public static class FrameEncoder
 {
     private const int ChunkLength = ushort.MaxValue;
+    private const int PrefixLength = 2;
 
-    public static void WritePacket(IBufferWriter<byte> output, ReadOnlySpan<byte> payload)
+    /// <summary>The bytes a packet of <paramref name="payloadLength"/> bytes takes on the wire.</summary>
+    public static int WireLength(int payloadLength) => payloadLength + PrefixLength * (payloadLength / ChunkLength + 1);
+
+    public static void WritePacket(IBufferWriter<byte> output, ReadOnlySpan<byte> payload) =>
+        output.Advance(Write(output.GetSpan(WireLength(payload.Length)), payload));
+
+    /// <summary>Frames <paramref name="payload"/> at the start of <paramref name="output"/>; returns the bytes written, its <see cref="WireLength"/>.</summary>
+    public static int Write(Span<byte> output, ReadOnlySpan<byte> payload)
     {
+        var at = 0;
         int length;
         do
         {
             length = Math.Min(payload.Length, ChunkLength);
-            BinaryPrimitives.WriteUInt16LittleEndian(output.GetSpan(2), (ushort)length);
-            output.Advance(2);
-            output.Write(payload[..length]);
+            BinaryPrimitives.WriteUInt16LittleEndian(output[at..], (ushort)length);
+            payload[..length].CopyTo(output[(at + PrefixLength)..]);
             payload = payload[length..];
+            at += PrefixLength + length;
         } while (length == ChunkLength);
+        return at;
     }
 
     public static byte[] Encode(ReadOnlySpan<byte> payload)
     {
-        var output = new ArrayBufferWriter<byte>(payload.Length + 2);
-        WritePacket(output, payload);
-        return output.WrittenSpan.ToArray();
+        var frames = new byte[WireLength(payload.Length)];
+        Write(frames, payload);
+        return frames;
     }
 }

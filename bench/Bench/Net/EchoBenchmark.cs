@@ -52,12 +52,12 @@ public abstract class EchoBenchmark
         _server = GameServer.GameServer.Start(new IPEndPoint(IPAddress.Loopback, 0));
 
         _payloads = [.. Enumerable.Range(0, _packetsPerRound).Select(NumberedPayload)];
-        var roundLength = _payloads.Sum(payload => RawFrames.WireLength(payload.Length));
+        var roundLength = _payloads.Sum(payload => GameServer.FrameEncoder.WireLength(payload.Length));
         _frames = new byte[roundLength];
         _echoes = new byte[roundLength];
         _preparedFrames = new byte[roundLength];
         var at = 0;
-        foreach (var payload in _payloads) at = RawFrames.Write(_preparedFrames, at, payload);
+        foreach (var payload in _payloads) at += GameServer.FrameEncoder.Write(_preparedFrames.AsSpan(at), payload);
         _raw = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         _raw.Connect(_server.EndPoint);
 
@@ -89,7 +89,7 @@ public abstract class EchoBenchmark
     {
         Handler.Count = 0;
         var length = 0;
-        foreach (var payload in _payloads) length = RawFrames.Write(_frames, length, payload);
+        foreach (var payload in _payloads) length += GameServer.FrameEncoder.Write(_frames.AsSpan(length), payload);
         var echoes = ReceivePacketsAsync(length);
         _raw.Send(_frames, 0, length, SocketFlags.None);
         echoes.Wait();
@@ -122,9 +122,9 @@ public abstract class EchoBenchmark
         for (var received = 0; received < expected;)
         {
             received += await _raw.ReceiveAsync(_echoes.AsMemory(received, expected - received));
-            while (RawFrames.Cut(_echoes, cut, received, out var packet) is var next && packet is not null)
+            while (GameServer.FrameCutter.Cut(_echoes.AsSpan(cut, received - cut), out var packet) is var used && packet is not null)
             {
-                cut = next;
+                cut += used;
                 Handler.Take(packet);
             }
         }
