@@ -10,6 +10,6 @@ using GameHost.Bench.Net;
 if (args is ["--lua", var script, .. var scriptArguments]) return LuaScriptRunner.Run(script, scriptArguments);
 if (args is ["--dry-run", var type, var benchmark]) return DryRun.Run(type, benchmark);
 if (args is ["--echo-pairs", var size, .. var rounds] && rounds.Length <= 1)
-    return EchoPairs.Run(size, rounds is [var count] ? int.Parse(count) : 3000, Console.Out);
+    return EchoPairs.Run(size, rounds is [var count] ? count : "3000", Console.Out, Console.Error);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

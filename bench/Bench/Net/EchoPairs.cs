@@ -14,17 +14,25 @@ public static class EchoPairs
     /// <summary>The session's rate against the baseline's that the run must reach.</summary>
     public const double Goal = 0.8;
 
-    /// <returns>0 when the session reaches <see cref="Goal"/>, 1 when it does not.</returns>
-    public static int Run(string size, int rounds, TextWriter output)
+    /// <returns>0 when the session reaches <see cref="Goal"/>, 1 when it does not, 2 for arguments it cannot take.</returns>
+    public static int Run(string size, string rounds, TextWriter output, TextWriter errors)
     {
-        EchoBenchmark benchmark = size switch
+        EchoBenchmark? benchmark = size switch
         {
             "small" => new SmallPacketEchoBenchmark(),
             "large" => new LargePacketEchoBenchmark(),
-            _ => throw new ArgumentException($"the packet size is \"small\" or \"large\", not \"{size}\"", nameof(size)),
+            _ => null,
         };
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rounds);
+        if (benchmark is null || !int.TryParse(rounds, out var count) || count <= 0)
+        {
+            errors.WriteLine($"usage: --echo-pairs small|large [rounds, a positive whole number]; got \"{size}\" and \"{rounds}\"");
+            return 2;
+        }
+        return Run(benchmark, count, output);
+    }
 
+    private static int Run(EchoBenchmark benchmark, int rounds, TextWriter output)
+    {
         (string Name, Action Round)[] methods =
         [
             (nameof(EchoBenchmark.RawSocketBytesOnly), benchmark.RawSocketBytesOnly),
